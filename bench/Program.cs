@@ -1,0 +1,20 @@
+// One program for every benchmark: `dotnet run -c Release --project bench -- NAME [options]`.
+// Each prints `name: value` lines; none asserts a time.
+using Quillmarsh.Bench;
+
+var benches = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["mesh"] = MeshBench.Run,
+    ["frame"] = FrameBench.Run,
+    ["desktop"] = DesktopBench.Run,
+    ["cloud"] = CloudBench.Run,
+    ["rooms"] = RoomsBench.Run,
+    ["maps"] = MapsBench.Run,
+};
+
+if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine("usage: bench NAME [options]; NAME is one of: " + string.Join(", ", benches.Keys));
+    return 2;
+}
+return run(args[1..]);
