@@ -114,6 +114,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        GameObject.Runtime.OnParentChanged(GameObject, newParent == null);
 
         if (worldPositionStays)
         {

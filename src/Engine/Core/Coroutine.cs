@@ -1,0 +1,21 @@
+using System.Collections;
+
+namespace Quillmarsh.Engine.Core;
+
+/// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    internal Behaviour Owner { get; }
+    internal Stack<IEnumerator> Stack { get; } = new();
+    internal object? Waiting { get; set; }
+    internal double WaitUntilTime { get; set; }
+    internal int WaitFrames { get; set; }
+
+    public bool IsRunning { get; internal set; } = true;
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+
+namespace Quillmarsh.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, clock, scheduler and scenes. A host owns one and makes it current on
+/// its thread while it steps, so several games can run in one process (tests with several clients).
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] private static Runtime? current;
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Component> deferredAwake = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(double At, GameObject Target)> delayedDestroys = new();
+    private int buildDepth;
+    private bool behavioursDirty;
+    private int nextSceneHandle = 1;
+
+    public Runtime()
+    {
+        Clock = new Clock();
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The runtime whose frame is being run on this thread.</summary>
+    public static Runtime? Current => current;
+
+    public Clock Clock { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public InvokeScheduler Invokes { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Services of this game by type (input, physics world, audio, application...), set up by the host.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    public int ActiveSceneHandle { get; internal set; }
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    // Hooks for the engine's systems, run in this order within a frame.
+    public event Action? FrameStarting;      // input polling
+    public event Action? FixedStepping;      // physics, after every FixedUpdate pass
+    public event Action? Updated;            // after Update: tweens, timers, UI
+    public event Action? LateUpdated;        // after LateUpdate
+    public event Action? FrameEnding;        // end-of-frame waits, rendering
+
+    public Action<string> LogSink { get; set; } = line => Console.Error.WriteLine(line);
+
+    /// <summary>Makes this runtime current on the calling thread until the scope is disposed.</summary>
+    public Scope Enter() => new(this);
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly Runtime? previous;
+        internal Scope(Runtime runtime) { previous = current; current = runtime; }
+        public void Dispose() => current = previous;
+    }
+
+    /// <summary>Runs one frame: starts, fixed steps, Update, coroutines, LateUpdate, end of frame, destroys.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        using var _ = Enter();
+        Clock.BeginFrame(realDeltaSeconds);
+        FrameStarting?.Invoke();
+        RunStarts();
+
+        var fixedSteps = Clock.TakeFixedSteps();
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            Clock.InFixedStep = true;
+            ForEachBehaviour(static b => b.FixedUpdate());
+            FixedStepping?.Invoke();
+            Clock.InFixedStep = false;
+            RunStarts();
+        }
+
+        ForEachBehaviour(static b => b.Update());
+        Invokes.Run();
+        Coroutines.RunFrame();
+        Updated?.Invoke();
+        RunStarts();
+        ForEachBehaviour(static b => b.LateUpdate());
+        LateUpdated?.Invoke();
+        Coroutines.RunEndOfFrame();
+        FrameEnding?.Invoke();
+        Scenes.ProcessPendingLoads();
+        ProcessDestroys();
+    }
+
+    internal void Log(string message) => LogSink(message);
+
+    internal void LogException(string where, Exception e) => LogSink($"[error] {where}: {e}");
+
+    private void ForEachBehaviour(Action<Behaviour> call)
+    {
+        // Index loop: behaviours added during the pass wait for the next one.
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || b.IsDestroyed || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) { LogException(b.ToString(), e); }
+        }
+        if (behavioursDirty)
+        {
+            behaviours.RemoveAll(b => b.IsDestroyed);
+            behavioursDirty = false;
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            var batch = startQueue.ToArray();
+            startQueue.Clear();
+            foreach (var b in batch)
+            {
+                if (b.Started || b.IsDestroyed) continue;
+                if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue; // re-queued when enabled
+                b.Started = true;
+                try { b.Start(); }
+                catch (Exception e) { LogException(b + ".Start", e); }
+            }
+        }
+    }
+
+    // ----- objects -----
+
+    internal void AddRoot(GameObject go)
+    {
+        go.SceneHandle = ActiveSceneHandle;
+        roots.Add(go);
+    }
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal void OnParentChanged(GameObject go, bool isRoot)
+    {
+        if (isRoot) { if (!roots.Contains(go)) roots.Add(go); }
+        else roots.Remove(go);
+    }
+
+    internal void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        foreach (var o in root.SelfAndDescendants()) { o.KeptAcrossLoads = true; o.SceneHandle = -1; }
+    }
+
+    internal int NewSceneHandle() => nextSceneHandle++;
+
+    internal GameObject Instantiate(Prefab prefab, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        using var _ = Enter();
+        buildDepth++;
+        GameObject go;
+        try
+        {
+            go = prefab.Build();
+            if (parent != null) go.Transform.SetParent(parent, false);
+            if (position.HasValue) go.Transform.Position = position.Value;
+            if (rotation.HasValue) go.Transform.Rotation = rotation.Value;
+        }
+        finally { buildDepth--; }
+        if (buildDepth == 0) FlushDeferredAwake();
+        return go;
+    }
+
+    /// <summary>Builds objects without running Awake until the whole batch exists (scene builders, templates).</summary>
+    public T Build<T>(Func<T> builder)
+    {
+        using var _ = Enter();
+        buildDepth++;
+        T result;
+        try { result = builder(); }
+        finally { buildDepth--; }
+        if (buildDepth == 0) FlushDeferredAwake();
+        return result;
+    }
+
+    internal void AwakeOrDefer(Component c)
+    {
+        if (buildDepth > 0) { deferredAwake.Add(c); return; }
+        AwakeComponent(c);
+    }
+
+    private void FlushDeferredAwake()
+    {
+        while (deferredAwake.Count > 0)
+        {
+            var batch = deferredAwake.ToArray();
+            deferredAwake.Clear();
+            foreach (var c in batch)
+                if (!c.IsDestroyed && c.IsAttached && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
+        }
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.RunAwake();
+    }
+
+    internal void CallAwake(Behaviour b)
+    {
+        b.Awoken = true;
+        if (!b.Registered) { b.Registered = true; behaviours.Add(b); }
+        try { b.Awake(); }
+        catch (Exception e) { LogException(b + ".Awake", e); }
+        if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) CallEnable(b);
+    }
+
+    internal void CallEnable(Behaviour b)
+    {
+        if (b.EnableCalled) return;
+        b.EnableCalled = true;
+        try { b.OnEnable(); }
+        catch (Exception e) { LogException(b + ".OnEnable", e); }
+        if (!b.Started) startQueue.Add(b);
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        if (!b.EnableCalled) return;
+        b.EnableCalled = false;
+        try { b.OnDisable(); }
+        catch (Exception e) { LogException(b + ".OnDisable", e); }
+    }
+
+    internal void CallDestroy(Behaviour b)
+    {
+        CallDisable(b);
+        Coroutines.StopAll(b);
+        Invokes.Cancel(b, null);
+        if (b.Awoken)
+        {
+            try { b.OnDestroy(); }
+            catch (Exception e) { LogException(b + ".OnDestroy", e); }
+        }
+    }
+
+    internal void Activate(GameObject go)
+    {
+        // Walk the subtree in order: each newly active object wakes and enables its components.
+        foreach (var o in go.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (!c.Awoken) AwakeOrDefer(c);
+                else if (c is Behaviour b && b.Enabled) CallEnable(b);
+            }
+        }
+    }
+
+    internal void Deactivate(GameObject go)
+    {
+        foreach (var o in go.SelfAndDescendants())
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b && b.Awoken)
+                {
+                    CallDisable(b);
+                    Coroutines.StopAll(b);
+                }
+    }
+
+    internal void Destroy(GameObject go, float delay)
+    {
+        if (delay > 0f) { delayedDestroys.Add((Clock.Time + delay, go)); return; }
+        if (go.DestroyPending) return;
+        go.DestroyPending = true;
+        destroyQueue.Add(go);
+    }
+
+    internal void Destroy(Component c)
+    {
+        if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys now instead of at the end of the frame (scene unloads, tests).</summary>
+    public void DestroyImmediate(GameObject go) => DestroyTree(go);
+
+    private void ProcessDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            if (delayedDestroys[i].At <= Clock.Time)
+            {
+                Destroy(delayedDestroys[i].Target, 0f);
+                delayedDestroys.RemoveAt(i);
+            }
+
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            var comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponent(c);
+            var objs = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in objs) DestroyTree(go);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed || !c.IsAttached) return;
+        c.RunDestroy();
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        behavioursDirty = true;
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var all = go.SelfAndDescendants().ToList();
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                if (!c.IsDestroyed) { c.RunDestroy(); c.IsDestroyed = true; }
+        foreach (var o in all) o.IsDestroyed = true;
+        go.Transform.DetachForDestroy();
+        roots.Remove(go);
+        behavioursDirty = true;
+    }
+
+    // ----- lookups -----
+
+    internal GameObject? FindActive(Func<GameObject, bool> match)
+    {
+        foreach (var root in roots)
+            foreach (var o in root.SelfAndDescendants())
+                if (o.ActiveInHierarchy && match(o)) return o;
+        return null;
+    }
+
+    internal GameObject[] FindAllActive(Func<GameObject, bool> match) =>
+        roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy && match(o)).ToArray();
+
+    internal T? FindComponent<T>() where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys every object that is not kept across loads (a new scene replaces the old one).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.KeptAcrossLoads) DestroyTree(root);
+    }
+}

@@ -1,0 +1,50 @@
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Engine.Hosting;
+
+/// <summary>
+/// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that tests run
+/// fast and the same every time.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly Runtime.Scope scope;
+
+    public HeadlessHost(float frameSeconds = 1f / 60f)
+    {
+        FrameSeconds = frameSeconds;
+        Runtime = new Runtime();
+        scope = Runtime.Enter();
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameSeconds { get; set; }
+
+    /// <summary>Steps one frame of <see cref="FrameSeconds"/>.</summary>
+    public void Step() => Runtime.Step(FrameSeconds);
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-6);
+        Step(frames);
+    }
+
+    /// <summary>Steps until the condition holds; false when it never did within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Dispose() => scope.Dispose();
+}
