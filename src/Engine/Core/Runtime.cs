@@ -8,7 +8,9 @@ namespace Quillmarsh.Engine.Core;
 /// </summary>
 public sealed class Runtime
 {
-    [ThreadStatic] private static Runtime? current;
+    // Async-local rather than thread-static: work started during a frame (cloud calls, tasks) still knows
+    // which game it belongs to when it completes on a worker thread.
+    private static readonly AsyncLocal<Runtime?> current = new();
 
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
@@ -29,8 +31,8 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The runtime whose frame is being run on this thread.</summary>
-    public static Runtime? Current => current;
+    /// <summary>The runtime whose frame is being run, or that started the current asynchronous work.</summary>
+    public static Runtime? Current => current.Value;
 
     public Clock Clock { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -52,14 +54,14 @@ public sealed class Runtime
 
     public Action<string> LogSink { get; set; } = line => Console.Error.WriteLine(line);
 
-    /// <summary>Makes this runtime current on the calling thread until the scope is disposed.</summary>
+    /// <summary>Makes this runtime current on the calling flow until the scope is disposed.</summary>
     public Scope Enter() => new(this);
 
     public readonly struct Scope : IDisposable
     {
         private readonly Runtime? previous;
-        internal Scope(Runtime runtime) { previous = current; current = runtime; }
-        public void Dispose() => current = previous;
+        internal Scope(Runtime runtime) { previous = current.Value; current.Value = runtime; }
+        public void Dispose() => current.Value = previous;
     }
 
     /// <summary>Runs one frame: starts, fixed steps, Update, coroutines, LateUpdate, end of frame, destroys.</summary>
