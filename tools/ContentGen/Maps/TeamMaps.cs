@@ -1,0 +1,316 @@
+using static Quillmarsh.ContentGen.Maps.Palette;
+
+namespace Quillmarsh.ContentGen.Maps;
+
+/// <summary>The twelve team arenas. Red starts at the low-Z end facing +Z, Blue at the high-Z end facing -Z.</summary>
+public static class TeamMaps
+{
+    private const int Floor = 2; // top of the two-voxel floor slab
+
+    public static IEnumerable<MapBuilder> All()
+    {
+        yield return Dust2x2();
+        yield return Factory();
+        yield return Pool();
+        yield return Mansion();
+        yield return Arena();
+        yield return Pool2();
+        yield return Short();
+        yield return S2000();
+        yield return Tasty();
+        yield return Garden();
+        yield return Office();
+        yield return SandBox();
+    }
+
+    private static MapBuilder Base(string name, int id, int sx, int sy, int sz, byte floor, byte wall, int wallHeight, ulong seed)
+    {
+        var m = new MapBuilder(name, id, sx, sy, sz, seed);
+        m.Grid.Box(0, 0, 0, sx, Floor, sz, floor);
+        m.Grid.Walls(0, Floor, 0, sx, Floor + wallHeight, sz, wall);
+        m.KillFloor(-10);
+        return m;
+    }
+
+    /// <summary>Six spawns per team along X at the two ends, head room cleared, zero point in the middle.</summary>
+    private static void Spawns(MapBuilder m, int redZ, int blueZ, int y = Floor)
+    {
+        int sx = m.Grid.SizeX;
+        for (int i = 0; i < 6; i++)
+        {
+            int x = sx / 2 - 10 + i * 4;
+            m.ClearAbove(x - 1, y, redZ - 1, x + 2, redZ + 2);
+            m.ClearAbove(x - 1, y, blueZ - 1, x + 2, blueZ + 2);
+            m.YellowPoint(x + 0.5, y, redZ + 0.5, 0);
+            m.BluePoint(x + 0.5, y, blueZ + 0.5, 180);
+        }
+        m.ClearAbove(sx / 2 - 1, y, m.Grid.SizeZ / 2 - 1, sx / 2 + 2, m.Grid.SizeZ / 2 + 2);
+        m.ZeroPoint(sx / 2 + 0.5, y, m.Grid.SizeZ / 2 + 0.5, 0);
+    }
+
+    private static void Crate(MapBuilder m, int x, int z, int size, int height, byte color)
+    {
+        m.Grid.Box(x, Floor, z, x + size, Floor + height, z + size, color);
+    }
+
+    /// <summary>Mirrors the low-Z half onto the high-Z half so both teams get the same cover.</summary>
+    private static void MirrorZ(MapBuilder m)
+    {
+        var g = m.Grid;
+        for (int y = Floor; y < g.SizeY; y++)
+            for (int z = 0; z < g.SizeZ / 2; z++)
+                for (int x = 0; x < g.SizeX; x++)
+                    g[g.SizeX - 1 - x, y, g.SizeZ - 1 - z] = g[x, y, z];
+    }
+
+    private static MapBuilder Dust2x2()
+    {
+        var m = Base("Dust_2x2", 0, 64, 24, 72, Sand, SandDark, 8, 100);
+        var g = m.Grid;
+        // Two long lanes split by a central block of buildings with a tunnel through the middle.
+        g.Box(22, Floor, 20, 42, Floor + 7, 36, SandDark);
+        g.Clear(29, Floor, 20, 35, Floor + 3, 36);
+        g.Box(6, Floor, 30, 14, Floor + 4, 36, Sand);
+        g.Box(8, Floor + 4, 32, 12, Floor + 5, 36, WoodDark);
+        for (int i = 0; i < 4; i++) Crate(m, 16 + i * 9, 12, 2, 2, Wood);
+        Crate(m, 48, 24, 3, 3, Wood);
+        Crate(m, 51, 24, 2, 5, Wood);
+        g.Box(0, Floor, 34, 64, Floor + 1, 38, SandDark); // low sill across the middle, jumpable
+        g.Clear(28, Floor, 34, 36, Floor + 1, 38);
+        MirrorZ(m);
+        Spawns(m, 4, 67);
+        return m;
+    }
+
+    private static MapBuilder Factory()
+    {
+        var m = Base("Factory", 1, 72, 28, 72, Concrete, MetalDark, 12, 101);
+        var g = m.Grid;
+        // Containers in rows, a raised catwalk along both sides, fans on the roof beams.
+        for (int i = 0; i < 3; i++)
+        {
+            g.Box(10 + i * 20, Floor, 18, 16 + i * 20, Floor + 5, 30, i % 2 == 0 ? Rust : Blue);
+            g.Box(12 + i * 20, Floor, 31, 15 + i * 20, Floor + 2, 33, Hazard);
+        }
+        g.Box(2, Floor + 5, 2, 8, Floor + 6, 36, Metal);
+        g.Box(64, Floor + 5, 2, 70, Floor + 6, 36, Metal);
+        for (int s = 0; s < 5; s++) g.Box(8 + 0, Floor + s, 30 + s, 8 + 3, Floor + s + 1, 31 + s, Metal); // stairs to the catwalk
+        g.Box(32, Floor, 34, 40, Floor + 10, 38, MetalDark); // central press
+        MirrorZ(m);
+        m.Rotator("fan_a", MapBuilder.Volume(20, 20, 35, 28, 20.5, 37), Metal, MapBuilder.Vec(24, 20.25, 36), 120);
+        m.Rotator("fan_b", MapBuilder.Volume(44, 20, 35, 52, 20.5, 37), Metal, MapBuilder.Vec(48, 20.25, 36), -120);
+        m.MovingObject("crane", MapBuilder.Volume(30, 14, 20, 42, 15, 24), Hazard,
+            MapBuilder.Vec(36, 14.5, 22), MapBuilder.Vec(36, 14.5, 50), 6, 1.5);
+        Spawns(m, 4, 67);
+        return m;
+    }
+
+    private static MapBuilder Pool()
+    {
+        var m = Base("Pool", 2, 56, 24, 64, Tile, Plaster, 7, 102);
+        var g = m.Grid;
+        // A sunken pool in the middle, deep enough to swim, with diving boards and cabins.
+        g.Clear(14, 0, 22, 42, Floor, 42);
+        g.Box(14, 0, 22, 42, 1, 42, PoolBottom);
+        g.Box(13, -1 + 1, 21, 43, Floor, 22, TileBlue);
+        g.Clear(15, 0, 23, 41, Floor, 41);
+        g.Box(15, 0, 23, 41, 0 + 1, 41, PoolBottom);
+        m.Water(15, 0, 23, 41, Floor - 0.2, 41);
+        g.Box(4, Floor, 12, 12, Floor + 4, 18, Plaster);
+        g.Box(44, Floor, 12, 52, Floor + 4, 18, Plaster);
+        g.Box(26, Floor, 14, 30, Floor + 3, 22, Wood); // diving board stand
+        MirrorZ(m);
+        // Mirroring copied the pool rows as well; restore the floor slab's water cut-out consistency.
+        m.Grid.Box(15, 0, 23, 41, 1, 41, PoolBottom);
+        m.Grid.Clear(15, 1, 23, 41, Floor, 41);
+        Spawns(m, 4, 59);
+        return m;
+    }
+
+    private static MapBuilder Mansion()
+    {
+        var m = Base("Mansion", 3, 60, 24, 60, Carpet, Brick, 12, 103);
+        var g = m.Grid;
+        // A two-storey house in the middle with rooms and doorways; gardens at both ends.
+        g.Walls(12, Floor, 16, 48, Floor + 10, 44, Plaster);
+        g.Box(12, Floor + 5, 16, 48, Floor + 6, 44, WoodDark); // upper floor
+        g.Clear(14, Floor + 5, 28, 20, Floor + 6, 32); // stair opening
+        for (int s = 0; s < 5; s++) g.Box(14 + s, Floor + s, 32, 15 + s, Floor + s + 1, 35, Wood);
+        g.Box(30, Floor, 16, 31, Floor + 5, 44, Plaster); // inner wall
+        foreach (int z in new[] { 22, 36 }) g.Clear(30, Floor, z, 31, Floor + 3, z + 2);
+        foreach (int x in new[] { 20, 38 })
+        {
+            g.Clear(x, Floor, 16, x + 3, Floor + 3, 17);
+            g.Clear(x, Floor, 43, x + 3, Floor + 3, 44);
+            g.Clear(x, Floor + 7, 16, x + 2, Floor + 9, 17); // windows upstairs
+            g.Clear(x, Floor + 7, 43, x + 2, Floor + 9, 44);
+        }
+        g.Box(12, Floor + 10, 16, 48, Floor + 11, 44, Roof);
+        for (int i = 0; i < 4; i++) { g.Box(6 + i * 14, Floor, 8, 8 + i * 14, Floor + 2, 10, Hedge); g.Box(6 + i * 14, Floor, 50, 8 + i * 14, Floor + 2, 52, Hedge); }
+        Spawns(m, 4, 55);
+        return m;
+    }
+
+    private static MapBuilder Arena()
+    {
+        var m = Base("Arena", 4, 64, 24, 64, Stone, StoneDark, 9, 104);
+        var g = m.Grid;
+        // Round pit with pillars and tiers, teleport pads in the corners.
+        g.Cylinder(32, 32, 14, Floor, Floor + 1, StoneDark);
+        g.Cylinder(32, 32, 10, Floor, Floor + 1, Stone);
+        g.Cylinder(32, 32, 10, Floor + 1, Floor + 2, 0);
+        for (int i = 0; i < 8; i++)
+        {
+            double a = i * Math.PI / 4;
+            int px = 32 + (int)Math.Round(Math.Cos(a) * 18), pz = 32 + (int)Math.Round(Math.Sin(a) * 18);
+            g.Cylinder(px, pz, 1.6f, Floor, Floor + 6, Stone);
+        }
+        g.Box(4, Floor, 4, 10, Floor + 1, 10, Portal);
+        g.Box(54, Floor, 54, 60, Floor + 1, 60, Portal);
+        g.Box(54, Floor, 4, 60, Floor + 1, 10, Portal);
+        g.Box(4, Floor, 54, 10, Floor + 1, 60, Portal);
+        m.Teleport(MapBuilder.Volume(5, Floor + 1, 5, 9, Floor + 3, 9), MapBuilder.Point(57, Floor + 1, 51, 180));
+        m.Teleport(MapBuilder.Volume(55, Floor + 1, 55, 59, Floor + 3, 59), MapBuilder.Point(7, Floor + 1, 13, 0));
+        m.Teleport(MapBuilder.Volume(55, Floor + 1, 5, 59, Floor + 3, 9), MapBuilder.Point(7, Floor + 1, 51, 180));
+        m.Teleport(MapBuilder.Volume(5, Floor + 1, 55, 9, Floor + 3, 59), MapBuilder.Point(57, Floor + 1, 13, 0));
+        Spawns(m, 14, 49);
+        return m;
+    }
+
+    private static MapBuilder Pool2()
+    {
+        var m = Base("POOL2", 5, 60, 28, 70, Tile, TileBlue, 8, 105);
+        var g = m.Grid;
+        // Two pools side by side, a diving tower between them, bridges over the water.
+        foreach (int x0 in new[] { 6, 34 })
+        {
+            g.Clear(x0, 1, 20, x0 + 20, Floor, 50);
+            m.Water(x0, 1, 20, x0 + 20, Floor - 0.2, 50);
+        }
+        g.Box(27, Floor, 30, 33, Floor + 12, 40, TileBlue);
+        for (int s = 0; s < 12; s++) g.Box(26, Floor + s, 28 + (s % 2), 27, Floor + s + 1, 29 + (s % 2), Metal);
+        g.Box(6, Floor - 1, 34, 54, Floor, 36, Wood);
+        g.Box(16, Floor, 10, 20, Floor + 3, 14, Plaster);
+        g.Box(40, Floor, 56, 44, Floor + 3, 60, Plaster);
+        Spawns(m, 4, 65);
+        return m;
+    }
+
+    private static MapBuilder Short()
+    {
+        var m = Base("Short", 8, 48, 20, 52, Concrete, Brick, 6, 108);
+        var g = m.Grid;
+        // Small and fast: a zig-zag of walls and low crates so teams meet within seconds.
+        g.Box(8, Floor, 16, 30, Floor + 4, 18, Brick);
+        g.Box(18, Floor, 26, 40, Floor + 4, 28, Brick);
+        g.Box(8, Floor, 34, 30, Floor + 4, 36, Brick);
+        foreach (var (x, z) in new[] { (36, 12), (10, 24), (38, 40), (22, 31) }) Crate(m, x, z, 2, 2, Wood);
+        Spawns(m, 4, 47);
+        return m;
+    }
+
+    private static MapBuilder S2000()
+    {
+        var m = Base("S2000", 9, 56, 28, 80, Asphalt, Concrete, 4, 109);
+        var g = m.Grid;
+        // A street between blocks of houses, parked cars that honk when bumped.
+        for (int z = 0; z < 80; z += 6) g.Box(27, Floor - 1, z, 29, Floor, z + 3, RoadLine);
+        g.Box(0, Floor, 0, 14, Floor + 1, 80, Concrete);
+        g.Box(42, Floor, 0, 56, Floor + 1, 80, Concrete);
+        for (int i = 0; i < 3; i++)
+        {
+            g.Box(1, Floor + 1, 12 + i * 20, 10, Floor + 9, 24 + i * 20, i % 2 == 0 ? Brick : Plaster);
+            g.Box(46, Floor + 1, 16 + i * 20, 55, Floor + 9, 26 + i * 20, i % 2 == 0 ? Plaster : Brick);
+            g.Box(0, Floor + 9, 12 + i * 20, 11, Floor + 10, 24 + i * 20, Roof);
+        }
+        foreach (var (x, z, c) in new[] { (18, 20, Red), (34, 34, Blue), (18, 50, Hazard), (34, 62, Purple) })
+            m.SignalCar(MapBuilder.Volume(x, Floor, z, x + 3, Floor + 2, z + 6), c);
+        Spawns(m, 4, 75, Floor);
+        return m;
+    }
+
+    private static MapBuilder Tasty()
+    {
+        var m = Base("Tasty", 10, 60, 28, 60, Cream, Chocolate, 8, 110);
+        var g = m.Grid;
+        // Giant sweets as cover: cake tiers, candy pillars, a chocolate bar bridge.
+        g.Cylinder(30, 30, 9, Floor, Floor + 3, CandyPink);
+        g.Cylinder(30, 30, 6, Floor + 3, Floor + 6, Cream);
+        g.Cylinder(30, 30, 3, Floor + 6, Floor + 9, CandyMint);
+        foreach (var (x, z) in new[] { (12, 14), (48, 14), (12, 46), (48, 46) })
+        {
+            g.Cylinder(x, z, 2, Floor, Floor + 7, CandyMint);
+            g.Cylinder(x, z, 2, Floor + 7, Floor + 8, CandyPink);
+        }
+        g.Box(6, Floor + 4, 28, 20, Floor + 5, 32, Chocolate);
+        g.Box(40, Floor + 4, 28, 54, Floor + 5, 32, Chocolate);
+        m.Rotator("lollipop", MapBuilder.Volume(24, Floor + 9, 29, 36, Floor + 10, 31), CandyPink, MapBuilder.Vec(30, Floor + 9.5, 30), 45);
+        Spawns(m, 4, 55);
+        return m;
+    }
+
+    private static MapBuilder Garden()
+    {
+        var m = Base("Garden", 11, 68, 24, 68, Grass, Hedge, 4, 111);
+        var g = m.Grid;
+        // Hedge maze in the middle, trees and flower beds around it.
+        for (int i = 0; i < 5; i++)
+        {
+            int z = 20 + i * 6;
+            g.Box(16, Floor, z, 52, Floor + 3, z + 1, Hedge);
+            int gap = 18 + m.Rng.Range(0, 28);
+            g.Clear(gap, Floor, z, gap + 3, Floor + 3, z + 1);
+        }
+        foreach (var (x, z) in new[] { (8, 14), (60, 16), (10, 52), (58, 54), (34, 12), (34, 56) })
+        {
+            g.Box(x, Floor, z, x + 1, Floor + 5, z + 1, Trunk);
+            g.Box(x - 2, Floor + 4, z - 2, x + 3, Floor + 7, z + 3, Leaves);
+        }
+        g.Box(4, Floor, 30, 10, Floor + 1, 38, Flower);
+        g.Box(58, Floor, 30, 64, Floor + 1, 38, Flower);
+        Spawns(m, 4, 63);
+        return m;
+    }
+
+    private static MapBuilder Office()
+    {
+        var m = Base("Office", 14, 56, 20, 56, Carpet, Plaster, 6, 114);
+        var g = m.Grid;
+        // Cubicles and desks under a low ceiling with glass meeting rooms.
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 4; col++)
+            {
+                int x = 8 + col * 11, z = 14 + row * 10;
+                g.Walls(x, Floor, z, x + 7, Floor + 2, z + 6, Plaster);
+                g.Clear(x + 2, Floor, z, x + 5, Floor + 2, z + 1);
+                g.Box(x + 1, Floor, z + 4, x + 5, Floor + 1, z + 5, WoodDark);
+            }
+        g.Walls(20, Floor, 46, 36, Floor + 5, 52, Glass);
+        g.Clear(26, Floor, 46, 29, Floor + 3, 47);
+        g.Box(0, Floor + 6, 0, 56, Floor + 7, 56, Plaster);
+        m.PictureCut = Floor + 6;
+        Spawns(m, 4, 53);
+        return m;
+    }
+
+    private static MapBuilder SandBox()
+    {
+        var m = Base("SandBox", 15, 80, 28, 80, Sand, SandDark, 6, 115);
+        var g = m.Grid;
+        // Open dunes with scattered blocks and a sliding platform across the middle.
+        for (int i = 0; i < 6; i++)
+        {
+            int cx = 10 + m.Rng.Range(0, 60), cz = 14 + m.Rng.Range(0, 52);
+            for (int r = 6; r > 0; r--) g.Cylinder(cx, cz, r, Floor, Floor + (7 - r) / 2 + 1, Sand);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            int x = 6 + m.Rng.Range(0, 66), z = 12 + m.Rng.Range(0, 56), h = 2 + m.Rng.Range(0, 3);
+            g.Box(x, Floor, z, x + 3, Floor + h, z + 3, i % 3 == 0 ? Wood : StoneDark);
+        }
+        m.MovingObject("dune_lift", MapBuilder.Volume(36, Floor + 4, 38, 44, Floor + 5, 42), Metal,
+            MapBuilder.Vec(40, Floor + 4.5, 40), MapBuilder.Vec(40, Floor + 9.5, 40), 4, 1);
+        Spawns(m, 4, 75);
+        return m;
+    }
+}
