@@ -17,5 +17,8 @@ public sealed class Coroutine
     internal double WaitUntilTime { get; set; }
     internal int WaitFrames { get; set; }
 
+    // The frame it last ran in: a routine that yielded this frame resumes in a later one.
+    internal int LastRunFrame { get; set; } = -1;
+
     public bool IsRunning { get; internal set; } = true;
 }

@@ -52,6 +52,7 @@ public sealed class CoroutineScheduler
         foreach (var co in running.ToArray())
         {
             if (!co.IsRunning || co.Waiting is WaitForEndOfFrame) continue;
+            if (co.LastRunFrame == runtime.Clock.FrameCount) continue;
             if (IsReady(co)) Advance(co);
         }
     }
@@ -81,6 +82,8 @@ public sealed class CoroutineScheduler
                 return Check(co, w.Condition, false);
             case Coroutine other:
                 return !other.IsRunning;
+            case IAsyncOperation op:
+                return op.IsDone;
             default:
                 return true;
         }
@@ -99,6 +102,7 @@ public sealed class CoroutineScheduler
 
     private void Advance(Coroutine co)
     {
+        co.LastRunFrame = runtime.Clock.FrameCount;
         while (co.IsRunning)
         {
             if (co.Owner.IsDestroyed) { Stop(co); return; }

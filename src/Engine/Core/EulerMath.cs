@@ -40,7 +40,8 @@ public static class EulerMath
     {
         var r = degrees % 360f;
         if (r < 0) r += 360f;
-        return r >= 360f - 1e-4f && r < 360f ? 0f : r;
+        // Tiny negatives wrap to 360 in float; read them as 0.
+        return r >= 360f - 1e-4f ? 0f : r;
     }
 
     /// <summary>Maps an angle to -180..180, the form pitch clamps need.</summary>

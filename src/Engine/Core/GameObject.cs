@@ -161,8 +161,23 @@ public sealed class GameObject
         return runtime.Instantiate(prefab, position, rotation, parent);
     }
 
-    /// <summary>First active root or descendant with this name.</summary>
-    public static GameObject? Find(string name) => Runtime.Current?.FindActive(go => go.Name == name);
+    /// <summary>First active object with this name; "a/b" walks a path from a root ("/a/b" too).</summary>
+    public static GameObject? Find(string name)
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null) return null;
+        if (!name.Contains('/')) return runtime.FindActive(go => go.Name == name);
+        var path = name.TrimStart('/');
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in runtime.Roots)
+        {
+            if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+            var found = slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..]);
+            if (found != null && found.GameObject.ActiveInHierarchy) return found.GameObject;
+        }
+        return null;
+    }
 
     public static GameObject? FindWithTag(string tag) => Runtime.Current?.FindActive(go => go.Tag == tag);
 

@@ -19,7 +19,18 @@ public sealed class InvokeScheduler
     internal InvokeScheduler(Runtime runtime) => this.runtime = runtime;
 
     internal void Add(Behaviour owner, Action method, float delay, float rate) =>
-        entries.Add(new Entry { Owner = owner, Method = method, Name = method.Method.Name, At = runtime.Clock.Time + Math.Max(0, delay), Rate = rate });
+        entries.Add(new Entry { Owner = owner, Method = method, Name = MethodName(method), At = runtime.Clock.Time + Math.Max(0, delay), Rate = rate });
+
+    // Local functions compile to "<Outer>g__Name|0_1"; callers cancel them by their own name.
+    private static string MethodName(Action method)
+    {
+        var name = method.Method.Name;
+        var start = name.IndexOf(">g__", StringComparison.Ordinal);
+        if (start < 0) return name;
+        start += 4;
+        var end = name.IndexOf('|', start);
+        return end < 0 ? name[start..] : name[start..end];
+    }
 
     internal void Cancel(Behaviour owner, string? name)
     {

@@ -1,7 +1,7 @@
 namespace Quillmarsh.Engine.Core;
 
 /// <summary>A background scene load: progress to 0.9, then activation when allowed, then done.</summary>
-public sealed class SceneLoadOperation
+public sealed class SceneLoadOperation : IAsyncOperation
 {
     private readonly int framesToLoad;
     private int framesLoaded;

@@ -61,8 +61,8 @@ public sealed class SceneManager
         if (pending.Count == 0) return;
         foreach (var op in pending.ToArray())
         {
-            op.Tick();
-            if (!op.ReadyToActivate) continue;
+            // A background load shows 0.9 for at least one frame before it activates.
+            if (!op.ReadyToActivate) { op.Tick(); continue; }
             pending.Remove(op);
             Activate(op.Scene);
             op.Complete();

@@ -4,20 +4,32 @@ namespace Quillmarsh.Engine.Hosting;
 
 /// <summary>
 /// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that tests run
-/// fast and the same every time.
+/// fast and the same every time. External actions (opening an address) are logged instead of done.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly Runtime.Scope scope;
+    private readonly string? ownedDataPath;
+    private bool disposed;
 
-    public HeadlessHost(float frameSeconds = 1f / 60f)
+    /// <param name="frameSeconds">Time each frame advances.</param>
+    /// <param name="dataPath">The persistent data folder; null gives a fresh temporary one, deleted on dispose.</param>
+    public HeadlessHost(float frameSeconds = 1f / 60f, string? dataPath = null)
     {
         FrameSeconds = frameSeconds;
         Runtime = new Runtime();
+        if (dataPath == null)
+        {
+            ownedDataPath = Path.Combine(Path.GetTempPath(), "quillmarsh-headless-" + Guid.NewGuid().ToString("N"));
+            dataPath = ownedDataPath;
+        }
+        Application = new ApplicationService(new ApplicationOptions { DataPath = dataPath, Headless = true }, line => Runtime.LogSink(line));
+        Runtime.Services.Set(Application);
         scope = Runtime.Enter();
     }
 
     public Runtime Runtime { get; }
+    public ApplicationService Application { get; }
     public float FrameSeconds { get; set; }
 
     /// <summary>Steps one frame of <see cref="FrameSeconds"/>.</summary>
@@ -46,5 +58,17 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        using (Runtime.Enter()) Application.NotifyExiting();
+        scope.Dispose();
+        if (ownedDataPath != null)
+        {
+            try { Directory.Delete(ownedDataPath, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }

@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Quillmarsh.Engine.Core;
+
+/// <summary>
+/// The running program as the game sees it: its data folders, version, device id, network reachability,
+/// quitting and opening addresses. One per runtime; worker threads may read it.
+/// </summary>
+public sealed class ApplicationService
+{
+    public const string DeviceIdFileName = "device-id";
+
+    private readonly object gate = new();
+    private readonly string machineIdPath;
+    private readonly Action<string> log;
+    private readonly List<string> openedUrls = new();
+    private string? deviceId;
+    private volatile bool quitRequested;
+
+    public ApplicationService(ApplicationOptions options, Action<string>? log = null)
+    {
+        this.log = log ?? (line => Console.Error.WriteLine(line));
+        DataPath = Path.GetFullPath(options.DataPath ?? DefaultDataPath());
+        Directory.CreateDirectory(DataPath);
+        AssetsPath = options.AssetsPath != null ? Path.GetFullPath(options.AssetsPath) : FindAssetsPath();
+        IsHeadless = options.Headless;
+        Version = options.Version ?? ProgramVersion();
+        machineIdPath = options.MachineIdPath;
+    }
+
+    /// <summary>The service of this runtime, created with the defaults the first time it is asked for.</summary>
+    public static ApplicationService For(Runtime runtime) => runtime.Services.GetOrAdd(() => new ApplicationService(new ApplicationOptions(), line => runtime.LogSink(line)));
+
+    public string DataPath { get; }
+    public string AssetsPath { get; }
+    public bool IsHeadless { get; }
+    public string Version { get; set; }
+
+    /// <summary>Always false on the desktop; tests set it to take the mobile branches.</summary>
+    public bool IsAndroid { get; set; }
+
+    /// <summary>Set by tests and by a program that plays against servers on this machine.</summary>
+    public NetworkReachability? ReachabilityOverride { get; set; }
+
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Raised on the caller's thread when the game asks to quit; the host stops after the frame.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised by the host as it shuts down, so stores can write what they hold.</summary>
+    public event Action? Exiting;
+
+    /// <summary>Addresses a headless run was asked to open (it logs them instead).</summary>
+    public IReadOnlyList<string> OpenedUrls { get { lock (gate) return openedUrls.ToArray(); } }
+
+    public void Quit()
+    {
+        if (quitRequested) return;
+        quitRequested = true;
+        log("[app] quit requested");
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Hosts call this once when their loop ends.</summary>
+    public void NotifyExiting() => Exiting?.Invoke();
+
+    /// <summary>
+    /// Opens a web address in the desktop's browser. Only absolute http and https addresses are opened: the
+    /// text may come from the network, and other schemes could start local programs or open local files.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!IsWebAddress(url))
+        {
+            log($"[warning] not opening \"{url}\": only http and https addresses are opened");
+            return false;
+        }
+        lock (gate) openedUrls.Add(url!);
+        if (IsHeadless)
+        {
+            log($"[app] open url (headless, not opened): {url}");
+            return true;
+        }
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url!);
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e)
+        {
+            log($"[warning] could not open {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>A stable id of this device, lower-case hex, safe in file names.</summary>
+    public string DeviceId
+    {
+        get
+        {
+            lock (gate) return deviceId ??= ReadDeviceId();
+        }
+    }
+
+    public NetworkReachability InternetReachability => ReachabilityOverride ?? ProbeReachability();
+
+    private string ReadDeviceId()
+    {
+        // The machine id is hashed with our own name: it should not leave the machine as it is.
+        try
+        {
+            if (File.Exists(machineIdPath))
+            {
+                var machineId = File.ReadAllText(machineIdPath).Trim();
+                if (machineId.Length > 0)
+                    return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("quillmarsh-device:" + machineId)))[..32];
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"[warning] could not read {machineIdPath}: {e.Message}");
+        }
+
+        var path = Path.Combine(DataPath, DeviceIdFileName);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var saved = File.ReadAllText(path).Trim();
+                if (saved.Length >= 16 && saved.All(Uri.IsHexDigit)) return saved.ToLowerInvariant();
+                log($"[warning] {path} does not hold a device id; making a new one");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"[warning] could not read {path}: {e.Message}");
+        }
+
+        var fresh = Guid.NewGuid().ToString("N");
+        try { AtomicFile.WriteAllText(path, fresh); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"[warning] could not save the device id to {path}: {e.Message}");
+        }
+        return fresh;
+    }
+
+    private static NetworkReachability ProbeReachability()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                if (nic.GetIPProperties().UnicastAddresses.Count > 0) return NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException) { }
+        return NetworkReachability.NotReachable;
+    }
+
+    /// <summary>$XDG_DATA_HOME/quillmarsh, or ~/.local/share/quillmarsh when it is unset or not absolute.</summary>
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, "quillmarsh");
+    }
+
+    /// <summary>The value of --data-dir DIR (or --data-dir=DIR) on a command line; null when absent.</summary>
+    public static string? DataDirArgument(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--data-dir" && i + 1 < args.Count) return args[i + 1];
+            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal)) return args[i]["--data-dir=".Length..];
+        }
+        return null;
+    }
+
+    /// <summary>assets/ next to the program, else the assets/ of the source tree holding Quillmarsh.slnx.</summary>
+    public static string FindAssetsPath()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quillmarsh.slnx")))
+                return Path.Combine(dir.FullName, "assets");
+        return beside;
+    }
+
+    private static string ProgramVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(ApplicationService).Assembly;
+        var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                   ?? assembly.GetName().Version?.ToString();
+        if (string.IsNullOrEmpty(text)) return "0.0";
+        var plus = text.IndexOf('+');
+        return plus >= 0 ? text[..plus] : text;
+    }
+}
