@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Quillmarsh.Net.Protocol;
+using Quillmarsh.Net.Server.Rooms;
+
+namespace Quillmarsh.Net.Server;
+
+/// <summary>
+/// The room relay. Runs LiteNetLib and all room logic on one thread of its own, so the game or the host
+/// never shares state with it. Nothing a client sends can throw out of that loop.
+/// </summary>
+public sealed class RoomServer : IDisposable
+{
+    private readonly RoomServerOptions options;
+    private readonly EventBasedNetListener listener = new();
+    private readonly NetManager manager;
+    private readonly RoomLogic logic;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private Thread? thread;
+    private volatile bool stopping;
+
+    private RoomServer(RoomServerOptions options)
+    {
+        this.options = options;
+        manager = new NetManager(listener)
+        {
+            AutoRecycle = true,
+            DisconnectTimeout = options.DisconnectTimeoutMs,
+            UpdateTime = 5,
+            IPv6Enabled = false,
+            UnconnectedMessagesEnabled = false,
+        };
+        logic = new RoomLogic(options, Stats, () => Time, Log);
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnReceive;
+    }
+
+    public RoomServerStats Stats { get; } = new();
+
+    /// <summary>The bound UDP port (the real one when the options asked for 0).</summary>
+    public int Port { get; private set; }
+
+    /// <summary>Seconds on the server's clock, the one base every room's players share.</summary>
+    public double Time => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Binds and starts the server thread; throws <see cref="PortInUseException"/> when the port is taken.</summary>
+    public static RoomServer Start(RoomServerOptions options)
+    {
+        if (options.TicketKey == null) throw new ArgumentException("the room server needs the cloud service's ticket key", nameof(options));
+        if (options.Regions.Count == 0) throw new ArgumentException("the room server needs at least one region", nameof(options));
+        var server = new RoomServer(options);
+        server.Bind();
+        return server;
+    }
+
+    private void Bind()
+    {
+        if (!IPAddress.TryParse(options.Host, out var address)) address = Dns.GetHostAddresses(options.Host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
+        if (options.Port != 0 && PortTaken(address, options.Port))
+            throw new PortInUseException($"UDP port {options.Port} on {options.Host} is already in use; start with {options.PortOptionName} PORT to use another one.");
+        if (!manager.Start(address, IPAddress.IPv6Any, options.Port))
+            throw new PortInUseException($"could not open UDP port {options.Port} on {options.Host}; start with {options.PortOptionName} PORT to use another one.");
+        Port = manager.LocalPort;
+        thread = new Thread(Loop) { IsBackground = true, Name = "room server" };
+        thread.Start();
+        Log($"room server listening on {options.Host}:{Port} (regions {string.Join(", ", options.Regions)})");
+    }
+
+    // LiteNetLib reuses addresses, so ask the system directly whether someone else holds the port.
+    private static bool PortTaken(IPAddress address, int port)
+    {
+        try
+        {
+            using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+            probe.ExclusiveAddressUse = true;
+            probe.Bind(new IPEndPoint(address, port));
+            return false;
+        }
+        catch (SocketException) { return true; }
+    }
+
+    private void Loop()
+    {
+        while (!stopping)
+        {
+            try
+            {
+                manager.PollEvents();
+                if (logic.TakeSentFlag()) manager.TriggerUpdate();
+            }
+            catch (Exception e)
+            {
+                // A bug in room logic must cost one message, not the server.
+                Log("room server error: " + e);
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        try
+        {
+            if (manager.ConnectedPeersCount >= options.MaxConnections)
+            {
+                request.Reject(Refusal(DisconnectCause.ServerShutdown, "the room server is full"));
+                return;
+            }
+            var refusal = logic.CheckConnect(request.Data.GetRemainingBytesSpan(), out var ticket, out var partition);
+            if (refusal != null || ticket == null || partition == null)
+            {
+                request.Reject(refusal ?? Refusal(DisconnectCause.InvalidTicket, "bad connect request"));
+                return;
+            }
+            var peer = request.Accept();
+            logic.OnConnected(peer, ticket, partition);
+        }
+        catch (Exception e)
+        {
+            Log("connect request error: " + e.Message);
+            try { request.Reject(); } catch (Exception) { /* already answered */ }
+        }
+    }
+
+    internal static byte[] Refusal(DisconnectCause cause, string message)
+    {
+        var w = new PacketWriter(64);
+        w.WriteByte((byte)cause);
+        w.WriteString(message);
+        return w.ToArray();
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info) => logic.OnDisconnected(peer);
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method) =>
+        logic.OnMessage(peer, reader.GetRemainingBytesSpan(), method);
+
+    public void Stop()
+    {
+        if (stopping) return;
+        stopping = true;
+        thread?.Join(2000);
+        try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
+        manager.Stop();
+        Log("room server stopped");
+    }
+
+    public void Dispose() => Stop();
+
+    private void Log(string line) => options.Log?.Invoke(line);
+}

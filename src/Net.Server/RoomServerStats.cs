@@ -1,0 +1,19 @@
+namespace Quillmarsh.Net.Server;
+
+/// <summary>Counters read by the host and the benchmark; written only by the server thread.</summary>
+public sealed class RoomServerStats
+{
+    private long messagesIn, messagesOut, badPackets, droppedPeers;
+
+    public long MessagesIn => Interlocked.Read(ref messagesIn);
+    public long MessagesOut => Interlocked.Read(ref messagesOut);
+    public long BadPackets => Interlocked.Read(ref badPackets);
+    public long DroppedPeers => Interlocked.Read(ref droppedPeers);
+    public int Rooms { get; internal set; }
+    public int Peers { get; internal set; }
+
+    internal void CountIn() => Interlocked.Increment(ref messagesIn);
+    internal void CountOut(int count = 1) => Interlocked.Add(ref messagesOut, count);
+    internal void CountBad() => Interlocked.Increment(ref badPackets);
+    internal void CountDropped() => Interlocked.Increment(ref droppedPeers);
+}
