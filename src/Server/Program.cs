@@ -1,1 +1,39 @@
-Console.WriteLine("Quillmarsh server");
+// The dedicated server: the cloud service (and the room server) on the generic host, configured by
+// appsettings.json, QM_ environment variables and the command line; `admin ...` runs the moderator tool.
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Quillmarsh.Server;
+
+if (args.Length > 0 && args[0] == "admin")
+    return await AdminCommand.Run(args[1..], ServerSettings.Read(ServerSettings.Configuration(args[1..])));
+
+var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings
+{
+    ContentRootPath = AppContext.BaseDirectory,
+    Configuration = ServerSettings.Configuration(args),
+    // Our own sources only, so the command line wins over appsettings.json.
+    DisableDefaults = true,
+});
+builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
+builder.Logging.AddConsole();
+var settings = ServerSettings.Read(builder.Configuration);
+builder.Services.AddSingleton(settings);
+builder.Services.AddSingleton<CloudHostedService>();
+builder.Services.AddHostedService(s => s.GetRequiredService<CloudHostedService>());
+
+// The room server is added here (RoomsHosting.Add), beside the cloud service.
+RoomsHosting.Add(builder, settings);
+
+using var host = builder.Build();
+try
+{
+    await host.RunAsync();
+    return 0;
+}
+catch (Exception e) when (e is Quillmarsh.Cloud.Server.CloudPortInUseException or ArgumentException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

@@ -1,0 +1,18 @@
+using Quillmarsh.Cloud.Server.Storage;
+
+namespace Quillmarsh.Cloud.Server.Auth;
+
+/// <summary>The record key a verified e-mail gives: the consumer Google-mail suffix dropped, dots turned into hyphens.</summary>
+public static class DatabaseKey
+{
+    private const string GmailSuffix = "@gmail.com";
+
+    public static string? FromEmail(string? email)
+    {
+        if (string.IsNullOrEmpty(email)) return null;
+        // Same rule as the game applies, so both sides name the same record.
+        var text = email.Contains(GmailSuffix, StringComparison.Ordinal) ? email[..^GmailSuffix.Length] : email;
+        text = text.Replace('.', '-');
+        return text.Length > 0 && TreePath.IsValidSegment(text, out _) ? text : null;
+    }
+}

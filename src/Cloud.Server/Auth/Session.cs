@@ -1,0 +1,3 @@
+namespace Quillmarsh.Cloud.Server.Auth;
+
+public sealed record Session(string Uid, string IdToken, string RefreshToken, long ExpiresIn);

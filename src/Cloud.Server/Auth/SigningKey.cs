@@ -1,0 +1,42 @@
+using System.Security.Cryptography;
+
+namespace Quillmarsh.Cloud.Server.Auth;
+
+/// <summary>An ES256 key kept in a PEM file readable by the owner only; made on first use.</summary>
+public static class SigningKey
+{
+    public static ECDsa LoadOrCreate(string path)
+    {
+        var key = ECDsa.Create();
+        if (File.Exists(path))
+        {
+            key.ImportFromPem(File.ReadAllText(path));
+            return key;
+        }
+        key.GenerateKey(ECCurve.NamedCurves.nistP256);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temp = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var f = new FileStream(temp, options))
+        using (var w = new StreamWriter(f))
+            w.Write(key.ExportECPrivateKeyPem());
+        File.Move(temp, path, overwrite: false);
+        return key;
+    }
+
+    /// <summary>A copy holding only the public half, safe to hand to other components.</summary>
+    public static ECDsa PublicOnly(ECDsa key)
+    {
+        var copy = ECDsa.Create();
+        copy.ImportParameters(key.ExportParameters(false));
+        return copy;
+    }
+
+    /// <summary>Key id: a short digest of the public point.</summary>
+    public static string KeyId(ECDsa key)
+    {
+        var p = key.ExportParameters(false);
+        return Base64Url.Encode(SHA256.HashData([.. p.Q.X!, .. p.Q.Y!]))[..16];
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quillmarsh.Cloud.Server.Auth;
+
+public sealed record VerifiedToken(string Uid, long IssuedAt, long Expires);

@@ -1,0 +1,161 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Database;
+using Quillmarsh.Cloud.Server.Ops;
+using Quillmarsh.Cloud.Server.Rules;
+using Quillmarsh.Cloud.Server.Storage;
+
+namespace Quillmarsh.Cloud.Server;
+
+/// <summary>
+/// The cloud service: accounts and the realtime JSON database over HTTP. The desktop program starts it
+/// inside the game's process; the dedicated server hosts it on its own.
+/// </summary>
+public sealed class CloudService : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly ECDsa _key;
+    private readonly ITreeStore _store;
+    private bool _stopped;
+
+    public string BaseUrl { get; }
+    /// <summary>The room-ticket key without its private half, for the room server.</summary>
+    public ECDsa RoomTicketPublicKey { get; }
+    public TreeDatabase Database { get; }
+    public ITreeStore Store => _store;
+
+    private CloudService(WebApplication app, ECDsa key, ITreeStore store, TreeDatabase db, string baseUrl)
+    {
+        _app = app;
+        _key = key;
+        _store = store;
+        Database = db;
+        BaseUrl = baseUrl;
+        RoomTicketPublicKey = SigningKey.PublicOnly(key);
+    }
+
+    /// <summary>Opens the data folder (or database) and the store, without the web server: for the moderator tool.</summary>
+    public static ITreeStore OpenStore(CloudServiceOptions options)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        return string.IsNullOrWhiteSpace(options.PostgresConnectionString)
+            ? new SqliteTreeStore(Path.Combine(options.DataDir, "cloud.db"))
+            : new PostgresTreeStore(options.PostgresConnectionString);
+    }
+
+    public static async Task<CloudService> StartAsync(CloudServiceOptions options, CancellationToken ct = default)
+    {
+        if (!IPAddress.TryParse(options.BindAddress, out var bind)) throw new ArgumentException($"\"{options.BindAddress}\" is not an IP address to bind to", nameof(options));
+        Directory.CreateDirectory(options.DataDir);
+        var key = SigningKey.LoadOrCreate(Path.Combine(options.DataDir, "signing-key.pem"));
+        var store = OpenStore(options);
+        try
+        {
+            await Seed(store, options);
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir, Args = [] });
+            builder.Logging.ClearProviders();
+            // The program that embeds the service owns Ctrl+C and shutdown, not this inner host.
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+            if (options.LoggerFactory != null) builder.Services.AddSingleton(options.LoggerFactory);
+            builder.WebHost.UseKestrel(k =>
+            {
+                k.Listen(bind, options.Port);
+                k.Limits.MaxRequestBodySize = 4 * HttpJson.MaxWriteBytes;
+                k.Limits.MaxConcurrentConnections = 20_000;
+            });
+            var app = builder.Build();
+            var baseUrl = "";
+            var hosts = new List<string> { "127.0.0.1", "localhost", options.BindAddress };
+            hosts.AddRange(options.AvatarHosts);
+            var rules = new AccessRules(new AccessRulesOptions { AvatarHosts = hosts });
+            var db = new TreeDatabase(store, rules, new ListenerHub());
+            var tokens = new TokenService(key, options.IdTokenLifetime, options.Time);
+            var auth = new AuthService(db, tokens, options.RefreshTokenLifetime, options.Time);
+            var standIn = new IdentityStandIn(options);
+            var moderatorToken = string.IsNullOrEmpty(options.ModeratorToken) ? null : options.ModeratorToken;
+            Principal Who(HttpContext ctx)
+            {
+                var header = ctx.Request.Headers.Authorization.ToString();
+                if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) throw new CloudException(401, "sign in first: the request has no bearer token");
+                var token = header[7..].Trim();
+                if (moderatorToken != null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(token), System.Text.Encoding.UTF8.GetBytes(moderatorToken)))
+                    return Principal.ServiceModerator;
+                return auth.Authenticate(token);
+            }
+            app.MapGet("/healthz", ctx => HttpJson.Write(ctx, new JsonObject { ["status"] = "ok" }));
+            app.MapGet("/time", ctx => HttpJson.Write(ctx, new JsonObject
+            {
+                // The form the game's world-clock reader parses exactly.
+                ["datetime"] = options.Time.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mmzzz", System.Globalization.CultureInfo.InvariantCulture),
+                ["unixtime"] = options.Time.GetUtcNow().ToUnixTimeSeconds(),
+            }));
+            app.MapGet("/avatar/default.png", ctx =>
+            {
+                ctx.Response.ContentType = "image/png";
+                ctx.Response.Headers.CacheControl = "public, max-age=86400";
+                return ctx.Response.Body.WriteAsync(DefaultAvatar.Bytes, ctx.RequestAborted).AsTask();
+            });
+            AuthEndpoints.Map(app, auth, standIn, Who);
+            DbEndpoints.Map(app, db, Who, app.Lifetime.ApplicationStopping);
+            OpsEndpoints.Map(app, new PromoRedeemer(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
+            if (options.IdentityStandIn) standIn.Map(app, () => baseUrl);
+            try { await app.StartAsync(ct); }
+            catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
+            {
+                await app.DisposeAsync();
+                throw new CloudPortInUseException(options.BindAddress, options.Port, e);
+            }
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var port = new Uri(address).Port;
+            var host = bind.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{bind}]" : bind.ToString();
+            if (bind.Equals(IPAddress.Any)) host = "127.0.0.1";
+            baseUrl = $"http://{host}:{port}";
+            return new CloudService(app, key, store, db, baseUrl);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>What a new database starts with: the version record and the player id counter.</summary>
+    private static Task Seed(ITreeStore store, CloudServiceOptions options) => store.WriteAsync(tx =>
+    {
+        if (tx.Read("gamedata/version") == null)
+            tx.Set("gamedata/version", new JsonObject { ["v"] = options.AppVersion, ["y"] = 0, ["t"] = 30 });
+        if (tx.Read("nicknames/ids") == null)
+            tx.Set("nicknames/ids", JsonValue.Create(options.FirstPlayerId));
+        return true;
+    });
+
+    public async Task StopAsync(CancellationToken ct = default)
+    {
+        if (_stopped) return;
+        _stopped = true;
+        try { await _app.StopAsync(ct); }
+        finally
+        {
+            await _app.DisposeAsync();
+            _store.Dispose();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        RoomTicketPublicKey.Dispose();
+        _key.Dispose();
+    }
+}

@@ -1,0 +1,40 @@
+using Microsoft.Extensions.Logging;
+
+namespace Quillmarsh.Cloud.Server;
+
+public sealed class CloudServiceOptions
+{
+    public const int DefaultPort = 5080;
+
+    /// <summary>Folder of the database file, the signing keys and the test identities.</summary>
+    public required string DataDir { get; init; }
+    public string BindAddress { get; init; } = "127.0.0.1";
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; init; } = DefaultPort;
+    /// <summary>When set, data lives in this PostgreSQL database instead of the SQLite file.</summary>
+    public string? PostgresConnectionString { get; init; }
+    /// <summary>A bearer token that acts as a moderator; empty disables it.</summary>
+    public string? ModeratorToken { get; init; }
+    public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
+    public TimeSpan RefreshTokenLifetime { get; init; } = TimeSpan.FromDays(60);
+    public TimeSpan RoomTicketLifetime { get; init; } = TimeSpan.FromMinutes(5);
+    /// <summary>Hosts avatar addresses may name besides this service's own.</summary>
+    public IReadOnlyList<string> AvatarHosts { get; init; } = [];
+    /// <summary>The program version written to gamedata/version on first start.</summary>
+    public string AppVersion { get; init; } = DefaultVersion();
+    /// <summary>The first numeric player id handed out on a new database.</summary>
+    public long FirstPlayerId { get; init; } = 10000;
+    /// <summary>The client id the Google stand-in issues id tokens for.</summary>
+    public string GoogleClientId { get; init; } = "100000000000-quillmarshlocalstandin0000000000.apps.googleusercontent.com";
+    public string AppleServiceId { get; init; } = "quillmarsh.local";
+    /// <summary>Serve the local identity-provider stand-in under /idp.</summary>
+    public bool IdentityStandIn { get; init; } = true;
+    public ILoggerFactory? LoggerFactory { get; init; }
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    private static string DefaultVersion()
+    {
+        var v = typeof(CloudServiceOptions).Assembly.GetName().Version;
+        return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";
+    }
+}

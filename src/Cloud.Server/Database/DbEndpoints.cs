@@ -1,0 +1,119 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Storage;
+
+namespace Quillmarsh.Cloud.Server.Database;
+
+/// <summary>/db/{path}.json: read, set (compare-and-set with If-Match), update children, remove, and event streams.</summary>
+public static class DbEndpoints
+{
+    private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
+
+    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, CancellationToken stopping)
+    {
+        app.MapMethods("/db/{**path}", ["GET", "PUT", "PATCH", "DELETE"], ctx => Guard.Run(ctx, async () =>
+        {
+            var path = ParsePath(ctx);
+            var who = principal(ctx);
+            switch (ctx.Request.Method)
+            {
+                case "GET" when ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.OrdinalIgnoreCase):
+                    await Stream(ctx, db, who, path, stopping);
+                    break;
+                case "GET":
+                {
+                    var (value, tag) = db.Get(who, path);
+                    ctx.Response.Headers.ETag = tag;
+                    await HttpJson.Write(ctx, value);
+                    break;
+                }
+                case "PUT":
+                {
+                    var value = await HttpJson.ReadJson(ctx, HttpJson.MaxWriteBytes);
+                    if (!TreeJson.ValidateKeys(value, path.Split('/').Length, out var error)) throw new CloudException(400, error);
+                    var ifMatch = ctx.Request.Headers.IfMatch.ToString();
+                    var outcome = await db.Set(who, path, value, ifMatch.Length == 0 ? null : ifMatch);
+                    ctx.Response.Headers.ETag = outcome.ETag;
+                    if (outcome.Written) await HttpJson.Write(ctx, outcome.Value);
+                    else await HttpJson.Write(ctx, new JsonObject { ["error"] = "the node changed", ["value"] = outcome.Value?.DeepClone() }, 412);
+                    break;
+                }
+                case "PATCH":
+                {
+                    if (await HttpJson.ReadJson(ctx, HttpJson.MaxWriteBytes) is not JsonObject body) throw new CloudException(400, "an update body must be a JSON object");
+                    var children = new List<KeyValuePair<string, JsonNode?>>();
+                    foreach (var (key, value) in body)
+                    {
+                        var rel = TreePath.TryParse(key, out var error) ?? throw new CloudException(400, error);
+                        if (rel.Length == 0) throw new CloudException(400, "an update key must name a child");
+                        var full = TreePath.Join(rel);
+                        if (!TreeJson.ValidateKeys(value, rel.Length, out error)) throw new CloudException(400, error);
+                        children.Add(new(full, value?.DeepClone()));
+                    }
+                    await db.Update(who, path, children);
+                    await HttpJson.Write(ctx, TreeJson.Normalize(body));
+                    break;
+                }
+                case "DELETE":
+                {
+                    var outcome = await db.Set(who, path, null, null);
+                    ctx.Response.Headers.ETag = outcome.ETag;
+                    await HttpJson.Write(ctx, null);
+                    break;
+                }
+            }
+        }));
+    }
+
+    private static string ParsePath(HttpContext ctx)
+    {
+        var raw = ctx.Request.Path.Value ?? "";
+        raw = raw.Length > 4 ? raw[4..] : "";
+        if (!raw.EndsWith(".json", StringComparison.Ordinal)) throw new CloudException(400, "database paths end with .json");
+        var segments = TreePath.TryParse(raw[..^5], out var error) ?? throw new CloudException(400, error);
+        return TreePath.Join(segments);
+    }
+
+    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, CancellationToken stopping)
+    {
+        db.CheckListen(who, path);
+        // Registered before the first read, so no change can fall between the two.
+        var listener = db.Hub.Add(path);
+        try
+        {
+            ctx.Response.StatusCode = 200;
+            ctx.Response.ContentType = "text/event-stream";
+            ctx.Response.Headers.CacheControl = "no-cache";
+            var initial = new JsonObject { ["path"] = "/", ["data"] = db.ReadForStream(path) };
+            await ctx.Response.WriteAsync("event: put\ndata: " + initial.ToJsonString(TreeJson.Compact) + "\n\n", ctx.RequestAborted);
+            await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+            var reader = listener.Frames;
+            // Streams end when the service stops, so shutdown never waits on them.
+            using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping);
+            while (!ended.IsCancellationRequested)
+            {
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
+                wait.CancelAfter(KeepAlive);
+                bool more;
+                try { more = await reader.WaitToReadAsync(wait.Token); }
+                catch (OperationCanceledException) when (!ended.IsCancellationRequested)
+                {
+                    await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
+                    await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+                    continue;
+                }
+                if (!more) break;
+                while (reader.TryRead(out var frame)) await ctx.Response.WriteAsync(frame, ctx.RequestAborted);
+                await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+            }
+            if (listener.Overflowed)
+                await ctx.Response.WriteAsync("event: cancel\ndata: \"the stream fell too far behind\"\n\n", ctx.RequestAborted);
+        }
+        catch (OperationCanceledException) { /* the client went away */ }
+        catch (IOException) { /* the client went away */ }
+        finally { db.Hub.Remove(listener); }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+using Quillmarsh.Cloud.Server.Storage;
+
+namespace Quillmarsh.Cloud.Server.Database;
+
+/// <summary>
+/// Open streams by path. After each commit the writer hands over what changed, in commit order; every
+/// stream at, above or below a changed path gets the event re-based onto its own path.
+/// </summary>
+public sealed class ListenerHub
+{
+    private readonly Node _root = new();
+    private readonly Lock _lock = new();
+
+    public int Count { get; private set; }
+
+    public StreamListener Add(string path)
+    {
+        var listener = new StreamListener(path);
+        lock (_lock)
+        {
+            var node = _root;
+            if (path.Length > 0)
+                foreach (var s in path.Split('/'))
+                {
+                    if (!node.Children.TryGetValue(s, out var next)) node.Children[s] = next = new Node();
+                    node = next;
+                }
+            node.Listeners.Add(listener);
+            Count++;
+        }
+        return listener;
+    }
+
+    public void Remove(StreamListener listener)
+    {
+        lock (_lock)
+        {
+            var chain = new List<(Node Parent, string Key, Node Child)>();
+            var node = _root;
+            if (listener.Path.Length > 0)
+                foreach (var s in listener.Path.Split('/'))
+                {
+                    if (!node.Children.TryGetValue(s, out var next)) return;
+                    chain.Add((node, s, next));
+                    node = next;
+                }
+            if (node.Listeners.Remove(listener)) Count--;
+            for (var i = chain.Count - 1; i >= 0; i--)
+            {
+                var (parent, key, child) = chain[i];
+                if (child.Listeners.Count == 0 && child.Children.Count == 0) parent.Children.Remove(key);
+                else break;
+            }
+        }
+        listener.Complete();
+    }
+
+    /// <summary>A set (or removal) of one node.</summary>
+    public void PublishSet(string path, JsonNode? value)
+    {
+        foreach (var (l, above) in Affected(path))
+        {
+            if (above) l.Send("put", "", TreeJson.Descend(value, TreePath.Relative(l.Path, path)));
+            else l.Send("put", TreePath.Relative(path, l.Path), value);
+        }
+    }
+
+    /// <summary>An update of several children below <paramref name="basePath"/>, applied together.</summary>
+    public void PublishUpdate(string basePath, IReadOnlyList<KeyValuePair<string, JsonNode?>> children)
+    {
+        foreach (var (l, above) in Affected(basePath))
+        {
+            if (!above)
+            {
+                var data = new JsonObject();
+                foreach (var (k, v) in children) data[k] = v?.DeepClone();
+                l.Send("patch", TreePath.Relative(basePath, l.Path), data);
+                continue;
+            }
+            foreach (var (k, v) in children)
+            {
+                var full = TreePath.Child(basePath, k);
+                if (TreePath.IsAtOrBelow(full, l.Path)) l.Send("put", TreePath.Relative(full, l.Path), v);
+                else if (TreePath.IsAtOrBelow(l.Path, full)) l.Send("put", "", TreeJson.Descend(v, TreePath.Relative(l.Path, full)));
+            }
+        }
+    }
+
+    /// <summary>Listeners at or above the path (above = false) and below it (above = true: the change covers them).</summary>
+    private List<(StreamListener Listener, bool Above)> Affected(string path)
+    {
+        var result = new List<(StreamListener, bool)>();
+        lock (_lock)
+        {
+            var node = _root;
+            foreach (var l in node.Listeners) result.Add((l, false));
+            if (path.Length > 0)
+                foreach (var s in path.Split('/'))
+                {
+                    if (!node.Children.TryGetValue(s, out node!)) return result;
+                    foreach (var l in node.Listeners) result.Add((l, false));
+                }
+            // Streams on the changed node itself were added above; now the ones strictly below it.
+            foreach (var child in node.Children.Values) CollectAll(child, result);
+        }
+        return result;
+    }
+
+    private static void CollectAll(Node node, List<(StreamListener, bool)> result)
+    {
+        foreach (var l in node.Listeners) result.Add((l, true));
+        foreach (var c in node.Children.Values) CollectAll(c, result);
+    }
+
+    private sealed class Node
+    {
+        public readonly Dictionary<string, Node> Children = new(StringComparer.Ordinal);
+        public readonly List<StreamListener> Listeners = new();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+
+namespace Quillmarsh.Cloud.Server.Database;
+
+/// <summary>One open event stream: frames queue here until the connection writes them.</summary>
+public sealed class StreamListener(string path)
+{
+    public const int MaxQueued = 10_000;
+    private readonly Channel<string> _frames = Channel.CreateBounded<string>(new BoundedChannelOptions(MaxQueued) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
+
+    public string Path { get; } = path;
+    public ChannelReader<string> Frames => _frames.Reader;
+
+    /// <summary>Set when the client fell too far behind: the stream is closed rather than silently missing events.</summary>
+    public bool Overflowed { get; private set; }
+
+    public void Send(string eventName, string relativePath, JsonNode? data)
+    {
+        var payload = new JsonObject { ["path"] = "/" + relativePath, ["data"] = data?.DeepClone() };
+        var frame = "event: " + eventName + "\ndata: " + payload.ToJsonString(Storage.TreeJson.Compact) + "\n\n";
+        if (!_frames.Writer.TryWrite(frame))
+        {
+            Overflowed = true;
+            _frames.Writer.TryComplete();
+        }
+    }
+
+    public void Complete() => _frames.Writer.TryComplete();
+}

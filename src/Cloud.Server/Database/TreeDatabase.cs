@@ -1,0 +1,114 @@
+using System.Text.Json.Nodes;
+using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Rules;
+using Quillmarsh.Cloud.Server.Storage;
+
+namespace Quillmarsh.Cloud.Server.Database;
+
+/// <summary>The database as players see it: the store behind the access rules, with streams fed after each commit.</summary>
+public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub)
+{
+    public ITreeStore Store => store;
+    public ListenerHub Hub => hub;
+
+    public Principal? LoadPrincipal(string uid) =>
+        AccountRecord.FromNode(store.Read(InternalPaths.Account(uid))) is { } a ? Principal.From(a) : null;
+
+    private static Principal Refresh(Principal p, ITreeTransaction tx)
+    {
+        if (p.Uid.Length == 0) return p;
+        var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(p.Uid))) ?? throw new CloudException(401, "unknown account");
+        return Principal.From(a);
+    }
+
+    public static bool IsBanned(Principal p, Func<string, JsonNode?> read) =>
+        p.Uid.Length > 0 && p.Keys.Concat(p.Devices).Any(k => read("ban/" + k) != null);
+
+    public (JsonNode? Value, string ETag) Get(Principal p, string path)
+    {
+        var denied = rules.CheckRead(p, path, IsBanned(p, store.Read));
+        if (denied != null) throw new CloudException(403, denied);
+        var value = store.Read(path);
+        if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
+        return (value, TreeJson.ETag(value));
+    }
+
+    /// <summary>Checks read access for a stream.</summary>
+    public void CheckListen(Principal p, string path)
+    {
+        var denied = rules.CheckRead(p, path, IsBanned(p, store.Read));
+        if (denied != null) throw new CloudException(403, denied);
+    }
+
+    public JsonNode? ReadForStream(string path)
+    {
+        var value = store.Read(path);
+        if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
+        return value;
+    }
+
+    /// <summary>Sets (or with a null value removes) one node. With <paramref name="ifMatch"/> it is a compare-and-set.</summary>
+    public Task<WriteOutcome> Set(Principal p, string path, JsonNode? value, string? ifMatch)
+    {
+        if (path.Length == 0) throw new CloudException(400, "the root cannot be replaced; update its children");
+        value = TreeJson.Normalize(value);
+        return store.WriteAsync(tx =>
+        {
+            var current = tx.Read(path);
+            var tag = TreeJson.ETag(current);
+            if (ifMatch != null && ifMatch != tag) return new WriteOutcome(false, current, tag);
+            var who = Refresh(p, tx);
+            var effects = new List<PathWrite>();
+            var denied = rules.CheckWrites(who, [new PathWrite(path, value)], IsBanned(who, tx.Read), tx.Read, effects);
+            if (denied != null) throw new CloudException(403, denied);
+            tx.Set(path, value);
+            foreach (var e in effects) tx.Set(e.Path, e.Value);
+            tx.AfterCommit(() => hub.PublishSet(path, value));
+            return new WriteOutcome(true, value, TreeJson.ETag(value));
+        });
+    }
+
+    /// <summary>Writes several children below <paramref name="basePath"/> (keys may be slash paths) in one step.</summary>
+    public Task Update(Principal p, string basePath, IReadOnlyList<KeyValuePair<string, JsonNode?>> children)
+    {
+        if (children.Count == 0) return Task.CompletedTask;
+        var writes = new List<PathWrite>();
+        var normalized = new List<KeyValuePair<string, JsonNode?>>();
+        foreach (var (k, v) in children)
+        {
+            var n = TreeJson.Normalize(v);
+            writes.Add(new PathWrite(TreePath.Child(basePath, k), n));
+            normalized.Add(new(k, n));
+        }
+        for (var i = 0; i < writes.Count; i++)
+            for (var j = 0; j < writes.Count; j++)
+                if (i != j && TreePath.IsAtOrBelow(writes[j].Path, writes[i].Path))
+                    throw new CloudException(400, $"update paths overlap: \"{children[i].Key}\" and \"{children[j].Key}\"");
+        return store.WriteAsync(tx =>
+        {
+            var who = Refresh(p, tx);
+            var effects = new List<PathWrite>();
+            var denied = rules.CheckWrites(who, writes, IsBanned(who, tx.Read), tx.Read, effects);
+            if (denied != null) throw new CloudException(403, denied);
+            foreach (var w in writes) tx.Set(w.Path, w.Value);
+            foreach (var e in effects) tx.Set(e.Path, e.Value);
+            tx.AfterCommit(() => hub.PublishUpdate(basePath, normalized));
+            return true;
+        });
+    }
+
+    /// <summary>Service-side write that skips the rules (moderator tool, service operations); still streamed.</summary>
+    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(tx => work(new PublishingTransaction(tx, hub)));
+
+    private sealed class PublishingTransaction(ITreeTransaction inner, ListenerHub hub) : ITreeTransaction
+    {
+        public JsonNode? Read(string path) => inner.Read(path);
+        public void Set(string path, JsonNode? value)
+        {
+            value = TreeJson.Normalize(value);
+            inner.Set(path, value);
+            if (!path.StartsWith(InternalPaths.Prefix, StringComparison.Ordinal)) inner.AfterCommit(() => hub.PublishSet(path, value));
+        }
+        public void AfterCommit(Action action) => inner.AfterCommit(action);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Quillmarsh.Cloud.Server.Auth;
+
+namespace Quillmarsh.Cloud.Server.Ops;
+
+public static class OpsEndpoints
+{
+    public static void Map(IEndpointRouteBuilder app, PromoRedeemer promos, RoomTickets tickets, Func<HttpContext, Principal> principal)
+    {
+        app.MapPost("/ops/v1/promo/redeem", ctx => Guard.Run(ctx, async () =>
+        {
+            var who = principal(ctx);
+            var body = await HttpJson.ReadObject(ctx);
+            await HttpJson.Write(ctx, await promos.Redeem(who, HttpJson.RequiredString(body, "code"), HttpJson.RequiredString(body, "deviceId")));
+        }));
+        app.MapPost("/auth/v1/room-ticket", ctx => Guard.Run(ctx, () =>
+        {
+            var (ticket, expires) = tickets.Issue(principal(ctx));
+            return HttpJson.Write(ctx, new JsonObject { ["ticket"] = ticket, ["expiresAt"] = expires.ToUnixTimeSeconds() });
+        }));
+    }
+}

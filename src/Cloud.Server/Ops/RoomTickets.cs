@@ -1,0 +1,28 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Rules;
+using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Net.Protocol;
+
+namespace Quillmarsh.Cloud.Server.Ops;
+
+/// <summary>Signs the room server's pass for a player: uid, the allocated player id and the public nickname.</summary>
+public sealed class RoomTickets(ITreeStore store, ECDsa key, TimeSpan lifetime, TimeProvider time)
+{
+    public (string Ticket, DateTimeOffset ExpiresAt) Issue(Principal p)
+    {
+        if (p.Uid.Length == 0) throw new CloudException(400, "the moderator token has no account");
+        if (p.PlayerId is not { } pid) throw new CloudException(403, "the account has no player id yet; a room ticket needs one");
+        var id = pid.ToString(CultureInfo.InvariantCulture);
+        var nick = store.Read($"nicknames/id-base/{id}/n")?.GetValueKind() == System.Text.Json.JsonValueKind.String
+            ? store.Read($"nicknames/id-base/{id}/n")!.GetValue<string>() : null;
+        if (nick == null || !NicknameRule.IsValid(nick))
+        {
+            var account = AccountRecord.FromNode(store.Read(InternalPaths.Account(p.Uid)));
+            nick = account?.DisplayName is { } name && NicknameRule.IsValid(name) ? name : "Player" + id;
+        }
+        var expires = time.GetUtcNow() + lifetime;
+        return (new RoomTicket(p.Uid, id, nick, expires).Sign(key), expires);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Quillmarsh.Cloud.Server.Storage;
+
+/// <summary>The default store: one SQLite file in WAL mode with full syncs, so an acknowledged write survives a crash.</summary>
+public sealed class SqliteTreeStore : SqlTreeStore
+{
+    private readonly string _connectionString;
+
+    public string FilePath { get; }
+
+    public SqliteTreeStore(string filePath)
+    {
+        FilePath = filePath;
+        _connectionString = new SqliteConnectionStringBuilder { DataSource = filePath, Pooling = true, DefaultTimeout = 30 }.ToString();
+        using (var c = new SqliteConnection(_connectionString))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode=WAL;";
+            cmd.ExecuteNonQuery();
+        }
+        Start();
+    }
+
+    protected override string CreateSchemaSql =>
+        $"CREATE TABLE IF NOT EXISTS {Table} (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;";
+
+    protected override DbConnection OpenConnection()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+        cmd.ExecuteNonQuery();
+        return c;
+    }
+
+    /// <summary>SQLite's own consistency check: "ok" when the file is sound.</summary>
+    public string IntegrityCheck()
+    {
+        using var c = OpenConnection();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA integrity_check;";
+        return Convert.ToString(cmd.ExecuteScalar()) ?? "";
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quillmarsh.Cloud.Server.Storage;
+
+public sealed class StoreException(string message, Exception? inner = null) : Exception(message, inner);
