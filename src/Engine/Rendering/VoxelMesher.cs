@@ -1,0 +1,220 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Engine.Rendering;
+
+/// <summary>
+/// Turns a box of voxels into meshes with greedy faces: visible faces of the same block type and the same
+/// corner shading merge into larger quads. Faces between two opaque blocks, or two blocks of the same
+/// translucent kind, are dropped; the cells around the box are read so faces on its border are right too.
+/// One mesher keeps its work buffers between calls; use one per thread.
+/// </summary>
+public sealed class VoxelMesher
+{
+    private const int MaxBlockId = ushort.MaxValue;
+
+    // Per direction: the face axis, its sign, and the two in-plane axes (u, v) with u x v along the normal,
+    // so corners origin, +u, +u+v, +v are clockwise seen from the front.
+    private static readonly (int Axis, int Sign, int U, int V)[] Directions =
+    {
+        (0, +1, 1, 2), (0, -1, 2, 1),
+        (1, +1, 2, 0), (1, -1, 0, 2),
+        (2, +1, 0, 1), (2, -1, 1, 0),
+    };
+
+    private static readonly Vector3[] Units = { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+
+    private ushort[] ids = Array.Empty<ushort>();
+    private VoxelSurface[] surfaces = Array.Empty<VoxelSurface>();
+    private int[] mask = Array.Empty<int>();
+    private readonly VoxelAppearance[] looks = new VoxelAppearance[MaxBlockId + 1];
+    private readonly bool[] looked = new bool[MaxBlockId + 1];
+    private readonly List<int> lookedIds = new();
+    private readonly MeshBuilder opaque = new();
+    private readonly MeshBuilder translucent = new();
+
+    public VoxelShading Shading { get; set; } = VoxelShading.Default;
+
+    /// <summary>Meshes the cells [x0, x0 + sizeX) x [y0, y0 + sizeY) x [z0, z0 + sizeZ); vertices are relative to (x0, y0, z0).</summary>
+    public VoxelChunkMesh Mesh(IVoxelSource source, int x0, int y0, int z0, int sizeX, int sizeY, int sizeZ, VoxelChunkMesh? reuse = null)
+    {
+        if (sizeX <= 0 || sizeY <= 0 || sizeZ <= 0) throw new ArgumentOutOfRangeException(nameof(sizeX), "A voxel region needs a positive size.");
+        var result = reuse ?? new VoxelChunkMesh();
+        Load(source, x0, y0, z0, sizeX, sizeY, sizeZ);
+        opaque.Clear();
+        translucent.Clear();
+        var size = new[] { sizeX, sizeY, sizeZ };
+        foreach (var dir in Directions) MeshDirection(dir, size);
+        opaque.WriteTo(result.Opaque);
+        translucent.WriteTo(result.Translucent);
+        result.OpaqueQuads = opaque.QuadCount;
+        result.TranslucentQuads = translucent.QuadCount;
+        ForgetLooks();
+        return result;
+    }
+
+    private int px, pz, strideY;
+
+    // Copies the region plus a one-cell border into padded arrays (x fastest, then z, then y).
+    private void Load(IVoxelSource source, int x0, int y0, int z0, int sx, int sy, int sz)
+    {
+        px = sx + 2;
+        pz = sz + 2;
+        var py = sy + 2;
+        strideY = px * pz;
+        var total = strideY * py;
+        if (ids.Length < total)
+        {
+            ids = new ushort[total];
+            surfaces = new VoxelSurface[total];
+        }
+        var i = 0;
+        for (var y = 0; y < py; y++)
+            for (var z = 0; z < pz; z++)
+                for (var x = 0; x < px; x++, i++)
+                {
+                    var id = source.GetBlock(x0 + x - 1, y0 + y - 1, z0 + z - 1);
+                    if (id <= 0 || id > MaxBlockId) { ids[i] = 0; surfaces[i] = VoxelSurface.None; continue; }
+                    ids[i] = (ushort)id;
+                    surfaces[i] = Look(source, id).Surface;
+                }
+    }
+
+    private VoxelAppearance Look(IVoxelSource source, int id)
+    {
+        if (!looked[id])
+        {
+            looks[id] = source.GetAppearance(id);
+            looked[id] = true;
+            lookedIds.Add(id);
+        }
+        return looks[id];
+    }
+
+    // The block table may change between calls (a map reload), so appearances are read afresh each time.
+    private void ForgetLooks()
+    {
+        foreach (var id in lookedIds) looked[id] = false;
+        lookedIds.Clear();
+    }
+
+    private int Stride(int axis) => axis switch { 0 => 1, 1 => strideY, _ => px };
+
+    private void MeshDirection((int Axis, int Sign, int U, int V) dir, int[] size)
+    {
+        var (axis, sign, ua, va) = dir;
+        int su = size[ua], sv = size[va], sa = size[axis];
+        int strideA = Stride(axis), strideU = Stride(ua), strideV = Stride(va);
+        var toNeighbour = sign * strideA;
+        if (mask.Length < su * sv) mask = new int[su * sv];
+        var normal = Units[axis] * sign;
+        var shade = axis switch { 1 => sign > 0 ? Shading.Top : Shading.Bottom, 0 => Shading.SideX, _ => Shading.SideZ };
+        var ao = Shading.AmbientOcclusion;
+
+        for (var k = 0; k < sa; k++)
+        {
+            var any = false;
+            var sliceBase = strideA * (k + 1) + strideU + strideV;
+            for (var v = 0; v < sv; v++)
+            {
+                var idx = sliceBase + v * strideV;
+                var row = v * su;
+                for (var u = 0; u < su; u++, idx += strideU)
+                {
+                    var key = 0;
+                    var s = surfaces[idx];
+                    if (s != VoxelSurface.None)
+                    {
+                        var n = idx + toNeighbour;
+                        var ns = surfaces[n];
+                        var visible = s == VoxelSurface.Opaque
+                            ? ns != VoxelSurface.Opaque
+                            : ns == VoxelSurface.None || (ns == VoxelSurface.Translucent && ids[n] != ids[idx]);
+                        if (visible)
+                        {
+                            key = ids[idx];
+                            if (ao && s == VoxelSurface.Opaque) key |= CornerOcclusion(n, strideU, strideV) << 16;
+                            else key |= 0xFF << 16;
+                            any = true;
+                        }
+                    }
+                    mask[row + u] = key;
+                }
+            }
+            if (any) EmitQuads(k, axis, sign, ua, va, su, sv, normal, shade);
+        }
+    }
+
+    // Two bits per corner (0 darkest .. 3 open), corners in quad order: (-u,-v), (+u,-v), (+u,+v), (-u,+v).
+    private int CornerOcclusion(int front, int strideU, int strideV)
+    {
+        var result = 0;
+        for (var c = 0; c < 4; c++)
+        {
+            var du = c is 1 or 2 ? strideU : -strideU;
+            var dv = c >= 2 ? strideV : -strideV;
+            var side1 = surfaces[front + du] == VoxelSurface.Opaque;
+            var side2 = surfaces[front + dv] == VoxelSurface.Opaque;
+            var corner = surfaces[front + du + dv] == VoxelSurface.Opaque;
+            var level = side1 && side2 ? 0 : 3 - ((side1 ? 1 : 0) + (side2 ? 1 : 0) + (corner ? 1 : 0));
+            result |= level << (c * 2);
+        }
+        return result;
+    }
+
+    private void EmitQuads(int k, int axis, int sign, int ua, int va, int su, int sv, Vector3 normal, float shade)
+    {
+        for (var v = 0; v < sv; v++)
+        {
+            var row = v * su;
+            for (var u = 0; u < su;)
+            {
+                var key = mask[row + u];
+                if (key == 0) { u++; continue; }
+
+                var w = 1;
+                while (u + w < su && mask[row + u + w] == key) w++;
+                var h = 1;
+                for (; v + h < sv; h++)
+                {
+                    var r = (v + h) * su + u;
+                    var same = true;
+                    for (var i = 0; i < w; i++)
+                        if (mask[r + i] != key) { same = false; break; }
+                    if (!same) break;
+                }
+                for (var dv = 0; dv < h; dv++)
+                    Array.Clear(mask, (v + dv) * su + u, w);
+
+                AddQuad(key, k, axis, sign, ua, va, u, v, w, h, normal, shade);
+                u += w;
+            }
+        }
+    }
+
+    private void AddQuad(int key, int k, int axis, int sign, int ua, int va, int u, int v, int w, int h, Vector3 normal, float shade)
+    {
+        var id = key & 0xFFFF;
+        var occlusion = key >> 16;
+        var look = looks[id];
+        var origin = Units[axis] * (k + (sign > 0 ? 1 : 0)) + Units[ua] * u + Units[va] * v;
+        var du = Units[ua] * w;
+        var dv = Units[va] * h;
+
+        Span<Color> colors = stackalloc Color[4];
+        for (var c = 0; c < 4; c++)
+        {
+            var level = (occlusion >> (c * 2)) & 3;
+            var light = shade * (1f - (3 - level) * Shading.OcclusionStep);
+            colors[c] = new Color(look.Color.R * light, look.Color.G * light, look.Color.B * light, look.Color.A);
+        }
+        // Split the quad along the brighter diagonal so corner shading doesn't streak.
+        var a0 = occlusion & 3; var a1 = (occlusion >> 2) & 3; var a2 = (occlusion >> 4) & 3; var a3 = (occlusion >> 6) & 3;
+        var flip = a0 + a2 < a1 + a3;
+
+        var target = look.Surface == VoxelSurface.Translucent ? translucent : opaque;
+        target.AddQuad(origin, origin + du, origin + du + dv, origin + dv, normal,
+            colors[0], colors[1], colors[2], colors[3],
+            new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h), flip);
+    }
+}
