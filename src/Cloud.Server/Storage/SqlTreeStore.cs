@@ -54,10 +54,10 @@ public abstract class SqlTreeStore : ITreeStore
     {
         cmd.Parameters.Clear();
         if (path.Length == 0)
-            cmd.CommandText = $"SELECT path, value FROM {Table}";
+            cmd.CommandText = $"SELECT path, value FROM {Table} ORDER BY path";
         else
         {
-            cmd.CommandText = $"SELECT path, value FROM {Table} WHERE path = @p OR (path > @lo AND path < @hi)";
+            cmd.CommandText = $"SELECT path, value FROM {Table} WHERE path = @p OR (path > @lo AND path < @hi) ORDER BY path";
             AddSubtreeParameters(cmd, path);
         }
         var rows = new List<KeyValuePair<string, string>>();
