@@ -14,6 +14,28 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    private List<IDisposable>? disposeOnDestroy;
+
+    /// <summary>Disposes <paramref name="item"/> when this component is destroyed (at once if it already is).</summary>
+    internal void DisposeOnDestroy(IDisposable item)
+    {
+        if (IsDestroyed) { item.Dispose(); return; }
+        (disposeOnDestroy ??= new()).Add(item);
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        var items = disposeOnDestroy;
+        disposeOnDestroy = null;
+        if (items == null) return;
+        foreach (var item in items)
+        {
+            try { item.Dispose(); }
+            catch (Exception e) { gameObject?.Runtime.LogException(this + " disposing on destroy", e); }
+        }
+    }
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -320,7 +320,7 @@ public sealed class Runtime
     {
         if (c.IsDestroyed || !c.IsAttached) return;
         c.RunDestroy();
-        c.IsDestroyed = true;
+        c.MarkDestroyed();
         c.GameObject.RemoveComponent(c);
         behavioursDirty = true;
     }
@@ -331,7 +331,7 @@ public sealed class Runtime
         var all = go.SelfAndDescendants().ToList();
         foreach (var o in all)
             foreach (var c in o.Components.ToArray())
-                if (!c.IsDestroyed) { c.RunDestroy(); c.IsDestroyed = true; }
+                if (!c.IsDestroyed) { c.RunDestroy(); c.MarkDestroyed(); }
         foreach (var o in all) o.IsDestroyed = true;
         go.Transform.DetachForDestroy();
         roots.Remove(go);
