@@ -55,7 +55,7 @@ public static class DropperMaps
                 if (puzzle && count < 4)
                 {
                     windows.Add(PuzzlePlatform(m, x0, y, z0, wall, obstacle));
-                    y -= 16;
+                    y -= 14;
                     count++;
                     continue;
                 }

@@ -29,7 +29,7 @@ public static class RaceMaps
     /// </summary>
     private static MapBuilder SkyHop()
     {
-        var m = new MapBuilder("SkyHop", 7, 40, 64, 240, 307);
+        var m = new MapBuilder("SkyHop", 7, 40, 64, 256, 307);
         var g = m.Grid;
         m.KillFloor(-10);
         const int top = 40; // walking height of the course
@@ -58,9 +58,9 @@ public static class RaceMaps
         Neutral(z, 10);
         StartSpawns(m, 20, top, z + 3, 0);
         z += 10;
-        for (int section = 0; section < 8; section++)
+        for (int section = 0; section < 6; section++)
         {
-            int padCount = 3 + section % 3;
+            int padCount = 3 + section % 2;
             for (int p = 0; p < padCount; p++)
             {
                 z += 3 + (section > 4 ? 1 : 0);
@@ -93,7 +93,7 @@ public static class RaceMaps
         g.Box(10, top + 6, z + 8, 30, top + 7, z + 10, Finish);
         var finish = Volume(12, top, z + 7, 28, top + 6, z + 8.5);
         // Everything under the course is a fall: one big obstacle catches the runner.
-        obstacles.Add(Volume(0, top - 14, 0, 40, top - 12, 240));
+        obstacles.Add(Volume(0, top - 14, 0, 40, top - 12, g.SizeZ));
 
         m.Sidecar["bunnyHop"] = new JsonObject
         {

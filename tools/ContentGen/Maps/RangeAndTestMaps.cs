@@ -86,11 +86,11 @@ public static class RangeAndTestMaps
         {
             g.Clear(2, 1, 20, 8, Floor, 26);
             m.Water(2, 1, 20, 8, Floor - 0.2, 26);
-            g.Box(24, Floor, 24, 28, Floor + 1, 28, Portal);
-            m.Teleport(Volume(25, Floor + 1, 25, 27, Floor + 3, 27), Point(16.5, Floor, 10.5, 0));
+            g.Box(26, Floor, 18, 30, Floor + 1, 22, Portal);
+            m.Teleport(Volume(27, Floor + 1, 19, 29, Floor + 3, 21), Point(16.5, Floor, 10.5, 0));
             m.MovingObject("lift", Volume(24, Floor, 6, 28, Floor + 1, 10), Metal, Vec(26, Floor + 0.5, 8), Vec(26, Floor + 4.5, 8), 2, 2);
             m.Rotator("spinner", Volume(4, Floor + 1, 7, 10, Floor + 1.5, 8), Trap, Vec(7, Floor + 1.25, 7.5), 60);
-            m.SignalCar(Volume(12, Floor, 22, 15, Floor + 2, 28), Red);
+            m.SignalCar(Volume(24, Floor, 11, 27, Floor + 2, 17), Red);
         }
         return m;
     }

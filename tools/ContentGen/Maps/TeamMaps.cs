@@ -33,7 +33,7 @@ public static class TeamMaps
     }
 
     /// <summary>Six spawns per team along X at the two ends, head room cleared, zero point in the middle.</summary>
-    private static void Spawns(MapBuilder m, int redZ, int blueZ, int y = Floor)
+    private static void Spawns(MapBuilder m, int redZ, int blueZ, int y = Floor, int? zeroZ = null)
     {
         int sx = m.Grid.SizeX;
         for (int i = 0; i < 6; i++)
@@ -44,8 +44,9 @@ public static class TeamMaps
             m.YellowPoint(x + 0.5, y, redZ + 0.5, 0);
             m.BluePoint(x + 0.5, y, blueZ + 0.5, 180);
         }
-        m.ClearAbove(sx / 2 - 1, y, m.Grid.SizeZ / 2 - 1, sx / 2 + 2, m.Grid.SizeZ / 2 + 2);
-        m.ZeroPoint(sx / 2 + 0.5, y, m.Grid.SizeZ / 2 + 0.5, 0);
+        int cz = zeroZ ?? m.Grid.SizeZ / 2;
+        m.ClearAbove(sx / 2 - 1, y, cz - 1, sx / 2 + 2, cz + 2);
+        m.ZeroPoint(sx / 2 + 0.5, y, cz + 0.5, 0);
     }
 
     private static void Crate(MapBuilder m, int x, int z, int size, int height, byte color)
@@ -123,7 +124,7 @@ public static class TeamMaps
         // Mirroring copied the pool rows as well; restore the floor slab's water cut-out consistency.
         m.Grid.Box(15, 0, 23, 41, 1, 41, PoolBottom);
         m.Grid.Clear(15, 1, 23, 41, Floor, 41);
-        Spawns(m, 4, 59);
+        Spawns(m, 4, 59, zeroZ: 10); // the middle is water
         return m;
     }
 

@@ -1,0 +1,6 @@
+namespace Quillmarsh.Game.Content;
+
+public sealed class CharacterSkinsFile
+{
+    public List<CharacterSkinData> characterSkins { get; init; } = [];
+}

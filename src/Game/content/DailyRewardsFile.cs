@@ -1,0 +1,6 @@
+namespace Quillmarsh.Game.Content;
+
+public sealed class DailyRewardsFile
+{
+    public List<Reward> rewards { get; init; } = [];
+}

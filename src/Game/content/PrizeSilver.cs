@@ -1,0 +1,8 @@
+namespace Quillmarsh.Game.Content;
+
+public sealed class PrizeSilver : PrizeBase
+{
+    public int Amount { get; init; } = 2;
+    public string Icon { get; init; } = "";
+    public override string WheelPiecePrefab => "wheel/piece_money";
+}

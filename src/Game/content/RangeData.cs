@@ -1,0 +1,6 @@
+namespace Quillmarsh.Game.Content;
+
+public sealed class RangeData
+{
+    public List<RangeTargetData> targets { get; init; } = [];
+}
