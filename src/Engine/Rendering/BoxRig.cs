@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Engine.Rendering;
+
+/// <summary>
+/// Builds a box model: a tree of named bones, each carrying boxes drawn as cubes. The result is an ordinary
+/// object tree an <see cref="Animator"/> can pose by bone name. Every build gets its own materials, so one
+/// instance's skin texture doesn't change the others.
+/// </summary>
+public sealed class BoxRig
+{
+    private readonly List<(string Name, string? Parent, Vector3 Position, Vector3 Euler)> bones = new();
+    private readonly List<(string Bone, string Name, Vector3 Size, Vector3 Offset, Material Material)> boxes = new();
+
+    public BoxRig(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>Layer of every object built (bit of the camera culling masks).</summary>
+    public int Layer { get; set; }
+
+    public IEnumerable<string> BoneNames => bones.Select(b => b.Name);
+
+    /// <summary>Adds a bone under <paramref name="parent"/> (none: under the model's root).</summary>
+    public BoxRig Bone(string name, string? parent, Vector3 localPosition, Vector3 localEulerAngles = default)
+    {
+        if (bones.Any(b => b.Name == name)) throw new ArgumentException($"Rig {Name} already has a bone named {name}.", nameof(name));
+        if (parent != null && bones.All(b => b.Name != parent)) throw new ArgumentException($"Rig {Name} has no bone {parent} to put {name} under.", nameof(parent));
+        bones.Add((name, parent, localPosition, localEulerAngles));
+        return this;
+    }
+
+    /// <summary>Adds a box of <paramref name="size"/> centred at <paramref name="offset"/> from the bone.</summary>
+    public BoxRig Box(string bone, string name, Vector3 size, Vector3 offset, Material material)
+    {
+        if (bones.All(b => b.Name != bone)) throw new ArgumentException($"Rig {Name} has no bone {bone}.", nameof(bone));
+        boxes.Add((bone, name, size, offset, material));
+        return this;
+    }
+
+    public BoxRig Box(string bone, string name, Vector3 size, Vector3 offset, Color color) =>
+        Box(bone, name, size, offset, new Material(name, color));
+
+    /// <summary>Creates the model in the current runtime, under <paramref name="parent"/> if given.</summary>
+    public GameObject Build(Transform? parent = null)
+    {
+        var runtime = parent?.GameObject.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
+        return runtime.Build(() =>
+        {
+            var cube = Primitives.CreateCube();
+            var root = new GameObject(runtime, Name) { Layer = Layer };
+            if (parent != null) root.Transform.SetParent(parent, false);
+            var made = new Dictionary<string, Transform>(StringComparer.Ordinal);
+            var materials = new Dictionary<Material, Material>();
+            foreach (var (name, parentName, position, euler) in bones)
+            {
+                var go = new GameObject(runtime, name) { Layer = Layer };
+                go.Transform.SetParent(parentName == null ? root.Transform : made[parentName], false);
+                go.Transform.LocalPosition = position;
+                go.Transform.LocalEulerAngles = euler;
+                made[name] = go.Transform;
+            }
+            foreach (var (bone, name, size, offset, material) in boxes)
+            {
+                var go = new GameObject(runtime, name) { Layer = Layer };
+                go.Transform.SetParent(made[bone], false);
+                go.Transform.LocalPosition = offset;
+                go.Transform.LocalScale = size;
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.Mesh = cube;
+                if (!materials.TryGetValue(material, out var copy)) materials[material] = copy = material.Clone();
+                renderer.Material = copy;
+            }
+            return root;
+        });
+    }
+
+    public Prefab ToPrefab() => new(Name, () => Build());
+}
