@@ -1,0 +1,8 @@
+namespace Quillmarsh.Engine.Assets;
+
+public enum AssetStatus
+{
+    Loading,
+    Succeeded,
+    Failed,
+}
