@@ -1,7 +1,6 @@
 // Generates the committed game content under assets/: maps, data tables, sprites, textures, sounds.
 // Everything is seeded, so running it again reproduces the same bytes.
 // Usage: dotnet run --project tools/ContentGen [-- ASSETS_DIR]
-using System.Text.Json.Nodes;
 using Quillmarsh.ContentGen;
 using Quillmarsh.ContentGen.Art;
 using Quillmarsh.ContentGen.Audio;
@@ -24,6 +23,8 @@ var weapons = WeaponJson.Build(WeaponTable.All, skins);
 output.WriteJson("data/weapons.json", weapons);
 output.WriteJson("data/character_skins.json", CharacterJson.Skins());
 output.WriteJson("data/character_rig.json", CharacterJson.Rig());
+output.WriteJson("data/poses.json", PoseJson.Build());
+output.WriteJson("data/effects.json", EffectsJson.Build());
 output.WriteJson("data/cases.json", EconomyJson.Cases(skins));
 output.WriteJson("data/wheel.json", EconomyJson.Wheel(skins));
 output.WriteJson("data/daily_rewards.json", EconomyJson.Daily());

@@ -14,6 +14,9 @@ public sealed class GameContent
     public required IReadOnlyList<Reward> DailyRewards { get; init; }
     public required IReadOnlyList<OfferInfo> Offers { get; init; }
     public required GameModeMaps ModeMaps { get; init; }
+    public required CharacterRigData Rig { get; init; }
+    public required IReadOnlyList<HoldPose> Poses { get; init; }
+    public required IReadOnlyList<ImpactEffect> Effects { get; init; }
 
     public const int BlueDefaultCharacterSkin = 13;
     public const int RedDefaultCharacterSkin = 25;
@@ -28,7 +31,19 @@ public sealed class GameContent
         var daily = ContentJson.Read<DailyRewardsFile>(Path.Combine(data, "daily_rewards.json")).rewards;
         var offers = ContentJson.Read<OffersFile>(Path.Combine(data, "offers.json")).offersInfo;
         var modeMaps = ContentJson.Read<GameModeMaps>(Path.Combine(data, "game_mode_maps.json"));
-        return Build(weapons, characters, cases, wheel, daily, offers, modeMaps);
+        var content = Build(weapons, characters, cases, wheel, daily, offers, modeMaps);
+        var rig = ContentJson.Read<CharacterRigData>(Path.Combine(data, "character_rig.json"));
+        var poses = ContentJson.Read<PosesFile>(Path.Combine(data, "poses.json")).poses;
+        var effects = ContentJson.Read<EffectsFile>(Path.Combine(data, "effects.json")).effects;
+        var problems = PresentationProblems(weapons, rig, poses, effects).ToList();
+        if (problems.Count > 0)
+            throw new ContentException("invalid game content:\n  " + string.Join("\n  ", problems));
+        return new GameContent
+        {
+            Weapons = content.Weapons, CharacterSkins = content.CharacterSkins, Finance = content.Finance, Cases = content.Cases,
+            Wheel = content.Wheel, DailyRewards = content.DailyRewards, Offers = content.Offers, ModeMaps = content.ModeMaps,
+            Rig = rig, Poses = poses, Effects = effects,
+        };
     }
 
     /// <summary>Resolves references between the files and validates everything.</summary>
@@ -95,7 +110,35 @@ public sealed class GameContent
         {
             Weapons = weapons, CharacterSkins = characters, Finance = finance, Cases = cases, Wheel = wheel,
             DailyRewards = daily, Offers = offers, ModeMaps = modeMaps,
+            Rig = new CharacterRigData(), Poses = [], Effects = [],
         };
+    }
+
+    /// <summary>The rig is a tree with its IK bones present; every weapon's poses and impact effect exist.</summary>
+    public static IEnumerable<string> PresentationProblems(IReadOnlyList<Weapon> weapons, CharacterRigData rig,
+        IReadOnlyList<HoldPose> poses, IReadOnlyList<ImpactEffect> effects)
+    {
+        var seen = new HashSet<string>();
+        foreach (var b in rig.bones)
+        {
+            if (b.parent != null && !seen.Contains(b.parent)) yield return $"rig: bone {b.name} comes before its parent {b.parent}";
+            if (!seen.Add(b.name)) yield return $"rig: bone {b.name} is listed twice";
+        }
+        foreach (var chain in rig.ik)
+            foreach (var bone in new[] { chain.root, chain.elbow, chain.end })
+                if (!seen.Contains(bone)) yield return $"rig: IK bone {bone} does not exist";
+        if (!seen.Contains(rig.weaponSocket)) yield return $"rig: weapon socket {rig.weaponSocket} does not exist";
+        var poseNames = poses.Select(p => p.name).ToHashSet();
+        foreach (var p in poses)
+            foreach (var bone in p.bones.Keys)
+                if (!seen.Contains(bone)) yield return $"pose {p.name}: bone {bone} does not exist";
+        var effectNames = effects.Select(e => e.name).ToHashSet();
+        foreach (var w in weapons)
+        {
+            if (!poseNames.Contains(w.LobbyAnimatorAssetReference)) yield return $"weapon {w.WeaponID}: no pose {w.LobbyAnimatorAssetReference}";
+            if (!poseNames.Contains(w.thirdViewAnimatorAssetReference)) yield return $"weapon {w.WeaponID}: no pose {w.thirdViewAnimatorAssetReference}";
+            if (!effectNames.Contains(w.hitParticlsPrefab)) yield return $"weapon {w.WeaponID}: no impact effect {w.hitParticlsPrefab}";
+        }
     }
 
     private static IEnumerable<string> CharacterProblems(List<CharacterSkinData> characters)

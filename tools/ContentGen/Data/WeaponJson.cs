@@ -47,8 +47,8 @@ public static class WeaponJson
             ["NetworkPrefabName"] = w.Name.Replace(" ", ""),
             ["LocalWeaponPrefabReference"] = $"viewmodels/{w.Id}",
             ["recoilPatern"] = hasPath ? RecoilPath(w) : null,
-            ["LobbyAnimatorAssetReference"] = $"poses/lobby_{pose}",
-            ["thirdViewAnimatorAssetReference"] = $"poses/match_{pose}",
+            ["LobbyAnimatorAssetReference"] = $"lobby_{pose}",
+            ["thirdViewAnimatorAssetReference"] = $"match_{pose}",
             ["TypeOFweapon"] = w.Type,
             ["weaponSpriteWhite"] = $"sprites/weapons/{w.Id}_white.png",
             ["weaponIcon"] = $"sprites/weapons/{w.Id}.png",
@@ -66,7 +66,7 @@ public static class WeaponJson
             ["nonPatternRecoilForce"] = new JsonArray(0, w.Type == "Knife" ? 0 : Math.Round(0.2 + w.MaxDamage / 200.0, 2), 0),
             ["timeTillMaxSpreadAngle"] = 2.2,
             ["meleeWeaponAttackAnima"] = "MeleeAttack",
-            ["hitParticlsPrefab"] = w.Type == "Knife" ? "effects/impact_slash" : "effects/impact_dust",
+            ["hitParticlsPrefab"] = w.Type == "Knife" ? "impact_slash" : "impact_dust",
             ["audio_components"] = new JsonObject
             {
                 ["shootSound"] = $"sounds/weapons/{sound}_shot.wav",

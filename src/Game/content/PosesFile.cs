@@ -1,0 +1,6 @@
+namespace Quillmarsh.Game.Content;
+
+public sealed class PosesFile
+{
+    public List<HoldPose> poses { get; init; } = [];
+}
