@@ -1,0 +1,6 @@
+namespace Quillmarsh.Engine.Ui;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Quillmarsh.Engine.Ui;
+
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Quillmarsh.Engine.Ui;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

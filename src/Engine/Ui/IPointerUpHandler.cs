@@ -1,0 +1,6 @@
+namespace Quillmarsh.Engine.Ui;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

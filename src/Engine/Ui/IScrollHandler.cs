@@ -1,0 +1,6 @@
+namespace Quillmarsh.Engine.Ui;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,3 @@
+namespace Quillmarsh.Engine.Ui;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

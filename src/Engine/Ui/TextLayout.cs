@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text;
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Engine.Ui;
+
+/// <summary>Breaks coloured runs into lines that fit a width, and places each piece of a line.</summary>
+internal static class TextLayout
+{
+    internal readonly record struct Piece(float X, float Y, float Width, float Height, string Text, Color? Color);
+
+    internal readonly record struct Result(List<Piece> Pieces, float Width, float Height, int Lines);
+
+    private sealed class Line
+    {
+        public readonly List<(string Text, Color? Color, float Width)> Parts = new();
+        public float Width;
+    }
+
+    /// <summary>Lays out text in a box; <paramref name="maxWidth"/> null means no wrapping.</summary>
+    public static Result Layout(IReadOnlyList<TextRun> runs, float fontSize, float? maxWidth, ITextMeasurer measurer,
+        float lineSpacing, TextAnchor alignment, float boxWidth, float boxHeight)
+    {
+        var lineHeight = measurer.Measure("Ag", fontSize).Y * lineSpacing;
+        var lines = new List<Line> { new() };
+        foreach (var run in runs)
+        {
+            var parts = run.Text.Replace("\r\n", "\n").Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0) lines.Add(new Line());
+                foreach (var word in Words(parts[p]))
+                    AddWord(lines, word, run.Color, fontSize, maxWidth, measurer);
+            }
+        }
+        foreach (var line in lines) TrimTrailingSpace(line, fontSize, measurer);
+
+        var pieces = new List<Piece>();
+        var totalHeight = lines.Count * lineHeight;
+        var widest = lines.Max(l => l.Width);
+        var top = (boxHeight - totalHeight) * TextAnchorMath.YFromTop(alignment);
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var x = (boxWidth - line.Width) * TextAnchorMath.X(alignment);
+            var y = top + li * lineHeight;
+            foreach (var (text, color, width) in line.Parts)
+            {
+                if (text.Length > 0) pieces.Add(new Piece(x, y, width, lineHeight, text, color));
+                x += width;
+            }
+        }
+        return new Result(pieces, widest, totalHeight, lines.Count);
+    }
+
+    /// <summary>Words with the blanks that follow them, so a line can break after any blank.</summary>
+    private static IEnumerable<string> Words(string text)
+    {
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] != ' ') continue;
+            var end = i + 1;
+            while (end < text.Length && text[end] == ' ') end++;
+            yield return text[start..end];
+            start = end;
+            i = end - 1;
+        }
+        if (start < text.Length) yield return text[start..];
+    }
+
+    private static void AddWord(List<Line> lines, string word, Color? color, float size, float? maxWidth, ITextMeasurer m)
+    {
+        var line = lines[^1];
+        var width = m.Measure(word, size).X;
+        if (maxWidth is not { } max || line.Width + width <= max || word.Trim().Length == 0)
+        {
+            Append(line, word, color, width);
+            return;
+        }
+        var trimmedWidth = m.Measure(word.TrimEnd(' '), size).X;
+        if (line.Width + trimmedWidth <= max)
+        {
+            Append(line, word, color, width);
+            return;
+        }
+        if (line.Parts.Count > 0 && trimmedWidth <= max)
+        {
+            line = new Line();
+            lines.Add(line);
+            Append(line, word, color, width);
+            return;
+        }
+        // A word longer than a whole line (or a script without blanks) breaks between characters.
+        var e = StringInfo.GetTextElementEnumerator(word);
+        var chunk = new StringBuilder();
+        while (e.MoveNext())
+        {
+            var element = (string)e.Current;
+            var w = m.Measure(chunk + element, size).X;
+            if (line.Width + w > max && (chunk.Length > 0 || line.Parts.Count > 0) && element != " ")
+            {
+                if (chunk.Length > 0) Append(line, chunk.ToString(), color, m.Measure(chunk.ToString(), size).X);
+                chunk.Clear();
+                line = new Line();
+                lines.Add(line);
+            }
+            chunk.Append(element);
+        }
+        if (chunk.Length > 0) Append(line, chunk.ToString(), color, m.Measure(chunk.ToString(), size).X);
+    }
+
+    private static void Append(Line line, string text, Color? color, float width)
+    {
+        if (line.Parts.Count > 0 && line.Parts[^1].Color == color)
+        {
+            var last = line.Parts[^1];
+            line.Parts[^1] = (last.Text + text, color, last.Width + width);
+        }
+        else line.Parts.Add((text, color, width));
+        line.Width += width;
+    }
+
+    private static void TrimTrailingSpace(Line line, float size, ITextMeasurer m)
+    {
+        if (line.Parts.Count == 0) return;
+        var (text, color, width) = line.Parts[^1];
+        var trimmed = text.TrimEnd(' ');
+        if (trimmed.Length == text.Length) return;
+        var newWidth = m.Measure(trimmed, size).X;
+        line.Width -= width - newWidth;
+        line.Parts[^1] = (trimmed, color, newWidth);
+    }
+}

@@ -1,0 +1,6 @@
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Engine.Ui;
+
+/// <summary>A piece of text in one colour; a null colour means the text's own colour.</summary>
+public readonly record struct TextRun(string Text, Color? Color);
