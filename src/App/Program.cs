@@ -1,1 +1,3 @@
-Console.WriteLine("Quillmarsh");
+using Quillmarsh.App;
+
+return QuillmarshProgram.Run(args);

@@ -1,0 +1,60 @@
+using System.Text;
+using Quillmarsh.Engine.Input;
+using Raylib_cs;
+
+namespace Quillmarsh.Engine.Desktop.Input;
+
+/// <summary>Copies Raylib's keyboard, mouse and typed text into a runtime's input state, and applies cursor lock.</summary>
+public sealed class RaylibInput
+{
+    private static readonly (int Button, MouseButton Raylib)[] Buttons =
+    {
+        (0, MouseButton.Left), (1, MouseButton.Right), (2, MouseButton.Middle),
+    };
+
+    private readonly InputState state;
+    private bool locked;
+
+    public RaylibInput(InputState state) => this.state = state;
+
+    /// <summary>Call after Raylib polled events (EndDrawing does) and before the runtime steps.</summary>
+    public void Poll()
+    {
+        foreach (var (code, key) in KeyMap.Keys)
+        {
+            // A press and release between two frames still counts as a press.
+            if (Raylib.IsKeyPressed(key)) state.SetKey(code, true);
+            state.SetKey(code, Raylib.IsKeyDown(key));
+            if (Raylib.IsKeyPressedRepeat(key)) state.RepeatKey(code);
+        }
+        foreach (var (button, raylib) in Buttons)
+        {
+            if (Raylib.IsMouseButtonPressed(raylib)) state.SetMouseButton(button, true);
+            state.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib));
+        }
+
+        state.AddMouseDelta(Raylib.GetMouseDelta());
+        state.MousePosition = Raylib.GetMousePosition();
+        state.AddWheel(Raylib.GetMouseWheelMoveV());
+
+        var typed = new StringBuilder();
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (Rune.IsValid(cp)) typed.Append(char.ConvertFromUtf32(cp));
+        if (typed.Length > 0) state.AddTypedText(typed.ToString());
+
+        ApplyCursorLock();
+    }
+
+    private void ApplyCursorLock()
+    {
+        // Only a focused window can take the cursor; the request stays and applies on focus.
+        var want = state.CursorLockRequested && Raylib.IsWindowFocused();
+        if (want != locked)
+        {
+            if (want) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            locked = want;
+        }
+        state.CursorLocked = locked;
+    }
+}

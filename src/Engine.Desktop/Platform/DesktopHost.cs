@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Desktop.Audio;
+using Quillmarsh.Engine.Desktop.Graphics;
+using Quillmarsh.Engine.Desktop.Input;
+using Quillmarsh.Engine.Input;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Engine.Ui;
+using Raylib_cs;
+
+namespace Quillmarsh.Engine.Desktop.Platform;
+
+/// <summary>
+/// Runs a game in a Raylib window: each frame it reads input, steps the runtime by the real time that
+/// passed, draws every camera and then the UI, and presents. F11 toggles fullscreen.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopHostOptions options;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui = new();
+    private readonly RaylibInput input;
+    private readonly RaylibAudio audio;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly ScreenInfo screen;
+    private readonly RenderRegistry registry;
+    private readonly UiRoot uiRoot;
+    private double lastFrameAt;
+    private int appliedFrameRate = int.MinValue;
+    private bool fullScreen;
+    private bool disposed;
+
+    /// <summary>Opens the window; throws <see cref="DesktopUnavailableException"/> when there is no display.</summary>
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        Runtime = runtime;
+        this.options = options ?? new DesktopHostOptions();
+        var noDisplay = DisplayProbe.WhyUnavailable();
+        if (noDisplay != null) throw new DesktopUnavailableException(NoWindow(noDisplay));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (this.options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DesktopUnavailableException(NoWindow("the window system refused"));
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(0);
+
+        Font = FontAtlas.Load(Log);
+        scene = new SceneRenderer();
+        input = new RaylibInput(InputState.For(runtime));
+        audio = this.options.Audio ? RaylibAudio.Open(runtime, Log) : RaylibAudio.Silent(runtime);
+        screen = ScreenInfo.For(runtime);
+        registry = RenderRegistry.For(runtime);
+        uiRoot = UiRoot.For(runtime);
+        uiRoot.TextMeasurer = new FontTextMeasurer(Font);
+        uiRoot.ReadClipboard = Clipboard.Read;
+        UpdateScreenSize();
+        lastFrameAt = clock.Elapsed.TotalSeconds;
+    }
+
+    public Runtime Runtime { get; }
+    public FontAtlas Font { get; }
+    public SceneRenderer Scene => scene;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Durations of the frames drawn since the last <see cref="FrameStats.Clear"/>.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>True once the window was closed, the game quit, or the frame limit was reached.</summary>
+    public bool StopRequested { get; private set; }
+
+    public bool AudioAvailable => audio.IsAvailable;
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        while (!StopRequested)
+        {
+            var ok = RunFrame();
+            if (!ok) return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>One frame: input, step, draw, present. False when a requested screenshot could not be saved.</summary>
+    public bool RunFrame()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        var dt = FrameCount == 0 ? 0 : now - lastFrameAt;
+        lastFrameAt = now;
+        if (FrameCount > 0) Stats.Add(dt);
+
+        ApplyWindowState();
+        input.Poll();
+        Runtime.Step(dt);
+        audio.Update();
+
+        var ok = true;
+        Raylib.BeginDrawing();
+        using (Runtime.Enter())
+        {
+            scene.Draw(registry, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ui.Draw(uiRoot.DrawList, scene.Textures, Font);
+        }
+        FrameCount++;
+        var last = options.MaxFrames > 0 && FrameCount >= options.MaxFrames;
+        if (last && options.ScreenshotPath != null) ok = TrySaveScreenshot(options.ScreenshotPath);
+        Raylib.EndDrawing();
+
+        if (last || Raylib.WindowShouldClose() || ApplicationService.For(Runtime).QuitRequested) StopRequested = true;
+        return ok;
+    }
+
+    /// <summary>Stops after the current frame.</summary>
+    public void RequestStop() => StopRequested = true;
+
+    private bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshot.SavePng(path);
+            Log($"[desktop] screenshot saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"[error] could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void ApplyWindowState()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) screen.FullScreen = !screen.FullScreen;
+        if (screen.FullScreen != fullScreen)
+        {
+            // Borderless keeps the desktop's video mode: no flicker or resolution change.
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = screen.FullScreen;
+        }
+        var target = Runtime.Clock.TargetFrameRate;
+        if (target != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(target > 0 ? target : 0);
+            appliedFrameRate = target;
+        }
+        UpdateScreenSize();
+    }
+
+    private void UpdateScreenSize()
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        screen.Width = w;
+        screen.Height = h;
+        var size = new System.Numerics.Vector2(w, h);
+        registry.ScreenSize = size;
+    }
+
+    private static string NoWindow(string why) => $"could not open a window: {why}. Run it under xvfb-run, or use --headless.";
+
+    private void Log(string line) => Runtime.LogSink(line);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ApplicationService.For(Runtime).NotifyExiting();
+        audio.Dispose();
+        scene.Dispose();
+        Font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

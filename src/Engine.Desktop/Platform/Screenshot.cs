@@ -1,0 +1,38 @@
+using Raylib_cs;
+
+namespace Quillmarsh.Engine.Desktop.Platform;
+
+/// <summary>
+/// Saves what has been drawn this frame as a PNG at an absolute path (Raylib's own screenshot writes next
+/// to the working directory). Call after drawing and before the frame is presented.
+/// </summary>
+public static unsafe class Screenshot
+{
+    public static void SavePng(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+                throw new IOException("The screen could not be read back.");
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) throw new IOException("The screen could not be encoded as PNG.");
+            try
+            {
+                // Written beside the target and renamed, so a reader never sees half a file.
+                var temp = full + ".tmp";
+                using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
+                File.Move(temp, full, overwrite: true);
+            }
+            finally { Raylib.MemFree(png); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
