@@ -10,6 +10,7 @@ public sealed class CoroutineScheduler
 {
     private readonly Runtime runtime;
     private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> buffer = new();
 
     internal CoroutineScheduler(Runtime runtime) => this.runtime = runtime;
 
@@ -49,7 +50,11 @@ public sealed class CoroutineScheduler
 
     internal void RunFrame()
     {
-        foreach (var co in running.ToArray())
+        if (running.Count == 0) return;
+        // A reused copy: routines started or stopped while this runs don't disturb the pass.
+        buffer.Clear();
+        buffer.AddRange(running);
+        foreach (var co in buffer)
         {
             if (!co.IsRunning || co.Waiting is WaitForEndOfFrame) continue;
             if (co.LastRunFrame == runtime.Clock.FrameCount) continue;
@@ -59,7 +64,10 @@ public sealed class CoroutineScheduler
 
     internal void RunEndOfFrame()
     {
-        foreach (var co in running.ToArray())
+        if (running.Count == 0) return;
+        buffer.Clear();
+        buffer.AddRange(running);
+        foreach (var co in buffer)
             if (co.IsRunning && co.Waiting is WaitForEndOfFrame)
                 Advance(co);
     }
