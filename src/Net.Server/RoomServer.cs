@@ -31,6 +31,7 @@ public sealed class RoomServer : IDisposable
             UpdateTime = 5,
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
+            UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
         };
         logic = new RoomLogic(options, Stats, () => Time, Log);
         listener.ConnectionRequestEvent += OnConnectionRequest;
