@@ -42,7 +42,8 @@ public sealed class AccessRules(AccessRulesOptions options)
     {
         var s = path.Length == 0 ? [] : path.Split('/');
         if (banned)
-            return s.Length >= 2 && s[0] == "ban" && (p.Keys.Contains(s[1]) || p.Devices.Contains(s[1])) ? null : "this account or device is banned";
+            return s.Length >= 2 && ((s[0] == "ban" && (p.Keys.Contains(s[1]) || p.Devices.Contains(s[1]))) || (s[0] == "toban" && p.OwnsId(s[1])))
+                ? null : "this account or device is banned";
         if (p.Moderator) return null;
         var depth = RecordDepth(s);
         if (depth < 0) return "no access to this path";
@@ -82,7 +83,8 @@ public sealed class AccessRules(AccessRulesOptions options)
         {
             if (TreeJson.DeepEquals(oldV, newV)) continue;
             var s = root.Split('/');
-            if (banned && !(s[0] == "ban")) return "this account or device is banned";
+            // A banned player may still record its bans and clear its own mark; nothing else.
+            if (banned && s[0] is not ("ban" or "toban")) return "this account or device is banned";
             if (newV != null && TreeJson.Canonical(newV).Length > MaxRecordBytes(s[0])) return "the record is too large";
             var reason = CheckRecord(p, s, oldV, newV, read, sideEffects);
             if (reason != null) return reason;
