@@ -71,7 +71,9 @@ public static class FrameBench
             return 0;
         });
 
-        host.Step(120); // warm up: starts, JIT
+        // Warm up past the starts and the JIT's second tier, which lands a moment after the first calls.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < 1000 || warm.Elapsed.TotalSeconds < 1.0; i++) host.Step();
         var times = new double[frames];
         var watch = new Stopwatch();
         var gcBefore = GC.CollectionCount(0);
