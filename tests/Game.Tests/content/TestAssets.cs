@@ -13,11 +13,15 @@ public static class TestAssets
 
     private static string FindRoot()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Quillmarsh.slnx")))
-                return Path.Combine(dir.FullName, "assets");
+        // Builds with an artifacts folder outside the tree fall back to where this file was compiled from.
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(SourceFile())! })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Quillmarsh.slnx")))
+                    return Path.Combine(dir.FullName, "assets");
         throw new DirectoryNotFoundException("Quillmarsh.slnx not found above " + AppContext.BaseDirectory);
     }
+
+    private static string SourceFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 
     public static string Data(string file) => Path.Combine(Root, "data", file);
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Physics;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Game.Content;
+
+namespace Quillmarsh.Game.Tests.Content;
+
+public class MapLoaderTests
+{
+    [Theory]
+    [InlineData(GameMap.TestMap2)]
+    [InlineData(GameMap.Factory)]
+    [InlineData(GameMap.Dropper1)]
+    [InlineData(GameMap.SkyHop)]
+    [InlineData(GameMap.FunRace)]
+    [InlineData(GameMap.ShootingRange)]
+    public void Loaded_map_collides_under_its_spawns_and_builds_every_sidecar_object(GameMap map)
+    {
+        using var host = new HeadlessHost();
+        var loaded = MapLoader.Load(host.Runtime, TestAssets.Root, map);
+        var s = loaded.Sidecar;
+        host.Step();
+        var physics = PhysicsWorld.For(host.Runtime);
+
+        if (s.dropper == null)
+            foreach (var p in loaded.YellowPoints.Concat(loaded.BluePoints))
+            {
+                Assert.True(physics.Raycast(p.Position + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, 1f), $"{map}: no ground under {p.Position}");
+                Assert.IsType<VoxelCollider>(hit.Collider);
+            }
+        Assert.Equal(s.yellowPoints.Count, loaded.YellowPoints.Count);
+        Assert.Equal(s.water.Count, loaded.Water.Count);
+        Assert.Equal(s.teleports.Count, loaded.Teleports.Count);
+        Assert.Equal(s.movingObjects.Count, loaded.MovingObjects.Count);
+        Assert.Equal(s.rotators.Count, loaded.Rotators.Count);
+        Assert.Equal(s.trains.Count, loaded.Trains.Count);
+        Assert.Equal(s.dropper?.tubes.Count ?? 0, loaded.Tubes.Count);
+        Assert.Equal(s.bunnyHop?.platforms.Count ?? 0, loaded.BunnyPlatforms.Count);
+        Assert.Equal(s.funRace?.stages.Count ?? 0, loaded.FunRaceStages.Count);
+        Assert.Equal(s.range?.targets.Count ?? 0, loaded.Targets.Count);
+        Assert.True(loaded.Terrain.GetComponent<VoxelWorldRenderer>()!.QuadCount > 0);
+    }
+
+    [Fact]
+    public void Course_triggers_sit_on_layer_15_and_water_on_the_water_layer()
+    {
+        using var host = new HeadlessHost();
+        var dropper = MapLoader.Load(host.Runtime, TestAssets.Root, GameMap.Dropper1);
+        var tube = dropper.Tubes[0];
+        foreach (var go in tube.Obstacles.Append(tube.Door).Append(tube.FinishPlace).Append(tube.LastObstacle))
+        {
+            Assert.Equal(Layers.Layer15, go.Layer);
+            Assert.True(go.GetComponent<BoxCollider>()!.IsTrigger);
+        }
+        Assert.Contains(dropper.Tubes, t => t.PuzzleWindows.Count == 4 && t.PuzzleWindows.All(w => w.Count == 4));
+
+        var test = MapLoader.Load(host.Runtime, TestAssets.Root, GameMap.TestMap2);
+        var water = Assert.Single(test.Water);
+        Assert.Equal(Layers.Water, water.Object.Layer);
+        var cell = BlockCoord.Floor(water.Data.Center);
+        Assert.Equal(test.WaterBlockId, test.World.Get(cell));
+        Assert.True(test.World.GetBlockType(test.WaterBlockId).IsWater);
+    }
+
+    [Fact]
+    public void A_sidecar_pointing_outside_the_maps_folder_is_refused()
+    {
+        var s = new MapSidecar { map = "Evil", vox = "../data/weapons.json" };
+        var e = Assert.Throws<ContentException>(() => MapLoader.LoadModel(TestAssets.Root, s));
+        Assert.Contains("plain file name", e.Message);
+    }
+}
