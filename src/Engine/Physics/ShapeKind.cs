@@ -1,0 +1,3 @@
+namespace Quillmarsh.Engine.Physics;
+
+internal enum ShapeKind : byte { Sphere, Capsule, Box }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
+
+namespace Quillmarsh.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private static Rigidbody Ball(PhysicsFixture f, Vector3 at, float radius = 0.25f)
+    {
+        var go = new GameObject("ball");
+        go.Transform.Position = at;
+        go.AddComponent<SphereCollider>().Radius = radius;
+        return go.AddComponent<Rigidbody>();
+    }
+
+    [Fact]
+    public void A_dynamic_body_falls_and_comes_to_rest_on_the_voxel_floor_then_sleeps()
+    {
+        using var f = new PhysicsFixture();
+        var ball = Ball(f, new Vector3(5.5f, 6f, 5.5f));
+        f.Host.Run(4f);
+        Assert.InRange(ball.Position.Y, 1.24f, 1.27f);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_stay_where_they_are_put_until_made_dynamic()
+    {
+        using var f = new PhysicsFixture();
+        var ball = Ball(f, new Vector3(5.5f, 6f, 5.5f));
+        ball.IsKinematic = true;
+        ball.AddImpulse(Vector3.UnitY * 100);
+        f.Host.Step(25);
+        Assert.Equal(6f, ball.Position.Y, 4);
+        ball.IsKinematic = false;
+        f.Host.Step(25);
+        Assert.True(ball.Position.Y < 5f);
+    }
+
+    [Fact]
+    public void An_impulse_kicks_by_momentum_and_gravity_can_be_off()
+    {
+        using var f = new PhysicsFixture();
+        var ball = Ball(f, new Vector3(5.5f, 6f, 5.5f));
+        ball.UseGravity = false;
+        ball.Mass = 2f;
+        ball.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+        Assert.Equal(new Vector3(2, 0, 0), ball.Velocity);
+        f.Host.Step(50); // one second
+        Assert.Equal(7.5f, ball.Position.X, 2);
+        Assert.Equal(6f, ball.Position.Y, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ball.Mass = 0);
+    }
+
+    [Fact]
+    public void A_falling_body_stops_on_a_static_box_and_a_sleeping_one_wakes_when_pushed()
+    {
+        using var f = new PhysicsFixture();
+        f.AddBox("table", new Vector3(5.5f, 2f, 5.5f), new Vector3(2, 0.2f, 2));
+        var ball = Ball(f, new Vector3(5.5f, 5f, 5.5f));
+        f.Host.Run(3f);
+        Assert.InRange(ball.Position.Y, 2.34f, 2.37f);
+        Assert.True(ball.IsSleeping);
+        ball.AddImpulse(new Vector3(0, 5, 0));
+        Assert.False(ball.IsSleeping);
+        f.Host.Step(5);
+        Assert.True(ball.Position.Y > 2.5f);
+    }
+
+    [Fact]
+    public void An_angular_impulse_spins_the_body()
+    {
+        using var f = new PhysicsFixture();
+        var ball = Ball(f, new Vector3(5.5f, 6f, 5.5f));
+        ball.UseGravity = false;
+        ball.AngularDrag = 0;
+        ball.AddTorque(Vector3.UnitY * MathF.PI / 2, ForceMode.VelocityChange);
+        f.Host.Step(50);
+        var yaw = ball.Transform.EulerAngles.Y;
+        Assert.InRange(yaw, 85f, 95f);
+    }
+}
