@@ -32,6 +32,8 @@ public sealed class RoomServer : IDisposable
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
             UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
+            // Bounds reassembly well below the transport's huge default while leaving room for a full room's snapshot.
+            MaxFragmentsCount = 256,
         };
         logic = new RoomLogic(options, Stats, () => Time, Log);
         listener.ConnectionRequestEvent += OnConnectionRequest;

@@ -174,6 +174,44 @@ public class RoomFlowTests
     }
 
     [Fact]
+    public void Room_and_player_properties_are_bounded_in_size()
+    {
+        using var s = new TestServer();
+        var a = s.CreateRoom(s.Connect(1), "r");
+        a.Client.SetRoomProperties(new Dictionary<string, object?> { ["Big"] = new string('x', 3000) });
+        s.Pump(() => a.Client.CurrentRoom!.CustomProperties.ContainsKey("Big"), "first fits");
+        a.Client.SetRoomProperties(new Dictionary<string, object?> { ["Big2"] = new string('y', 3000) });
+        s.Pump(() => a.Saw("refused SetRoomProperties " + ErrorCode.InvalidRequest), "second refused");
+        Assert.False(a.Client.CurrentRoom!.CustomProperties.ContainsKey("Big2"));
+
+        a.Client.SetPlayerProperties(new Dictionary<string, object?> { ["L"] = new string('z', 600) });
+        s.Pump(() => a.Saw("refused SetPlayerProperties " + ErrorCode.InvalidRequest), "player prop refused");
+    }
+
+    [Fact]
+    public void Disconnecting_is_reported_as_the_clients_own_request_even_while_connecting()
+    {
+        using var s = new TestServer();
+        var a = s.Connect(1);
+        a.Client.Disconnect();
+        s.Pump(() => a.Disconnected != null, "disconnected");
+        Assert.Equal(DisconnectCause.ClientRequest, a.Disconnected);
+        Assert.Equal(ClientState.Disconnected, a.Client.State);
+
+        var b = new TestPlayer(s, 2);
+        Assert.True(b.Client.Connect(s.Settings(s.Ticket(2, "B"))));
+        b.Client.Disconnect();
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (b.Disconnected == null && DateTime.UtcNow < deadline) { b.Client.Service(); Thread.Sleep(2); }
+        Assert.Equal(DisconnectCause.ClientRequest, b.Disconnected);
+
+        // And a fresh connection works afterwards.
+        Assert.True(a.Client.Connect(s.Settings(s.Ticket(1, "A"))));
+        s.Pump(() => a.Client.IsConnectedAndReady, "reconnected");
+        b.Client.Dispose();
+    }
+
+    [Fact]
     public void The_lobby_gets_incremental_updates_and_closed_hidden_or_empty_rooms_as_removed()
     {
         using var s = new TestServer();

@@ -291,6 +291,8 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
     private void CreateRoom(ServerPeer peer, string name, RoomOptions roomOptions)
     {
         if (peer.Room != null) { Fail(peer, Operation.CreateRoom, ErrorCode.InvalidRequest, "already in a room"); return; }
+        if (!FitsAfter([], roomOptions.CustomProperties, NetProtocol.MaxRoomPropertyBytes))
+        { Fail(peer, Operation.CreateRoom, ErrorCode.InvalidRequest, "room properties too large"); return; }
         if (name.Length == 0) name = "room-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
         if (peer.Partition.Rooms.ContainsKey(name)) { Fail(peer, Operation.CreateRoom, ErrorCode.RoomExists, $"a room named \"{name}\" already exists"); return; }
         if (roomOptions.MaxPlayers == 0 || roomOptions.MaxPlayers > options.MaxPlayersPerRoom) roomOptions.MaxPlayers = (byte)Math.Clamp(options.MaxPlayersPerRoom, 1, 255);
@@ -426,8 +428,8 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         var room = peer.Room;
         if (room == null) return;
         if (room.Master != peer) { Fail(peer, Operation.SetRoomProperties, ErrorCode.NotAllowed, "only the master client may change the room"); return; }
-        if (props.Keys.Count(k => !room.Properties.ContainsKey(k)) + room.Properties.Count > NetProtocol.MaxProperties)
-        { Fail(peer, Operation.SetRoomProperties, ErrorCode.InvalidRequest, "too many room properties"); return; }
+        if (!FitsAfter(room.Properties, props, NetProtocol.MaxRoomPropertyBytes))
+        { Fail(peer, Operation.SetRoomProperties, ErrorCode.InvalidRequest, "room properties too many or too large"); return; }
 
         var levelBefore = room.Properties.GetValueOrDefault(NetProtocol.CurrentLevelKey);
         if ((flags & 1) != 0) room.IsOpen = (flags & 2) != 0;
@@ -451,10 +453,25 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         UpdateLobby(room);
     }
 
+    /// <summary>Whether the properties, once the change is applied, stay within the count and size caps.</summary>
+    private bool FitsAfter(Dictionary<string, object?> current, Dictionary<string, object?> change, int maxBytes)
+    {
+        var merged = new Dictionary<string, object?>(current);
+        foreach (var (key, value) in change)
+        {
+            if (value == null) merged.Remove(key);
+            else merged[key] = value;
+        }
+        if (merged.Count > NetProtocol.MaxProperties) return false;
+        extra.Reset();
+        ValueCodec.WriteProperties(extra, merged);
+        return extra.Length <= maxBytes;
+    }
+
     private void SetPlayerProperties(ServerPeer peer, Dictionary<string, object?> props)
     {
-        if (props.Keys.Count(k => !peer.Properties.ContainsKey(k)) + peer.Properties.Count > NetProtocol.MaxProperties)
-        { Fail(peer, Operation.SetPlayerProperties, ErrorCode.InvalidRequest, "too many player properties"); return; }
+        if (!FitsAfter(peer.Properties, props, NetProtocol.MaxPlayerPropertyBytes))
+        { Fail(peer, Operation.SetPlayerProperties, ErrorCode.InvalidRequest, "player properties too many or too large"); return; }
         foreach (var (key, value) in props)
         {
             if (value == null) peer.Properties.Remove(key);
@@ -633,19 +650,22 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         Send(peer, extra);
     }
 
-    private void Send(ServerPeer peer, PacketWriter writer, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
-    {
-        if (peer.Closed) return;
-        peer.Peer.Send(writer.Span, method);
-        stats.CountOut();
-        sent = true;
-    }
+    private void Send(ServerPeer peer, PacketWriter writer, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
+        SendRaw(peer, writer.Span, method);
 
-    private void SendRaw(ServerPeer peer, byte[] message)
+    private void SendRaw(ServerPeer peer, ReadOnlySpan<byte> message, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
         if (peer.Closed) return;
-        peer.Peer.Send(message, DeliveryMethod.ReliableOrdered);
-        stats.CountOut();
-        sent = true;
+        try
+        {
+            peer.Peer.Send(message, method);
+            stats.CountOut();
+            sent = true;
+        }
+        catch (TooBigPacketException)
+        {
+            // One oversized message must not stop the rest of a broadcast.
+            log($"message of {message.Length} bytes to player {peer.UserId} too large; not sent");
+        }
     }
 }

@@ -22,6 +22,7 @@ public sealed class RoomClient : IDisposable
     private readonly PacketWriter w = new(256);
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private NetManager? manager;
+    private NetManager? stoppedManager;
     private NetPeer? server;
     private bool disconnectRequested;
     private double lastPing;
@@ -121,7 +122,8 @@ public sealed class RoomClient : IDisposable
     {
         if (manager == null) return;
         disconnectRequested = true;
-        server?.Disconnect();
+        // Also ends an attempt still connecting; the disconnected callback follows in Service.
+        manager.DisconnectAll();
         manager.TriggerUpdate();
     }
 
@@ -131,6 +133,11 @@ public sealed class RoomClient : IDisposable
         RunLocalEvents();
         while (IsMessageQueueRunning && held.Count > 0) Process(held.Dequeue(), fromHold: true);
         manager?.PollEvents();
+        if (stoppedManager != null)
+        {
+            stoppedManager.Stop();
+            stoppedManager = null;
+        }
         RunLocalEvents();
         if (server != null && IsConnectedAndReady && clock.Elapsed.TotalSeconds - lastPing >= PingInterval)
         {
@@ -177,10 +184,9 @@ public sealed class RoomClient : IDisposable
         LastDisconnectCause = cause;
         LastDisconnectMessage = message;
         server = null;
-        var m = manager;
+        // Stopped once its event poll has returned, not from inside it.
+        stoppedManager = manager;
         manager = null;
-        // Stopping from inside its own event poll is safe: the poll has already taken this event.
-        m?.Stop();
         ResetRoom(destroyObjects: false);
         held.Clear();
         State = ClientState.Disconnected;
@@ -427,7 +433,9 @@ public sealed class RoomClient : IDisposable
 
     private void DestroyLocal(NetView view)
     {
-        if (view.PrefabPath != null && Prefabs.TryGet(view.PrefabPath, out var entry)) entry.Destroy?.Invoke(view);
+        if (view.PrefabPath == null || !Prefabs.TryGet(view.PrefabPath, out var entry)) return;
+        try { entry.Destroy?.Invoke(view); }
+        catch (Exception e) { Log?.Invoke($"destroying object {view.ViewId} failed: {e}"); }
     }
 
     public void Rpc(NetView view, string callName, RpcTarget target, params object?[] args)
@@ -641,7 +649,8 @@ public sealed class RoomClient : IDisposable
                     Log?.Invoke($"no prefab registered under \"{path}\"; object {viewId} not created");
                     break;
                 }
-                CreateView(viewId, owner, path, position, rotation, group, data, entry);
+                try { CreateView(viewId, owner, path, position, rotation, group, data, entry); }
+                catch (Exception e) { Log?.Invoke($"creating {path} for object {viewId} failed: {e}"); }
                 break;
             }
             case MessageType.DestroyEvent:
@@ -655,8 +664,9 @@ public sealed class RoomClient : IDisposable
                 var viewId = r.ReadInt();
                 var time = r.ReadDouble();
                 var state = new ObjectState(r.ReadVector3(), r.ReadQuaternion(), r.ReadBool());
-                if (views.TryGetValue(viewId, out var view)) view.ReceiveState(state, time);
-                else DroppedMessages++;
+                if (!views.TryGetValue(viewId, out var view)) { DroppedMessages++; break; }
+                try { view.ReceiveState(state, time); }
+                catch (Exception e) { Log?.Invoke($"state of object {viewId} failed: {e}"); }
                 break;
             }
             case MessageType.FriendList:
@@ -761,6 +771,8 @@ public sealed class RoomClient : IDisposable
 
     public void Dispose()
     {
+        stoppedManager?.Stop();
+        stoppedManager = null;
         if (manager == null) return;
         disconnectRequested = true;
         server?.Disconnect();

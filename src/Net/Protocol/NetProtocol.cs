@@ -15,6 +15,10 @@ public static class NetProtocol
     public const int MaxValueDepth = 4;
     public const int MaxFriendQuery = 256;
 
+    /// <summary>Encoded size caps of all of a room's, and of one player's, properties together.</summary>
+    public const int MaxRoomPropertyBytes = 4096;
+    public const int MaxPlayerPropertyBytes = 512;
+
     /// <summary>View ids below this belong to the scene; above, an actor's block of this size.</summary>
     public const int ViewIdBlock = 1000;
 
