@@ -1,11 +1,13 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
 
 namespace Quillmarsh.Engine.Rendering;
 
 /// <summary>
 /// Shows a voxel world as one object per chunk (an opaque renderer, plus a translucent one where there is
-/// water), and re-meshes the chunks marked dirty once per frame, after LateUpdate's edits.
+/// water), and re-meshes changed chunks once per frame, after LateUpdate's edits. A <see cref="VoxelWorld"/>
+/// is watched by itself through its chunk versions; other sources say what changed with <see cref="MarkDirty"/>.
 /// </summary>
 public sealed class VoxelWorldRenderer : Behaviour
 {
@@ -20,9 +22,11 @@ public sealed class VoxelWorldRenderer : Behaviour
         public required MeshRenderer Opaque;
         public required MeshRenderer Translucent;
         public VoxelChunkMesh Meshes = new();
+        public int MeshedVersion = -1;
     }
 
     public IVoxelSource? Source { get; private set; }
+    public VoxelWorld? World => Source as VoxelWorld;
     public int SizeX { get; private set; }
     public int SizeY { get; private set; }
     public int SizeZ { get; private set; }
@@ -42,6 +46,9 @@ public sealed class VoxelWorldRenderer : Behaviour
 
     /// <summary>Total quads of the last meshing of every chunk.</summary>
     public int QuadCount => chunks.Sum(c => c.Meshes.Quads);
+
+    /// <summary>Shows a voxel world in its own chunks, following its changes by itself.</summary>
+    public void SetWorld(VoxelWorld world) => SetWorld(world, world.SizeX, world.SizeY, world.SizeZ, VoxelChunk.Size);
 
     /// <summary>Shows a world of the given size in cells, split into cubic chunks; every chunk starts dirty.</summary>
     public void SetWorld(IVoxelSource source, int sizeX, int sizeY, int sizeZ, int chunkSize = 16)
@@ -83,17 +90,39 @@ public sealed class VoxelWorldRenderer : Behaviour
     /// <summary>Re-meshes every dirty chunk now (also done each frame by itself).</summary>
     public void RebuildDirty()
     {
-        if (Source == null || dirty.Count == 0) return;
+        if (Source == null) return;
+        if (World != null) FindChangedChunks(World);
+        if (dirty.Count == 0) return;
         foreach (var i in dirty)
         {
             var c = chunks[i];
             var origin = c.Object.Transform.LocalPosition;
             int x0 = (int)origin.X, y0 = (int)origin.Y, z0 = (int)origin.Z;
-            mesher.Mesh(Source, x0, y0, z0, Math.Min(ChunkSize, SizeX - x0), Math.Min(ChunkSize, SizeY - y0), Math.Min(ChunkSize, SizeZ - z0), c.Meshes);
+            var worldChunk = World?.GetChunk(x0 / VoxelChunk.Size, y0 / VoxelChunk.Size, z0 / VoxelChunk.Size);
+            if (World != null && (worldChunk == null || worldChunk.IsEmpty))
+            {
+                // No blocks, no faces: the chunk's own cells make all of its geometry.
+                if (c.Meshes.Quads > 0) { c.Meshes.Opaque.Clear(); c.Meshes.Translucent.Clear(); c.Meshes.OpaqueQuads = c.Meshes.TranslucentQuads = 0; }
+            }
+            else
+                mesher.Mesh(Source, x0, y0, z0, Math.Min(ChunkSize, SizeX - x0), Math.Min(ChunkSize, SizeY - y0), Math.Min(ChunkSize, SizeZ - z0), c.Meshes);
+            c.MeshedVersion = worldChunk?.Version ?? 0;
             c.Opaque.Enabled = c.Meshes.OpaqueQuads > 0;
             c.Translucent.Enabled = c.Meshes.TranslucentQuads > 0;
         }
         dirty.Clear();
+    }
+
+    private void FindChangedChunks(VoxelWorld world)
+    {
+        for (var cy = 0; cy < countY; cy++)
+            for (var cz = 0; cz < countZ; cz++)
+                for (var cx = 0; cx < countX; cx++)
+                {
+                    var i = Index(cx, cy, cz);
+                    var version = world.GetChunk(cx, cy, cz)?.Version ?? 0;
+                    if (version != chunks[i].MeshedVersion) dirty.Add(i);
+                }
     }
 
     public MeshRenderer? OpaqueRendererAt(int x, int y, int z) => ChunkAt(x, y, z)?.Opaque;

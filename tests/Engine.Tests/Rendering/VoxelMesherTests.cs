@@ -178,4 +178,28 @@ public class VoxelMesherTests
         Assert.True(result.Opaque.Version > version);
         Assert.Equal(0, result.Opaque.VertexCount);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Wide_and_narrow_regions_mesh_the_same_blocks_alike(int seed)
+    {
+        // Past 62 cells the mesher tests cell by cell instead of by bit rows; both must agree.
+        var random = new Random(seed);
+        var world = new TestVoxels();
+        int[] kinds = { TestVoxels.Stone, TestVoxels.Dirt, TestVoxels.Water, TestVoxels.Glass };
+        for (var i = 0; i < 400; i++)
+            world.Set(random.Next(40), random.Next(6), random.Next(6), kinds[random.Next(kinds.Length)]);
+        var narrow = new VoxelMesher().Mesh(world, 0, 0, 0, 40, 6, 6);
+        var wide = new VoxelMesher().Mesh(world, 0, 0, 0, 70, 6, 6);
+
+        Assert.True(narrow.Quads > 50);
+        foreach (var (a, b) in new[] { (narrow.Opaque, wide.Opaque), (narrow.Translucent, wide.Translucent) })
+        {
+            Assert.Equal(a.Vertices, b.Vertices);
+            Assert.Equal(a.Colors, b.Colors);
+            Assert.Equal(a.Indices, b.Indices);
+        }
+    }
 }
