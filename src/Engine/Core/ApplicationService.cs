@@ -189,16 +189,25 @@ public sealed class ApplicationService
         return null;
     }
 
-    /// <summary>assets/ next to the program, else the assets/ of the source tree holding Quillmarsh.slnx.</summary>
+    /// <summary>
+    /// assets/ next to the program, else the assets/ of the source tree holding Quillmarsh.slnx: found above
+    /// the program, above the working folder, or above this source file (builds whose output lives elsewhere).
+    /// </summary>
     public static string FindAssetsPath()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "assets");
         if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Quillmarsh.slnx")))
-                return Path.Combine(dir.FullName, "assets");
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory, Path.GetDirectoryName(SourceFile()) })
+        {
+            if (string.IsNullOrEmpty(start) || !Directory.Exists(start)) continue;
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Quillmarsh.slnx")))
+                    return Path.Combine(dir.FullName, "assets");
+        }
         return beside;
     }
+
+    private static string SourceFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 
     private static string ProgramVersion()
     {

@@ -185,5 +185,13 @@ public sealed class GameObject
 
     public static T? FindObjectOfType<T>() where T : class => Runtime.Current?.FindComponent<T>();
 
+    /// <summary>Every such component on active objects (or on all, with <paramref name="includeInactive"/>), in hierarchy order.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null) return Array.Empty<T>();
+        return runtime.Roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+    }
+
     public override string ToString() => Name;
 }

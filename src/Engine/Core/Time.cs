@@ -10,6 +10,8 @@ public static class Time
     public static float FixedDeltaTime => Clock.FixedDeltaTime;
     public static float TimeSinceStart => (float)Clock.Time;
     public static float UnscaledTime => (float)Clock.UnscaledTime;
+    public static float FixedTime => (float)Clock.FixedTime;
+    public static bool InFixedStep => Clock.InFixedStep;
     public static float RealtimeSinceStartup => (float)Clock.RealtimeSinceStartup;
     public static int FrameCount => Clock.FrameCount;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }

@@ -23,13 +23,13 @@ public sealed class HeadlessHost : IDisposable
             ownedDataPath = Path.Combine(Path.GetTempPath(), "quillmarsh-headless-" + Guid.NewGuid().ToString("N"));
             dataPath = ownedDataPath;
         }
-        Application = new ApplicationService(new ApplicationOptions { DataPath = dataPath, Headless = true }, line => Runtime.LogSink(line));
-        Runtime.Services.Set(Application);
+        Runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = dataPath, Headless = true }, line => Runtime.LogSink(line)));
         scope = Runtime.Enter();
     }
 
     public Runtime Runtime { get; }
-    public ApplicationService Application { get; }
+    /// <summary>The runtime's application service (a program may replace the host's own with another data folder).</summary>
+    public ApplicationService Application => ApplicationService.For(Runtime);
     public float FrameSeconds { get; set; }
 
     /// <summary>Steps one frame of <see cref="FrameSeconds"/>.</summary>
