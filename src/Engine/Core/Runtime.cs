@@ -69,30 +69,41 @@ public sealed class Runtime
     {
         using var _ = Enter();
         Clock.BeginFrame(realDeltaSeconds);
-        FrameStarting?.Invoke();
+        Raise(FrameStarting, nameof(FrameStarting));
         RunStarts();
 
         var fixedSteps = Clock.TakeFixedSteps();
         for (var i = 0; i < fixedSteps; i++)
         {
             Clock.InFixedStep = true;
-            ForEachBehaviour(static b => b.FixedUpdate());
-            FixedStepping?.Invoke();
-            Clock.InFixedStep = false;
+            try
+            {
+                ForEachBehaviour(static b => b.FixedUpdate());
+                Raise(FixedStepping, nameof(FixedStepping));
+            }
+            finally { Clock.InFixedStep = false; }
             RunStarts();
         }
 
         ForEachBehaviour(static b => b.Update());
         Invokes.Run();
         Coroutines.RunFrame();
-        Updated?.Invoke();
+        Raise(Updated, nameof(Updated));
         RunStarts();
         ForEachBehaviour(static b => b.LateUpdate());
-        LateUpdated?.Invoke();
+        Raise(LateUpdated, nameof(LateUpdated));
         Coroutines.RunEndOfFrame();
-        FrameEnding?.Invoke();
+        Raise(FrameEnding, nameof(FrameEnding));
         Scenes.ProcessPendingLoads();
         ProcessDestroys();
+    }
+
+    // A failing system is logged like a failing component: the frame, and the game, go on.
+    private void Raise(Action? hook, string name)
+    {
+        if (hook == null) return;
+        try { hook(); }
+        catch (Exception e) { LogException(name + " handler", e); }
     }
 
     internal void Log(string message) => LogSink(message);
@@ -176,8 +187,11 @@ public sealed class Runtime
             if (position.HasValue) go.Transform.Position = position.Value;
             if (rotation.HasValue) go.Transform.Rotation = rotation.Value;
         }
-        finally { buildDepth--; }
-        if (buildDepth == 0) FlushDeferredAwake();
+        finally
+        {
+            // Whatever was made before a failure still wakes.
+            if (--buildDepth == 0) FlushDeferredAwake();
+        }
         return go;
     }
 
@@ -188,8 +202,10 @@ public sealed class Runtime
         buildDepth++;
         T result;
         try { result = builder(); }
-        finally { buildDepth--; }
-        if (buildDepth == 0) FlushDeferredAwake();
+        finally
+        {
+            if (--buildDepth == 0) FlushDeferredAwake();
+        }
         return result;
     }
 

@@ -64,7 +64,8 @@ public sealed class SceneManager
             // A background load shows 0.9 for at least one frame before it activates.
             if (!op.ReadyToActivate) { op.Tick(); continue; }
             pending.Remove(op);
-            Activate(op.Scene);
+            try { Activate(op.Scene); }
+            catch (Exception e) { runtime.LogException($"building scene \"{op.Scene.Name}\"", e); }
             op.Complete();
             // One scene change per frame; the rest wait.
             return;

@@ -243,4 +243,21 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), instance.Transform.Position);
         Assert.NotNull(instance.Transform.Find("lid"));
     }
+
+    [Fact]
+    public void A_failing_system_hook_is_logged_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var lines = new List<string>();
+        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Updated += () => throw new InvalidOperationException("ui broke");
+        host.Runtime.FixedStepping += () => throw new InvalidOperationException("physics broke");
+        var log = new List<string>();
+        new GameObject().AddComponent(new LifecycleRecorder { Log = log });
+        host.Step(2);
+        Assert.Equal(2, log.Count(l => l == "LateUpdate"));
+        Assert.Contains(lines, l => l.Contains("ui broke"));
+        Assert.Contains(lines, l => l.Contains("physics broke"));
+        Assert.False(host.Runtime.Clock.InFixedStep);
+    }
 }

@@ -139,4 +139,24 @@ public class SceneTests
         Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadScene(7));
         Assert.Throws<InvalidOperationException>(() => host.Runtime.Scenes.Register(1, "Other", () => { }));
     }
+
+    [Fact]
+    public void A_failing_scene_builder_is_logged_and_what_it_made_still_wakes()
+    {
+        var log = new List<string>();
+        using var host = new HeadlessHost();
+        var lines = new List<string>();
+        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Scenes.Register(2, "Broken", () =>
+        {
+            new GameObject("made first").AddComponent(new LifecycleRecorder { Log = log });
+            throw new InvalidOperationException("missing map");
+        });
+        var op = host.Runtime.Scenes.LoadSceneAsync("Broken");
+        Assert.True(host.StepUntil(() => op.IsDone, 50));
+        Assert.Contains(lines, l => l.Contains("missing map"));
+        Assert.Contains("Awake", log);
+        host.Step();
+        Assert.Contains("Update", log);
+    }
 }
