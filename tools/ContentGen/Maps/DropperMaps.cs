@@ -47,7 +47,6 @@ public static class DropperMaps
             var obstacles = new JsonArray();
             int y = TubeHeight - 14;
             int count = 0;
-            JsonObject? last = null;
             var windows = new JsonArray();
             bool puzzle = t == puzzleTube;
             while (y > 12)
@@ -83,14 +82,13 @@ public static class DropperMaps
                     vol = Volume(ax - 0.2, y - 0.2, z0 + 1, ax + TubeInner / 2 + 0.2, y + 1.2, z1 - 1);
                 }
                 obstacles.Add(vol);
-                last = vol;
                 y -= 9 + m.Rng.Range(0, 4);
                 count++;
             }
-            // The last obstacle guards the air just above the landing pad, so nobody touches it while walking out.
-            var lastObstacle = Volume(x0 + 1, Bottom + 6, z0 + 1, x1 - 1, Bottom + 7, z1 - 1);
-            g.Box(x0 + 1, Bottom + 6, z0 + 1, x0 + 3, Bottom + 7, z1 - 1, obstacle);
-            _ = last;
+            // The last obstacle hangs over half of the landing pad; it is switched off while the runner walks out.
+            int lx = m.Rng.Chance(0.5f) ? x0 + 1 : x1 - 5;
+            g.Box(lx, Bottom + 6, z0 + 1, lx + 4, Bottom + 7, z1 - 1, obstacle);
+            var lastObstacle = Volume(lx - 0.2, Bottom + 5.8, z0 + 1, lx + 4.2, Bottom + 7.2, z1 - 1);
 
             var respawns = new JsonArray();
             for (int i = 0; i < 4; i++)

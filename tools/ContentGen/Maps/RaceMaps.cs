@@ -44,7 +44,7 @@ public static class RaceMaps
             g.Box(12, top - 2, z0, 28, top, z0 + length, platformId == 0 ? Checkpoint : Cloud);
             g.Box(12, top - 2, z0, 28, top - 1, z0 + 1, Blue);
             var respawns = new JsonArray();
-            for (int i = 0; i < 4; i++) respawns.Add(Point(15.5 + i * 3, top, z0 + length / 2.0, 0));
+            for (int i = 0; i < 4; i++) respawns.Add(Point(15.5 + i * 3, top, z0 + 2.5, 0));
             platforms.Add(new JsonObject
             {
                 ["triggerId"] = platformId,
@@ -63,7 +63,7 @@ public static class RaceMaps
             int padCount = 3 + section % 2;
             for (int p = 0; p < padCount; p++)
             {
-                z += 3 + (section > 4 ? 1 : 0);
+                z += 1 + (section > 2 ? 1 : 0);
                 int x = 16 + m.Rng.Range(0, 6);
                 int y = top - 1 + (p % 2);
                 g.Box(x, y - 1, z, x + 3, y, z + 3, Pad);
@@ -73,16 +73,14 @@ public static class RaceMaps
                     ["volume"] = Volume(x, y - 1, z, x + 3, y, z + 3),
                     ["trigger"] = Volume(x, y + 0.07, z, x + 3, y + 0.57, z + 3),
                 });
-                if (p == padCount / 2 && section > 0)
-                {
-                    // A bar hanging above the gap: jump too high and it sends you back.
-                    g.Box(10, y + 4, z + 1, 30, y + 5, z + 2, Trap);
-                    obstacles.Add(Volume(10, y + 3.8, z + 0.8, 30, y + 5.2, z + 2.2));
-                }
                 z += 3;
             }
-            z += 3;
+            z += 2;
             Neutral(z, 8);
+            // Red blocks on the checkpoint: steer round them or start again from it.
+            int bx = m.Rng.Chance(0.5f) ? 13 : 23;
+            g.Box(bx, top, z + 5, bx + 4, top + 2, z + 7, Trap);
+            obstacles.Add(Volume(bx - 0.05, top, z + 4.95, bx + 4.05, top + 2.05, z + 7.05));
             z += 8;
         }
         // Finish platform.
@@ -138,7 +136,7 @@ public static class RaceMaps
             // Section 1: stepping stones over a gap, some blinking.
             for (int i = 0; i < 6; i++)
             {
-                z += 3;
+                z += 2;
                 int bx = cx - 2 + (i % 2 == 0 ? -3 : 3);
                 if (i % 2 == 1)
                     blinking.Add(new JsonObject
@@ -155,7 +153,6 @@ public static class RaceMaps
             g.Box(cx - 3, top - 2, z, cx + 3, top, z + 30, ground);
             m.Rotator($"sweeper_{s}", Volume(cx - 9, top + 0.5, z + 14, cx + 9, top + 1.5, z + 15), Trap,
                 Vec(cx, top + 1, z + 14.5), 90 + 20 * s);
-            deaths.Add(Volume(cx - 9, top + 0.3, z + 13.8, cx + 9, top + 1.7, z + 15.2));
             // Sliding blocks that push runners off.
             m.MovingObject($"pusher_{s}", Volume(cx - 8, top, z + 22, cx - 5, top + 2, z + 25), Orange,
                 Vec(cx - 6.5, top + 1, z + 23.5), Vec(cx + 6.5, top + 1, z + 23.5), 5 + s, 1.2);

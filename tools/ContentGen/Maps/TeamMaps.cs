@@ -108,23 +108,45 @@ public static class TeamMaps
 
     private static MapBuilder Pool()
     {
-        var m = Base("Pool", 2, 56, 24, 64, Tile, Plaster, 7, 102);
+        var m = Base("Pool", 2, 56, 24, 64, Tile, Plaster, 10, 102);
         var g = m.Grid;
-        // A sunken pool in the middle, deep enough to swim, with diving boards and cabins.
-        g.Clear(14, 0, 22, 42, Floor, 42);
-        g.Box(14, 0, 22, 42, 1, 42, PoolBottom);
-        g.Box(13, -1 + 1, 21, 43, Floor, 22, TileBlue);
-        g.Clear(15, 0, 23, 41, Floor, 41);
-        g.Box(15, 0, 23, 41, 0 + 1, 41, PoolBottom);
-        m.Water(15, 0, 23, 41, Floor - 0.2, 41);
-        g.Box(4, Floor, 12, 12, Floor + 4, 18, Plaster);
-        g.Box(44, Floor, 12, 52, Floor + 4, 18, Plaster);
-        g.Box(26, Floor, 14, 30, Floor + 3, 22, Wood); // diving board stand
+        // A tiled deck three metres up with a sunken pool deep enough to swim, diving boards and cabins.
+        const int deck = Floor + 3;
+        g.Box(1, Floor, 1, 55, deck, 63, Tile);
+        g.Box(14, 1, 22, 42, deck, 42, TileBlue);
+        g.Clear(15, 1, 23, 41, deck, 41);
+        g.Box(15, 0, 23, 41, 1, 41, PoolBottom);
+        m.Water(15, 1, 23, 41, deck - 0.3, 41);
+        g.Box(4, deck, 12, 12, deck + 4, 18, Plaster);
+        g.Box(26, deck, 14, 30, deck + 3, 20, Wood);   // diving stand
+        g.Box(27, deck + 2, 20, 29, deck + 3, 25, Wood); // board over the water
+        g.Box(18, deck, 8, 20, deck + 2, 10, Wood);
         MirrorZ(m);
-        // Mirroring copied the pool rows as well; restore the floor slab's water cut-out consistency.
-        m.Grid.Box(15, 0, 23, 41, 1, 41, PoolBottom);
-        m.Grid.Clear(15, 1, 23, 41, Floor, 41);
-        Spawns(m, 4, 59, zeroZ: 10); // the middle is water
+        Spawns(m, 4, 59, deck, zeroZ: 10); // the middle is water
+        return m;
+    }
+
+    private static MapBuilder Pool2()
+    {
+        var m = Base("POOL2", 5, 60, 28, 70, Tile, TileBlue, 11, 105);
+        var g = m.Grid;
+        // Two deep pools side by side, a diving tower between them, a bridge over the water.
+        const int deck = Floor + 3;
+        g.Box(1, Floor, 1, 59, deck, 69, Tile);
+        foreach (int x0 in new[] { 6, 34 })
+        {
+            g.Clear(x0, 1, 20, x0 + 20, deck, 50);
+            g.Box(x0, 0, 20, x0 + 20, 1, 50, PoolBottom);
+            m.Water(x0, 1, 20, x0 + 20, deck - 0.3, 50);
+        }
+        g.Box(27, deck, 30, 33, deck + 12, 40, TileBlue);
+        for (int s = 0; s < 12; s++) g.Box(26, deck + s, 40 - s % 2 * 2 - 2, 27, deck + s + 1, 40 - s % 2 * 2, Metal);
+        g.Box(6, deck - 1, 34, 54, deck, 36, Wood);
+        g.Box(16, deck, 10, 20, deck + 3, 14, Plaster);
+        g.Box(40, deck, 56, 44, deck + 3, 60, Plaster);
+        g.Box(8, deck, 58, 12, deck + 2, 60, Wood);
+        g.Box(48, deck, 10, 52, deck + 2, 12, Wood);
+        Spawns(m, 4, 65, deck);
         return m;
     }
 
@@ -175,25 +197,6 @@ public static class TeamMaps
         m.Teleport(MapBuilder.Volume(55, Floor + 1, 5, 59, Floor + 3, 9), MapBuilder.Point(7, Floor + 1, 51, 180));
         m.Teleport(MapBuilder.Volume(5, Floor + 1, 55, 9, Floor + 3, 59), MapBuilder.Point(57, Floor + 1, 13, 0));
         Spawns(m, 14, 49);
-        return m;
-    }
-
-    private static MapBuilder Pool2()
-    {
-        var m = Base("POOL2", 5, 60, 28, 70, Tile, TileBlue, 8, 105);
-        var g = m.Grid;
-        // Two pools side by side, a diving tower between them, bridges over the water.
-        foreach (int x0 in new[] { 6, 34 })
-        {
-            g.Clear(x0, 1, 20, x0 + 20, Floor, 50);
-            m.Water(x0, 1, 20, x0 + 20, Floor - 0.2, 50);
-        }
-        g.Box(27, Floor, 30, 33, Floor + 12, 40, TileBlue);
-        for (int s = 0; s < 12; s++) g.Box(26, Floor + s, 28 + (s % 2), 27, Floor + s + 1, 29 + (s % 2), Metal);
-        g.Box(6, Floor - 1, 34, 54, Floor, 36, Wood);
-        g.Box(16, Floor, 10, 20, Floor + 3, 14, Plaster);
-        g.Box(40, Floor, 56, 44, Floor + 3, 60, Plaster);
-        Spawns(m, 4, 65);
         return m;
     }
 
