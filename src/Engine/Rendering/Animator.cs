@@ -390,8 +390,9 @@ public sealed class Animator : Behaviour
         if (p.FadingOut != null)
         {
             var before = p.FadingOutTime;
-            p.FadingOutTime += dt * p.FadingOut.Speed;
-            FireEvents(p.FadingOut, before, p.FadingOutTime, false);
+            var leaving = p.FadingOut;
+            p.FadingOutTime += dt * leaving.Speed;
+            FireEvents(leaving, before, p.FadingOutTime, false, () => p.FadingOut == leaving);
             p.FadeElapsed += MathF.Abs(dt);
             if (p.FadeElapsed >= p.FadeDuration) p.EndFade();
         }
@@ -401,10 +402,11 @@ public sealed class Animator : Behaviour
         p.Fresh = false;
         p.Time += dt * state.Speed;
         // An event handler may change state; the rest of this frame's events belong to the old one and are skipped.
-        FireEvents(state, start, p.Time, fresh);
+        var entries = p.Entries;
+        FireEvents(state, start, p.Time, fresh, () => p.Entries == entries);
     }
 
-    private void FireEvents(AnimatorState state, float from, float to, bool includeStart)
+    private void FireEvents(AnimatorState state, float from, float to, bool includeStart, Func<bool> stillPlaying)
     {
         var clip = state.Motion switch
         {
@@ -424,7 +426,10 @@ public sealed class Animator : Behaviour
             a = Math.Min(a, length);
             b = Math.Min(b, length);
             foreach (var e in clip.Events)
+            {
                 if ((e.Time > a || includeStart && e.Time >= a) && e.Time <= b) Fire(e);
+                if (!stillPlaying()) return;
+            }
             return;
         }
         var cycle = MathF.Floor(a / length);
@@ -436,6 +441,7 @@ public sealed class Animator : Behaviour
             {
                 var t = offset + e.Time;
                 if ((t > a || includeStart && t >= a) && t <= b) Fire(e);
+                if (!stillPlaying()) return;
             }
         }
     }

@@ -15,6 +15,7 @@ internal sealed class AnimatorLayerPlayback
     public AnimatorState? State;
     public float Time;              // seconds of motion time into State
     public bool Fresh;              // entered this frame: events at time 0 fire
+    public int Entries;             // counts state entries, so event dispatch notices a jump made by a handler
 
     public AnimatorState? FadingOut;
     public float FadingOutTime;
@@ -28,6 +29,7 @@ internal sealed class AnimatorLayerPlayback
         State = state;
         Time = time;
         Fresh = true;
+        Entries++;
     }
 
     public void EndFade()

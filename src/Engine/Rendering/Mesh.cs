@@ -6,6 +6,7 @@ namespace Quillmarsh.Engine.Rendering;
 /// <summary>
 /// Triangle mesh data for the backend to upload. Triangles are clockwise seen from their front in our
 /// left-handed frame: for a triangle (a, b, c), Vector3.Cross(b - a, c - a) points out of the front face.
+/// Vertex colours multiply the material's colour and texture; uv (0, 0) is the texture's top-left pixel.
 /// Every change bumps <see cref="Version"/> so the backend knows to upload again.
 /// </summary>
 public sealed class Mesh

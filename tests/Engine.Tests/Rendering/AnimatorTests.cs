@@ -247,6 +247,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_handler_that_changes_state_ends_the_old_clips_events_for_that_frame()
+    {
+        var c = new AnimatorController("c");
+        var layer = c.AddLayer("Base");
+        layer.AddState("Idle");
+        layer.AddState("Burst", new AnimationClip("Burst").Event(0.01f, "First").Event(0.02f, "Second").Event(0.5f, "End"));
+        using var f = new Fixture(c);
+        var calls = new List<string>();
+        f.Animator.Events.Register("First", () => { calls.Add("First"); f.Animator.Play("Idle"); });
+        f.Animator.Events.Register("Second", () => calls.Add("Second"));
+        f.Animator.Play("Burst");
+
+        f.Host.Step(); // one 0.02 s frame passes both event times
+
+        Assert.Equal(new[] { "First" }, calls);
+        Assert.Equal("Idle", f.State(0));
+    }
+
+    [Fact]
     public void A_layer_poses_only_its_bones_by_its_weight()
     {
         using var f = new Fixture();
