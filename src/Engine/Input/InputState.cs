@@ -23,6 +23,9 @@ public sealed class InputState
     private readonly int[] virtualCount = new int[KeyCount];
     private readonly bool[] virtualPressedSince = new bool[KeyCount];
     private readonly bool[] capturedByUi = new bool[KeyCount];
+    private readonly bool[] textPressed = new bool[KeyCount];
+    private readonly bool[] textRepeated = new bool[KeyCount];
+    private bool wheelCaptured;
     private Vector2 pendingMouseDelta;
     private Vector2 pendingWheel;
     private readonly StringBuilder pendingText = new();
@@ -69,6 +72,12 @@ public sealed class InputState
 
     /// <summary>How quickly the smoothed "Mouse X" and "Mouse Y" follow the raw deltas, per second.</summary>
     public float MouseSmoothing { get; set; } = 20f;
+
+    /// <summary>
+    /// While a text field has the keyboard the game sees no keyboard keys; keys held when it lets go stay
+    /// unseen until pressed again. The UI sets it before the frame's state is frozen.
+    /// </summary>
+    public bool KeyboardTakenByText { get; internal set; }
 
     /// <summary>Raised at the start of a frame before the raw state is frozen: the UI takes its pointer events here.</summary>
     internal event Action? BeforeSnapshot;
@@ -169,8 +178,11 @@ public sealed class InputState
     /// <summary>Wheel movement of this frame.</summary>
     public Vector2 WheelDelta { get; private set; }
 
-    /// <summary>Characters typed since the last frame.</summary>
+    /// <summary>Characters typed since the last frame (none for the game while a text field has the keyboard).</summary>
     public string TypedText { get; private set; } = "";
+
+    /// <summary>Characters typed since the last frame, for the focused text field.</summary>
+    internal string TextTyped { get; private set; } = "";
 
     public void AddAxis(AxisSettings axis) => keyAxes[axis.Name] = axis;
 
@@ -208,6 +220,14 @@ public sealed class InputState
     /// <summary>A press that landed on the UI: the game does not see this mouse button until it is released.</summary>
     internal void CaptureForUi(int button) => capturedByUi[(int)MouseKey(button)] = true;
 
+    /// <summary>A scroll view took this frame's wheel: it does not switch weapons.</summary>
+    internal void CaptureWheel() => wheelCaptured = true;
+
+    // What a focused text field reads: the physical keys, whoever else is blocked from them.
+    internal bool TextKeyHeld(KeyCode key) => physical[(int)key];
+    internal bool TextKeyDown(KeyCode key) => textPressed[(int)key];
+    internal bool TextKeyDownOrRepeat(KeyCode key) => textPressed[(int)key] || textRepeated[(int)key];
+
     public static KeyCode MouseKey(int button) => button switch
     {
         0 => KeyCode.Mouse0,
@@ -225,25 +245,39 @@ public sealed class InputState
         AfterSnapshot?.Invoke();
     }
 
+    private static bool IsMouse(int key) => key >= (int)KeyCode.Mouse0 && key <= (int)KeyCode.Mouse2;
+
     private void Snapshot(float dt)
     {
-        var wheelTap = pendingWheel != Vector2.Zero && Bindings.WheelKey != KeyCode.None;
+        if (KeyboardTakenByText)
+            for (var k = 1; k < KeyCount; k++)
+                if (!IsMouse(k) && (physical[k] || pressedSince[k])) capturedByUi[k] = true;
+        for (var k = 1; k < KeyCount; k++)
+        {
+            textPressed[k] = pressedSince[k];
+            textRepeated[k] = repeatedSince[k];
+        }
+
+        var wheel = wheelCaptured ? Vector2.Zero : pendingWheel;
+        var wheelTap = wheel != Vector2.Zero && Bindings.WheelKey != KeyCode.None;
         for (var k = 1; k < KeyCount; k++)
         {
             var key = (KeyCode)k;
             bool nowHeld = false, tapped = false;
-            foreach (var src in Bindings.SourcesOf(key))
-            {
-                var s = (int)src;
-                if (capturedByUi[s]) continue;
-                nowHeld |= physical[s] || virtualCount[s] > 0;
-                tapped |= pressedSince[s] || virtualPressedSince[s];
-            }
+            Add(k);
+            foreach (var src in Bindings.ExtraSources(key)) Add((int)src);
             if (wheelTap && key == Bindings.WheelKey) tapped = true;
             var was = held[k];
             down[k] = !was && (nowHeld || tapped);
             up[k] = (was && !nowHeld) || (!was && tapped && !nowHeld);
             held[k] = nowHeld;
+
+            void Add(int s)
+            {
+                if (capturedByUi[s]) return;
+                nowHeld |= physical[s] || virtualCount[s] > 0;
+                tapped |= pressedSince[s] || virtualPressedSince[s];
+            }
         }
         for (var k = 1; k < KeyCount; k++)
         {
@@ -257,10 +291,12 @@ public sealed class InputState
 
         var look = lookSuppressors.Count == 0;
         MouseDelta = look ? new Vector2(pendingMouseDelta.X, -pendingMouseDelta.Y) : Vector2.Zero;
-        WheelDelta = pendingWheel;
-        TypedText = pendingText.ToString();
+        WheelDelta = wheel;
+        TextTyped = pendingText.ToString();
+        TypedText = KeyboardTakenByText ? "" : TextTyped;
         pendingMouseDelta = Vector2.Zero;
         pendingWheel = Vector2.Zero;
+        wheelCaptured = false;
         pendingText.Clear();
 
         var f = Math.Clamp(dt * MouseSmoothing, 0f, 1f);

@@ -34,10 +34,8 @@ public sealed class KeyBindings
     public void Clear(KeyCode key) => extra.Remove(key);
 
     /// <summary>The physical keys that press <paramref name="key"/>, the key itself included.</summary>
-    public IEnumerable<KeyCode> SourcesOf(KeyCode key)
-    {
-        yield return key;
-        if (extra.TryGetValue(key, out var list))
-            foreach (var s in list) yield return s;
-    }
+    public IEnumerable<KeyCode> SourcesOf(KeyCode key) => new[] { key }.Concat(ExtraSources(key));
+
+    /// <summary>The other keys bound to <paramref name="key"/> (read every frame, so no copies).</summary>
+    internal IReadOnlyList<KeyCode> ExtraSources(KeyCode key) => extra.TryGetValue(key, out var list) ? list : Array.Empty<KeyCode>();
 }

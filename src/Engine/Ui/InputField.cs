@@ -187,18 +187,18 @@ public sealed class InputField : Selectable, IPointerClickHandler
     internal void ProcessKeys(InputState s)
     {
         if (!IsFocused || !IsInteractable()) return;
-        var ctrl = s.GetKey(KeyCode.LeftControl) || s.GetKey(KeyCode.RightControl);
-        var shift = s.GetKey(KeyCode.LeftShift) || s.GetKey(KeyCode.RightShift);
+        var ctrl = s.TextKeyHeld(KeyCode.LeftControl) || s.TextKeyHeld(KeyCode.RightControl);
+        var shift = s.TextKeyHeld(KeyCode.LeftShift) || s.TextKeyHeld(KeyCode.RightShift);
 
-        if ((ctrl && s.GetKeyDown(KeyCode.V)) || (shift && s.GetKeyDown(KeyCode.Insert)))
+        if ((ctrl && s.TextKeyDown(KeyCode.V)) || (shift && s.TextKeyDown(KeyCode.Insert)))
             Paste(Ui.ReadClipboard?.Invoke());
-        if (s.GetKeyDown(KeyCode.Escape))
+        if (s.TextKeyDown(KeyCode.Escape))
         {
             SetText(textAtFocus, true);
             DeactivateInputField();
             return;
         }
-        if (s.GetKeyDown(KeyCode.Enter) || s.GetKeyDown(KeyCode.KeypadEnter))
+        if (s.TextKeyDown(KeyCode.Enter) || s.TextKeyDown(KeyCode.KeypadEnter))
         {
             if (LineType == LineType.MultiLineNewline) Type('\n');
             else
@@ -208,25 +208,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
                 return;
             }
         }
-        if (!ReadOnly && s.GetKeyDownOrRepeat(KeyCode.Backspace) && caret > 0)
+        if (!ReadOnly && s.TextKeyDownOrRepeat(KeyCode.Backspace) && caret > 0)
         {
             var n = caret >= 2 && char.IsLowSurrogate(text[caret - 1]) ? 2 : 1;
             text.Remove(caret - n, n);
             CaretPosition = caret - n;
             OnValueChanged.Invoke(text.ToString());
         }
-        if (!ReadOnly && s.GetKeyDownOrRepeat(KeyCode.Delete) && caret < text.Length)
+        if (!ReadOnly && s.TextKeyDownOrRepeat(KeyCode.Delete) && caret < text.Length)
         {
             var n = caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
             text.Remove(caret, n);
             CaretPosition = caret;
             OnValueChanged.Invoke(text.ToString());
         }
-        if (s.GetKeyDownOrRepeat(KeyCode.LeftArrow)) CaretPosition = caret - 1;
-        if (s.GetKeyDownOrRepeat(KeyCode.RightArrow)) CaretPosition = caret + 1;
-        if (s.GetKeyDown(KeyCode.Home)) CaretPosition = 0;
-        if (s.GetKeyDown(KeyCode.End)) CaretPosition = text.Length;
-        if (!ctrl && s.TypedText.Length > 0) Paste(s.TypedText);
+        if (s.TextKeyDownOrRepeat(KeyCode.LeftArrow)) CaretPosition = caret - 1;
+        if (s.TextKeyDownOrRepeat(KeyCode.RightArrow)) CaretPosition = caret + 1;
+        if (s.TextKeyDown(KeyCode.Home)) CaretPosition = 0;
+        if (s.TextKeyDown(KeyCode.End)) CaretPosition = text.Length;
+        if (!ctrl && s.TextTyped.Length > 0) Paste(s.TextTyped);
     }
 
     private string Shown => ContentType is ContentType.Password or ContentType.Pin ? new string(AsteriskChar, text.Length) : text.ToString();

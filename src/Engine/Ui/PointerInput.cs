@@ -57,7 +57,7 @@ internal sealed class PointerInput
         if (input.PendingWheel != Vector2.Zero && over != null)
         {
             Data.ScrollDelta = input.PendingWheel;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(Data));
+            if (ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(Data)) != null) input.CaptureWheel();
             Data.ScrollDelta = Vector2.Zero;
         }
     }

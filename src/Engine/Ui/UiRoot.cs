@@ -21,7 +21,11 @@ public sealed class UiRoot
         this.runtime = runtime;
         Input = InputState.For(runtime);
         pointer = new PointerInput(this);
-        Input.BeforeSnapshot += pointer.Process;
+        Input.BeforeSnapshot += () =>
+        {
+            pointer.Process();
+            Input.KeyboardTakenByText = FocusedField() != null;
+        };
         Input.AfterSnapshot += ProcessKeys;
         runtime.LateUpdated += Rebuild;
     }
@@ -192,10 +196,13 @@ public sealed class UiRoot
         foreach (var child in go.Transform.Children.ToArray()) HitTree(canvas, child.GameObject, group, clip, p, hits);
     }
 
-    private void ProcessKeys()
+    private InputField? FocusedField()
     {
-        if (Selected is { } go)
-            foreach (var field in go.GetComponents<InputField>())
-                if (field.IsActiveAndEnabled) field.ProcessKeys(Input);
+        if (Selected is not { } go) return null;
+        foreach (var field in go.GetComponents<InputField>())
+            if (field.IsActiveAndEnabled && field.IsFocused) return field;
+        return null;
     }
+
+    private void ProcessKeys() => FocusedField()?.ProcessKeys(Input);
 }

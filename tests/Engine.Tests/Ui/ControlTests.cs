@@ -139,6 +139,10 @@ public sealed class ControlTests
         f.Step();
         Assert.Equal(new Vector2(0, 60), content.AnchoredPosition);
 
+        // The wheel the view took does not also switch weapons.
+        Assert.False(f.Input.GetKeyDown(Engine.Input.KeyCode.RightArrow));
+        Assert.Equal(Vector2.Zero, f.Input.WheelDelta);
+
         bar.Value = 0f;
         Assert.Equal(new Vector2(0, 800), content.AnchoredPosition);
     }

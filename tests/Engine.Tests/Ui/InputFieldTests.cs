@@ -148,4 +148,32 @@ public sealed class InputFieldTests
         Assert.Equal(new[] { "******" }, texts);
         Assert.Equal(2, f.Ui.DrawList.Count(c => c.Kind == UiDrawKind.Rect));
     }
+
+    [Fact]
+    public void While_the_field_has_the_keyboard_the_game_sees_no_keys_until_they_are_pressed_again()
+    {
+        using var f = new UiFixture();
+        var field = Field(f);
+        f.Click(150, 120);
+        f.Input.SetKey(KeyCode.W, true);
+        f.Input.AddTypedText("w");
+        f.Step(10);
+        Assert.Equal("w", field.Text);
+        Assert.False(f.Input.GetKey(KeyCode.W));
+        Assert.Equal(0f, f.Input.GetAxis("Vertical"));
+        Assert.Equal("", f.Input.TypedText);
+
+        f.Input.SetKey(KeyCode.Enter, true);
+        f.Step();
+        Assert.False(field.IsFocused);
+        f.Step();
+        Assert.False(f.Input.GetKeyDown(KeyCode.Enter));
+        Assert.False(f.Input.GetKey(KeyCode.W));
+
+        f.Input.SetKey(KeyCode.W, false);
+        f.Step();
+        f.Input.SetKey(KeyCode.W, true);
+        f.Step();
+        Assert.True(f.Input.GetKeyDown(KeyCode.W));
+    }
 }
