@@ -209,13 +209,10 @@ public sealed class ApplicationService
 
     private static string SourceFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 
+    // Major.minor of the program's version ("1.25"): the form the game compares as a decimal number.
     private static string ProgramVersion()
     {
-        var assembly = Assembly.GetEntryAssembly() ?? typeof(ApplicationService).Assembly;
-        var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                   ?? assembly.GetName().Version?.ToString();
-        if (string.IsNullOrEmpty(text)) return "0.0";
-        var plus = text.IndexOf('+');
-        return plus >= 0 ? text[..plus] : text;
+        var version = (Assembly.GetEntryAssembly() ?? typeof(ApplicationService).Assembly).GetName().Version;
+        return version == null ? "0.0" : $"{version.Major}.{version.Minor}";
     }
 }

@@ -80,7 +80,7 @@ public sealed class ApplicationTests : IDisposable
         Assert.True(Application.IsAndroid);
         host.Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
-        Assert.False(string.IsNullOrEmpty(Application.Version));
+        Assert.Matches(@"^\d+\.\d+$", Application.Version); // reads as a decimal number
 
         var quits = 0;
         host.Application.Quitting += () => quits++;
