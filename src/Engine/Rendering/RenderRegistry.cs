@@ -41,8 +41,21 @@ public sealed class RenderRegistry
 
     public RenderSettings Settings { get; } = new();
 
-    /// <summary>Size of the drawing surface in pixels; the host keeps it up to date.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>Size of the drawing surface in pixels: the runtime's screen, which the host keeps up to date.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var screen = ScreenInfo.For(runtime);
+            return new Vector2(screen.Width, screen.Height);
+        }
+        set
+        {
+            var screen = ScreenInfo.For(runtime);
+            screen.Width = Math.Max(1, (int)value.X);
+            screen.Height = Math.Max(1, (int)value.Y);
+        }
+    }
 
     /// <summary>Enabled cameras, lowest depth first (drawn first); equal depths keep their order of enabling.</summary>
     public IReadOnlyList<Camera> Cameras

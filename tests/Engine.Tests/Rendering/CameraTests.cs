@@ -94,6 +94,20 @@ public class CameraTests
         Assert.Equal(360f, centre.Y, 3);
     }
 
+    [Fact]
+    public void The_camera_follows_the_screen_size_the_host_sets()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        var screen = ScreenInfo.For(host.Runtime);
+        screen.Width = 800;
+        screen.Height = 400;
+
+        Assert.Equal(800, cam.PixelWidth);
+        Assert.Equal(2f, cam.Aspect, 4);
+        Assert.Equal(new Vector2(800, 400), RenderRegistry.For(host.Runtime).ScreenSize);
+    }
+
     [Theory]
     [InlineData(-1, 0, true)]
     [InlineData(-1, 15, true)]
