@@ -27,17 +27,18 @@ public sealed class TweenManager
     /// <summary>Tweens that are alive (playing, paused or finished but not killed), sequences' children not counted.</summary>
     public int Count => tweens.Count(t => t.Manager == this);
 
+    // At the end the value is exactly the end value, not a rounding away from it.
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new Tweener<float>(getter, setter, endValue, duration, static (a, b, t) => a + (b - a) * t));
+        Add(new Tweener<float>(getter, setter, endValue, duration, static (a, b, t) => t == 1f ? b : a + (b - a) * t));
 
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new Tweener<Vector2>(getter, setter, endValue, duration, static (a, b, t) => a + (b - a) * t));
+        Add(new Tweener<Vector2>(getter, setter, endValue, duration, static (a, b, t) => t == 1f ? b : a + (b - a) * t));
 
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new Tweener<Vector3>(getter, setter, endValue, duration, static (a, b, t) => a + (b - a) * t));
+        Add(new Tweener<Vector3>(getter, setter, endValue, duration, static (a, b, t) => t == 1f ? b : a + (b - a) * t));
 
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new Tweener<Color>(getter, setter, endValue, duration, static (a, b, t) => Color.Lerp(a, b, t)));
+        Add(new Tweener<Color>(getter, setter, endValue, duration, static (a, b, t) => t == 1f ? b : Color.Lerp(a, b, t)));
 
     public Sequence Sequence() => Add(new Sequence());
 
