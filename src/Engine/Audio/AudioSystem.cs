@@ -11,6 +11,7 @@ public sealed class AudioSystem
 {
     private readonly Runtime runtime;
     private readonly List<AudioVoice> voices = new();
+    private readonly List<AudioVoice> pass = new();
     private readonly List<AudioListener> listeners = new();
     private IAudioOutput output = new SilentAudioOutput();
     private float masterVolume = 1f;
@@ -85,8 +86,11 @@ public sealed class AudioSystem
     private void Tick()
     {
         var dt = runtime.Clock.UnscaledDeltaTime;
-        foreach (var v in voices.ToArray())
+        pass.Clear();
+        pass.AddRange(voices);
+        foreach (var v in pass)
         {
+            if (v.Finished) continue;
             var length = v.Clip.Length;
             v.Time += dt * v.Pitch;
             if (v.Time >= length)
@@ -95,7 +99,8 @@ public sealed class AudioSystem
                 else { Stop(v); continue; }
             }
             Mix(v);
-            Safe(() => output.Update(v));
+            try { output.Update(v); }
+            catch (Exception e) { Fail(e); }
         }
     }
 
@@ -125,8 +130,15 @@ public sealed class AudioSystem
 
     private void Safe(Action call)
     {
-        // A failing sound device must not stop the game: log and go on silently.
         try { call(); }
-        catch (Exception e) { runtime.LogException("audio output", e); }
+        catch (Exception e) { Fail(e); }
+    }
+
+    // A failing sound device must not stop the game: say so once and go on silently.
+    private void Fail(Exception e)
+    {
+        if (output is SilentAudioOutput) return;
+        runtime.LogException("audio output (sound is off from now on)", e);
+        output = new SilentAudioOutput();
     }
 }

@@ -20,6 +20,8 @@ public sealed class RenderRegistry
     private Camera[] sortedCameras = Array.Empty<Camera>();
     private bool camerasDirty;
     private readonly Runtime runtime;
+    private readonly List<Animator> animatorPass = new();
+    private readonly List<ParticleEmitter> emitterPass = new();
 
     private RenderRegistry(Runtime runtime)
     {
@@ -114,15 +116,20 @@ public sealed class RenderRegistry
     private void AdvanceFrame()
     {
         var dt = runtime.Clock.DeltaTime;
-        foreach (var a in animators.ToArray())
+        // Copies, since a handler may enable or disable components while the pass runs.
+        animatorPass.Clear();
+        animatorPass.AddRange(animators);
+        foreach (var a in animatorPass)
         {
             if (!a.IsActiveAndEnabled) continue;
             try { a.Advance(dt); }
             catch (Exception e) { runtime.LogException(a + ".Advance", e); }
         }
-        foreach (var e in emitters.ToArray())
+        emitterPass.Clear();
+        emitterPass.AddRange(emitters);
+        foreach (var e in emitterPass)
         {
-            if (e.IsDestroyed) continue;
+            if (!e.IsActiveAndEnabled) continue;
             try { e.Simulate(dt); }
             catch (Exception ex) { runtime.LogException(e + ".Simulate", ex); }
         }

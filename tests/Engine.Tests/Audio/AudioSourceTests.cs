@@ -159,7 +159,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_failing_output_is_logged_and_the_game_goes_on()
+    public void A_failing_output_is_logged_once_and_sound_goes_silent()
     {
         using var host = new HeadlessHost(1f / 50f);
         var log = new List<string>();
@@ -170,7 +170,8 @@ public class AudioSourceTests
         host.Step(10);
 
         Assert.False(source.IsPlaying);
-        Assert.Contains(log, l => l.Contains("audio output"));
+        Assert.Single(log, l => l.Contains("audio output"));
+        Assert.IsType<SilentAudioOutput>(AudioSystem.For(host.Runtime).Output);
     }
 
     [Fact]
