@@ -10,8 +10,6 @@ namespace Quillmarsh.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static int nextOrder;
-
     public int SortingOrder { get; set; }
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
@@ -24,8 +22,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>Creation order, so canvases with the same sorting order keep a stable order.</summary>
-    internal int Order { get; } = Interlocked.Increment(ref nextOrder);
+    /// <summary>First-enabled order, so canvases with the same sorting order keep a stable order.</summary>
+    internal int Order { get; set; }
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 

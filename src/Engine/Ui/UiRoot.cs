@@ -15,6 +15,7 @@ public sealed class UiRoot
     private List<UiDrawCommand> drawList = new();
     private readonly PointerInput pointer;
     private GameObject? selected;
+    private int nextCanvasOrder;
 
     private UiRoot(Runtime runtime)
     {
@@ -87,7 +88,9 @@ public sealed class UiRoot
 
     internal void Register(Canvas canvas)
     {
-        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        if (canvases.Contains(canvas)) return;
+        if (canvas.Order == 0) canvas.Order = ++nextCanvasOrder;
+        canvases.Add(canvas);
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);

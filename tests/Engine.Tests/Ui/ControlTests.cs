@@ -148,6 +148,21 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_flicked_scroll_view_coasts_after_release_and_stops_at_its_end()
+    {
+        using var f = new UiFixture();
+        var (scroll, content) = ScrollView(f);
+        scroll.Inertia = true;
+        f.Drag(new Vector2(200, 110), new Vector2(200, 290), steps: 3);
+        var atRelease = content.AnchoredPosition.Y;
+        f.Step(3);
+        Assert.True(content.AnchoredPosition.Y > atRelease);
+        f.Step(300);
+        Assert.True(content.AnchoredPosition.Y <= 800f);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
     public void Dragging_a_scroll_view_that_starts_on_a_button_moves_the_view_and_does_not_click()
     {
         using var f = new UiFixture();

@@ -59,14 +59,23 @@ public sealed class InputFieldTests
         Assert.Equal("abc", field.Text);
     }
 
-    [Fact]
-    public void Setting_the_text_in_code_is_checked_too()
+    [Theory]
+    [InlineData(ContentType.Standard, "any <b>x</b>", "any <b>x</b>")]
+    [InlineData(ContentType.IntegerNumber, "-12a3-4", "-1234")]
+    [InlineData(ContentType.DecimalNumber, "3.1.4a", "3.14")]
+    [InlineData(ContentType.DecimalNumber, "-1,5", "-1.5")]
+    [InlineData(ContentType.Alphanumeric, "ab c_1\u00e9", "abc1")]
+    [InlineData(ContentType.Pin, "12ab34", "1234")]
+    [InlineData(ContentType.Name, "Ann-Marie O'Neil 3", "Ann-Marie O'Neil ")]
+    [InlineData(ContentType.EmailAddress, "a b@c.d", "ab@c.d")]
+    [InlineData(ContentType.Standard, "two\nlines", "twolines")]
+    public void Setting_the_text_in_code_is_checked_like_typing(ContentType type, string input, string expected)
     {
         using var f = new UiFixture();
         var field = Field(f);
-        field.ContentType = ContentType.IntegerNumber;
-        field.Text = "-12a3-4";
-        Assert.Equal("-1234", field.Text);
+        field.ContentType = type;
+        field.Text = System.Text.RegularExpressions.Regex.Unescape(input);
+        Assert.Equal(expected, field.Text);
     }
 
     [Fact]
