@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Storage;
 
 namespace Quillmarsh.Engine.Localization;
 
@@ -12,11 +13,15 @@ public sealed class Localizer
     public const string FallbackLanguage = "English";
     public const string TableRelativePath = "localization/table.json";
 
+    /// <summary>The settings-store key under which the chosen language is remembered.</summary>
+    public const string LanguageKey = "localization_language";
+
     private static readonly Lazy<Localizer> instance = new(() => new Localizer());
 
     private readonly object gate = new();
     private volatile State state = new(LocalizationTable.Empty, -1, -1);
     private volatile bool loaded;
+    private volatile SettingsStore? remembered;
 
     private sealed record State(LocalizationTable Table, int Current, int Fallback);
 
@@ -74,8 +79,37 @@ public sealed class Localizer
                 changed = s.Table.Languages[index];
             }
         }
-        if (changed != null) LanguageChanged?.Invoke(changed);
+        if (changed != null)
+        {
+            Remember(changed);
+            LanguageChanged?.Invoke(changed);
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Keeps the player's choice of language in this store from now on, and takes the language it already
+    /// holds, so the choice survives a restart.
+    /// </summary>
+    public void RememberIn(SettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        remembered = null;
+        var saved = store.GetString(LanguageKey, "");
+        if (saved.Length > 0 && HasLanguage(saved)) SetLanguage(saved);
+        remembered = store;
+    }
+
+    private void Remember(string language)
+    {
+        var store = remembered;
+        if (store == null) return;
+        store.SetString(LanguageKey, language);
+        try { store.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"[warning] localisation: could not save the language choice: {e.Message}");
+        }
     }
 
     /// <summary>Reads the table file; a missing or malformed file leaves an empty table (keys show as themselves).</summary>
