@@ -23,15 +23,10 @@ internal static class TextLayout
     {
         var lineHeight = measurer.Measure("Ag", fontSize).Y * lineSpacing;
         var lines = new List<Line> { new() };
-        foreach (var run in runs)
+        foreach (var token in Tokens(runs))
         {
-            var parts = run.Text.Replace("\r\n", "\n").Split('\n');
-            for (var p = 0; p < parts.Length; p++)
-            {
-                if (p > 0) lines.Add(new Line());
-                foreach (var word in Words(parts[p]))
-                    AddWord(lines, word, run.Color, fontSize, maxWidth, measurer);
-            }
+            if (token == null) lines.Add(new Line());
+            else AddWord(lines, token, fontSize, maxWidth, measurer);
         }
         foreach (var line in lines) TrimTrailingSpace(line, fontSize, measurer);
 
@@ -53,61 +48,81 @@ internal static class TextLayout
         return new Result(pieces, widest, totalHeight, lines.Count);
     }
 
-    /// <summary>Words with the blanks that follow them, so a line can break after any blank.</summary>
-    private static IEnumerable<string> Words(string text)
+    /// <summary>
+    /// Words with the blanks that follow them, as coloured pieces (a word may change colour midway);
+    /// null marks a line break.
+    /// </summary>
+    private static IEnumerable<List<(string Text, Color? Color)>?> Tokens(IReadOnlyList<TextRun> runs)
     {
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
+        var word = new List<(string, Color?)>();
+        var endsInBlank = false;
+        foreach (var run in runs)
         {
-            if (text[i] != ' ') continue;
-            var end = i + 1;
-            while (end < text.Length && text[end] == ' ') end++;
-            yield return text[start..end];
-            start = end;
-            i = end - 1;
+            var text = run.Text.Replace("\r\n", "\n").Replace('\r', '\n');
+            var i = 0;
+            while (i < text.Length)
+            {
+                if (text[i] == '\n')
+                {
+                    if (word.Count > 0) { yield return word; word = new(); }
+                    yield return null;
+                    endsInBlank = false;
+                    i++;
+                    continue;
+                }
+                // A new word starts after blanks: close the one before.
+                if (endsInBlank && text[i] != ' ' && word.Count > 0) { yield return word; word = new(); }
+                var j = i;
+                while (j < text.Length && text[j] != ' ' && text[j] != '\n') j++;
+                while (j < text.Length && text[j] == ' ') j++;
+                word.Add((text[i..j], run.Color));
+                endsInBlank = text[j - 1] == ' ';
+                i = j;
+            }
         }
-        if (start < text.Length) yield return text[start..];
+        if (word.Count > 0) yield return word;
     }
 
-    private static void AddWord(List<Line> lines, string word, Color? color, float size, float? maxWidth, ITextMeasurer m)
+    private static void AddWord(List<Line> lines, List<(string Text, Color? Color)> word, float size, float? maxWidth, ITextMeasurer m)
     {
         var line = lines[^1];
-        var width = m.Measure(word, size).X;
-        if (maxWidth is not { } max || line.Width + width <= max || word.Trim().Length == 0)
+        var widths = word.Select(p => m.Measure(p.Text, size).X).ToArray();
+        var width = widths.Sum();
+        var last = word[^1];
+        var trimmedWidth = width - widths[^1] + m.Measure(last.Text.TrimEnd(' '), size).X;
+        var blanksOnly = word.All(p => p.Text.Trim().Length == 0);
+        if (maxWidth is not { } max || line.Width + trimmedWidth <= max || blanksOnly)
         {
-            Append(line, word, color, width);
-            return;
-        }
-        var trimmedWidth = m.Measure(word.TrimEnd(' '), size).X;
-        if (line.Width + trimmedWidth <= max)
-        {
-            Append(line, word, color, width);
+            for (var i = 0; i < word.Count; i++) Append(line, word[i].Text, word[i].Color, widths[i]);
             return;
         }
         if (line.Parts.Count > 0 && trimmedWidth <= max)
         {
             line = new Line();
             lines.Add(line);
-            Append(line, word, color, width);
+            for (var i = 0; i < word.Count; i++) Append(line, word[i].Text, word[i].Color, widths[i]);
             return;
         }
         // A word longer than a whole line (or a script without blanks) breaks between characters.
-        var e = StringInfo.GetTextElementEnumerator(word);
-        var chunk = new StringBuilder();
-        while (e.MoveNext())
+        foreach (var (text, color) in word)
         {
-            var element = (string)e.Current;
-            var w = m.Measure(chunk + element, size).X;
-            if (line.Width + w > max && (chunk.Length > 0 || line.Parts.Count > 0) && element != " ")
+            var e = StringInfo.GetTextElementEnumerator(text);
+            var chunk = new StringBuilder();
+            while (e.MoveNext())
             {
-                if (chunk.Length > 0) Append(line, chunk.ToString(), color, m.Measure(chunk.ToString(), size).X);
-                chunk.Clear();
-                line = new Line();
-                lines.Add(line);
+                var element = (string)e.Current;
+                var w = m.Measure(chunk + element, size).X;
+                if (line.Width + w > max && (chunk.Length > 0 || line.Parts.Count > 0) && element != " ")
+                {
+                    if (chunk.Length > 0) Append(line, chunk.ToString(), color, m.Measure(chunk.ToString(), size).X);
+                    chunk.Clear();
+                    line = new Line();
+                    lines.Add(line);
+                }
+                chunk.Append(element);
             }
-            chunk.Append(element);
+            if (chunk.Length > 0) Append(line, chunk.ToString(), color, m.Measure(chunk.ToString(), size).X);
         }
-        if (chunk.Length > 0) Append(line, chunk.ToString(), color, m.Measure(chunk.ToString(), size).X);
     }
 
     private static void Append(Line line, string text, Color? color, float width)

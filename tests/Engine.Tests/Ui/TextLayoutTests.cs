@@ -13,6 +13,8 @@ public sealed class TextLayoutTests
     [InlineData("a\r\n\nb", "a/b")]
     [InlineData("สวัสดีครับ", "สวัสดีค/รับ")]
     [InlineData("<color=#ff0000>abc</color>de f", "abc|de/f")]
+    [InlineData("<color=#ff0000>abc</color>defgh", "abc|de/fgh")]
+    [InlineData("xx <color=#ff0000>Bob</color>s", "xx/Bob|s")]
     [InlineData("Xin chào", "Xin/chào")]
     public void Lines_break_between_words_or_between_characters_of_a_long_word(string value, string expected)
     {
