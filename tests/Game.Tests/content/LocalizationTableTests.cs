@@ -69,6 +69,18 @@ public class LocalizationTableTests
     }
 
     [Fact]
+    public void Engine_lookup_reads_the_table_and_finds_every_text()
+    {
+        var table = Quillmarsh.Engine.Localization.LocalizationTable.Parse(
+            System.IO.File.ReadAllText(Path.Combine(TestAssets.Root, "localization", "table.json")));
+        Assert.Equal(Languages, table.Languages);
+        Assert.True(table.TermCount > 100);
+        foreach (var key in table.Keys)
+            for (int i = 0; i < Languages.Length; i++)
+                Assert.NotNull(table.Find(key, i));
+    }
+
+    [Fact]
     public void Format_texts_keep_their_placeholder_in_every_language()
     {
         using var doc = Table();

@@ -209,6 +209,12 @@ public static class TeamMaps
         g.Box(18, Floor, 26, 40, Floor + 4, 28, Brick);
         g.Box(8, Floor, 34, 30, Floor + 4, 36, Brick);
         foreach (var (x, z) in new[] { (36, 12), (10, 24), (38, 40), (22, 31) }) Crate(m, x, z, 2, 2, Wood);
+        // A raised lookout in the middle, reached by one-metre steps from both ends.
+        g.Box(20, Floor, 22, 28, Floor + 2, 30, Concrete);
+        g.Box(22, Floor, 20, 26, Floor + 1, 22, Concrete);
+        g.Box(22, Floor, 30, 26, Floor + 1, 32, Concrete);
+        g.Box(20, Floor + 2, 22, 21, Floor + 3, 30, Brick);
+        g.Box(27, Floor + 2, 22, 28, Floor + 3, 30, Brick);
         Spawns(m, 4, 47);
         return m;
     }
@@ -272,13 +278,18 @@ public static class TeamMaps
         }
         g.Box(4, Floor, 30, 10, Floor + 1, 38, Flower);
         g.Box(58, Floor, 30, 64, Floor + 1, 38, Flower);
+        // A gazebo on a stepped mound at the centre of the maze, and grass hills in two corners.
+        for (int r = 0; r < 3; r++) g.Cylinder(34, 34, 7 - r * 2, Floor + r, Floor + r + 1, r == 2 ? Wood : GrassDark);
+        foreach (var (x, z) in new[] { (31, 31), (37, 31), (31, 37), (37, 37) }) g.Box(x, Floor + 3, z, x + 1, Floor + 6, z + 1, Trunk);
+        g.Box(30, Floor + 6, 30, 39, Floor + 7, 39, Roof);
+        for (int r = 6; r > 0; r -= 2) { g.Cylinder(8, 58, r, Floor, Floor + (7 - r) / 2 + 1, Grass); g.Cylinder(60, 10, r, Floor, Floor + (7 - r) / 2 + 1, Grass); }
         Spawns(m, 4, 63);
         return m;
     }
 
     private static MapBuilder Office()
     {
-        var m = Base("Office", 14, 56, 20, 56, Carpet, Plaster, 6, 114);
+        var m = Base("Office", 14, 56, 24, 56, Carpet, Plaster, 10, 114);
         var g = m.Grid;
         // Cubicles and desks under a low ceiling with glass meeting rooms.
         for (int row = 0; row < 3; row++)
@@ -291,8 +302,15 @@ public static class TeamMaps
             }
         g.Walls(20, Floor, 46, 36, Floor + 5, 52, Glass);
         g.Clear(26, Floor, 46, 29, Floor + 3, 47);
-        g.Box(0, Floor + 6, 0, 56, Floor + 7, 56, Plaster);
-        m.PictureCut = Floor + 6;
+        // A mezzanine along both long walls with stairs of one-metre steps; the ceiling sits above it.
+        foreach (int x0 in new[] { 1, 49 })
+        {
+            g.Box(x0, Floor + 4, 12, x0 + 6, Floor + 5, 44, WoodDark);
+            g.Box(x0 == 1 ? 7 : 48, Floor + 5, 12, x0 == 1 ? 8 : 49, Floor + 6, 44, Glass);
+            for (int s = 0; s < 4; s++) g.Box(x0, Floor + s, 47 - s, x0 + 6, Floor + s + 1, 48 - s, Wood);
+        }
+        g.Box(0, Floor + 9, 0, 56, Floor + 10, 56, Plaster);
+        m.PictureCut = Floor + 9;
         Spawns(m, 4, 53);
         return m;
     }
