@@ -43,9 +43,9 @@ public static class WavCodec
                 else if (id == "data")
                 {
                     if (channels == 0) throw Bad(name, "its data comes before its format");
-                    pcm = ReadUpTo(r, (int)size);
+                    pcm = r.ReadBytes((int)Math.Min(size, Remaining(stream, size))); // some writers overstate the last chunk
                 }
-                else ReadExactly(r, (int)size, name);
+                else Skip(r, size, name);
                 if ((size & 1) == 1 && pcm == null) r.ReadByte(); // chunks are padded to even sizes
             }
             if (pcm == null) throw Bad(name, "it has no data chunk");
@@ -113,8 +113,19 @@ public static class WavCodec
         return bytes;
     }
 
-    // Some writers put a wrong size on the last chunk; keep what is there.
-    private static byte[] ReadUpTo(BinaryReader r, int count) => r.ReadBytes(count);
+    private static long Remaining(Stream stream, long fallback) => stream.CanSeek ? stream.Length - stream.Position : fallback;
+
+    private static void Skip(BinaryReader r, uint size, string name)
+    {
+        var stream = r.BaseStream;
+        if (stream.CanSeek)
+        {
+            if (size > stream.Length - stream.Position) throw Bad(name, "it ends in the middle of a chunk");
+            stream.Seek(size, SeekOrigin.Current);
+            return;
+        }
+        ReadExactly(r, (int)size, name);
+    }
 
     private static InvalidDataException Bad(string name, string why) => new($"Sound '{name}' can't be read: {why}.");
 }

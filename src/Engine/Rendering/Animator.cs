@@ -285,9 +285,9 @@ public sealed class Animator : Behaviour
     private AnimatorStateInfo Info(AnimatorState state, float time)
     {
         var length = MotionLength(state);
-        var speed = MathF.Abs(state.Speed * Speed);
+        var speed = MathF.Abs(state.Speed);
         return new AnimatorStateInfo(state.Name, state.Hash, length > 0 ? time / length : 1f,
-            speed > 0 ? length / MathF.Abs(state.Speed) : float.PositiveInfinity, state.Motion?.Loop ?? false, state.Speed);
+            speed > 0 ? length / speed : float.PositiveInfinity, state.Motion?.Loop ?? false, state.Speed);
     }
 
     private float MotionLength(AnimatorState state) => state.Motion switch

@@ -66,6 +66,7 @@ public class WavCodecTests
         { "float samples", Header(format: 3, bits: 32, withData: true) },
         { "24-bit", Header(format: 1, bits: 24, withData: true) },
         { "cut in the header", Header(format: 1, bits: 16, withData: true)[..30] },
+        { "huge unknown chunk", [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, .. "junk"u8, 0, 0, 0, 8, 1, 2, 3] },
     };
 
     [Theory]
