@@ -20,6 +20,7 @@ public abstract class Tween
     internal bool Started { get; private set; }
     // Set while a sequence has moved this tween past its end, so its OnComplete fires once per pass.
     internal bool CompletedInParent { get; set; }
+    private float lastInParent = -1f;
 
     public string? Id { get; set; }
 
@@ -178,15 +179,14 @@ public abstract class Tween
     internal void RenderInParent(float local, bool forward)
     {
         var played = local - Delay;
-        if (played < 0f)
-        {
-            if (Started) { position = 0f; Render(false); }
-            CompletedInParent = false;
-            return;
-        }
+        if (played < 0f && !Started) return; // not reached yet: its start values are read when it is
+        var clamped = Math.Clamp(played, 0f, TotalDuration);
+        // Only a tween whose own time moved is shown, so one not yet reached cannot undo an earlier one on the same value.
+        if (clamped == lastInParent) return;
+        lastInParent = clamped;
         EnsureStarted();
-        var end = played >= TotalDuration;
-        position = end ? TotalDuration : played;
+        var end = clamped >= TotalDuration;
+        position = clamped;
         Render(end);
         onUpdate?.Invoke();
         if (end && forward && !CompletedInParent)

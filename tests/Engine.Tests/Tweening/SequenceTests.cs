@@ -107,4 +107,28 @@ public class SequenceTests
         Assert.Equal(0.4f, v.A, 3);
         Assert.False(child.IsActive);
     }
+
+    [Fact]
+    public void Steps_on_one_value_follow_each_other_and_restart_cleanly()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var v = new Values();
+        var seq = Tweens.Sequence()
+            .Append(Linear(() => v.A, x => v.A = x, 1f, 0.5f))
+            .Append(Linear(() => v.A, x => v.A = x, 3f, 0.5f))
+            .SetAutoKill(false);
+        host.Step(3);
+        Assert.Equal(0.6f, v.A, 3);
+        host.Step(4);
+        Assert.Equal(1.8f, v.A, 3); // the second step starts from where the first ended
+        host.Step(5);
+        Assert.Equal(3f, v.A);
+
+        seq.Restart();
+        Assert.Equal(0f, v.A);
+        host.Step(3);
+        Assert.Equal(0.6f, v.A, 3);
+        host.Step(10);
+        Assert.Equal(3f, v.A);
+    }
 }
