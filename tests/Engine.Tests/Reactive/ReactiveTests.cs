@@ -164,4 +164,16 @@ public class ReactiveTests
         Assert.Equal(1, other);
         Assert.Contains(lines, l => l.Contains("bad handler"));
     }
+
+    [Fact]
+    public void A_timer_with_a_period_fires_first_after_its_delay_then_every_period()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var frames = new List<int>();
+        using var sub = FrameObservable.Timer(0.5f, 0.3f).Subscribe(_ => frames.Add(Time.FrameCount));
+        host.Step(20); // 2 s: at 0.5, 0.8, 1.1, 1.4, 1.7, 2.0
+        Assert.InRange(frames.Count, 5, 6);
+        Assert.InRange(frames[0], 5, 6);
+        Assert.All(frames.Zip(frames.Skip(1)), p => Assert.InRange(p.Second - p.First, 2, 4));
+    }
 }
