@@ -345,6 +345,14 @@ public static class RoomsBench
 
         private void Receive(ReadOnlySpan<byte> data)
         {
+            if (data[0] == (byte)MessageType.Batch)
+            {
+                var b = new PacketReader(data);
+                b.ReadByte();
+                int count = b.ReadUShort();
+                for (var i = 0; i < count; i++) Receive(b.ReadRaw(b.ReadUShort()));
+                return;
+            }
             var now = Clock.Elapsed.TotalMilliseconds;
             var r = new PacketReader(data);
             var type = (MessageType)r.ReadByte();

@@ -92,6 +92,7 @@ public sealed class RoomServer : IDisposable
             try
             {
                 manager.PollEvents();
+                logic.Flush();
                 if (logic.TakeSentFlag()) manager.TriggerUpdate();
             }
             catch (Exception e)

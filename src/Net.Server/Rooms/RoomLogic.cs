@@ -18,7 +18,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
     private readonly Dictionary<string, ServerPeer> online = [];
     private readonly PacketWriter w = new(512);
     private readonly PacketWriter extra = new(256);
-    private readonly Random random = new();
+    private readonly List<ServerPeer> dirty = [];
     private bool sent;
 
     public bool TakeSentFlag() { var s = sent; sent = false; return s; }
@@ -653,19 +653,51 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
     private void Send(ServerPeer peer, PacketWriter writer, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
         SendRaw(peer, writer.Span, method);
 
+    /// <summary>Queues a message for the end of this loop pass; every message to a player goes this way, so order holds.</summary>
     private void SendRaw(ServerPeer peer, ReadOnlySpan<byte> message, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
         if (peer.Closed) return;
+        var batch = method == DeliveryMethod.Sequenced ? peer.Sequenced : peer.Reliable;
+        if (message.Length > ushort.MaxValue)
+        {
+            log($"message of {message.Length} bytes to player {peer.UserId} too large; not sent");
+            return;
+        }
+        if (!batch.Fits(message.Length)) Transmit(peer, batch, method);
+        batch.Add(message);
+        stats.CountOut();
+        if (!peer.Queued)
+        {
+            peer.Queued = true;
+            dirty.Add(peer);
+        }
+    }
+
+    /// <summary>Sends what this pass collected. Called by the server loop after each poll.</summary>
+    public void Flush()
+    {
+        foreach (var peer in dirty)
+        {
+            peer.Queued = false;
+            if (peer.Closed) continue;
+            if (!peer.Reliable.IsEmpty) Transmit(peer, peer.Reliable, DeliveryMethod.ReliableOrdered);
+            if (!peer.Sequenced.IsEmpty) Transmit(peer, peer.Sequenced, DeliveryMethod.Sequenced);
+        }
+        dirty.Clear();
+    }
+
+    private void Transmit(ServerPeer peer, OutgoingBatch batch, DeliveryMethod method)
+    {
+        var packet = batch.Take();
         try
         {
-            peer.Peer.Send(message, method);
-            stats.CountOut();
+            peer.Peer.Send(packet, method);
             sent = true;
         }
         catch (TooBigPacketException)
         {
             // One oversized message must not stop the rest of a broadcast.
-            log($"message of {message.Length} bytes to player {peer.UserId} too large; not sent");
+            log($"packet of {packet.Length} bytes to player {peer.UserId} too large; not sent");
         }
     }
 }

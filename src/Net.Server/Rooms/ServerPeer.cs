@@ -1,4 +1,5 @@
 using LiteNetLib;
+using Quillmarsh.Net.Protocol;
 
 namespace Quillmarsh.Net.Server.Rooms;
 
@@ -22,4 +23,9 @@ internal sealed class ServerPeer(NetPeer peer, string userId, string nickName, P
     public double TokensAt { get; set; }
     public int BadPackets { get; set; }
     public double BadWindowStart { get; set; }
+
+    /// <summary>What the current server loop pass has for this player, sent as one batch at its end.</summary>
+    public OutgoingBatch Reliable { get; } = new(NetProtocol.MaxMessageBytes);
+    public OutgoingBatch Sequenced { get; } = new(900);
+    public bool Queued { get; set; }
 }

@@ -479,6 +479,18 @@ public sealed class RoomClient : IDisposable
     private void OnData(ReadOnlySpan<byte> data)
     {
         if (data.Length == 0) return;
+        if (data[0] == (byte)MessageType.Batch)
+        {
+            try
+            {
+                var r = new PacketReader(data);
+                r.ReadByte();
+                int count = r.ReadUShort();
+                for (var i = 0; i < count; i++) OnData(r.ReadRaw(r.ReadUShort()));
+            }
+            catch (MalformedPacketException e) { Log?.Invoke("dropped a malformed batch from the server: " + e.Message); }
+            return;
+        }
         var type = (MessageType)data[0];
         if ((!IsMessageQueueRunning || held.Count > 0) && IsRoomEvent(type))
         {

@@ -36,4 +36,7 @@ public enum MessageType : byte
     DestroyEvent = 77,
     StateEvent = 78,
     FriendList = 79,
+
+    /// <summary>Several server messages for one player in one packet: a count, then each with its length.</summary>
+    Batch = 80,
 }
