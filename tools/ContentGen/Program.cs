@@ -24,6 +24,11 @@ output.WriteJson("data/weapons.json", weapons);
 output.WriteJson("data/character_skins.json", CharacterJson.Skins());
 output.WriteJson("data/character_rig.json", CharacterJson.Rig());
 output.WriteJson("data/poses.json", PoseJson.Build());
+output.WriteJson("data/rarity_backgrounds.json", new System.Text.Json.Nodes.JsonObject
+{
+    ["backgroundSprites"] = new System.Text.Json.Nodes.JsonArray([.. SkinTable.Rarities.Select(r =>
+        (System.Text.Json.Nodes.JsonNode)new System.Text.Json.Nodes.JsonObject { ["rariteSprite"] = $"sprites/rarity/{r}.png", ["RARITY"] = r })]),
+});
 output.WriteJson("data/effects.json", EffectsJson.Build());
 output.WriteJson("data/cases.json", EconomyJson.Cases(skins));
 output.WriteJson("data/wheel.json", EconomyJson.Wheel(skins));

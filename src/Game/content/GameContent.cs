@@ -17,6 +17,7 @@ public sealed class GameContent
     public required CharacterRigData Rig { get; init; }
     public required IReadOnlyList<HoldPose> Poses { get; init; }
     public required IReadOnlyList<ImpactEffect> Effects { get; init; }
+    public required SkinSprite RarityBackgrounds { get; init; }
 
     public const int BlueDefaultCharacterSkin = 13;
     public const int RedDefaultCharacterSkin = 25;
@@ -35,14 +36,17 @@ public sealed class GameContent
         var rig = ContentJson.Read<CharacterRigData>(Path.Combine(data, "character_rig.json"));
         var poses = ContentJson.Read<PosesFile>(Path.Combine(data, "poses.json")).poses;
         var effects = ContentJson.Read<EffectsFile>(Path.Combine(data, "effects.json")).effects;
+        var backgrounds = ContentJson.Read<SkinSprite>(Path.Combine(data, "rarity_backgrounds.json"));
         var problems = PresentationProblems(weapons, rig, poses, effects).ToList();
+        foreach (var r in Enum.GetValues<Rarity>())
+            if (string.IsNullOrEmpty(backgrounds.GetSpriteByRarity(r))) problems.Add($"rarity backgrounds: none for {r}");
         if (problems.Count > 0)
             throw new ContentException("invalid game content:\n  " + string.Join("\n  ", problems));
         return new GameContent
         {
             Weapons = content.Weapons, CharacterSkins = content.CharacterSkins, Finance = content.Finance, Cases = content.Cases,
             Wheel = content.Wheel, DailyRewards = content.DailyRewards, Offers = content.Offers, ModeMaps = content.ModeMaps,
-            Rig = rig, Poses = poses, Effects = effects,
+            Rig = rig, Poses = poses, Effects = effects, RarityBackgrounds = backgrounds,
         };
     }
 
@@ -110,7 +114,7 @@ public sealed class GameContent
         {
             Weapons = weapons, CharacterSkins = characters, Finance = finance, Cases = cases, Wheel = wheel,
             DailyRewards = daily, Offers = offers, ModeMaps = modeMaps,
-            Rig = new CharacterRigData(), Poses = [], Effects = [],
+            Rig = new CharacterRigData(), Poses = [], Effects = [], RarityBackgrounds = new SkinSprite(),
         };
     }
 

@@ -104,4 +104,14 @@ public class SkinRulesTests
             Assert.True(c.price >= 0);
         }
     }
+
+    [Fact]
+    public void Rarity_backgrounds_cover_every_rarity_and_take_the_first_match()
+    {
+        foreach (var r in Enum.GetValues<Rarity>())
+            Assert.True(File.Exists(Path.Combine(TestAssets.Root, TestAssets.Content.RarityBackgrounds.GetSpriteByRarity(r)!)));
+        var two = new SkinSprite { backgroundSprites = [new() { RARITY = Rarity.Rare, rariteSprite = "a" }, new() { RARITY = Rarity.Rare, rariteSprite = "b" }] };
+        Assert.Equal("a", two.GetSpriteByRarity(Rarity.Rare));
+        Assert.Null(two.GetSpriteByRarity(Rarity.Secret));
+    }
 }
