@@ -336,9 +336,22 @@ public sealed class Animator : Behaviour
             var p = layers[i];
             if (p.State == null) continue;
             if (!p.InTransition) FollowTransitions(p);
+            if (p.Fresh) NotifyEnter(p.State, p.Time, i);
+            if (p.State == null) continue;
             AdvanceLayer(p, dt);
         }
         Pose();
+    }
+
+    private void NotifyEnter(AnimatorState state, float time, int layer)
+    {
+        if (state.Behaviours.Count == 0) return;
+        var info = Info(state, time);
+        foreach (var b in state.Behaviours.ToArray())
+        {
+            try { b.OnStateEnter(this, info, layer); }
+            catch (Exception e) { if (IsAttached) GameObject.Runtime.LogException($"{this} state {state.Name}", e); }
+        }
     }
 
     private void FollowTransitions(AnimatorLayerPlayback p)

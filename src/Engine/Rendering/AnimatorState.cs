@@ -4,6 +4,7 @@ namespace Quillmarsh.Engine.Rendering;
 public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> transitions = new();
+    private readonly List<StateMachineBehaviour> behaviours = new();
 
     internal AnimatorState(string name, Motion? motion)
     {
@@ -17,6 +18,13 @@ public sealed class AnimatorState
     public Motion? Motion { get; set; }
     public float Speed { get; set; } = 1f;
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+    public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
+
+    public AnimatorState AddBehaviour(StateMachineBehaviour behaviour)
+    {
+        behaviours.Add(behaviour);
+        return this;
+    }
 
     public AnimatorTransition AddTransition(AnimatorState destination, float duration = 0.1f)
     {

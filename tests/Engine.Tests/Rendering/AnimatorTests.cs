@@ -265,6 +265,31 @@ public class AnimatorTests
         Assert.Equal("Idle", f.State(0));
     }
 
+    private sealed class EnterCounter : StateMachineBehaviour
+    {
+        public List<(string State, int Layer)> Entered { get; } = new();
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Entered.Add((stateInfo.Name, layerIndex));
+    }
+
+    [Fact]
+    public void State_behaviours_hear_each_entry_of_their_state()
+    {
+        var controller = BoxCharacterFixture.Controller();
+        var counter = new EnterCounter();
+        controller.Layers[1].FindState("Shoot")!.AddBehaviour(counter);
+        using var f = new Fixture(controller);
+
+        f.Animator.SetTrigger("Attack");
+        f.Host.Step();
+        f.Host.Step(3);
+        f.Animator.SetTrigger("Attack"); // shooting again restarts the state
+        f.Host.Step();
+        f.Animator.Play("Shoot", 1);
+        f.Host.Step();
+
+        Assert.Equal(new[] { ("Shoot", 1), ("Shoot", 1), ("Shoot", 1) }, counter.Entered);
+    }
+
     [Fact]
     public void A_layer_poses_only_its_bones_by_its_weight()
     {
