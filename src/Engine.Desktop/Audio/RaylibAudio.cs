@@ -1,51 +1,50 @@
+using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Audio;
 
 /// <summary>
-/// The sound device. Where none opens (a virtual display, a server, CI) the game stays silent and nothing
-/// else changes.
+/// The sound device of a desktop run. Where none opens (a virtual display, a server, CI) the runtime keeps
+/// its silent output and nothing else changes.
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
-    private readonly Runtime runtime;
+    private readonly AudioSystem system;
+    private readonly RaylibAudioOutput? output;
 
-    private RaylibAudio(Runtime runtime, bool available)
+    private RaylibAudio(AudioSystem system, RaylibAudioOutput? output)
     {
-        this.runtime = runtime;
-        IsAvailable = available;
+        this.system = system;
+        this.output = output;
+        if (output != null) system.Output = output;
     }
 
-    public bool IsAvailable { get; private set; }
+    public bool IsAvailable => output != null;
 
     public static RaylibAudio Open(Runtime runtime, Action<string> log)
     {
+        var system = AudioSystem.For(runtime);
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(runtime, true);
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(system, new RaylibAudioOutput());
             log("[audio] no sound device could be opened; the game is silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             log($"[audio] sound is unavailable ({e.Message}); the game is silent");
         }
-        return new RaylibAudio(runtime, false);
+        return new RaylibAudio(system, null);
     }
 
-    public static RaylibAudio Silent(Runtime runtime) => new(runtime, false);
-
-    /// <summary>Once a frame, after the runtime stepped.</summary>
-    public void Update()
-    {
-        _ = runtime;
-    }
+    public static RaylibAudio Silent(Runtime runtime) => new(AudioSystem.For(runtime), null);
 
     public void Dispose()
     {
-        if (!IsAvailable) return;
-        IsAvailable = false;
+        if (output == null) return;
+        if (system.Output == output) system.Output = new SilentAudioOutput();
+        output.Dispose();
         Raylib.CloseAudioDevice();
     }
 }

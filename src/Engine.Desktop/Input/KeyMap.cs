@@ -8,6 +8,11 @@ public static class KeyMap
 {
     public static IReadOnlyList<(KeyCode Code, KeyboardKey Key)> Keys { get; } = Build();
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> Codes = Keys.ToDictionary(k => k.Key, k => k.Code);
+
+    /// <summary>The engine's code for a Raylib key, or null for keys the game does not use.</summary>
+    public static KeyCode? ToCode(KeyboardKey key) => Codes.TryGetValue(key, out var code) ? code : null;
+
     private static List<(KeyCode, KeyboardKey)> Build()
     {
         var keys = new List<(KeyCode, KeyboardKey)>();

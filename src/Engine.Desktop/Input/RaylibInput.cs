@@ -20,10 +20,11 @@ public sealed class RaylibInput
     /// <summary>Call after Raylib polled events (EndDrawing does) and before the runtime steps.</summary>
     public void Poll()
     {
+        // Raylib queues key presses, so a key pressed and let go between two frames still counts as pressed.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (KeyMap.ToCode((KeyboardKey)key) is { } pressed) state.SetKey(pressed, true);
         foreach (var (code, key) in KeyMap.Keys)
         {
-            // A press and release between two frames still counts as a press.
-            if (Raylib.IsKeyPressed(key)) state.SetKey(code, true);
             state.SetKey(code, Raylib.IsKeyDown(key));
             if (Raylib.IsKeyPressedRepeat(key)) state.RepeatKey(code);
         }

@@ -98,7 +98,6 @@ public sealed class DesktopHost : IDisposable
         ApplyWindowState();
         input.Poll();
         Runtime.Step(dt);
-        audio.Update();
 
         var ok = true;
         Raylib.BeginDrawing();
