@@ -70,6 +70,12 @@ public sealed class InputState
     /// <summary>Whether the host really holds the cursor locked now.</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>
+    /// With the cursor free, the mouse turns the view only while the left button drags outside the UI, as a
+    /// finger does on a touch screen; set this to turn it on every movement instead.
+    /// </summary>
+    public bool FreeCursorLook { get; set; }
+
     /// <summary>How quickly the smoothed "Mouse X" and "Mouse Y" follow the raw deltas, per second.</summary>
     public float MouseSmoothing { get; set; } = 20f;
 
@@ -279,6 +285,10 @@ public sealed class InputState
                 tapped |= pressedSince[s] || virtualPressedSince[s];
             }
         }
+        var mouse0 = (int)KeyCode.Mouse0;
+        var dragging = physical[mouse0] && !capturedByUi[mouse0];
+        var look = lookSuppressors.Count == 0 && (CursorLocked || CursorLockRequested || FreeCursorLook || dragging);
+
         for (var k = 1; k < KeyCount; k++)
         {
             repeated[k] = repeatedSince[k];
@@ -289,7 +299,6 @@ public sealed class InputState
         Array.Clear(repeatedSince);
         Array.Clear(virtualPressedSince);
 
-        var look = lookSuppressors.Count == 0;
         MouseDelta = look ? new Vector2(pendingMouseDelta.X, -pendingMouseDelta.Y) : Vector2.Zero;
         WheelDelta = wheel;
         TextTyped = pendingText.ToString();

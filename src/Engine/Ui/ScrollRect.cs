@@ -166,6 +166,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
+    protected internal override void OnDisable()
+    {
+        dragging = false;
+        Velocity = Vector2.Zero;
+    }
+
     public void OnScroll(PointerEventData eventData)
     {
         var d = eventData.ScrollDelta;

@@ -137,6 +137,7 @@ public sealed class InputStateTests
     {
         using var host = new HeadlessHost();
         var input = InputState.For(host.Runtime);
+        input.CursorLockRequested = true;
         input.AddMouseDelta(new Vector2(30, 12));
         host.Step();
         Assert.Equal(30f, InputFacade.GetAxisRaw("Mouse X"));

@@ -97,7 +97,43 @@ public sealed class OnScreenControlTests
         f.Step();
         f.MoveTo(300, 200);
         f.Step();
-        Assert.Equal(40f, InputFacade.GetAxisRaw("Mouse X"));
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Mouse X"));
+    }
+
+    [Fact]
+    public void With_a_free_cursor_the_view_turns_while_dragging_outside_the_ui_and_always_when_locked()
+    {
+        using var f = new UiFixture();
+        f.ImagePanel("button", 0, 0, 100, 100).GameObject.AddComponent<Button>();
+        f.MoveTo(700, 300);
+        f.Step();
+        f.MoveTo(720, 300);
+        f.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Mouse X"));
+
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        f.MoveTo(750, 310);
+        f.Step();
+        Assert.Equal(30f, InputFacade.GetAxisRaw("Mouse X"));
+        Assert.Equal(10f, InputFacade.GetAxisRaw("Mouse Y"));
+        f.Input.SetMouseButton(0, false);
+        f.Step();
+
+        f.MoveTo(50, 50);
+        f.Step();
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        f.MoveTo(80, 50);
+        f.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Mouse X"));
+        f.Input.SetMouseButton(0, false);
+
+        f.Input.CursorLockRequested = true;
+        f.Step();
+        f.Input.AddMouseDelta(new Vector2(5, 0));
+        f.Step();
+        Assert.Equal(5f, InputFacade.GetAxisRaw("Mouse X"));
     }
 
     [Fact]
