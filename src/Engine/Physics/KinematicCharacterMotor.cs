@@ -139,14 +139,17 @@ public sealed class KinematicCharacterMotor : Behaviour
     private bool IsStableNormal(Vector3 normal) =>
         Vector3.Dot(normal, CharacterUp) >= MathF.Cos(MaxStableSlopeAngle * EulerMath.Deg2Rad) - 1e-4f;
 
-    private void Segment(Vector3 position, out Vector3 a, out Vector3 b)
+    /// <summary>The centres of the capsule's two end spheres for a pose (for overlap queries with <see cref="CapsuleRadius"/>).</summary>
+    public void GetCapsuleSegment(Vector3 position, Quaternion rotation, out Vector3 bottom, out Vector3 top)
     {
-        var up = CharacterUp;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var center = position + up * capsuleYOffset;
         var half = MathF.Max(0f, capsuleHeight * 0.5f - capsuleRadius);
-        a = center - up * half;
-        b = center + up * half;
+        bottom = center - up * half;
+        top = center + up * half;
     }
+
+    private void Segment(Vector3 position, out Vector3 a, out Vector3 b) => GetCapsuleSegment(position, TransientRotation, out a, out b);
 
     private bool Sweep(PhysicsWorld world, Vector3 position, Vector3 dir, float distance, out RaycastHit hit)
     {
@@ -174,6 +177,7 @@ public sealed class KinematicCharacterMotor : Behaviour
         if (controller == null) return;
 
         controller.BeforeStep(dt);
+        FollowMovingGround();
         ResolveOverlaps(world, controller);
 
         LastGroundingStatus = GroundingStatus;
@@ -195,7 +199,33 @@ public sealed class KinematicCharacterMotor : Behaviour
         BaseVelocity = velocity;
 
         Move(world, controller, dt);
+        RememberGround();
         controller.AfterStep(dt);
+    }
+
+    // Ground that moves (platforms moved by tweens or animation) carries the character standing on it.
+    private Transform? rideTransform;
+    private Vector3 ridePosition;
+    private Quaternion rideRotation;
+
+    private void FollowMovingGround()
+    {
+        var ground = GroundingStatus.IsStableOnGround && !MustUnground ? GroundingStatus.GroundCollider : null;
+        if (ground != null && !ground.IsVoxel && ground.IsAttached && ground.Transform == rideTransform)
+        {
+            var local = Vector3.Transform(TransientPosition - ridePosition, Quaternion.Conjugate(rideRotation));
+            var moved = ground.Transform.Position + Vector3.Transform(local, ground.Transform.Rotation);
+            TransientPosition = moved;
+        }
+    }
+
+    private void RememberGround()
+    {
+        var ground = GroundingStatus.IsStableOnGround ? GroundingStatus.GroundCollider : null;
+        if (ground == null || ground.IsVoxel || !ground.IsAttached) { rideTransform = null; return; }
+        rideTransform = ground.Transform;
+        ridePosition = rideTransform.Position;
+        rideRotation = rideTransform.Rotation;
     }
 
     private void ResolveOverlaps(PhysicsWorld world, ICharacterController controller)

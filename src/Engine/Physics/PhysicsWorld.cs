@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<KinematicCharacterMotor> motors = new();
+    private readonly List<BodyLink> links = new();
     private readonly TriggerTracker triggers;
     private int nextColliderId = 1;
 
@@ -55,6 +56,8 @@ public sealed class PhysicsWorld
     internal void Remove(Collider c) => colliders.Remove(c);
     internal void Add(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); }
     internal void Remove(Rigidbody b) => bodies.Remove(b);
+    internal void Add(BodyLink l) { if (!links.Contains(l)) links.Add(l); }
+    internal void Remove(BodyLink l) => links.Remove(l);
     internal void Add(KinematicCharacterMotor m) { if (!motors.Contains(m)) motors.Add(m); }
     internal void Remove(KinematicCharacterMotor m) => motors.Remove(m);
 
@@ -76,12 +79,17 @@ public sealed class PhysicsWorld
             catch (Exception e) { runtime.LogException(m + " step", e); }
             m.WriteTransientPose();
         }
-        foreach (var b in bodies.ToArray())
+        var moving = new List<Rigidbody>();
+        foreach (var b in bodies)
+            if (b.IsActiveAndEnabled && b.IsMoving) moving.Add(b);
+        if (moving.Count > 1) moving.Sort(static (x, y) => x.Depth.CompareTo(y.Depth));
+        foreach (var b in moving) b.CaptureStart();
+        foreach (var b in moving)
         {
-            if (!b.IsActiveAndEnabled) continue;
             try { b.Simulate(this, dt); }
             catch (Exception e) { runtime.LogException(b + " step", e); }
         }
+        if (links.Count > 0) BodyLink.Solve(links, dt);
         triggers.Update(colliders);
         ApplyInterpolation();
     }
@@ -199,15 +207,27 @@ public sealed class PhysicsWorld
         var found = false;
         var best = float.PositiveInfinity;
         var reach = float.IsPositiveInfinity(maxDistance) ? 1e5f : maxDistance;
-        var sweptMin = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a, b) + dir * reach) - new Vector3(radius);
-        var sweptMax = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a, b) + dir * reach) + new Vector3(radius);
+        // Colliders are first tried against the moved shape's centre line with their box grown by its size.
+        var mid = (a + b) * 0.5f;
+        var grow = new Vector3(radius + (b - a).Length() * 0.5f + Geometry.ContactTolerance);
         foreach (var c in colliders)
         {
             if (!Accepts(c, mask, hitTriggers)) continue;
             if (filter != null && !filter(c)) continue;
-            var bounds = c.Bounds;
-            if (!Geometry.AabbOverlap(sweptMin, sweptMax, bounds.Min, bounds.Max)) continue;
-            if (!CastOne(c, a, b, radius, dir, MathF.Min(reach, best), skipInitialOverlap, out var h)) continue;
+            RaycastHit h;
+            if (c is VoxelCollider vc)
+            {
+                var bounds = vc.Bounds;
+                if (!Geometry.RayAabb(mid, dir, bounds.Min - grow, bounds.Max + grow, out var enter, out _) || enter > MathF.Min(reach, best)) continue;
+                if (!CastVoxels(vc, a, b, radius, dir, MathF.Min(reach, best), skipInitialOverlap, out h)) continue;
+            }
+            else
+            {
+                var shape = c.GetWorldShape();
+                shape.GetAabb(out var min, out var max);
+                if (!Geometry.RayAabb(mid, dir, min - grow, max + grow, out var enter, out _) || enter > MathF.Min(reach, best)) continue;
+                if (!CastShape(c, shape, a, b, radius, dir, MathF.Min(reach, best), skipInitialOverlap, out h)) continue;
+            }
             if (h.Distance < best)
             {
                 best = h.Distance;
@@ -218,17 +238,21 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    private bool CastOne(Collider c, Vector3 a, Vector3 b, float radius, Vector3 dir, float maxDistance, bool skipInitialOverlap, out RaycastHit hit)
+    private static bool CastShape(Collider c, in WorldShape shape, Vector3 a, Vector3 b, float radius, Vector3 dir, float maxDistance, bool skipInitialOverlap, out RaycastHit hit)
     {
         hit = default;
-        if (float.IsPositiveInfinity(maxDistance)) maxDistance = 1e5f;
-        if (c is VoxelCollider vc) return CastVoxels(vc, a, b, radius, dir, maxDistance, skipInitialOverlap, out hit);
-        var shape = c.GetWorldShape();
         if (!Geometry.Sweep(shape, a, b, radius, dir, maxDistance, skipInitialOverlap, out var d, out var p, out var n)) return false;
         // A box's edges and corners answer with the face the move runs into, not a rounded normal.
         if (shape.Kind == ShapeKind.Box) n = shape.FaceNormal(p, dir, 0x3F, n);
         hit = new RaycastHit(c, p, n, d);
         return true;
+    }
+
+    private static bool CastOne(Collider c, Vector3 a, Vector3 b, float radius, Vector3 dir, float maxDistance, bool skipInitialOverlap, out RaycastHit hit)
+    {
+        if (float.IsPositiveInfinity(maxDistance)) maxDistance = 1e5f;
+        if (c is VoxelCollider vc) return CastVoxels(vc, a, b, radius, dir, maxDistance, skipInitialOverlap, out hit);
+        return CastShape(c, c.GetWorldShape(), a, b, radius, dir, maxDistance, skipInitialOverlap, out hit);
     }
 
     private static bool CastVoxels(VoxelCollider vc, Vector3 a, Vector3 b, float radius, Vector3 dir, float maxDistance, bool skipInitialOverlap, out RaycastHit hit)

@@ -22,6 +22,8 @@ public sealed class Rigidbody : Behaviour
     private float mass = 1f;
     private bool isKinematic;
     private float stillTime;
+    private Vector3 startPosition;
+    private Quaternion startRotation = Quaternion.Identity;
 
     public float Mass
     {
@@ -112,6 +114,26 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => PhysicsWorld.For(GameObject.Runtime).Remove(this);
 
+    internal bool IsMoving => !isKinematic && !IsSleeping;
+
+    /// <summary>Depth in the hierarchy: parents are stepped first so a moved parent does not drag a child body.</summary>
+    internal int Depth
+    {
+        get
+        {
+            var d = 0;
+            for (var t = Transform.Parent; t != null; t = t.Parent) d++;
+            return d;
+        }
+    }
+
+    // Every body's pose is taken before any moves, so a parent's step does not carry its child bodies along.
+    internal void CaptureStart()
+    {
+        startPosition = Transform.Position;
+        startRotation = Transform.Rotation;
+    }
+
     internal void Simulate(PhysicsWorld world, float dt)
     {
         if (isKinematic || IsSleeping || dt <= 0) return;
@@ -123,8 +145,8 @@ public sealed class Rigidbody : Behaviour
         velocity *= 1f / (1f + Drag * dt);
         angularVelocity *= 1f / (1f + AngularDrag * dt);
 
-        var pos = Transform.Position + velocity * dt;
-        var rot = Transform.Rotation;
+        var pos = startPosition + velocity * dt;
+        var rot = startRotation;
         var w = angularVelocity;
         if (w.LengthSquared() > 1e-12f)
         {

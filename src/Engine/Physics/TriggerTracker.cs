@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Engine.Physics;
@@ -14,26 +15,10 @@ internal sealed class TriggerTracker
     public void Update(List<Collider> all)
     {
         next.Clear();
-        var live = new List<(Collider Collider, WorldShape Shape, Bounds Bounds, Component? Body)>();
+        var anyTrigger = false;
         foreach (var c in all)
-            if (c.IsActiveAndEnabled && !c.IsVoxel) live.Add((c, c.GetWorldShape(), c.Bounds, c.Body));
-
-        for (var i = 0; i < live.Count; i++)
-        {
-            var t = live[i];
-            if (!t.Collider.IsTrigger) continue;
-            for (var j = 0; j < live.Count; j++)
-            {
-                if (i == j) continue;
-                var o = live[j];
-                if (o.Collider.IsTrigger && j < i) continue; // trigger pairs are found from the lower index
-                if (t.Body != null && t.Body == o.Body) continue;
-                if (!t.Bounds.Intersects(o.Bounds)) continue;
-                if (!Geometry.Overlaps(t.Shape, o.Shape)) continue;
-                var key = t.Collider.Id < o.Collider.Id ? (t.Collider.Id, o.Collider.Id) : (o.Collider.Id, t.Collider.Id);
-                next[key] = (t.Collider, o.Collider);
-            }
-        }
+            if (c.IsTrigger && c.IsActiveAndEnabled && !c.IsVoxel) { anyTrigger = true; break; }
+        if (anyTrigger) FindPairs(all);
 
         var previous = inside;
         inside = next;
@@ -46,6 +31,36 @@ internal sealed class TriggerTracker
         }
         foreach (var (key, pair) in previous)
             if (!inside.ContainsKey(key)) Send(pair.Item1, pair.Item2, Kind.Exit);
+    }
+
+    private void FindPairs(List<Collider> all)
+    {
+        var live = new List<(Collider Collider, WorldShape Shape, Vector3 Min, Vector3 Max)>(all.Count);
+        foreach (var c in all)
+        {
+            if (!c.IsActiveAndEnabled || c.IsVoxel) continue;
+            var shape = c.GetWorldShape();
+            shape.GetAabb(out var min, out var max);
+            live.Add((c, shape, min, max));
+        }
+
+        for (var i = 0; i < live.Count; i++)
+        {
+            var t = live[i];
+            if (!t.Collider.IsTrigger) continue;
+            for (var j = 0; j < live.Count; j++)
+            {
+                if (i == j) continue;
+                var o = live[j];
+                if (o.Collider.IsTrigger && j < i) continue; // trigger pairs are found from the lower index
+                if (!Geometry.AabbOverlap(t.Min, t.Max, o.Min, o.Max)) continue;
+                if (!Geometry.Overlaps(t.Shape, o.Shape)) continue;
+                var body = t.Collider.Body;
+                if (body != null && body == o.Collider.Body) continue;
+                var key = t.Collider.Id < o.Collider.Id ? (t.Collider.Id, o.Collider.Id) : (o.Collider.Id, t.Collider.Id);
+                next[key] = (t.Collider, o.Collider);
+            }
+        }
     }
 
     private enum Kind { Enter, Stay, Exit }

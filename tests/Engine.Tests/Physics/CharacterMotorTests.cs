@@ -259,4 +259,22 @@ public class CharacterMotorTests
         Assert.InRange(motor.TransientPosition.X, 9.45f, 9.51f);
         Assert.Contains("overlap", controller.Calls);
     }
+
+    [Fact]
+    public void It_rides_a_moving_platform()
+    {
+        using var f = new PhysicsFixture();
+        var platform = f.AddBox("platform", new Vector3(8.5f, 3f, 8.5f), new Vector3(4, 0.5f, 4));
+        var (motor, _) = Character(f, new Vector3(8.5f, 3.5f, 8.5f));
+        f.Host.Run(0.5f);
+        Assert.True(motor.GroundingStatus.IsStableOnGround);
+        Assert.Same(platform, motor.GroundingStatus.GroundCollider);
+        for (var i = 0; i < 50; i++)
+        {
+            platform.Transform.Position += new Vector3(0.02f, 0, 0); // a tween moving it 1 unit a second
+            f.Host.Step(1);
+        }
+        Assert.InRange(motor.TransientPosition.X, 9.4f, 9.6f);
+        Assert.InRange(motor.TransientPosition.Y, 3.25f, 3.27f);
+    }
 }

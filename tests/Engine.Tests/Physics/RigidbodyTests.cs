@@ -81,4 +81,39 @@ public class RigidbodyTests
         var yaw = ball.Transform.EulerAngles.Y;
         Assert.InRange(yaw, 85f, 95f);
     }
+
+    [Fact]
+    public void A_child_body_falls_at_its_own_rate_not_carried_by_its_parent()
+    {
+        using var f = new PhysicsFixture();
+        var parent = Ball(f, new Vector3(5.5f, 12f, 5.5f));
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        child.AddComponent<SphereCollider>().Radius = 0.25f;
+        var childBody = child.AddComponent<Rigidbody>();
+        f.Host.Step(25);
+        Assert.Equal(parent.Position.Y, childBody.Position.Y, 3);
+        Assert.Equal(parent.Velocity.Y, childBody.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Linked_parts_follow_a_kicked_root_and_land_together()
+    {
+        using var f = new PhysicsFixture();
+        var root = Ball(f, new Vector3(10.5f, 3f, 10.5f));
+        var arm = Ball(f, new Vector3(11.5f, 3f, 10.5f));
+        var link = arm.GameObject.AddComponent<BodyLink>();
+        link.ConnectedBody = root;
+        f.Host.Step(1);
+        root.AddImpulse(Vector3.UnitY * 12f);
+        var highest = 0f;
+        for (var i = 0; i < 20; i++) { f.Host.Step(1); highest = MathF.Max(highest, arm.Position.Y); }
+        Assert.True(highest > 4f, $"the arm rose to {highest}");
+        Assert.InRange(Vector3.Distance(root.Position, arm.Position), 0.9f, 1.1f);
+        f.Host.Run(3f);
+        Assert.InRange(root.Position.Y, 1.2f, 1.3f);
+        Assert.InRange(arm.Position.Y, 1.2f, 1.3f);
+        Assert.InRange(Vector3.Distance(root.Position, arm.Position), 0.9f, 1.1f);
+    }
 }
