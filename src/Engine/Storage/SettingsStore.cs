@@ -83,8 +83,11 @@ public sealed class SettingsStore
         get { lock (gate) return values.Keys.ToArray(); }
     }
 
-    /// <summary>Writes the file (temp file, then rename) when something changed since the last save.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the file (temp file, then rename) when something changed since the last save. A failed write is
+    /// logged and answers false; the values stay in memory and the next save tries again.
+    /// </summary>
+    public bool Save()
     {
         lock (saveGate)
         {
@@ -92,23 +95,22 @@ public sealed class SettingsStore
             long snapshot;
             lock (gate)
             {
-                if (version == savedVersion) return;
+                if (version == savedVersion) return true;
                 snapshot = version;
                 json = Serialize();
             }
-            AtomicFile.WriteAllText(FilePath, json);
+            try { AtomicFile.WriteAllText(FilePath, json); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"[error] settings store: could not write {FilePath}: {e.Message}");
+                return false;
+            }
             lock (gate) savedVersion = snapshot;
+            return true;
         }
     }
 
-    private void SaveQuietly()
-    {
-        try { Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"[error] settings store: could not write {FilePath}: {e.Message}");
-        }
-    }
+    private void SaveQuietly() => Save();
 
     private T Get<T>(string key, T defaultValue)
     {

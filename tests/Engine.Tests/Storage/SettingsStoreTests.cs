@@ -163,4 +163,21 @@ public sealed class SettingsStoreTests : IDisposable
         await Task.Run(() => Prefs.SetString("from_worker", "yes"));
         Assert.Equal("yes", store.GetString("from_worker"));
     }
+
+    [Fact]
+    public void A_failed_write_is_logged_keeps_the_values_and_is_tried_again()
+    {
+        Directory.CreateDirectory(StorePath); // something that is not a file stands in the way
+        var lines = new List<string>();
+        var store = new SettingsStore(StorePath, lines.Add);
+        store.SetInt("x", 7);
+        Assert.False(store.Save());
+        Assert.Single(lines);
+        Assert.Equal(7, store.GetInt("x"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
+
+        Directory.Delete(StorePath);
+        Assert.True(store.Save());
+        Assert.Equal(7, new SettingsStore(StorePath, _ => { }).GetInt("x"));
+    }
 }
