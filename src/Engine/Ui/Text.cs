@@ -9,6 +9,8 @@ namespace Quillmarsh.Engine.Ui;
 public sealed class Text : Graphic
 {
     private string text = "";
+    private object? cachedKey;
+    private (TextLayout.Result Layout, int Size) cached;
 
     public string Value { get => text; set => text = value ?? ""; }
 
@@ -57,19 +59,16 @@ public sealed class Text : Graphic
         var color = FinalColor(groupAlpha);
         if (color.A <= 0f) return;
         var (rect, _, _, scale) = ctx.Place(RectTransform, RectTransform.Rect);
-        var runs = Runs();
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
-        var size = FontSize;
-        var layout = Lay(size);
-        if (ResizeTextForBestFit)
+        // Laying out is the costly part; most labels stay the same from frame to frame.
+        var key = (text, rect.Width, rect.Height, scale.Y, FontSize, Alignment, wrap, LineSpacing, SupportRichText,
+            ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize, ctx.Measurer);
+        if (!key.Equals(cachedKey))
         {
-            for (size = Math.Max(ResizeTextMaxSize, 1); size > Math.Max(ResizeTextMinSize, 1); size--)
-            {
-                layout = Lay(size);
-                if (layout.Height <= rect.Height + 0.01f && (wrap || layout.Width <= rect.Width + 0.01f)) break;
-            }
-            layout = Lay(size);
+            cached = LayOut(ctx, rect.Width, rect.Height, scale.Y, wrap);
+            cachedKey = key;
         }
+        var (layout, size) = cached;
         DrawnFontSize = size;
         var fontPx = size * scale.Y;
         foreach (var piece in layout.Pieces)
@@ -78,8 +77,23 @@ public sealed class Text : Graphic
             var c = piece.Color is { } tag ? tag with { A = tag.A * color.A } : color;
             ctx.Text(new Rect(rect.X + piece.X, rect.Y + piece.Y, piece.Width, piece.Height), piece.Text, c, fontPx, Alignment, wrap);
         }
+    }
+
+    private (TextLayout.Result, int) LayOut(UiDrawContext ctx, float width, float height, float scale, bool wrap)
+    {
+        var runs = Runs();
+        var size = FontSize;
+        if (ResizeTextForBestFit)
+        {
+            for (size = Math.Max(ResizeTextMaxSize, 1); size > Math.Max(ResizeTextMinSize, 1); size--)
+            {
+                var trial = Lay(size);
+                if (trial.Height <= height + 0.01f && (wrap || trial.Width <= width + 0.01f)) break;
+            }
+        }
+        return (Lay(size), size);
 
         TextLayout.Result Lay(int s) =>
-            TextLayout.Layout(runs, s * scale.Y, wrap ? rect.Width : null, ctx.Measurer, LineSpacing, Alignment, rect.Width, rect.Height);
+            TextLayout.Layout(runs, s * scale, wrap ? width : null, ctx.Measurer, LineSpacing, Alignment, width, height);
     }
 }
