@@ -1,0 +1,61 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Quillmarsh.Net.Protocol;
+using Quillmarsh.Net.Server;
+
+namespace Quillmarsh.Server;
+
+/// <summary>
+/// Runs the room server beside the cloud service, trusting the tickets the cloud signs. Settings come from
+/// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections.
+/// </summary>
+public sealed class RoomsHostedService(ServerSettings settings, IConfiguration config, CloudHostedService cloud, ILoggerFactory logs) : IHostedService
+{
+    private readonly ILogger _log = logs.CreateLogger("Quillmarsh.Server.Rooms");
+    private RoomServer? _server;
+
+    public async Task StartAsync(CancellationToken cancellationToken)
+    {
+        var service = await cloud.Started.WaitAsync(cancellationToken);
+        var section = config.GetSection("Rooms");
+        var options = new RoomServerOptions
+        {
+            Host = settings.Bind,
+            Port = settings.RoomsPort ?? NetProtocol.DefaultPort,
+            PortOptionName = "--rooms-port",
+            TicketKey = service.RoomTicketPublicKey,
+            Log = line => _log.LogInformation("{Line}", line),
+        };
+        var regions = section.GetSection("Regions").GetChildren().Select(c => c.Value ?? "").Where(r => r.Length > 0).ToList();
+        if (regions.Count > 0) options.Regions = regions;
+        options.MaxPlayersPerRoom = ReadInt(section, "MaxPlayers", options.MaxPlayersPerRoom, 1, 255);
+        options.MaxMessagesPerSecond = ReadInt(section, "MaxMessagesPerSecond", options.MaxMessagesPerSecond, 10, 100_000);
+        options.MaxConnections = ReadInt(section, "MaxConnections", options.MaxConnections, 1, 1_000_000);
+        try
+        {
+            _server = RoomServer.Start(options);
+        }
+        catch (PortInUseException e)
+        {
+            // The host prints configuration errors as a plain message and exits.
+            throw new ArgumentException(e.Message, e);
+        }
+    }
+
+    private static int ReadInt(IConfigurationSection section, string key, int fallback, int min, int max)
+    {
+        var text = section[key];
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        if (!int.TryParse(text, out var value) || value < min || value > max)
+            throw new ArgumentException($"Rooms:{key}: \"{text}\" is not a number from {min} to {max}");
+        return value;
+    }
+
+    public Task StopAsync(CancellationToken cancellationToken)
+    {
+        // Stopped before the cloud service (hosted services stop in reverse order), while its key is still alive.
+        _server?.Stop();
+        return Task.CompletedTask;
+    }
+}
