@@ -77,4 +77,55 @@ public sealed class BoxRig
     }
 
     public Prefab ToPrefab() => new(Name, () => Build());
+
+    /// <summary>
+    /// Creates only the boxes, as a <see cref="BoxSkin"/> to be put on a skeleton with the same bone names;
+    /// until then they stand in the rig's rest pose below the skin's object.
+    /// </summary>
+    public GameObject BuildSkin(Transform? parent = null)
+    {
+        var runtime = parent?.GameObject.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current on this thread.");
+        return runtime.Build(() =>
+        {
+            var cube = Primitives.CreateCube();
+            var root = new GameObject(runtime, Name) { Layer = Layer };
+            if (parent != null) root.Transform.SetParent(parent, false);
+            var skin = root.AddComponent<BoxSkin>();
+            var rest = RestPose();
+            var materials = new Dictionary<Material, Material>();
+            foreach (var (bone, name, size, offset, material) in boxes)
+            {
+                var (bonePosition, boneRotation) = rest[bone];
+                var go = new GameObject(runtime, name) { Layer = Layer };
+                go.Transform.SetParent(root.Transform, false);
+                go.Transform.LocalPosition = bonePosition + Vector3.Transform(offset, boneRotation);
+                go.Transform.LocalRotation = boneRotation;
+                go.Transform.LocalScale = size;
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.Mesh = cube;
+                if (!materials.TryGetValue(material, out var copy))
+                {
+                    materials[material] = copy = material.Clone();
+                    skin.AddMaterial(copy);
+                }
+                renderer.Material = copy;
+                skin.Add(new BoxSkin.Part(bone, go, offset, size));
+            }
+            return root;
+        });
+    }
+
+    // Where each bone rests relative to the model's root.
+    private Dictionary<string, (Vector3 Position, Quaternion Rotation)> RestPose()
+    {
+        var rest = new Dictionary<string, (Vector3, Quaternion)>(StringComparer.Ordinal);
+        foreach (var (name, parent, position, euler) in bones)
+        {
+            var local = EulerMath.FromEuler(euler);
+            if (parent == null) { rest[name] = (position, local); continue; }
+            var (pp, pr) = rest[parent];
+            rest[name] = (pp + Vector3.Transform(position, pr), Quaternion.Normalize(pr * local));
+        }
+        return rest;
+    }
 }

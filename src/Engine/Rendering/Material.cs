@@ -25,12 +25,18 @@ public sealed class Material
     /// <summary>Blended with alpha and drawn after opaque surfaces (water, glass, fades).</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Width of an outline drawn around the surface, in object units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+
     public Material Clone(string? name = null) => new(name ?? Name)
     {
         Color = Color,
         TextureKey = TextureKey,
         Unlit = Unlit,
         Transparent = Transparent,
+        OutlineWidth = OutlineWidth,
+        OutlineColor = OutlineColor,
     };
 
     public override string ToString() => Name;
