@@ -405,7 +405,7 @@ public sealed class Animator : Behaviour
             var before = p.FadingOutTime;
             var leaving = p.FadingOut;
             p.FadingOutTime += dt * leaving.Speed;
-            FireEvents(leaving, before, p.FadingOutTime, false, () => p.FadingOut == leaving);
+            FireEvents(p, leaving, before, p.FadingOutTime, false, fadingOut: true);
             p.FadeElapsed += MathF.Abs(dt);
             if (p.FadeElapsed >= p.FadeDuration) p.EndFade();
         }
@@ -415,12 +415,13 @@ public sealed class Animator : Behaviour
         p.Fresh = false;
         p.Time += dt * state.Speed;
         // An event handler may change state; the rest of this frame's events belong to the old one and are skipped.
-        var entries = p.Entries;
-        FireEvents(state, start, p.Time, fresh, () => p.Entries == entries);
+        FireEvents(p, state, start, p.Time, fresh, fadingOut: false);
     }
 
-    private void FireEvents(AnimatorState state, float from, float to, bool includeStart, Func<bool> stillPlaying)
+    private void FireEvents(AnimatorLayerPlayback p, AnimatorState state, float from, float to, bool includeStart, bool fadingOut)
     {
+        var entries = p.Entries;
+        bool StillPlaying() => fadingOut ? p.FadingOut == state : p.Entries == entries;
         var clip = state.Motion switch
         {
             AnimationClip c => Resolve(c),
@@ -441,7 +442,7 @@ public sealed class Animator : Behaviour
             foreach (var e in clip.Events)
             {
                 if ((e.Time > a || includeStart && e.Time >= a) && e.Time <= b) Fire(e);
-                if (!stillPlaying()) return;
+                if (!StillPlaying()) return;
             }
             return;
         }
@@ -454,7 +455,7 @@ public sealed class Animator : Behaviour
             {
                 var t = offset + e.Time;
                 if ((t > a || includeStart && t >= a) && t <= b) Fire(e);
-                if (!stillPlaying()) return;
+                if (!StillPlaying()) return;
             }
         }
     }
