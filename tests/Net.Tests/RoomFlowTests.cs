@@ -94,6 +94,39 @@ public class RoomFlowTests
         s.Pump(() => c.Saw("random failed " + ErrorCode.NoMatchFound), "random skips full room");
     }
 
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("hidden")]
+    [InlineData("full")]
+    public void Random_joins_only_match_open_visible_rooms_with_room_to_spare(string state)
+    {
+        using var s = new TestServer();
+        var a = s.CreateRoom(s.Connect(1), "r", Mode(1, 2));
+        if (state == "closed") a.Client.SetRoomOpen(false);
+        if (state == "hidden") a.Client.SetRoomVisible(false);
+        if (state == "full") s.Join(s.Connect(2), "r");
+        s.Pump(() => state == "full" ? a.Client.CurrentRoom!.PlayerCount == 2 : a.Saw("room props "), "room updated");
+
+        var c = s.Connect(3);
+        Assert.True(c.Client.JoinRandomRoom());
+        s.Pump(() => c.Failure != null, "no match");
+        Assert.Equal(ErrorCode.NoMatchFound, c.Failure!.Value.Code);
+    }
+
+    [Fact]
+    public void User_ids_stay_hidden_from_others_unless_the_room_publishes_them()
+    {
+        using var s = new TestServer();
+        var a = s.CreateRoom(s.Connect(1), "r", new RoomOptions { PublishUserId = false });
+        var b = s.Connect(2);
+        s.Join(b, "r");
+        s.Pump(() => a.Client.CurrentRoom!.PlayerCount == 2, "b in");
+        Assert.Equal("", a.Client.CurrentRoom!.GetPlayer(2)!.UserId);
+        Assert.Equal("", b.Client.CurrentRoom!.GetPlayer(1)!.UserId);
+        Assert.Equal("2", b.Client.LocalPlayer.UserId);
+        Assert.Equal("P1", b.Client.CurrentRoom.GetPlayer(1)!.NickName);
+    }
+
     [Fact]
     public void Max_players_is_capped_by_the_server_setting()
     {
