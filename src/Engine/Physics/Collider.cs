@@ -46,6 +46,19 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// The outermost rigid body or character motor above a transform: the parts of one character or
+    /// ragdoll share it, so they do not push each other apart.
+    /// </summary>
+    internal static Component? TopBodyOf(Transform start)
+    {
+        Component? top = null;
+        for (var t = start; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if ((c is Rigidbody || c is KinematicCharacterMotor) && !c.IsDestroyed) { top = c; break; }
+        return top;
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.For(GameObject.Runtime).Add(this);
 
     protected internal override void OnDisable() => PhysicsWorld.For(GameObject.Runtime).Remove(this);

@@ -7,7 +7,8 @@ namespace Quillmarsh.Engine.Physics;
 /// A simple body for props and ragdoll parts. Kinematic bodies follow their transform (animation, tweens);
 /// dynamic ones fall, drift and are pushed out of voxels and other colliders, with no bounce. Its
 /// colliders are those on its object and children that have no nearer body. Contacts are resolved as
-/// spheres and capsules: a box counts as the capsule along its longest side.
+/// spheres and capsules: a box counts as the capsule along its longest side. Bodies under one outer
+/// body (the parts of a ragdoll, a character's capsule) do not push each other.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
@@ -156,6 +157,8 @@ public sealed class Rigidbody : Behaviour
         Transform.SetPositionAndRotation(pos, rot);
 
         var colliders = OwnColliders();
+        var family = Collider.TopBodyOf(Transform);
+        Predicate<Collider> others = other => Collider.TopBodyOf(other.Transform) != family;
         var touched = false;
         for (var iteration = 0; iteration < 4; iteration++)
         {
@@ -163,7 +166,7 @@ public sealed class Rigidbody : Behaviour
             foreach (var c in colliders)
             {
                 ContactShape(c, out var a, out var b, out var r);
-                if (!world.DeepestPenetration(a, b, r, CollisionMask, other => !other.Transform.IsChildOf(Transform.Root) , out var n, out var depth, out _)) continue;
+                if (!world.DeepestPenetration(a, b, r, CollisionMask, others, out var n, out var depth, out _)) continue;
                 Transform.Position += n * (depth + 1e-3f);
                 var into = Vector3.Dot(velocity, n);
                 if (into < 0) velocity -= n * into;

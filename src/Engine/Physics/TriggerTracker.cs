@@ -55,8 +55,8 @@ internal sealed class TriggerTracker
                 if (o.Collider.IsTrigger && j < i) continue; // trigger pairs are found from the lower index
                 if (!Geometry.AabbOverlap(t.Min, t.Max, o.Min, o.Max)) continue;
                 if (!Geometry.Overlaps(t.Shape, o.Shape)) continue;
-                var body = t.Collider.Body;
-                if (body != null && body == o.Collider.Body) continue;
+                var family = Collider.TopBodyOf(t.Collider.Transform);
+                if (family != null && family == Collider.TopBodyOf(o.Collider.Transform)) continue;
                 var key = t.Collider.Id < o.Collider.Id ? (t.Collider.Id, o.Collider.Id) : (o.Collider.Id, t.Collider.Id);
                 next[key] = (t.Collider, o.Collider);
             }

@@ -116,4 +116,26 @@ public class RigidbodyTests
         Assert.InRange(arm.Position.Y, 1.2f, 1.3f);
         Assert.InRange(Vector3.Distance(root.Position, arm.Position), 0.9f, 1.1f);
     }
+
+    [Fact]
+    public void Props_under_the_map_object_still_land_on_its_voxels_but_ragdoll_parts_ignore_their_own_character()
+    {
+        using var f = new PhysicsFixture();
+        var prop = Ball(f, new Vector3(5.5f, 4f, 5.5f));
+        prop.Transform.SetParent(f.Map.Transform);
+
+        var character = new GameObject("character");
+        character.Transform.Position = new Vector3(12.5f, 1.01f, 12.5f);
+        var capsule = character.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        var rootBody = character.AddComponent<Rigidbody>();
+        rootBody.IsKinematic = true;
+        var limb = Ball(f, new Vector3(12.5f, 2f, 12.5f)); // inside the character's capsule
+        limb.Transform.SetParent(character.Transform);
+
+        f.Host.Run(2f);
+        Assert.InRange(prop.Position.Y, 1.24f, 1.27f);
+        Assert.Equal(12.5f, limb.Position.X, 2); // not shoved sideways out of the capsule
+        Assert.InRange(limb.Position.Y, 1.24f, 1.27f);
+    }
 }
