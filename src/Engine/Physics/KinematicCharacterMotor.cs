@@ -120,8 +120,18 @@ public sealed class KinematicCharacterMotor : Behaviour
 
     protected internal override void Awake()
     {
-        Capsule = GetComponent<CapsuleCollider>() ?? GameObject.AddComponent<CapsuleCollider>();
-        SetCapsuleDimensions(capsuleRadius, capsuleHeight, capsuleYOffset);
+        // A capsule set up on the object gives the motor its size; otherwise the motor adds its own.
+        var existing = GetComponent<CapsuleCollider>();
+        if (existing != null)
+        {
+            Capsule = existing;
+            SetCapsuleDimensions(existing.Radius, existing.Height, existing.Center.Y);
+        }
+        else
+        {
+            Capsule = GameObject.AddComponent<CapsuleCollider>();
+            SetCapsuleDimensions(capsuleRadius, capsuleHeight, capsuleYOffset);
+        }
         filter = Accepts;
     }
 
@@ -190,13 +200,14 @@ public sealed class KinematicCharacterMotor : Behaviour
         else if (GroundSolving) ProbeGround(world, controller);
         controller.AfterGrounding(dt);
 
+        // A broken rotation or velocity from the rules would poison the pose for good; it is dropped.
         var rotation = TransientRotation;
         controller.ComputeRotation(ref rotation, dt);
-        TransientRotation = Quaternion.Normalize(rotation);
+        if (IsFinite(rotation) && rotation.LengthSquared() > 1e-8f) TransientRotation = Quaternion.Normalize(rotation);
 
         var velocity = BaseVelocity;
         controller.ComputeVelocity(ref velocity, dt);
-        BaseVelocity = velocity;
+        BaseVelocity = float.IsFinite(velocity.X) && float.IsFinite(velocity.Y) && float.IsFinite(velocity.Z) ? velocity : Vector3.Zero;
 
         Move(world, controller, dt);
         RememberGround();
@@ -227,6 +238,8 @@ public sealed class KinematicCharacterMotor : Behaviour
         ridePosition = rideTransform.Position;
         rideRotation = rideTransform.Rotation;
     }
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private void ResolveOverlaps(PhysicsWorld world, ICharacterController controller)
     {

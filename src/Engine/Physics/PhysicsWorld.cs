@@ -270,6 +270,9 @@ public sealed class PhysicsWorld
 
         var la = a - origin;
         var lb = b - origin;
+        var grow = new Vector3(radius + (lb - la).Length() * 0.5f + 0.01f);
+        if (!Geometry.RayAabb((la + lb) * 0.5f, dir, world.Min - grow, world.Max + grow, out _, out var leave)) return false;
+        maxDistance = MathF.Min(maxDistance, leave);
         // Long sweeps go in legs so only the blocks near each leg are tried.
         const float leg = 4f;
         for (var start = 0f; start < maxDistance; start += leg)

@@ -17,6 +17,7 @@ public class CharacterMotorTests
         public int MoveContacts;
         public bool StepsSeen;
         public float? UngroundOnce;
+        public bool Broken;
 
         public void ComputeRotation(ref Quaternion rotation, float deltaTime) => Log("rotation");
 
@@ -24,6 +25,7 @@ public class CharacterMotorTests
         {
             Log("velocity");
             if (UngroundOnce is { } t) { Motor.ForceUnground(t); UngroundOnce = null; }
+            if (Broken) { velocity = new Vector3(float.NaN, 0, float.PositiveInfinity); return; }
             if (Motor.GroundingStatus.IsStableOnGround) velocity = Walk;
             else velocity = new Vector3(Walk.X, velocity.Y + Gravity * deltaTime, Walk.Z);
         }
@@ -276,5 +278,40 @@ public class CharacterMotorTests
         }
         Assert.InRange(motor.TransientPosition.X, 9.4f, 9.6f);
         Assert.InRange(motor.TransientPosition.Y, 3.25f, 3.27f);
+    }
+
+    [Fact]
+    public void A_velocity_that_is_not_a_number_is_dropped_and_the_pose_survives()
+    {
+        using var f = new PhysicsFixture();
+        var (motor, controller) = Character(f, new Vector3(8.5f, 1.01f, 8.5f));
+        f.Host.Step(2);
+        controller.Broken = true;
+        f.Host.Step(3);
+        Assert.Equal(Vector3.Zero, motor.BaseVelocity);
+        Assert.Equal(8.5f, motor.TransientPosition.X, 4);
+        Assert.True(float.IsFinite(motor.Transform.Position.Z));
+    }
+
+    [Fact]
+    public void A_capsule_already_on_the_object_sets_the_motor_size()
+    {
+        using var f = new PhysicsFixture();
+        var go = new GameObject("small");
+        go.Transform.Position = new Vector3(8.5f, 3f, 8.5f);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.2f;
+        capsule.Center = new Vector3(0, 0.6f, 0);
+        var motor = go.AddComponent<KinematicCharacterMotor>();
+        motor.Controller = new TestController { Motor = motor };
+        Assert.Same(capsule, motor.Capsule);
+        Assert.Equal(0.3f, motor.CapsuleRadius);
+        Assert.Equal(1.2f, motor.CapsuleHeight);
+        f.Host.Run(1f);
+        Assert.InRange(motor.TransientPosition.Y, 1f, 1.02f);
+        motor.GetCapsuleSegment(motor.TransientPosition, Quaternion.Identity, out var bottom, out var top);
+        Assert.Equal(motor.TransientPosition.Y + 0.3f, bottom.Y, 4);
+        Assert.Equal(motor.TransientPosition.Y + 0.9f, top.Y, 4);
     }
 }

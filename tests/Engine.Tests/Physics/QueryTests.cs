@@ -211,4 +211,19 @@ public class QueryTests
 
         string Hit() => f.Physics.Raycast(origin, -Vector3.UnitY, out var h, 20f) ? h.Collider.Name : "";
     }
+
+    [Fact]
+    public void Degenerate_queries_find_nothing_instead_of_failing()
+    {
+        using var f = new PhysicsFixture();
+        var origin = new Vector3(5.5f, 4f, 5.5f);
+        Assert.False(f.Physics.Raycast(origin, Vector3.Zero, 10f));
+        Assert.False(f.Physics.Raycast(origin, new Vector3(float.NaN, -1, 0), 10f));
+        Assert.False(f.Physics.Raycast(new Vector3(float.NaN, 4, 5), -Vector3.UnitY, 10f));
+        Assert.False(f.Physics.Raycast(origin, -Vector3.UnitY, 0f));
+        Assert.True(f.Physics.SphereCast(origin, 0.5f, -Vector3.UnitY, out var hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+        Assert.False(f.Physics.SphereCast(origin, 0.5f, Vector3.UnitY, out _));
+        Assert.Empty(f.Physics.RaycastAll(origin, Vector3.Zero));
+    }
 }
