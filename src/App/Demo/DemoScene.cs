@@ -38,9 +38,7 @@ public static class DemoScene
             world.AddComponent<MeshRenderer>().Mesh = chunk.Opaque;
             world.GetComponent<MeshRenderer>()!.Material = new Material("Voxels") { Unlit = true };
 
-            var cube = Primitives.CreateCube();
-            BoxRig.Build(cube, new Vector3(16f, 1f, 11f), 180f,
-                shirt: Color.FromBytes(200, 60, 50), skin: Color.FromBytes(235, 190, 150), trousers: Color.FromBytes(50, 60, 110));
+            DemoCharacter.Build(new Vector3(16f, 1f, 11f), 180f);
 
             var sparks = new GameObject("Sparks");
             sparks.Transform.Position = new Vector3(22.5f, 5.1f, 18.5f);

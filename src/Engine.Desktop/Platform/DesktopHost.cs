@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenInfo screen;
     private readonly RenderRegistry registry;
     private readonly UiRoot uiRoot;
+    private string? pendingScreenshot;
     private double lastFrameAt;
     private int appliedFrameRate = int.MinValue;
     private bool fullScreen;
@@ -109,11 +110,19 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
         var last = options.MaxFrames > 0 && FrameCount >= options.MaxFrames;
         if (last && options.ScreenshotPath != null) ok = TrySaveScreenshot(options.ScreenshotPath);
+        if (pendingScreenshot != null)
+        {
+            ok &= TrySaveScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
         Raylib.EndDrawing();
 
         if (last || Raylib.WindowShouldClose() || ApplicationService.For(Runtime).QuitRequested) StopRequested = true;
         return ok;
     }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void SaveScreenshot(string path) => pendingScreenshot = path;
 
     /// <summary>Stops after the current frame.</summary>
     public void RequestStop() => StopRequested = true;

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Desktop.Platform;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Engine.Ui;
+using EngineColor = Quillmarsh.Engine.Core.Color;
+
+namespace Quillmarsh.Engine.Desktop.Tests.Window;
+
+/// <summary>What the desktop host draws for small scenes, read back from its screenshots.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly DisplayFixture display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-window-test-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(DisplayFixture display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Opens a small window, builds the scene, draws the frames and returns the last one.</summary>
+    private Pixels Render(Action<Runtime> build, int frames = 2, Action<Runtime, int>? betweenFrames = null, List<Pixels>? everyFrame = null)
+    {
+        Skip.If(display.WhyUnavailable != null, display.WhyUnavailable);
+        var runtime = new Runtime();
+        runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = folder, Headless = false }, _ => { }));
+        using var host = new DesktopHost(runtime, new DesktopHostOptions { Width = 320, Height = 240, VSync = false, Resizable = false, Audio = false });
+        using (runtime.Enter()) runtime.Build(() => { build(runtime); return 0; });
+        Pixels? last = null;
+        for (var i = 0; i < frames; i++)
+        {
+            using (runtime.Enter()) betweenFrames?.Invoke(runtime, i);
+            var path = Path.Combine(folder, $"frame{i}.png");
+            host.SaveScreenshot(path);
+            Assert.True(host.RunFrame(), "the frame's screenshot was not saved");
+            last = Pixels.Read(path);
+            everyFrame?.Add(last);
+        }
+        return last!;
+    }
+
+    private static Camera AddCamera(string name, float depth, CameraClearFlags clear, EngineColor background, Vector3? position = null, Vector3? euler = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position ?? Vector3.Zero;
+        go.Transform.EulerAngles = euler ?? Vector3.Zero;
+        var camera = go.AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.ClearFlags = clear;
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
+    private static MeshRenderer AddQuad(string name, Vector3 position, float size, EngineColor color, bool unlit = true, int layer = 0)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.CreateQuad(size);
+        renderer.Material = new Material(name, color) { Unlit = unlit };
+        return renderer;
+    }
+
+    [SkippableFact]
+    public void Cameras_draw_lowest_depth_first_each_in_its_own_part_of_the_window()
+    {
+        var pixels = Render(_ =>
+        {
+            // Made first but drawn last: the order is by depth.
+            AddCamera("Right", 1, CameraClearFlags.SolidColor, EngineColor.Red).Rect = new ViewportRect(0.5f, 0, 0.5f, 1);
+            AddCamera("Back", 0, CameraClearFlags.SolidColor, EngineColor.Blue);
+        });
+        Assert.True(Pixels.Near(pixels.At(0.25f, 0.5f), 0, 0, 255), "left half shows the back camera");
+        Assert.True(Pixels.Near(pixels.At(0.75f, 0.5f), 255, 0, 0), "right half shows the camera drawn over it");
+    }
+
+    [SkippableFact]
+    public void A_depth_only_camera_draws_over_the_picture_below_it_whatever_the_distance()
+    {
+        const int overlay = 5;
+        var pixels = Render(_ =>
+        {
+            AddCamera("World", 0, CameraClearFlags.SolidColor, EngineColor.Green, new Vector3(0, 0, -3)).CullingMask = ~(1 << overlay);
+            AddCamera("Overlay", 1, CameraClearFlags.DepthOnly, EngineColor.Black, new Vector3(0, 0, -3)).CullingMask = 1 << overlay;
+            AddQuad("Near red", Vector3.Zero, 2f, EngineColor.Red);
+            AddQuad("Far white", new Vector3(0, 0, 2), 1f, EngineColor.White, layer: overlay);
+        });
+        Assert.True(Pixels.Near(pixels.At(0.5f, 0.5f), 255, 255, 255), "the overlay's far quad is drawn over the near one");
+        Assert.True(Pixels.Near(pixels.At(0.5f, 0.72f), 255, 0, 0), "the world camera's quad shows around it");
+        Assert.True(Pixels.Near(pixels.At(0.05f, 0.05f), 0, 255, 0), "the world camera's background fills the rest");
+    }
+
+    [SkippableFact]
+    public void The_left_of_the_world_is_on_the_left_of_the_screen()
+    {
+        var pixels = Render(_ =>
+        {
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black, new Vector3(0, 0, -5));
+            AddQuad("Left", new Vector3(-1.5f, 0, 0), 1f, EngineColor.Red);
+            AddQuad("Up", new Vector3(0, 1.2f, 0), 1f, EngineColor.Green);
+        });
+        Assert.True(Pixels.Near(pixels.At(0.5f - 0.215f, 0.5f), 255, 0, 0), "-X is drawn left of the centre");
+        Assert.True(Pixels.Near(pixels.At(0.5f + 0.215f, 0.5f), 0, 0, 0), "nothing on the right");
+        Assert.True(Pixels.Near(pixels.At(0.5f, 0.5f - 0.23f), 0, 255, 0), "+Y is drawn above the centre");
+    }
+
+    [SkippableFact]
+    public void A_mesh_that_changes_is_drawn_as_it_is_now()
+    {
+        Mesh? mesh = null;
+        var frames = new List<Pixels>();
+        Render(_ =>
+        {
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black, new Vector3(0, 0, -2));
+            mesh = AddQuad("Quad", Vector3.Zero, 2f, EngineColor.White).Mesh;
+        }, frames: 2, betweenFrames: (_, frame) =>
+        {
+            var colour = frame == 0 ? EngineColor.Red : EngineColor.Blue;
+            mesh!.SetData(mesh.Vertices, mesh.Normals, Enumerable.Repeat(colour, mesh.VertexCount).ToArray(), mesh.Uvs, mesh.Indices);
+        }, everyFrame: frames);
+        Assert.True(Pixels.Near(frames[0].At(0.5f, 0.5f), 255, 0, 0));
+        Assert.True(Pixels.Near(frames[1].At(0.5f, 0.5f), 0, 0, 255));
+    }
+
+    [SkippableTheory]
+    [InlineData(0f, true)]     // the sun shines along +Z, onto the quad's front (it faces -Z)
+    [InlineData(180f, false)]  // the sun shines along -Z, onto its back
+    public void A_lit_surface_is_bright_facing_the_sun_and_ambient_facing_away(float sunYaw, bool facing)
+    {
+        var pixels = Render(runtime =>
+        {
+            RenderRegistry.For(runtime).Settings.AmbientColor = new EngineColor(0.2f, 0.2f, 0.2f);
+            var sun = new GameObject("Sun");
+            sun.Transform.EulerAngles = new Vector3(0, sunYaw, 0);
+            sun.AddComponent<Light>().Intensity = 0.8f;
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black, new Vector3(0, 0, -2));
+            AddQuad("Quad", Vector3.Zero, 2f, EngineColor.White, unlit: false);
+        });
+        var c = pixels.At(0.5f, 0.5f);
+        if (facing) Assert.True(c.R > 230, $"lit face is {c.R}");
+        else Assert.InRange((int)c.R, 40, 60);
+    }
+
+    [SkippableTheory]
+    [InlineData(-80f, 0)]  // looking up: the top colour
+    [InlineData(80f, 2)]   // looking down: the bottom colour
+    [InlineData(0f, 1)]    // level: the horizon
+    public void The_sky_shows_its_gradient_by_view_direction(float pitch, int channel)
+    {
+        var pixels = Render(runtime =>
+        {
+            var settings = RenderRegistry.For(runtime).Settings;
+            settings.CloudsEnabled = false;
+            settings.SkyTop = EngineColor.Red;
+            settings.SkyHorizon = EngineColor.Green;
+            settings.SkyBottom = EngineColor.Blue;
+            AddCamera("Camera", 0, CameraClearFlags.Skybox, EngineColor.Black, euler: new Vector3(pitch, 0, 0));
+        });
+        var c = pixels.At(0.5f, 0.5f);
+        var values = new[] { c.R, c.G, c.B };
+        Assert.True(values[channel] > 150 && values.Where((_, i) => i != channel).All(v => v < values[channel]), $"sky colour {c.R},{c.G},{c.B}");
+    }
+
+    [SkippableFact]
+    public void UI_is_drawn_over_the_world_and_clipped_by_its_mask()
+    {
+        var pixels = Render(_ =>
+        {
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black);
+            var canvas = RectTransform.Create("Canvas");
+            var c = canvas.GameObject.AddComponent<Canvas>();
+            c.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            var mask = RectTransform.Create("Mask", canvas.Transform);
+            mask.SizeDelta = new Vector2(100, 100);
+            mask.GameObject.AddComponent<RectMask2D>();
+            var image = RectTransform.Create("Image", mask.Transform);
+            image.SizeDelta = new Vector2(300, 220);
+            image.GameObject.AddComponent<Image>().Color = EngineColor.Red;
+        }, frames: 3);
+        Assert.True(Pixels.Near(pixels.At(0.5f, 0.5f), 255, 0, 0), "inside the mask");
+        Assert.True(Pixels.Near(pixels.At(0.5f + 0.25f, 0.5f), 0, 0, 0), "outside the mask the image is cut away");
+    }
+
+    [SkippableFact]
+    public void Text_and_missing_characters_leave_marks_on_the_screen()
+    {
+        var pixels = Render(_ =>
+        {
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black);
+            var canvas = RectTransform.Create("Canvas");
+            canvas.GameObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            foreach (var (name, value, y) in new[] { ("Latin", "Hello", 60f), ("Missing", "\u16A0\u16A0\u16A0", -60f) })
+            {
+                var rect = RectTransform.Create(name, canvas.Transform);
+                rect.SizeDelta = new Vector2(300, 60);
+                rect.AnchoredPosition = new Vector2(0, y);
+                var text = rect.GameObject.AddComponent<Text>();
+                text.Value = value;
+                text.FontSize = 40;
+                text.Color = EngineColor.White;
+            }
+        }, frames: 3);
+        Assert.True(BrightIn(pixels, 0.0f, 0.5f) > 30, "the Latin line shows");
+        Assert.True(BrightIn(pixels, 0.5f, 1.0f) > 30, "characters no font has show as boxes");
+    }
+
+    private static int BrightIn(Pixels pixels, float fromY, float toY)
+    {
+        var count = 0;
+        for (var y = (int)(fromY * pixels.Height); y < (int)(toY * pixels.Height); y++)
+            for (var x = 0; x < pixels.Width; x++)
+                if (pixels[x, y].R > 128) count++;
+        return count;
+    }
+}
