@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
@@ -8,7 +11,9 @@ namespace Quillmarsh.Bench;
 
 /// <summary>
 /// Loads every map as a match would (sidecar, voxels, voxel world, scene objects) and meshes all its
-/// chunks; reports the best of three runs per map after a warm-up.
+/// chunks, reporting the best of three runs per map after a warm-up; then, when a display is there
+/// (for example under xvfb-run), flies a camera through the largest map in a 1280x720 window.
+/// Options: --fly-seconds N (default 10, 0 skips the flight), --fly-map NAME.
 /// </summary>
 public static class MapsBench
 {
@@ -41,6 +46,69 @@ public static class MapsBench
         Console.WriteLine($"maps_ready_ms_max: {worst:F1}");
         Console.WriteLine($"maps_largest: {largest}");
         Console.WriteLine("maps_goal_ready_ms: 300");
+
+        double seconds = 10;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--fly-seconds" && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var n)) seconds = n;
+            if (args[i] == "--fly-map" && Enum.TryParse<GameMap>(args[i + 1], out var m)) largest = m;
+        }
+        return seconds > 0 ? Fly(assets, largest, seconds) : 0;
+    }
+
+    private static int Fly(string assets, GameMap map, double seconds)
+    {
+        var runtime = new Runtime();
+        string data = Path.Combine(Path.GetTempPath(), "quillmarsh-maps-bench");
+        runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = data }, runtime.LogSink));
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(runtime, new DesktopHostOptions { VSync = false, Resizable = false, Audio = false });
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Console.WriteLine($"maps_fly: skipped ({e.Message})");
+            return 0;
+        }
+        using var window = host;
+        Transform camera;
+        Vector3 size;
+        using (runtime.Enter())
+        {
+            var loaded = MapLoader.Load(runtime, assets, map);
+            size = new Vector3(loaded.Model.SizeX, loaded.Model.SizeY, loaded.Model.SizeZ);
+            var sun = new GameObject(runtime, "Sun");
+            sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+            sun.AddComponent<Light>().Intensity = 0.75f;
+            var go = new GameObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
+            go.AddComponent<Camera>().FieldOfView = 70f;
+            camera = go.Transform;
+        }
+        var clock = Stopwatch.StartNew();
+        void Frame()
+        {
+            // A loop over the map at mid height, always looking at its middle.
+            double t = clock.Elapsed.TotalSeconds * 0.4;
+            var centre = size / 2;
+            camera.Position = centre + new Vector3((float)Math.Cos(t) * size.X * 0.45f, size.Y * 0.15f + (float)Math.Sin(2 * t) * 3, (float)Math.Sin(t) * size.Z * 0.45f);
+            camera.LookAt(centre - new Vector3(0, size.Y * 0.2f, 0));
+            host.RunFrame();
+        }
+        while (!host.StopRequested && clock.Elapsed.TotalSeconds < 1.0) Frame(); // warm-up: meshes and shaders
+        host.Stats.Clear();
+        var start = clock.Elapsed.TotalSeconds;
+        while (!host.StopRequested && clock.Elapsed.TotalSeconds - start < seconds) Frame();
+        var s = host.Stats;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine($"maps_fly_map: {map}");
+        Console.WriteLine("maps_fly_resolution: 1280x720");
+        Console.WriteLine(string.Create(c, $"maps_fly_frames: {s.Count}"));
+        Console.WriteLine(string.Create(c, $"maps_fly_fps_mean: {s.MeanFps:F1}"));
+        Console.WriteLine(string.Create(c, $"maps_fly_frame_ms_p50: {s.PercentileMs(0.5):F2}"));
+        Console.WriteLine(string.Create(c, $"maps_fly_frame_ms_p99: {s.PercentileMs(0.99):F2}"));
+        Console.WriteLine(string.Create(c, $"maps_fly_draw_calls: {host.Scene.DrawCalls}"));
+        Console.WriteLine("maps_fly_goal_fps: 60");
         return 0;
     }
 

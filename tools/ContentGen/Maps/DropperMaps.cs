@@ -36,6 +36,8 @@ public static class DropperMaps
             int x0 = 2 + (t - 1) * Spacing, z0 = 4;
             int x1 = x0 + TubeInner + 2, z1 = z0 + TubeInner + 2;
             g.Walls(x0, Bottom, z0, x1, TubeHeight, z1, wall);
+            // Rings every six metres show how fast the runner falls.
+            for (int ring = Bottom + 5; ring < TubeHeight; ring += 6) g.Walls(x0, ring, z0, x1, ring + 1, z1, Palette.Shade(wall));
             // Bottom: a soft landing pad, then a door in the +Z wall to a short corridor.
             g.Box(x0 + 1, Bottom, z0 + 1, x1 - 1, Bottom + 1, z1 - 1, Pad);
             g.Clear(x0 + 4, Bottom + 1, z1 - 1, x0 + 8, Bottom + 4, z1);

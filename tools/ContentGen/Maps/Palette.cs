@@ -34,8 +34,16 @@ public static class Palette
             byte v = (byte)(40 + (i - 46) * 200 / 209);
             p[i] = new Rgba(v, v, v);
         }
+        // A slightly darker twin of every material, for checkered floors and stripes.
+        for (int i = 1; i < ShadeOffset; i++)
+            if (i + ShadeOffset < 256) p[i + ShadeOffset] = p[i].Scale(0.88f);
         return p;
     }
+
+    public const int ShadeOffset = 100;
+
+    /// <summary>The darker twin of a material.</summary>
+    public static byte Shade(byte material) => (byte)(material + ShadeOffset);
 
     private static void Set(Rgba[] p, byte index, uint rgb) => p[index] = Rgba.Hex(rgb);
 }

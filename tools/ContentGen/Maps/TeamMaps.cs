@@ -27,7 +27,13 @@ public static class TeamMaps
     {
         var m = new MapBuilder(name, id, sx, sy, sz, seed);
         m.Grid.Box(0, 0, 0, sx, Floor, sz, floor);
+        // Four-metre tiles in two shades help judge distance on open floors.
+        for (int z = 0; z < sz; z++)
+            for (int x = 0; x < sx; x++)
+                if ((x / 4 + z / 4) % 2 == 1) m.Grid[x, Floor - 1, z] = Palette.Shade(floor);
         m.Grid.Walls(0, Floor, 0, sx, Floor + wallHeight, sz, wall);
+        for (int y = Floor + 3; y < Floor + wallHeight; y += 4)
+            m.Grid.Walls(0, y, 0, sx, y + 1, sz, Palette.Shade(wall));
         m.KillFloor(-10);
         return m;
     }
@@ -44,9 +50,38 @@ public static class TeamMaps
             m.YellowPoint(x + 0.5, y, redZ + 0.5, 0);
             m.BluePoint(x + 0.5, y, blueZ + 0.5, 180);
         }
-        int cz = zeroZ ?? m.Grid.SizeZ / 2;
-        m.ClearAbove(sx / 2 - 1, y, cz - 1, sx / 2 + 2, cz + 2);
-        m.ZeroPoint(sx / 2 + 0.5, y, cz + 0.5, 0);
+        var (zx, zz) = ClearSpotNear(m, sx / 2, zeroZ ?? m.Grid.SizeZ / 2, y);
+        m.ZeroPoint(zx + 0.5, y, zz + 0.5, 0);
+    }
+
+    /// <summary>The open floor cell nearest to (x, z) with head room and no moving object over it.</summary>
+    private static (int X, int Z) ClearSpotNear(MapBuilder m, int x0, int z0, int y)
+    {
+        var g = m.Grid;
+        var boxes = new List<(double X0, double Z0, double X1, double Z1)>();
+        foreach (var key in new[] { "movingObjects", "signalCars", "rotators" })
+            if (m.Sidecar[key] is System.Text.Json.Nodes.JsonArray list)
+                foreach (var o in list)
+                {
+                    var box = o!["box"]!;
+                    boxes.Add((box["min"]![0]!.GetValue<double>() - 1, box["min"]![2]!.GetValue<double>() - 1,
+                        box["max"]![0]!.GetValue<double>() + 1, box["max"]![2]!.GetValue<double>() + 1));
+                }
+        bool Clear(int x, int z)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (g[x + dx, y - 1, z + dz] == 0) return false;
+                    for (int h = 0; h < 4; h++) if (g[x + dx, y + h, z + dz] != 0) return false;
+                }
+            return !boxes.Any(b => x + 0.5 >= b.X0 && x + 0.5 <= b.X1 && z + 0.5 >= b.Z0 && z + 0.5 <= b.Z1);
+        }
+        for (int r = 0; r < Math.Max(g.SizeX, g.SizeZ); r++)
+            for (int dz = -r; dz <= r; dz++)
+                for (int dx = -r; dx <= r; dx++)
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) == r && Clear(x0 + dx, z0 + dz)) return (x0 + dx, z0 + dz);
+        throw new InvalidOperationException($"{m.Name}: no open floor for the zero point");
     }
 
     private static void Crate(MapBuilder m, int x, int z, int size, int height, byte color)
