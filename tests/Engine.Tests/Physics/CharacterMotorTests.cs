@@ -207,16 +207,32 @@ public class CharacterMotorTests
         Assert.Equal(20.5f, motor.Transform.Position.X, 3);
         Assert.Equal(90f, motor.Transform.EulerAngles.Y, 1);
 
-        // Half-step frames: the transform sits between the last two simulated poses.
+    }
+
+    [Fact]
+    public void Between_fixed_steps_the_drawn_pose_moves_evenly_every_frame()
+    {
+        using var f = new PhysicsFixture();
+        var (motor, controller) = Character(f, new Vector3(4.5f, 1.01f, 8.5f));
         controller.Walk = new Vector3(5, 0, 0);
-        f.Host.Step(1);
-        f.Host.FrameSeconds = 0.01f;
-        var start = motor.TransientPosition.X;
-        f.Host.Step(1); // no fixed step this frame: still the previous pose's blend
-        f.Host.Step(1); // a fixed step: 0.1 ahead, shown half way... from the step before
-        var drawn = motor.Transform.Position.X;
-        Assert.True(drawn < motor.TransientPosition.X, $"{drawn} vs {motor.TransientPosition.X}");
-        Assert.True(drawn >= start - 1e-3f);
+        f.Host.Step(10);
+        f.Host.FrameSeconds = 0.01f; // two frames per fixed step
+        var drawn = new List<float>();
+        var simulated = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            f.Host.Step(1);
+            drawn.Add(motor.Transform.Position.X);
+            simulated.Add(motor.TransientPosition.X);
+        }
+        // The simulation jumps 0.1 every other frame; what is drawn advances 0.05 each frame, a step behind.
+        Assert.Contains(simulated.Zip(simulated.Skip(1), (a, b) => b - a), d => d < 1e-4f);
+        Assert.All(drawn.Zip(drawn.Skip(1), (a, b) => b - a), d => Assert.InRange(d, 0.045f, 0.055f));
+        Assert.All(drawn.Zip(simulated), p => Assert.InRange(p.Second - p.First, 0.04f, 0.11f));
+
+        motor.Interpolate = false;
+        f.Host.Step(2);
+        Assert.Equal(motor.TransientPosition.X, motor.Transform.Position.X, 4);
     }
 
     [Fact]
