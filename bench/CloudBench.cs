@@ -1,10 +1,173 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quillmarsh.Cloud.Server;
+
 namespace Quillmarsh.Bench;
 
+/// <summary>
+/// The cloud service on loopback: single-leaf writes per second from 50 clients, transactions per second
+/// on one hot node, and the p99 delay from a write to its event on 1,000 open streams.
+/// Options: --seconds N (each timed phase, default 5), --clients N (50), --streams N (1000), --events N (200).
+/// </summary>
 public static class CloudBench
 {
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("cloud: not built yet");
-        return 1;
+        var seconds = Option(args, "--seconds", 5);
+        var clients = Option(args, "--clients", 50);
+        var streams = Option(args, "--streams", 1000);
+        var events = Option(args, "--events", 200);
+        return RunAsync(seconds, clients, streams, events).GetAwaiter().GetResult();
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    private sealed record BenchPlayer(string Token, string Id);
+
+    private static async Task<int> RunAsync(int seconds, int clientCount, int streamCount, int eventCount)
+    {
+        var dir = Directory.CreateTempSubdirectory("qm-cloud-bench-").FullName;
+        try
+        {
+            await using var service = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir, Port = 0 });
+            using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
+            using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
+            var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => NewPlayer(http)));
+
+            // Single-leaf writes from many clients, each to its own node.
+            var writes = 0L;
+            var until = Stopwatch.StartNew();
+            await Task.WhenAll(players.Select(p => Task.Run(async () =>
+            {
+                for (var i = 0; until.Elapsed.TotalSeconds < seconds; i++)
+                {
+                    using var r = await Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
+                    r.EnsureSuccessStatusCode();
+                    Interlocked.Increment(ref writes);
+                }
+            })));
+            Console.WriteLine($"cloud_clients: {clientCount}");
+            Console.WriteLine($"cloud_writes_per_s: {writes / until.Elapsed.TotalSeconds:F0}");
+
+            // Compare-and-set transactions on one node, from 16 contenders.
+            var hot = players[0];
+            var commits = 0L;
+            var conflicts = 0L;
+            until.Restart();
+            await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
+            {
+                var path = $"db/daily-rewards-data/{hot.Id}/t.json";
+                using var first = await Send(http, HttpMethod.Get, path, hot.Token, null);
+                var etag = first.Headers.ETag?.ToString();
+                var value = JsonNode.Parse(await first.Content.ReadAsStringAsync()) is JsonValue v ? v.GetValue<long>() : 0;
+                while (until.Elapsed.TotalSeconds < seconds)
+                {
+                    using var put = await Send(http, HttpMethod.Put, path, hot.Token, (value + 1).ToString(CultureInfo.InvariantCulture), etag);
+                    var body = JsonNode.Parse(await put.Content.ReadAsStringAsync());
+                    etag = put.Headers.ETag?.ToString();
+                    if ((int)put.StatusCode == 412)
+                    {
+                        Interlocked.Increment(ref conflicts);
+                        value = body?["value"] is JsonValue cv ? cv.GetValue<long>() : 0;
+                        continue;
+                    }
+                    put.EnsureSuccessStatusCode();
+                    value = body!.GetValue<long>();
+                    Interlocked.Increment(ref commits);
+                }
+            })));
+            Console.WriteLine($"cloud_hot_node_tx_per_s: {commits / until.Elapsed.TotalSeconds:F0}");
+            Console.WriteLine($"cloud_hot_node_conflicts_per_s: {conflicts / until.Elapsed.TotalSeconds:F0}");
+
+            // Streams: every listener watches the writer's set; each write is one added child for all of them.
+            var writer = players[1];
+            using (var r = await Send(http, HttpMethod.Put, $"db/friends-system/{writer.Id}.json", writer.Token, "{\"a\":20,\"b\":20,\"c\":20}")) r.EnsureSuccessStatusCode();
+            var sent = new ConcurrentDictionary<string, long>();
+            var delays = new ConcurrentBag<double>();
+            var connected = 0;
+            using var stop = new CancellationTokenSource();
+            var readers = Enumerable.Range(0, streamCount).Select(i => Task.Run(async () =>
+            {
+                var who = players[i % players.Length];
+                using var request = new HttpRequestMessage(HttpMethod.Get, $"db/friends-system/{writer.Id}/i.json");
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.Token);
+                request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
+                using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stop.Token);
+                using var reader = new StreamReader(await response.Content.ReadAsStreamAsync(stop.Token));
+                var first = true;
+                try
+                {
+                    while (await reader.ReadLineAsync(stop.Token) is { } line)
+                    {
+                        if (!line.StartsWith("data: {\"path\":\"/", StringComparison.Ordinal)) continue;
+                        if (first) { first = false; Interlocked.Increment(ref connected); continue; }
+                        var now = Stopwatch.GetTimestamp();
+                        const int keyAt = 16; // after: data: {"path":"/
+                        var key = line.Substring(keyAt, line.IndexOf('"', keyAt) - keyAt);
+                        if (sent.TryGetValue(key, out var at)) delays.Add(Stopwatch.GetElapsedTime(at, now).TotalMilliseconds);
+                    }
+                }
+                catch (OperationCanceledException) { }
+            })).ToArray();
+            var wait = Stopwatch.StartNew();
+            while (Volatile.Read(ref connected) < streamCount && wait.Elapsed.TotalSeconds < 60) await Task.Delay(20);
+            Console.WriteLine($"cloud_open_streams: {Volatile.Read(ref connected)}");
+            for (var k = 0; k < eventCount; k++)
+            {
+                var key = "9" + k.ToString(CultureInfo.InvariantCulture);
+                sent[key] = Stopwatch.GetTimestamp();
+                using var r = await Send(http, HttpMethod.Put, $"db/friends-system/{writer.Id}/i/{key}.json", writer.Token, "0");
+                r.EnsureSuccessStatusCode();
+                await Task.Delay(5);
+            }
+            var expected = (long)eventCount * Volatile.Read(ref connected);
+            wait.Restart();
+            while (delays.Count < expected && wait.Elapsed.TotalSeconds < 30) await Task.Delay(20);
+            stop.Cancel();
+            await Task.WhenAll(readers.Select(t => t.ContinueWith(_ => { })));
+            var sorted = delays.OrderBy(d => d).ToArray();
+            Console.WriteLine($"cloud_stream_events: {sorted.Length} of {expected}");
+            if (sorted.Length > 0)
+            {
+                Console.WriteLine($"cloud_stream_p50_ms: {sorted[sorted.Length / 2]:F2}");
+                Console.WriteLine($"cloud_stream_p99_ms: {sorted[(int)(sorted.Length * 0.99)]:F2}");
+            }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static async Task<BenchPlayer> NewPlayer(HttpClient http)
+    {
+        using var signIn = await http.PostAsync("auth/v1/anonymous", new StringContent("{}", Encoding.UTF8, "application/json"));
+        var token = (string)JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!["idToken"]!;
+        while (true)
+        {
+            using var get = await Send(http, HttpMethod.Get, "db/nicknames/ids.json", token, null);
+            var value = JsonNode.Parse(await get.Content.ReadAsStringAsync())!.GetValue<long>();
+            using var put = await Send(http, HttpMethod.Put, "db/nicknames/ids.json", token, (value + 1).ToString(CultureInfo.InvariantCulture), get.Headers.ETag?.ToString());
+            if (put.IsSuccessStatusCode) return new BenchPlayer(token, value.ToString(CultureInfo.InvariantCulture));
+            await Task.Delay(Random.Shared.Next(0, 20));
+        }
+    }
+
+    private static Task<HttpResponseMessage> Send(HttpClient http, HttpMethod method, string path, string token, string? body, string? ifMatch = null)
+    {
+        var request = new HttpRequestMessage(method, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (ifMatch != null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        return http.SendAsync(request);
     }
 }

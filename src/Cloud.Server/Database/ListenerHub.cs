@@ -60,23 +60,33 @@ public sealed class ListenerHub
     /// <summary>A set (or removal) of one node.</summary>
     public void PublishSet(string path, JsonNode? value)
     {
+        // Streams on the same path get the same frame: built once.
+        var frames = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (l, above) in Affected(path))
         {
-            if (above) l.Send("put", "", TreeJson.Descend(value, TreePath.Relative(l.Path, path)));
-            else l.Send("put", TreePath.Relative(path, l.Path), value);
+            if (!frames.TryGetValue(l.Path, out var frame))
+                frames[l.Path] = frame = above
+                    ? StreamListener.Frame("put", "", TreeJson.Descend(value, TreePath.Relative(l.Path, path)))
+                    : StreamListener.Frame("put", TreePath.Relative(path, l.Path), value);
+            l.Send(frame);
         }
     }
 
     /// <summary>An update of several children below <paramref name="basePath"/>, applied together.</summary>
     public void PublishUpdate(string basePath, IReadOnlyList<KeyValuePair<string, JsonNode?>> children)
     {
+        var frames = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (l, above) in Affected(basePath))
         {
             if (!above)
             {
-                var data = new JsonObject();
-                foreach (var (k, v) in children) data[k] = v?.DeepClone();
-                l.Send("patch", TreePath.Relative(basePath, l.Path), data);
+                if (!frames.TryGetValue(l.Path, out var frame))
+                {
+                    var data = new JsonObject();
+                    foreach (var (k, v) in children) data[k] = v?.DeepClone();
+                    frames[l.Path] = frame = StreamListener.Frame("patch", TreePath.Relative(basePath, l.Path), data);
+                }
+                l.Send(frame);
                 continue;
             }
             foreach (var (k, v) in children)

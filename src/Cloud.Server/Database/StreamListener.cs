@@ -15,10 +15,16 @@ public sealed class StreamListener(string path)
     /// <summary>Set when the client fell too far behind: the stream is closed rather than silently missing events.</summary>
     public bool Overflowed { get; private set; }
 
-    public void Send(string eventName, string relativePath, JsonNode? data)
+    public static string Frame(string eventName, string relativePath, JsonNode? data)
     {
         var payload = new JsonObject { ["path"] = "/" + relativePath, ["data"] = data?.DeepClone() };
-        var frame = "event: " + eventName + "\ndata: " + payload.ToJsonString(Storage.TreeJson.Compact) + "\n\n";
+        return "event: " + eventName + "\ndata: " + payload.ToJsonString(Storage.TreeJson.Compact) + "\n\n";
+    }
+
+    public void Send(string eventName, string relativePath, JsonNode? data) => Send(Frame(eventName, relativePath, data));
+
+    public void Send(string frame)
+    {
         if (!_frames.Writer.TryWrite(frame))
         {
             Overflowed = true;

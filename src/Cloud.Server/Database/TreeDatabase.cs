@@ -14,9 +14,13 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     public Principal? LoadPrincipal(string uid) =>
         AccountRecord.FromNode(store.Read(InternalPaths.Account(uid))) is { } a ? Principal.From(a) : null;
 
-    private static Principal Refresh(Principal p, ITreeTransaction tx)
+    /// <summary>
+    /// The principal as of this transaction when the write depends on it (the one-time id allocation);
+    /// otherwise the one read when the request came in.
+    /// </summary>
+    private static Principal Refresh(Principal p, ITreeTransaction tx, IEnumerable<PathWrite> writes)
     {
-        if (p.Uid.Length == 0) return p;
+        if (p.Uid.Length == 0 || !writes.Any(w => TreePath.IsAtOrBelow(w.Path, "nicknames/ids") || TreePath.IsAtOrBelow("nicknames/ids", w.Path))) return p;
         var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(p.Uid))) ?? throw new CloudException(401, "unknown account");
         return Principal.From(a);
     }
@@ -52,14 +56,20 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     {
         if (path.Length == 0) throw new CloudException(400, "the root cannot be replaced; update its children");
         value = TreeJson.Normalize(value);
+        // Checked before queueing, on the readers' side; a ban landing in between is as if it came just after.
+        var banned = IsBanned(p, store.Read);
+        PathWrite[] writes = [new PathWrite(path, value)];
         return store.WriteAsync(tx =>
         {
-            var current = tx.Read(path);
-            var tag = TreeJson.ETag(current);
-            if (ifMatch != null && ifMatch != tag) return new WriteOutcome(false, current, tag);
-            var who = Refresh(p, tx);
+            if (ifMatch != null)
+            {
+                var current = tx.Read(path);
+                var tag = TreeJson.ETag(current);
+                if (ifMatch != tag) return new WriteOutcome(false, current, tag);
+            }
+            var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
-            var denied = rules.CheckWrites(who, [new PathWrite(path, value)], IsBanned(who, tx.Read), tx.Read, effects);
+            var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
             if (denied != null) throw new CloudException(403, denied);
             tx.Set(path, value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
@@ -84,11 +94,12 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             for (var j = 0; j < writes.Count; j++)
                 if (i != j && TreePath.IsAtOrBelow(writes[j].Path, writes[i].Path))
                     throw new CloudException(400, $"update paths overlap: \"{children[i].Key}\" and \"{children[j].Key}\"");
+        var banned = IsBanned(p, store.Read);
         return store.WriteAsync(tx =>
         {
-            var who = Refresh(p, tx);
+            var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
-            var denied = rules.CheckWrites(who, writes, IsBanned(who, tx.Read), tx.Read, effects);
+            var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
             if (denied != null) throw new CloudException(403, denied);
             foreach (var w in writes) tx.Set(w.Path, w.Value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);

@@ -17,6 +17,7 @@ public abstract class SqlTreeStore : ITreeStore
     private bool _disposed;
 
     protected abstract DbConnection OpenConnection();
+    protected virtual DbConnection OpenWriterConnection() => OpenConnection();
     protected abstract string CreateSchemaSql { get; }
     protected virtual void OnBatchStarted(DbConnection connection, DbTransaction transaction) { }
     protected const string Table = "qm_leaves";
@@ -84,7 +85,7 @@ public abstract class SqlTreeStore : ITreeStore
     private void WriterLoop(TaskCompletionSource ready)
     {
         DbConnection connection;
-        try { connection = OpenConnection(); }
+        try { connection = OpenWriterConnection(); }
         catch (Exception e) { ready.SetException(e); return; }
         ready.SetResult();
         using (connection)
@@ -110,18 +111,18 @@ public abstract class SqlTreeStore : ITreeStore
             using var tx = new Transaction(connection, transaction);
             foreach (var op in batch)
             {
-                tx.Exec("SAVEPOINT w");
+                tx.Savepoint.ExecuteNonQuery();
                 tx.Pending.Clear();
                 try
                 {
                     op.Run(tx);
-                    tx.Exec("RELEASE SAVEPOINT w");
+                    tx.Release.ExecuteNonQuery();
                     op.AfterCommit.AddRange(tx.Pending);
                 }
                 catch (Exception e)
                 {
-                    tx.Exec("ROLLBACK TO SAVEPOINT w");
-                    tx.Exec("RELEASE SAVEPOINT w");
+                    tx.Rollback.ExecuteNonQuery();
+                    tx.Release.ExecuteNonQuery();
                     op.Error = e;
                 }
             }
@@ -157,18 +158,25 @@ public abstract class SqlTreeStore : ITreeStore
 
     private sealed class Transaction(DbConnection connection, DbTransaction transaction) : ITreeTransaction, IDisposable
     {
+        public readonly DbCommand Savepoint = Make(connection, transaction, "SAVEPOINT w");
+        public readonly DbCommand Release = Make(connection, transaction, "RELEASE SAVEPOINT w");
+        public readonly DbCommand Rollback = Make(connection, transaction, "ROLLBACK TO SAVEPOINT w");
+        private readonly Dictionary<int, DbCommand> _deleteAncestors = new();
+
         public void Dispose()
         {
+            Savepoint.Dispose();
+            Release.Dispose();
+            Rollback.Dispose();
+            foreach (var c in _deleteAncestors.Values) c.Dispose();
             _read.Dispose();
             _deleteTree.Dispose();
-            _deleteOne.Dispose();
             _insert.Dispose();
         }
 
         public readonly List<Action> Pending = new();
         private readonly DbCommand _read = Make(connection, transaction, "");
         private readonly DbCommand _deleteTree = Make(connection, transaction, $"DELETE FROM {Table} WHERE path = @p OR (path > @lo AND path < @hi)");
-        private readonly DbCommand _deleteOne = Make(connection, transaction, $"DELETE FROM {Table} WHERE path = @p");
         private readonly DbCommand _insert = Make(connection, transaction, $"INSERT INTO {Table} (path, value) VALUES (@p, @v)");
         private readonly List<KeyValuePair<string, string>> _rows = new();
 
@@ -178,12 +186,6 @@ public abstract class SqlTreeStore : ITreeStore
             cmd.Transaction = t;
             cmd.CommandText = sql;
             return cmd;
-        }
-
-        public void Exec(string sql)
-        {
-            using var cmd = Make(connection, transaction, sql);
-            cmd.ExecuteNonQuery();
         }
 
         public JsonNode? Read(string path) => ReadWith(_read, path);
@@ -197,11 +199,16 @@ public abstract class SqlTreeStore : ITreeStore
             _rows.Clear();
             TreeJson.Flatten(value, path, _rows);
             if (_rows.Count == 0) return;
-            foreach (var ancestor in TreePath.Ancestors(path))
+            // A leaf on the way down becomes an object: drop it, one statement for all ancestors.
+            var ancestors = TreePath.Ancestors(path).ToList();
+            if (ancestors.Count > 0)
             {
-                _deleteOne.Parameters.Clear();
-                Add(_deleteOne, "@p", ancestor);
-                _deleteOne.ExecuteNonQuery();
+                if (!_deleteAncestors.TryGetValue(ancestors.Count, out var cmd))
+                    _deleteAncestors[ancestors.Count] = cmd = Make(connection, transaction,
+                        $"DELETE FROM {Table} WHERE path IN ({string.Join(", ", ancestors.Select((_, i) => "@a" + i))})");
+                cmd.Parameters.Clear();
+                for (var i = 0; i < ancestors.Count; i++) Add(cmd, "@a" + i, ancestors[i]);
+                cmd.ExecuteNonQuery();
             }
             foreach (var (p, v) in _rows)
             {

@@ -31,8 +31,15 @@ public sealed class SqliteTreeStore : SqlTreeStore
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
+        return c;
+    }
+
+    /// <summary>Full syncs: a commit is on disk before its writes are acknowledged.</summary>
+    protected override DbConnection OpenWriterConnection()
+    {
+        var c = OpenConnection();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+        cmd.CommandText = "PRAGMA synchronous=FULL;";
         cmd.ExecuteNonQuery();
         return c;
     }
