@@ -196,10 +196,10 @@ public class CharacterMotorTests
     }
 
     [Fact]
-    public void Placing_bypasses_interpolation_and_the_drawn_pose_lags_between_steps()
+    public void Placing_can_bypass_interpolation_or_glide_through_it()
     {
         using var f = new PhysicsFixture();
-        var (motor, controller) = Character(f, new Vector3(8.5f, 1.01f, 8.5f));
+        var (motor, _) = Character(f, new Vector3(8.5f, 1.01f, 8.5f));
         f.Host.Step(3);
         motor.SetPositionAndRotation(new Vector3(20.5f, 1.01f, 20.5f), EulerMath.FromEuler(0, 90, 0), bypassInterpolation: true);
         Assert.Equal(new Vector3(20.5f, 1.01f, 20.5f), motor.Transform.Position);
@@ -207,6 +207,14 @@ public class CharacterMotorTests
         Assert.Equal(20.5f, motor.Transform.Position.X, 3);
         Assert.Equal(90f, motor.Transform.EulerAngles.Y, 1);
 
+        // Without the bypass the move is drawn through the interpolation: half way at half a step.
+        f.Host.FrameSeconds = 0.01f;
+        motor.SetPositionAndRotation(new Vector3(10.5f, 1.01f, 20.5f), motor.TransientRotation, bypassInterpolation: false);
+        Assert.Equal(20.5f, motor.Transform.Position.X, 3);
+        f.Host.Step(1);
+        Assert.Equal(15.5f, motor.Transform.Position.X, 2);
+        f.Host.Step(2);
+        Assert.Equal(10.5f, motor.Transform.Position.X, 3);
     }
 
     [Fact]
