@@ -245,6 +245,21 @@ public class RoomFlowTests
     }
 
     [Fact]
+    public void An_unknown_host_ends_in_a_connect_failure_callback()
+    {
+        using var s = new TestServer();
+        var p = new TestPlayer(s, 1);
+        var settings = s.Settings(s.Ticket(1, "A"));
+        settings.Host = "no such host!";
+        Assert.True(p.Client.Connect(settings));
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (p.Disconnected == null && DateTime.UtcNow < deadline) { p.Client.Service(); Thread.Sleep(2); }
+        Assert.Equal(DisconnectCause.ConnectFailed, p.Disconnected);
+        Assert.Equal(ClientState.Disconnected, p.Client.State);
+        p.Client.Dispose();
+    }
+
+    [Fact]
     public void The_lobby_gets_incremental_updates_and_closed_hidden_or_empty_rooms_as_removed()
     {
         using var s = new TestServer();

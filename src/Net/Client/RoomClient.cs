@@ -114,6 +114,7 @@ public sealed class RoomClient : IDisposable
         haveClock = false;
         lastServerTime = 0;
         State = ClientState.Connecting;
+        // An unknown host fails through the disconnected callback like any other attempt.
         manager.Connect(settings.Host, settings.Port, data);
         return true;
     }
@@ -166,7 +167,7 @@ public sealed class RoomClient : IDisposable
             DisconnectReason.Timeout => DisconnectCause.Timeout,
             DisconnectReason.ConnectionFailed => DisconnectCause.ConnectFailed,
             DisconnectReason.RemoteConnectionClose => DisconnectCause.ServerShutdown,
-            DisconnectReason.ConnectionRejected => DisconnectCause.ConnectFailed,
+            DisconnectReason.ConnectionRejected or DisconnectReason.UnknownHost => DisconnectCause.ConnectFailed,
             _ => DisconnectCause.NetworkError,
         };
         var message = info.Reason.ToString();
