@@ -13,6 +13,7 @@ namespace Quillmarsh.Game.Content;
 public static class VoxReader
 {
     public const int MaxWorldSize = 1024;
+    public const int MaxGraphDepth = 256;
 
     private sealed record Model(int SizeX, int SizeY, int SizeZ, byte[] Xyzi);
 
@@ -116,6 +117,8 @@ public static class VoxReader
         {
             if (!nodes.TryGetValue(id, out var node) || !visiting.Add(id))
                 throw new ContentException($"{source}: broken scene graph at node {id}");
+            if (visiting.Count > MaxGraphDepth)
+                throw new ContentException($"{source}: scene graph nested deeper than {MaxGraphDepth}");
             var at = (offset.X + node.Translation.X, offset.Y + node.Translation.Y, offset.Z + node.Translation.Z);
             foreach (int m in node.Models)
             {

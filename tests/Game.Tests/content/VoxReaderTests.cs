@@ -74,6 +74,16 @@ public class VoxReaderTests
         { "negative string length", File(Model(2, 2, 2, (0, 0, 0, 1)), Chunk("nTRN", [.. Ints(0, 1), .. Ints(-5)])) },
     };
 
+    [Fact]
+    public void A_hostile_chain_of_transforms_fails_cleanly_instead_of_overflowing()
+    {
+        const int depth = 100_000;
+        var chunks = new List<byte[]> { Model(1, 1, 1, (0, 0, 0, 1)) };
+        for (int i = 0; i < depth; i++) chunks.Add(Chunk("nTRN", [.. Ints(i, 0, i + 1, -1, 0, 0)]));
+        var e = Assert.Throws<ContentException>(() => VoxReader.Read(File([.. chunks]), "deep"));
+        Assert.Contains("deeper than", e.Message);
+    }
+
     [Theory]
     [MemberData(nameof(Corrupt))]
     public void Corrupt_files_fail_with_a_clear_content_error(string name, byte[] bytes)
