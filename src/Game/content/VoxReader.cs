@@ -14,6 +14,8 @@ public static class VoxReader
 {
     public const int MaxWorldSize = 1024;
     public const int MaxGraphDepth = 256;
+    /// <summary>Cells of the assembled scene at most (64 MB), so far-apart models cannot exhaust memory.</summary>
+    public const long MaxCells = 64L * 1024 * 1024;
 
     private sealed record Model(int SizeX, int SizeY, int SizeZ, byte[] Xyzi);
 
@@ -144,8 +146,8 @@ public static class VoxReader
             minZ = Math.Min(minZ, corners[i].Z); maxZ = Math.Max(maxZ, corners[i].Z + models[i].SizeZ);
         }
         int wx = maxX - minX, wy = maxZ - minZ, wz = maxY - minY;
-        if (wx > MaxWorldSize || wy > MaxWorldSize || wz > MaxWorldSize)
-            throw new ContentException($"{source}: scene of {wx}x{wy}x{wz} voxels is larger than {MaxWorldSize} per axis");
+        if (wx > MaxWorldSize || wy > MaxWorldSize || wz > MaxWorldSize || (long)wx * wy * wz > MaxCells)
+            throw new ContentException($"{source}: scene of {wx}x{wy}x{wz} voxels is too large ({MaxWorldSize} per axis, {MaxCells} cells at most)");
         var world = new VoxModel(wx, wy, wz, palette);
         for (int i = 0; i < models.Count; i++)
         {

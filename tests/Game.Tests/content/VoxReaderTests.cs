@@ -84,6 +84,19 @@ public class VoxReaderTests
         Assert.Contains("deeper than", e.Message);
     }
 
+    [Fact]
+    public void Models_placed_far_apart_are_refused_before_allocating_the_scene()
+    {
+        static byte[] Trn(int id, int child, string t) =>
+            Chunk("nTRN", [.. Ints(id, 0, child, -1, 0, 1), .. Ints(1), .. Str("_t"), .. Str(t)]);
+        var file = File(
+            Model(1, 1, 1, (0, 0, 0, 1)), Model(1, 1, 1, (0, 0, 0, 2)),
+            Trn(0, 1, "0 0 0"), Chunk("nGRP", [.. Ints(1, 0, 2, 2, 4)]),
+            Trn(2, 3, "0 0 0"), Chunk("nSHP", [.. Ints(3, 0, 1, 0, 0)]),
+            Trn(4, 5, "1000 1000 1000"), Chunk("nSHP", [.. Ints(5, 0, 1, 1, 0)]));
+        Assert.Contains("too large", Assert.Throws<ContentException>(() => VoxReader.Read(file, "far")).Message);
+    }
+
     [Theory]
     [MemberData(nameof(Corrupt))]
     public void Corrupt_files_fail_with_a_clear_content_error(string name, byte[] bytes)
