@@ -56,12 +56,14 @@ public static class MapLoader
             world.SetBlockType(waterId, BlockType.WaterBlock("water", new Color(0.25f, 0.55f, 0.85f, 0.6f)));
             foreach (var v in water)
             {
-                var lo = BlockCoord.Floor(v.min);
-                var hi = BlockCoord.Floor(v.max - new Vector3(0.001f));
+                // Clamped to the world, so a volume reaching past it costs nothing extra.
+                var size = new Vector3(world.SizeX, world.SizeY, world.SizeZ);
+                var lo = BlockCoord.Floor(Vector3.Clamp(v.min, Vector3.Zero, size));
+                var hi = BlockCoord.Floor(Vector3.Clamp(v.max - new Vector3(0.001f), Vector3.Zero, size - Vector3.One));
                 for (int y = lo.Y; y <= hi.Y; y++)
                     for (int z = lo.Z; z <= hi.Z; z++)
                         for (int x = lo.X; x <= hi.X; x++)
-                            if (world.InBounds(x, y, z) && world.Get(x, y, z) == 0) world.Set(x, y, z, waterId);
+                            if (world.Get(x, y, z) == 0) world.Set(x, y, z, waterId);
             }
         }
         return world;
