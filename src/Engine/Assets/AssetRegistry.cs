@@ -33,6 +33,8 @@ public sealed class AssetRegistry
         root = Path.GetFullPath(assetsRoot);
         RegisterFileLoader(".txt", path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)));
         RegisterFileLoader(".json", path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)));
+        RegisterFileLoader(".png", path => Rendering.PngDecoder.Load(path, RelativeKey(path)));
+        RegisterFileLoader(".wav", path => Audio.AudioClip.LoadWav(path));
         runtime.Updated += RunPending;
     }
 
@@ -40,6 +42,10 @@ public sealed class AssetRegistry
         runtime.Services.GetOrAdd(() => new AssetRegistry(runtime, ApplicationService.For(runtime).AssetsPath));
 
     public string AssetsRoot => root;
+
+    // Textures are known by their path under the assets folder, without the extension.
+    private string RelativeKey(string fullPath) =>
+        Path.ChangeExtension(Path.GetRelativePath(root, fullPath), null).Replace('\\', '/');
 
     /// <summary>Raised with the key when an asset's last count is released and it leaves memory.</summary>
     public event Action<string>? Unloaded;
