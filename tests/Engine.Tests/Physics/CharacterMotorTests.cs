@@ -338,4 +338,17 @@ public class CharacterMotorTests
         Assert.Equal(motor.TransientPosition.Y + 0.3f, bottom.Y, 4);
         Assert.Equal(motor.TransientPosition.Y + 0.9f, top.Y, 4);
     }
+
+    [Fact]
+    public void Another_players_capsule_blocks_the_way()
+    {
+        using var f = new PhysicsFixture();
+        var (other, _) = Character(f, new Vector3(12.5f, 1.01f, 8.5f));
+        other.Enabled = false; // a remote copy: its capsule stays, its motor is off
+        var (motor, controller) = Character(f, new Vector3(8.5f, 1.01f, 8.5f));
+        controller.Walk = new Vector3(4, 0, 0);
+        f.Host.Run(2f);
+        Assert.InRange(motor.TransientPosition.X, 11.4f, 11.5f);
+        Assert.Equal(8.5f, motor.TransientPosition.Z, 2);
+    }
 }
