@@ -47,7 +47,13 @@ public sealed unsafe class MeshCache : IDisposable
         return entry.Uploaded;
     }
 
-    /// <summary>Call once a frame; frees meshes unused for a few seconds.</summary>
+    /// <summary>Marks an uploaded mesh as still wanted without drawing it.</summary>
+    public void Touch(Mesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out var entry)) entry.LastUsed = frame;
+    }
+
+    /// <summary>Call once a frame; frees meshes no renderer has shown or held for a few seconds.</summary>
     public void EndFrame()
     {
         frame++;

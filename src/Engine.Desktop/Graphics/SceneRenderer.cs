@@ -60,7 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginScissorMode(x, y, w, h);
         switch (camera.ClearFlags)
         {
-            case CameraClearFlags.Skybox: Raylib.ClearBackground(SkyRenderer.ToRl(settings.SkyHorizon)); break;
+            case CameraClearFlags.Skybox: GlDepth.Clear(); break; // the sky sphere covers every pixel
             case CameraClearFlags.SolidColor: Raylib.ClearBackground(SkyRenderer.ToRl(camera.BackgroundColor.WithAlpha(1f))); break;
             default: GlDepth.Clear(); break;
         }
@@ -88,6 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mesh = renderer.Mesh;
             if (mesh == null || !renderer.IsActiveAndEnabled || !camera.DrawsLayer(renderer.GameObject.Layer)) continue;
+            meshes.Touch(mesh); // kept on the GPU while its renderer lives, in view or not
             var world = renderer.Transform.LocalToWorldMatrix;
             if (!frustum.Sees(mesh.Bounds, world, out var depth)) continue;
             if (renderer.Material.Transparent) { transparent.Add((renderer, world, depth)); continue; }

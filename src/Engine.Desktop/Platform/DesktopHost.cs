@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new DesktopUnavailableException(NoWindow("the window system refused"));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (this.options.Resizable) Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(0);
 
         Font = FontAtlas.Load(Log);

@@ -212,6 +212,53 @@ public sealed class WindowTests : IDisposable
         Assert.True(BrightIn(pixels, 0.5f, 1.0f) > 30, "characters no font has show as boxes");
     }
 
+    // Red, green / blue, white: rows from the top.
+    private static Texture2D Quadrants(string key)
+    {
+        var t = new Texture2D(key, 2, 2);
+        t.SetPixel(0, 0, EngineColor.Red);
+        t.SetPixel(1, 0, EngineColor.Green);
+        t.SetPixel(0, 1, EngineColor.Blue);
+        t.SetPixel(1, 1, EngineColor.White);
+        t.Apply();
+        return t;
+    }
+
+    private static void AssertQuadrants(Pixels pixels, float left, float top, float right, float bottom)
+    {
+        Assert.True(Pixels.Near(pixels.At(left, top), 255, 0, 0), "top left is red");
+        Assert.True(Pixels.Near(pixels.At(right, top), 0, 255, 0), "top right is green");
+        Assert.True(Pixels.Near(pixels.At(left, bottom), 0, 0, 255), "bottom left is blue");
+        Assert.True(Pixels.Near(pixels.At(right, bottom), 255, 255, 255), "bottom right is white");
+    }
+
+    [SkippableFact]
+    public void A_textured_mesh_shows_its_texture_upright_and_unmirrored()
+    {
+        var pixels = Render(runtime =>
+        {
+            RenderRegistry.For(runtime).SetTexture(Quadrants("quadrants"));
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black, new Vector3(0, 0, -2));
+            AddQuad("Quad", Vector3.Zero, 2f, EngineColor.White).Material.TextureKey = "quadrants";
+        });
+        AssertQuadrants(pixels, 0.4f, 0.3f, 0.6f, 0.7f);
+    }
+
+    [SkippableFact]
+    public void A_textured_UI_rectangle_shows_its_texture_upright()
+    {
+        var pixels = Render(_ =>
+        {
+            AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Black);
+            var canvas = RectTransform.Create("Canvas");
+            canvas.GameObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            var rect = RectTransform.Create("Picture", canvas.Transform);
+            rect.SizeDelta = new Vector2(200, 200);
+            rect.GameObject.AddComponent<RawImage>().Texture = Quadrants("ui-quadrants");
+        }, frames: 3);
+        AssertQuadrants(pixels, 0.4f, 0.3f, 0.6f, 0.7f);
+    }
+
     private static int BrightIn(Pixels pixels, float fromY, float toY)
     {
         var count = 0;
