@@ -20,8 +20,8 @@ public sealed class VoxelCollider : Collider
     public override Bounds Bounds => World == null ? new Bounds(Origin, Vector3.Zero) : Bounds.FromMinMax(Origin + World.Min, Origin + World.Max);
 
     /// <summary>
-    /// The nearest point on a solid block within a few blocks; the point itself when it is inside one.
-    /// With no block near, the point on the world's box nearest to it.
+    /// The nearest point on a solid block; the point itself, unchanged, when it is inside one. A world
+    /// with no solid block answers with the nearest point of its box.
     /// </summary>
     public override Vector3 ClosestPoint(Vector3 point)
     {
@@ -29,18 +29,28 @@ public sealed class VoxelCollider : Collider
         var local = point - Origin;
         var cell = BlockCoord.Floor(local);
         if (World.IsSolid(cell.X, cell.Y, cell.Z)) return point;
-        const int reach = 4;
         var best = float.PositiveInfinity;
         var bestPoint = Vector3.Clamp(local, World.Min, World.Max);
-        for (var y = cell.Y - reach; y <= cell.Y + reach; y++)
-            for (var z = cell.Z - reach; z <= cell.Z + reach; z++)
-                for (var x = cell.X - reach; x <= cell.X + reach; x++)
-                {
-                    if (!World.IsSolid(x, y, z)) continue;
-                    var q = Vector3.Clamp(local, new Vector3(x, y, z), new Vector3(x + 1, y + 1, z + 1));
-                    var d = Vector3.DistanceSquared(q, local);
-                    if (d < best) { best = d; bestPoint = q; }
-                }
+        // Chunks nearer than the best point so far are searched block by block.
+        foreach (var chunk in World.Chunks)
+        {
+            if (chunk.IsEmpty) continue;
+            var o = chunk.Origin;
+            var min = new Vector3(o.X, o.Y, o.Z);
+            var max = min + new Vector3(VoxelChunk.Size);
+            if (Vector3.DistanceSquared(Vector3.Clamp(local, min, max), local) >= best) continue;
+            for (var ly = 0; ly < VoxelChunk.Size; ly++)
+                for (var lz = 0; lz < VoxelChunk.Size; lz++)
+                    for (var lx = 0; lx < VoxelChunk.Size; lx++)
+                    {
+                        var id = chunk.Get(lx, ly, lz);
+                        if (id == 0 || !World.GetBlockType(id).IsSolid) continue;
+                        var bmin = min + new Vector3(lx, ly, lz);
+                        var q = Vector3.Clamp(local, bmin, bmin + Vector3.One);
+                        var d = Vector3.DistanceSquared(q, local);
+                        if (d < best) { best = d; bestPoint = q; }
+                    }
+        }
         return bestPoint + Origin;
     }
 

@@ -226,4 +226,16 @@ public class QueryTests
         Assert.False(f.Physics.SphereCast(origin, 0.5f, Vector3.UnitY, out _));
         Assert.Empty(f.Physics.RaycastAll(origin, Vector3.Zero));
     }
+
+    [Fact]
+    public void ClosestPoint_on_voxels_finds_the_nearest_block_face_even_far_away()
+    {
+        using var f = new PhysicsFixture(floor: false);
+        f.World.Set(2, 3, 2, PhysicsFixture.Stone);
+        f.World.Set(25, 3, 25, PhysicsFixture.Stone);
+        var q = f.Voxels.ClosestPoint(new Vector3(20.5f, 3.5f, 25.5f));
+        Assert.Equal(new Vector3(25, 3.5f, 25.5f), q);
+        var far = f.Voxels.ClosestPoint(new Vector3(2.5f, 12f, 2.5f));
+        Assert.Equal(new Vector3(2.5f, 4f, 2.5f), far);
+    }
 }
