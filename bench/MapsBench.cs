@@ -78,12 +78,7 @@ public static class MapsBench
         {
             var loaded = MapLoader.Load(runtime, assets, map);
             size = new Vector3(loaded.Model.SizeX, loaded.Model.SizeY, loaded.Model.SizeZ);
-            var sun = new GameObject(runtime, "Sun");
-            sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-            sun.AddComponent<Light>().Intensity = 0.75f;
-            var go = new GameObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
-            go.AddComponent<Camera>().FieldOfView = 70f;
-            camera = go.Transform;
+            camera = MapOverview.Create(runtime, loaded).Transform;
         }
         var clock = Stopwatch.StartNew();
         void Frame()

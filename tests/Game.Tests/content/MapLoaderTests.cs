@@ -63,6 +63,23 @@ public class MapLoaderTests
         Assert.True(test.World.GetBlockType(test.WaterBlockId).IsWater);
     }
 
+    [Theory]
+    [InlineData(GameMap.Arena)]
+    [InlineData(GameMap.Dropper2)]
+    [InlineData(GameMap.SkyHop)]
+    [InlineData(GameMap.FunRace)]
+    [InlineData(GameMap.ShootingRange)]
+    public void Overview_camera_looks_at_the_map(GameMap map)
+    {
+        using var host = new HeadlessHost();
+        var loaded = MapLoader.Load(host.Runtime, TestAssets.Root, map);
+        var camera = MapOverview.Create(host.Runtime, loaded);
+        host.Step();
+        Assert.Equal(Camera.MainCameraTag, camera.GameObject.Tag);
+        var t = camera.Transform;
+        Assert.True(PhysicsWorld.For(host.Runtime).Raycast(t.Position, t.Forward, out _, 200f), $"{map}: the overview shows only sky");
+    }
+
     [Fact]
     public void A_sidecar_pointing_outside_the_maps_folder_is_refused()
     {
