@@ -11,4 +11,9 @@ internal sealed class Partition(string appId, string appVersion, string region)
     /// <summary>Creation order, used to fill older rooms first on random joins.</summary>
     public List<ServerRoom> RoomOrder { get; } = [];
     public HashSet<ServerPeer> LobbyPeers { get; } = [];
+
+    /// <summary>Connected players of this partition; at zero it has no rooms either and is forgotten.</summary>
+    public int Peers { get; set; }
+
+    public string Key => AppId + "\n" + AppVersion + "\n" + Region;
 }

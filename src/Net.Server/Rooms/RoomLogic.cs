@@ -52,8 +52,8 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         if (!int.TryParse(ticket.PlayerId, out _)) { ticket = null; return RoomServer.Refusal(DisconnectCause.InvalidTicket, "room ticket refused: player id is not a number"); }
 
         var served = options.Regions.Find(r => string.Equals(r, region, StringComparison.OrdinalIgnoreCase)) ?? options.Regions[0];
-        var key = appId + "\n" + appVersion + "\n" + served;
-        if (!partitions.TryGetValue(key, out partition)) partitions[key] = partition = new Partition(appId, appVersion, served);
+        var candidate = new Partition(appId, appVersion, served);
+        if (!partitions.TryGetValue(candidate.Key, out partition)) partitions[candidate.Key] = partition = candidate;
         return null;
     }
 
@@ -70,6 +70,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         peer.TokensAt = now();
         netPeer.Tag = peer;
         online[key] = peer;
+        partition.Peers++;
         stats.Peers = online.Count;
 
         w.Begin(MessageType.Welcome);
@@ -97,6 +98,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         var key = OnlineKey(peer.Partition.AppId, peer.UserId);
         if (online.TryGetValue(key, out var current) && current == peer) online.Remove(key);
         stats.Peers = online.Count;
+        if (--peer.Partition.Peers == 0 && peer.Partition.Rooms.Count == 0) partitions.Remove(peer.Partition.Key);
     }
 
     private void Drop(ServerPeer peer, DisconnectCause cause, string message)
