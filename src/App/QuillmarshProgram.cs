@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quillmarsh.App.Demo;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Platform;
@@ -55,6 +56,7 @@ public static class QuillmarshProgram
                 ScreenshotPath = options.ScreenshotPath,
                 VSync = !bench,
                 Resizable = !bench,
+                RecordFrameTimes = bench,
             });
         }
         catch (DesktopUnavailableException e)
@@ -109,8 +111,9 @@ public static class QuillmarshProgram
         }
         else
         {
-            // Until the game quits or Ctrl+C, at the pace of real time rather than as fast as the CPU allows.
+            // Until the game quits, Ctrl+C or a stop signal, at the pace of real time rather than as fast as the CPU allows.
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; app.Quit(); };
+            using var stop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; app.Quit(); });
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var frames = 0L;
             while (!app.QuitRequested)

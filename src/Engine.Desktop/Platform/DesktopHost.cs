@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Durations of the frames drawn since the last <see cref="FrameStats.Clear"/>.</summary>
+    /// <summary>Durations of the frames drawn since the last <see cref="FrameStats.Clear"/>, when recording them.</summary>
     public FrameStats Stats { get; } = new();
 
     /// <summary>True once the window was closed, the game quit, or the frame limit was reached.</summary>
@@ -95,7 +95,7 @@ public sealed class DesktopHost : IDisposable
         var now = clock.Elapsed.TotalSeconds;
         var dt = FrameCount == 0 ? 0 : now - lastFrameAt;
         lastFrameAt = now;
-        if (FrameCount > 0) Stats.Add(dt);
+        if (FrameCount > 0 && options.RecordFrameTimes) Stats.Add(dt);
 
         ApplyWindowState();
         input.Poll();

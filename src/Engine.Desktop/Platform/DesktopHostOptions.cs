@@ -17,6 +17,9 @@ public sealed record DesktopHostOptions
     /// <summary>Save a PNG here after the last frame (with <see cref="MaxFrames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Keep every frame's duration in <see cref="DesktopHost.Stats"/> (for measuring; it grows with the run).</summary>
+    public bool RecordFrameTimes { get; init; }
+
     /// <summary>Try to open the sound device (it may still fail, and the game is then silent).</summary>
     public bool Audio { get; init; } = true;
 }
