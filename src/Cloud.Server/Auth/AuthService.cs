@@ -20,7 +20,7 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
     public Principal Authenticate(string? bearer)
     {
         var v = tokens.Verify(bearer, out var error) ?? throw new CloudException(401, error);
-        var account = AccountRecord.FromNode(db.Store.Read(InternalPaths.Account(v.Uid))) ?? throw new CloudException(401, "the account no longer exists");
+        var account = db.Cache.Account(v.Uid) ?? throw new CloudException(401, "the account no longer exists");
         if (v.IssuedAt < account.TokensValidAfter) throw new CloudException(401, "the session was signed out");
         return Principal.From(account);
     }

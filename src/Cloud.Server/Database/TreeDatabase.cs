@@ -8,8 +8,32 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// <summary>The database as players see it: the store behind the access rules, with streams fed after each commit.</summary>
 public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub)
 {
+    private readonly ReadCache _cache = new(store);
+
     public ITreeStore Store => store;
     public ListenerHub Hub => hub;
+    public ReadCache Cache => _cache;
+
+    /// <summary>Every write goes through here, so the cache forgets what it changed.</summary>
+    private Task<T> Write<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(tx =>
+    {
+        var watched = new WatchedTransaction(tx);
+        var result = work(watched);
+        tx.AfterCommit(() => { foreach (var p in watched.Paths) _cache.Written(p); });
+        return result;
+    });
+
+    private sealed class WatchedTransaction(ITreeTransaction inner) : ITreeTransaction
+    {
+        public readonly List<string> Paths = new();
+        public JsonNode? Read(string path) => inner.Read(path);
+        public void Set(string path, JsonNode? value)
+        {
+            Paths.Add(path);
+            inner.Set(path, value);
+        }
+        public void AfterCommit(Action action) => inner.AfterCommit(action);
+    }
 
     public Principal? LoadPrincipal(string uid) =>
         AccountRecord.FromNode(store.Read(InternalPaths.Account(uid))) is { } a ? Principal.From(a) : null;
@@ -30,7 +54,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
 
     public (JsonNode? Value, string ETag) Get(Principal p, string path)
     {
-        var denied = rules.CheckRead(p, path, IsBanned(p, store.Read));
+        var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
         if (denied != null) throw new CloudException(403, denied);
         var value = store.Read(path);
         if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
@@ -40,7 +64,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     /// <summary>Checks read access for a stream.</summary>
     public void CheckListen(Principal p, string path)
     {
-        var denied = rules.CheckRead(p, path, IsBanned(p, store.Read));
+        var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
         if (denied != null) throw new CloudException(403, denied);
     }
 
@@ -57,9 +81,19 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
         if (path.Length == 0) throw new CloudException(400, "the root cannot be replaced; update its children");
         value = TreeJson.Normalize(value);
         // Checked before queueing, on the readers' side; a ban landing in between is as if it came just after.
-        var banned = IsBanned(p, store.Read);
+        var banned = _cache.IsBanned(p);
+        if (ifMatch != null)
+        {
+            // A compare-and-set answers with the current value, so it needs read access as well.
+            var unreadable = rules.CheckRead(p, path, banned);
+            if (unreadable != null) throw new CloudException(403, unreadable);
+            // A tag that is already stale is answered here, without queueing for the writer.
+            var seen = store.Read(path);
+            var seenTag = TreeJson.ETag(seen);
+            if (seenTag != ifMatch) return Task.FromResult(new WriteOutcome(false, seen, seenTag));
+        }
         PathWrite[] writes = [new PathWrite(path, value)];
-        return store.WriteAsync(tx =>
+        return Write(tx =>
         {
             if (ifMatch != null)
             {
@@ -94,8 +128,8 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             for (var j = 0; j < writes.Count; j++)
                 if (i != j && TreePath.IsAtOrBelow(writes[j].Path, writes[i].Path))
                     throw new CloudException(400, $"update paths overlap: \"{children[i].Key}\" and \"{children[j].Key}\"");
-        var banned = IsBanned(p, store.Read);
-        return store.WriteAsync(tx =>
+        var banned = _cache.IsBanned(p);
+        return Write(tx =>
         {
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
@@ -109,7 +143,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     }
 
     /// <summary>Service-side write that skips the rules (moderator tool, service operations); still streamed.</summary>
-    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(tx => work(new PublishingTransaction(tx, hub)));
+    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => Write(tx => work(new PublishingTransaction(tx, hub)));
 
     private sealed class PublishingTransaction(ITreeTransaction inner, ListenerHub hub) : ITreeTransaction
     {

@@ -6,7 +6,7 @@ namespace Quillmarsh.Cloud.Server.Storage;
 
 /// <summary>
 /// Leaf rows in a SQL table. One writer thread takes every queued write, runs them one after another
-/// inside one database transaction (each in its own savepoint, so a failing one is undone alone) and
+/// inside one database transaction (a failing one is undone alone, see RunBatch) and
 /// commits once: many small writes share one disk flush and are acknowledged only after it.
 /// </summary>
 public abstract class SqlTreeStore : ITreeStore
@@ -103,38 +103,10 @@ public abstract class SqlTreeStore : ITreeStore
 
     private void RunBatch(DbConnection connection, List<WriteOp> batch)
     {
-        DbTransaction? transaction = null;
-        try
-        {
-            transaction = connection.BeginTransaction();
-            OnBatchStarted(connection, transaction);
-            using var tx = new Transaction(connection, transaction);
-            foreach (var op in batch)
-            {
-                tx.Savepoint.ExecuteNonQuery();
-                tx.Pending.Clear();
-                try
-                {
-                    op.Run(tx);
-                    tx.Release.ExecuteNonQuery();
-                    op.AfterCommit.AddRange(tx.Pending);
-                }
-                catch (Exception e)
-                {
-                    tx.Rollback.ExecuteNonQuery();
-                    tx.Release.ExecuteNonQuery();
-                    op.Error = e;
-                }
-            }
-            transaction.Commit();
-        }
-        catch (Exception e)
-        {
-            try { transaction?.Rollback(); } catch (Exception) { /* the connection is gone; the batch fails below */ }
-            foreach (var op in batch) op.Error ??= new StoreException("the database write failed: " + e.Message, e);
-            foreach (var op in batch) op.AfterCommit.Clear();
-        }
-        finally { transaction?.Dispose(); }
+        // Refusals happen before anything is written, so they need no undo; only a failure after a
+        // write costs the batch, which then runs again one write per transaction.
+        if (!RunTogether(connection, batch, alone: batch.Count == 1))
+            foreach (var op in batch) RunTogether(connection, [op], alone: true);
 
         foreach (var op in batch)
         {
@@ -144,6 +116,48 @@ public abstract class SqlTreeStore : ITreeStore
             }
             op.Finish();
         }
+    }
+
+    /// <summary>False when a write failed after it had changed rows and others share the transaction.</summary>
+    private bool RunTogether(DbConnection connection, List<WriteOp> ops, bool alone)
+    {
+        foreach (var op in ops) op.Reset();
+        DbTransaction? transaction = null;
+        try
+        {
+            transaction = connection.BeginTransaction();
+            OnBatchStarted(connection, transaction);
+            using var tx = new Transaction(connection, transaction);
+            foreach (var op in ops)
+            {
+                tx.Pending.Clear();
+                tx.Wrote = false;
+                try
+                {
+                    op.Run(tx);
+                    op.AfterCommit.AddRange(tx.Pending);
+                }
+                catch (Exception e) when (!tx.Wrote)
+                {
+                    op.Error = e;
+                }
+                catch (Exception e)
+                {
+                    transaction.Rollback();
+                    op.Error = e;
+                    return alone;
+                }
+            }
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            try { transaction?.Rollback(); } catch (Exception) { /* the connection is gone; the writes fail below */ }
+            foreach (var op in ops) op.Error ??= new StoreException("the database write failed: " + e.Message, e);
+            foreach (var op in ops) op.AfterCommit.Clear();
+        }
+        finally { transaction?.Dispose(); }
+        return true;
     }
 
     public virtual void Dispose()
@@ -158,16 +172,11 @@ public abstract class SqlTreeStore : ITreeStore
 
     private sealed class Transaction(DbConnection connection, DbTransaction transaction) : ITreeTransaction, IDisposable
     {
-        public readonly DbCommand Savepoint = Make(connection, transaction, "SAVEPOINT w");
-        public readonly DbCommand Release = Make(connection, transaction, "RELEASE SAVEPOINT w");
-        public readonly DbCommand Rollback = Make(connection, transaction, "ROLLBACK TO SAVEPOINT w");
+        public bool Wrote;
         private readonly Dictionary<int, DbCommand> _deleteAncestors = new();
 
         public void Dispose()
         {
-            Savepoint.Dispose();
-            Release.Dispose();
-            Rollback.Dispose();
             foreach (var c in _deleteAncestors.Values) c.Dispose();
             _read.Dispose();
             _deleteTree.Dispose();
@@ -193,6 +202,7 @@ public abstract class SqlTreeStore : ITreeStore
         public void Set(string path, JsonNode? value)
         {
             if (path.Length == 0) throw new ArgumentException("the root cannot be replaced", nameof(path));
+            Wrote = true;
             _deleteTree.Parameters.Clear();
             AddSubtreeParameters(_deleteTree, path);
             _deleteTree.ExecuteNonQuery();
@@ -226,6 +236,11 @@ public abstract class SqlTreeStore : ITreeStore
     {
         public readonly List<Action> AfterCommit = new();
         public Exception? Error;
+        public void Reset()
+        {
+            Error = null;
+            AfterCommit.Clear();
+        }
         public abstract void Run(ITreeTransaction tx);
         public abstract void Finish();
     }

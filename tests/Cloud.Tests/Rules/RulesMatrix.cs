@@ -103,6 +103,8 @@ public sealed class RulesMatrix(RulesMatrix.ServiceFixture fixture) : IClassFixt
         { "A", "set", "daily-rewards-data/{A}/r", "3", Deny, "ban/{Akey}=\"hand ban\"" },
         { "A", "set", "ban/{Adev}", """{"i":"{A}","d":"hand ban"}""", Allow, "ban/{Akey}=\"hand ban\"" },
         { "A", "get", "promo-codes/EXISTING", null, Deny, null },
+        { "A", "cas", "promo-codes/EXISTING", """{"c":1}""", Deny, null },
+        { "B", "cas", "player-inventory/{A}", """{"s":[]}""", Deny, "player-inventory/{A}={\"s\":[]}" },
         { "A", "get", "promo-codes", null, Deny, null },
         { "A", "set", "promo-codes/NEWCODE", """{"c":5,"val":{"g":1000,"s":0,"l":100}}""", Deny, null },
         { "A", "set", "promo-codes/EXISTING/c", "100", Deny, null },
@@ -182,6 +184,7 @@ public sealed class RulesMatrix(RulesMatrix.ServiceFixture fixture) : IClassFixt
             "update" or "root-update" => await http.PatchAsync(url, Json(Fill(body!))),
             "delete" => await http.DeleteAsync(url),
             "txn+1" or "txn-1" => await Step(http, url, operation == "txn+1" ? 1 : -1),
+            "cas" => await StaleCompareAndSet(http, url, Fill(body!)),
             _ => throw new ArgumentException(operation),
         };
         var answer = await response.Content.ReadAsStringAsync();
@@ -196,6 +199,14 @@ public sealed class RulesMatrix(RulesMatrix.ServiceFixture fixture) : IClassFixt
     }
 
     private static StringContent Json(string text) => new(text, Encoding.UTF8, "application/json");
+
+    /// <summary>A compare-and-set with a made-up tag: it must not answer with a value the actor may not read.</summary>
+    private static Task<HttpResponseMessage> StaleCompareAndSet(HttpClient http, string url, string body)
+    {
+        var put = new HttpRequestMessage(HttpMethod.Put, url) { Content = Json(body) };
+        put.Headers.TryAddWithoutValidation("If-Match", "\"0000\"");
+        return http.SendAsync(put);
+    }
 
     private static async Task<HttpResponseMessage> Step(HttpClient http, string url, int delta)
     {

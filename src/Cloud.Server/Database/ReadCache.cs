@@ -1,0 +1,55 @@
+using System.Collections.Concurrent;
+using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Storage;
+
+namespace Quillmarsh.Cloud.Server.Database;
+
+/// <summary>
+/// Accounts and ban marks are read on every request; they are kept here for a few seconds and dropped as
+/// soon as this service writes them. Changes made elsewhere (the moderator tool, another instance on the
+/// same PostgreSQL) show within <see cref="Lifetime"/>.
+/// </summary>
+public sealed class ReadCache(ITreeStore store)
+{
+    public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(5);
+    private const int Limit = 100_000;
+    private readonly ConcurrentDictionary<string, (AccountRecord? Account, long Until)> _accounts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (bool Banned, long Until)> _bans = new(StringComparer.Ordinal);
+
+    private static long Now => Environment.TickCount64;
+
+    public AccountRecord? Account(string uid)
+    {
+        if (_accounts.TryGetValue(uid, out var e) && e.Until > Now) return e.Account;
+        var a = AccountRecord.FromNode(store.Read(InternalPaths.Account(uid)));
+        if (_accounts.Count > Limit) _accounts.Clear();
+        _accounts[uid] = (a, Now + (long)Lifetime.TotalMilliseconds);
+        return a;
+    }
+
+    public bool IsBanned(Principal p)
+    {
+        if (p.Uid.Length == 0) return false;
+        foreach (var key in p.Keys.Concat(p.Devices))
+        {
+            if (!_bans.TryGetValue(key, out var e) || e.Until <= Now)
+            {
+                e = (store.Read("ban/" + key) != null, Now + (long)Lifetime.TotalMilliseconds);
+                if (_bans.Count > Limit) _bans.Clear();
+                _bans[key] = e;
+            }
+            if (e.Banned) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Called after a commit for every path it wrote.</summary>
+    public void Written(string path)
+    {
+        var users = InternalPaths.Prefix + "/users";
+        if (TreePath.IsAtOrBelow(path, users) && path.Length > users.Length) _accounts.TryRemove(path[(users.Length + 1)..].Split('/')[0], out _);
+        else if (TreePath.IsAtOrBelow(users, path)) _accounts.Clear();
+        if (TreePath.IsAtOrBelow(path, "ban") && path.Length > 3) _bans.TryRemove(path[4..].Split('/')[0], out _);
+        else if (TreePath.IsAtOrBelow("ban", path)) _bans.Clear();
+    }
+}
