@@ -21,12 +21,21 @@ public static class MapOverview
         go.Transform.SetParent(map.Root.Transform, worldPositionStays: false);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 70f;
-        // From behind the start, above head height, looking across the map's middle.
         var size = new Vector3(map.Model.SizeX, map.Model.SizeY, map.Model.SizeZ);
-        var start = map.ZeroPoint.Position;
-        var towards = Vector3.Normalize(new Vector3(size.X / 2 - start.X, 0, size.Z / 2 - start.Z) + new Vector3(0, 0, 0.001f));
-        go.Transform.Position = start - towards * 6 + new Vector3(0, 7, 0);
-        go.Transform.LookAt(start + towards * 20);
+        var s = map.Sidecar;
+        if (s.dropper != null || s.bunnyHop != null || s.funRace != null)
+        {
+            // Courses: from behind the start, above head height, looking down the course (+Z).
+            var start = map.ZeroPoint.Position;
+            go.Transform.Position = start + new Vector3(0, 4, -5);
+            go.Transform.LookAt(start + new Vector3(0, 0, 15));
+        }
+        else
+        {
+            // Arenas: from above the Red end, over the wall, looking at the middle.
+            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Min(size.Y, 24) + 8, -size.Z * 0.15f);
+            go.Transform.LookAt(new Vector3(size.X * 0.5f, 2, size.Z * 0.5f));
+        }
         return camera;
     }
 }
