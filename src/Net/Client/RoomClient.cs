@@ -217,11 +217,21 @@ public sealed class RoomClient : IDisposable
     public bool CreateRoom(string name, RoomOptions options)
     {
         if (!CanJoin()) return false;
-        if (options.CustomProperties.Remove("Password", out var password) && password is string p && p.Length > 0) options.Password = p;
-        options.LobbyProperties.Remove("Password");
+        var sent = new RoomOptions
+        {
+            MaxPlayers = options.MaxPlayers,
+            IsVisible = options.IsVisible,
+            IsOpen = options.IsOpen,
+            PublishUserId = options.PublishUserId,
+            CleanupCacheOnLeave = options.CleanupCacheOnLeave,
+            CustomProperties = new Dictionary<string, object?>(options.CustomProperties),
+            LobbyProperties = options.LobbyProperties.Where(k => k != "Password").ToList(),
+            Password = options.Password,
+        };
+        if (sent.CustomProperties.Remove("Password", out var password) && password is string p && p.Length > 0) sent.Password = p;
         w.Begin(MessageType.CreateRoom);
         w.WriteString(name);
-        options.Write(w);
+        sent.Write(w);
         SendReliable();
         State = ClientState.Joining;
         return true;
