@@ -139,7 +139,7 @@ public static class MapLoader
     private static void Dropper(Runtime rt, GameObject parent, DropperData d, LoadedMap map)
     {
         var group = Child(rt, parent, "Dropper", Vector3.Zero);
-        map.DropperStartTrigger = Volume(rt, group, "start trigger", d.startTrigger, d.layer);
+        map.DropperStartTrigger = CourseVolume(rt, group, "start trigger", d.startTrigger, d.layer);
         foreach (var t in d.tubes)
         {
             var tube = Child(rt, group, "tube " + t.tubeId, Vector3.Zero);
@@ -147,15 +147,15 @@ public static class MapLoader
             var hints = new List<Transform>();
             foreach (var (platform, i) in (t.puzzlePlatforms ?? []).Select((p, i) => (p, i)))
             {
-                windows.Add([.. platform.windows.Select((w, k) => Volume(rt, tube, $"platform {i + 1} window{k + 1}", w, d.layer))]);
+                windows.Add([.. platform.windows.Select((w, k) => CourseVolume(rt, tube, $"platform {i + 1} window{k + 1}", w, d.layer))]);
                 hints.Add(Point(rt, tube, $"platform {i + 1} hint", platform.hint));
             }
             map.Tubes.Add(new LoadedTube(t,
                 [.. t.respawnPoints.Select((p, i) => Point(rt, tube, "respawn " + i, p))],
-                [.. t.obstacles.Select((o, i) => Volume(rt, tube, "obstacle " + i, o, d.layer))],
-                Volume(rt, tube, "last obstacle", t.lastObstacle, d.layer),
-                Volume(rt, tube, "landing place", t.finishPlace, d.layer),
-                Volume(rt, tube, "door", t.door, d.layer),
+                [.. t.obstacles.Select((o, i) => CourseVolume(rt, tube, "obstacle " + i, o, d.layer))],
+                CourseVolume(rt, tube, "last obstacle", t.lastObstacle, d.layer),
+                CourseVolume(rt, tube, "landing place", t.finishPlace, d.layer),
+                CourseVolume(rt, tube, "door", t.door, d.layer),
                 windows, hints));
         }
     }
@@ -165,13 +165,13 @@ public static class MapLoader
         var group = Child(rt, parent, "BunnyHop", Vector3.Zero);
         foreach (var p in b.platforms)
         {
-            var trigger = Volume(rt, group, $"platform {p.triggerId} trigger", p.trigger, b.layer);
+            var trigger = CourseVolume(rt, group, $"platform {p.triggerId} trigger", p.trigger, b.layer);
             map.BunnyPlatforms.Add(new LoadedBunnyPlatform(p, trigger,
                 [.. p.respawnPoints.Select((r, i) => Point(rt, trigger, "respawn " + i, r))]));
         }
-        foreach (var pad in b.pads) map.BunnyPads.Add(new(pad, Volume(rt, group, $"pad {pad.triggerId} trigger", pad.trigger, b.layer)));
-        foreach (var (o, i) in b.obstacles.Select((o, i) => (o, i))) map.BunnyObstacles.Add(Volume(rt, group, "obstacle " + i, o, b.layer));
-        if (b.finish != null) map.BunnyFinish = Volume(rt, group, "finish", b.finish, b.layer);
+        foreach (var pad in b.pads) map.BunnyPads.Add(new(pad, CourseVolume(rt, group, $"pad {pad.triggerId} trigger", pad.trigger, b.layer)));
+        foreach (var (o, i) in b.obstacles.Select((o, i) => (o, i))) map.BunnyObstacles.Add(CourseVolume(rt, group, "obstacle " + i, o, b.layer));
+        if (b.finish != null) map.BunnyFinish = CourseVolume(rt, group, "finish", b.finish, b.layer);
     }
 
     private static void FunRace(Runtime rt, GameObject parent, FunRaceData f, uint[] palette, LoadedMap map)
@@ -182,8 +182,8 @@ public static class MapLoader
             var stage = Child(rt, group, "stage " + st.stageId, Vector3.Zero);
             map.FunRaceStages.Add(new LoadedFunRaceStage(st, stage,
                 Point(rt, stage, "respawn", st.respawnPoint),
-                [.. st.teleports.Select((t, i) => Volume(rt, stage, "teleport " + i, t, Layers.Default))],
-                [.. st.deathTriggers.Select((t, i) => Volume(rt, stage, "death " + i, t, Layers.Default))],
+                [.. st.teleports.Select((t, i) => CourseVolume(rt, stage, "teleport " + i, t, Layers.Default))],
+                [.. st.deathTriggers.Select((t, i) => CourseVolume(rt, stage, "death " + i, t, Layers.Default))],
                 [.. st.blinking.Select((bl, i) => new MapObject<BlinkingPlatformData>(bl, Solid(rt, stage, "blinking " + i, bl.box, palette, bl.color)))]));
         }
     }
@@ -213,6 +213,16 @@ public static class MapLoader
         var box = go.AddComponent<BoxCollider>();
         box.Size = v.Size;
         box.IsTrigger = true;
+        return go;
+    }
+
+    /// <summary>A course volume: a trigger box carried by a kinematic body without gravity.</summary>
+    private static GameObject CourseVolume(Runtime rt, GameObject parent, string name, VolumeData v, int layer)
+    {
+        var go = Volume(rt, parent, name, v, layer);
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
         return go;
     }
 

@@ -52,6 +52,7 @@ public class MapLoaderTests
         {
             Assert.Equal(Layers.Layer15, go.Layer);
             Assert.True(go.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.True(go.GetComponent<Rigidbody>() is { IsKinematic: true, UseGravity: false });
         }
         Assert.Contains(dropper.Tubes, t => t.PuzzleWindows.Count == 4 && t.PuzzleWindows.All(w => w.Count == 4));
 
