@@ -1,0 +1,60 @@
+using System.Collections;
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Game.Shell;
+
+/// <summary>Keeps one interstitial ad loaded and retries failed loads with a back-off.</summary>
+public sealed class InterstitialAdLoader
+{
+    public const string DefaultUnitId = "0f1e2d3c4b5a6978";
+
+    private readonly AdsStandIn service;
+    private readonly string adUnitId;
+    private int retryAttempt;
+    private Coroutine? retryTimer;
+
+    public InterstitialAdLoader(AdsStandIn service, string adUnitId = DefaultUnitId)
+    {
+        this.service = service;
+        this.adUnitId = adUnitId;
+    }
+
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+
+    public void Activate()
+    {
+        service.AdLoaded += unit => { if (unit == adUnitId) retryAttempt = 0; };
+        service.AdLoadFailed += unit => { if (unit == adUnitId) LoadFailed(); };
+        service.AdHidden += unit => { if (unit == adUnitId) Ended(); };
+        service.AdDisplayFailed += unit => { if (unit == adUnitId) Ended(); };
+        service.Load(adUnitId);
+    }
+
+    public void ShowIfReady()
+    {
+        if (!service.IsReady(adUnitId)) return;
+        service.Show(adUnitId, rewarded: false);
+        OnAdOpening?.Invoke();
+    }
+
+    private void LoadFailed()
+    {
+        if (retryTimer != null) service.StopCoroutine(retryTimer);
+        retryAttempt++;
+        retryTimer = service.StartCoroutine(LoadLater(AdRetry.DelaySeconds(retryAttempt)));
+    }
+
+    private IEnumerator LoadLater(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        retryTimer = null;
+        service.Load(adUnitId);
+    }
+
+    private void Ended()
+    {
+        service.Load(adUnitId);
+        OnAdClosed?.Invoke();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using Quillmarsh.Engine.Core;
+
+namespace Quillmarsh.Game.Shell;
+
+/// <summary>Keeps one rewarded ad loaded, reloads after each show and retries failed loads with a back-off.</summary>
+public sealed class RewardedAdsManager
+{
+    public const string DefaultUnitId = "a1b2c3d4e5f60718";
+
+    private readonly AdsStandIn service;
+    private readonly string adUnitId;
+    private int retryAttempt;
+    private Coroutine? retryTimer;
+
+    public RewardedAdsManager(AdsStandIn service, string adUnitId = DefaultUnitId)
+    {
+        this.service = service;
+        this.adUnitId = adUnitId;
+    }
+
+    public event Action<bool>? OnAvailabilityChanged;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+    public event Action? OnRewardReceived;
+
+    /// <summary>
+    /// Run when the player earned the reward. The three hooks are one-shot: they belong to the ad the
+    /// caller set them for and are cleared when it ends, so a later ad never pays an earlier caller.
+    /// </summary>
+    public Action? OnRewarded { get; set; }
+    public Action? AfterRewarded { get; set; }
+    public Action? OnClosedOrFailed { get; set; }
+
+    public string Placement { get; private set; } = "";
+    public int RetryAttempt => retryAttempt;
+
+    public void Activate()
+    {
+        service.AdLoaded += unit => { if (unit == adUnitId) Loaded(); };
+        service.AdLoadFailed += unit => { if (unit == adUnitId) LoadFailed(); };
+        service.AdHidden += unit => { if (unit == adUnitId) Ended(); };
+        service.AdDisplayFailed += unit => { if (unit == adUnitId) Ended(); };
+        service.RewardReceived += unit => { if (unit == adUnitId) Rewarded(); };
+        service.Load(adUnitId);
+    }
+
+    public bool IsRewardedReady() => service.IsReady(adUnitId);
+
+    public void ShowRewarded(out bool ready, string placement)
+    {
+        ready = IsRewardedReady();
+        Placement = placement;
+        OnAvailabilityChanged?.Invoke(false);
+        OnAdOpening?.Invoke();
+        service.Show(adUnitId, rewarded: true);
+    }
+
+    private void Loaded()
+    {
+        OnAvailabilityChanged?.Invoke(true);
+        retryAttempt = 0;
+    }
+
+    private void LoadFailed()
+    {
+        OnAvailabilityChanged?.Invoke(false);
+        if (retryTimer != null) service.StopCoroutine(retryTimer);
+        retryAttempt++;
+        retryTimer = service.StartCoroutine(LoadLater(AdRetry.DelaySeconds(retryAttempt)));
+    }
+
+    private IEnumerator LoadLater(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        retryTimer = null;
+        service.Load(adUnitId);
+    }
+
+    private void Rewarded()
+    {
+        var reward = OnRewarded;
+        var after = AfterRewarded;
+        OnRewarded = null;
+        AfterRewarded = null;
+        reward?.Invoke();
+        after?.Invoke();
+        OnRewardReceived?.Invoke();
+    }
+
+    private void Ended()
+    {
+        var closed = OnClosedOrFailed;
+        OnRewarded = null;
+        AfterRewarded = null;
+        OnClosedOrFailed = null;
+        closed?.Invoke();
+        OnAdClosed?.Invoke();
+        service.Load(adUnitId);
+    }
+}

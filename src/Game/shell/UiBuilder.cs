@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Ui;
+
+namespace Quillmarsh.Game.Shell;
+
+/// <summary>Small helpers the scene builders use to lay out panels, labels and buttons.</summary>
+public static class UiBuilder
+{
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var rt = RectTransform.Create(name);
+        var canvas = rt.GameObject.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    public static RectTransform Panel(Transform parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Place(anchor, position, size);
+        rt.GameObject.AddComponent<Image>().Color = color;
+        return rt;
+    }
+
+    public static RectTransform FullScreen(Transform parent, string name, Color color)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        rt.GameObject.AddComponent<Image>().Color = color;
+        return rt;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int fontSize, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Place(anchor, position, size);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = fontSize;
+        label.Alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Place(anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = new Color(0.2f, 0.45f, 0.8f, 1f);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = Label(rt.Transform, "Text", caption, 22, new Vector2(0.5f, 0.5f), size);
+        label.Color = Color.White;
+        return button;
+    }
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+}
