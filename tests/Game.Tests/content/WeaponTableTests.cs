@@ -87,6 +87,9 @@ public class WeaponTableTests
             bool needsPath = w.TypeOFweapon is WeaponType.Handgun or WeaponType.AssaultRifle or WeaponType.MachineGun;
             Assert.Equal(needsPath, w.RecoilPath != null);
             Assert.All(w.viewModel.clips, c => Assert.Empty(ClipEventRules.Check(c)));
+            Assert.True(w.model.muzzle.Z > 0, $"weapon {w.WeaponID} has no muzzle");
+            bool twoHanded = w.TypeOFweapon is not (WeaponType.Knife or WeaponType.Handgun or WeaponType.Grenade);
+            Assert.Equal(twoHanded, w.model.leftHand != null);
         }
     }
 

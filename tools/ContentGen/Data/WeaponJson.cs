@@ -130,7 +130,15 @@ public static class WeaponJson
                 if (w.Type == "ShotGun") Box("pump", -0.03, 0, len * 0.5, 0.03, 0.03, len * 0.75, "grip");
                 break;
         }
-        return new JsonObject { ["boxes"] = boxes };
+        // Where effects leave the weapon and where the second hand holds it (the right hand is at the origin).
+        double muzzleY = w.Type is "Knife" or "Grenade" ? 0 : 0.045;
+        bool twoHands = w.Type is not ("Knife" or "Handgun" or "Grenade");
+        return new JsonObject
+        {
+            ["boxes"] = boxes,
+            ["muzzle"] = new JsonArray(0, muzzleY, Math.Round(len, 3)),
+            ["leftHand"] = twoHands ? new JsonArray(0, 0.01, Math.Round(len * 0.55, 3)) : null,
+        };
     }
 
     private static JsonObject Ev(double time, string function, int? value = null)
