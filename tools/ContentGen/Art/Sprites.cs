@@ -14,7 +14,7 @@ public static class Sprites
 
     private static void Save(Output o, string path, Image img) => o.Write(path, PngWriter.Encode(img));
 
-    public static void WriteAll(Output o, JsonArray weapons, IReadOnlyList<Data.CharacterJson.CharacterSpec> characters)
+    public static void WriteAll(Output o, JsonArray weapons, IReadOnlyList<Data.CharacterJson.CharacterDef> characters)
     {
         Flags(o);
         ModeTiles(o);
@@ -261,7 +261,7 @@ public static class Sprites
         return img;
     }
 
-    private static void Character(Output o, Data.CharacterJson.CharacterSpec c)
+    private static void Character(Output o, Data.CharacterJson.CharacterDef c)
     {
         var main = new Image(32, 32);
         Rgba body = Rgba.Hex(c.Main), skin = Rgba.Hex(c.Skin), dark = body.Scale(0.6f);

@@ -5,9 +5,9 @@ namespace Quillmarsh.ContentGen.Data;
 /// <summary>Character skins and the box rig every character model shares.</summary>
 public static class CharacterJson
 {
-    public sealed record CharacterSpec(int Id, string Name, int Price, bool Gold, string Team, uint Main, uint Gloves, uint Skin);
+    public sealed record CharacterDef(int Id, string Name, int Price, bool Gold, string Team, uint Main, uint Gloves, uint Skin);
 
-    public static readonly CharacterSpec[] All =
+    public static readonly CharacterDef[] All =
     [
         new(13, "Blue Recruit", 0, false, "Blue", 0x3C64D2, 0x2A2A30, 0xE0B48C),
         new(25, "Red Recruit", 0, false, "Red", 0xD23C3C, 0x2A2A30, 0xC8946C),

@@ -5,7 +5,7 @@ namespace Quillmarsh.ContentGen.Data;
 /// <summary>Cases, wheel prize groups, daily rewards and offers, all by skin network id.</summary>
 public static class EconomyJson
 {
-    public static JsonObject Cases(IReadOnlyList<SkinSpec> skins)
+    public static JsonObject Cases(IReadOnlyList<SkinDef> skins)
     {
         // Hand out skins of each rarity round-robin so the cases differ from each other.
         var byRarity = SkinTable.Rarities.ToDictionary(r => r, r => skins.Where(s => s.Rarity == r).ToList());
@@ -55,7 +55,7 @@ public static class EconomyJson
         };
     }
 
-    public static JsonObject Wheel(IReadOnlyList<SkinSpec> skins)
+    public static JsonObject Wheel(IReadOnlyList<SkinDef> skins)
     {
         static JsonObject Money(string kind, int amount) =>
             new() { ["kind"] = kind, ["amount"] = amount, ["icon"] = $"sprites/currency/{kind}.png" };
@@ -81,11 +81,11 @@ public static class EconomyJson
         return new JsonObject { ["rewards"] = rewards };
     }
 
-    public static JsonObject Offers(IReadOnlyList<SkinSpec> skins)
+    public static JsonObject Offers(IReadOnlyList<SkinDef> skins)
     {
         var legendary = skins.Where(s => s.Rarity == "Legendary" && s.WeaponId / 1000 != 3).ToList();
         var secret = skins.First(s => s.Rarity == "Secret" && s.WeaponId / 1000 != 3);
-        JsonObject Offer(SkinSpec skin, int gold, int n) => new()
+        JsonObject Offer(SkinDef skin, int gold, int n) => new()
         {
             ["weaponIcon"] = $"sprites/skins/{skin.NetworkId}.png",
             ["weaponSkinId"] = skin.NetworkId,

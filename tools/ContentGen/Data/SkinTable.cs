@@ -34,7 +34,7 @@ public static class SkinTable
         ["Common", "Uncommon", "Rare", "Mythical"],
     ];
 
-    public static List<SkinSpec> Build(IEnumerable<WeaponSpec> weapons)
+    public static List<SkinDef> Build(IEnumerable<WeaponDef> weapons)
     {
         var reserved = new HashSet<int>(weapons.Select(w => w.StandardNetworkId));
         foreach (var list in FixedKnives.Values) foreach (var s in list) reserved.Add(s.Id);
@@ -56,16 +56,16 @@ public static class SkinTable
             }
         }
 
-        var skins = new List<SkinSpec>();
+        var skins = new List<SkinDef>();
         int setIndex = 0;
         foreach (var w in weapons)
         {
-            skins.Add(new SkinSpec(w.Id, w.Id * 1000 + 1, "Standard", "Standard", w.StandardNetworkId, null));
+            skins.Add(new SkinDef(w.Id, w.Id * 1000 + 1, "Standard", "Standard", w.StandardNetworkId, null));
             int n = 2;
             if (FixedKnives.TryGetValue(w.Id, out var fixedSkins))
             {
                 foreach (var (id, rarity, material) in fixedSkins)
-                    skins.Add(new SkinSpec(w.Id, w.Id * 1000 + n++, material == null ? NextName() : "Gilded Edge", rarity, id, material));
+                    skins.Add(new SkinDef(w.Id, w.Id * 1000 + n++, material == null ? NextName() : "Gilded Edge", rarity, id, material));
                 continue;
             }
             if (w.Type == "Grenade") continue; // grenades are worn plain
@@ -73,7 +73,7 @@ public static class SkinTable
                 : w.Type == "Knife" ? ["Mythical", "Legendary"]
                 : Sets[setIndex++ % Sets.Length];
             foreach (var rarity in set)
-                skins.Add(new SkinSpec(w.Id, w.Id * 1000 + n++, NextName(), rarity, NextNetworkId(), null));
+                skins.Add(new SkinDef(w.Id, w.Id * 1000 + n++, NextName(), rarity, NextNetworkId(), null));
         }
         return skins;
     }

@@ -5,7 +5,7 @@ namespace Quillmarsh.ContentGen.Data;
 /// <summary>Builds the weapon records: numbers, skins, box model, view-model clips, recoil path, sounds.</summary>
 public static class WeaponJson
 {
-    public static JsonObject Build(IReadOnlyList<WeaponSpec> weapons, IReadOnlyList<SkinSpec> skins)
+    public static JsonObject Build(IReadOnlyList<WeaponDef> weapons, IReadOnlyList<SkinDef> skins)
     {
         var list = new JsonArray();
         foreach (var w in weapons)
@@ -13,7 +13,7 @@ public static class WeaponJson
         return new JsonObject { ["weapons"] = list };
     }
 
-    private static JsonObject Weapon(WeaponSpec w, IEnumerable<SkinSpec> skins)
+    private static JsonObject Weapon(WeaponDef w, IEnumerable<SkinDef> skins)
     {
         string sound = w.Type switch
         {
@@ -81,7 +81,7 @@ public static class WeaponJson
     }
 
     /// <summary>Cubic Bezier control points in the recoil anchor's space: climbs, then drifts sideways.</summary>
-    private static JsonArray RecoilPath(WeaponSpec w)
+    private static JsonArray RecoilPath(WeaponDef w)
     {
         double climb = w.Type == "MachineGun" ? 3.2 : w.Type == "Handgun" ? 1.6 : 2.4;
         climb *= 1 + (100 - w.Accuracy) / 100.0;
@@ -94,7 +94,7 @@ public static class WeaponJson
     }
 
     /// <summary>Boxes in metres, weapon space: +Z along the barrel, origin at the grip.</summary>
-    private static JsonObject Model(WeaponSpec w)
+    private static JsonObject Model(WeaponDef w)
     {
         var boxes = new JsonArray();
         void Box(string name, double x0, double y0, double z0, double x1, double y1, double z1, string part) =>
@@ -155,7 +155,7 @@ public static class WeaponJson
     /// The first-person clips and their events. Every flag event that opens with 1 is closed later in the
     /// same clip, so no state is left stuck when a clip plays to its end.
     /// </summary>
-    private static JsonObject ViewModel(WeaponSpec w)
+    private static JsonObject ViewModel(WeaponDef w)
     {
         var clips = new JsonArray
         {

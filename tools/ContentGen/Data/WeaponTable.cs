@@ -6,7 +6,7 @@ namespace Quillmarsh.ContentGen.Data;
 /// </summary>
 public static class WeaponTable
 {
-    public static readonly WeaponSpec[] All =
+    public static readonly WeaponDef[] All =
     [
         // Knives.
         new(3001, "Field Knife", "Knife", 0, false, 45, 55, 100, 1, 1, 2, 1.6f, false, 100, 31),
