@@ -93,6 +93,7 @@ public sealed class CloudService : IAsyncDisposable
                     return Principal.ServiceModerator;
                 return auth.Authenticate(token);
             }
+            if (options.IdentityStandIn) standIn.Map(app, () => baseUrl);
             app.MapGet("/healthz", ctx => HttpJson.Write(ctx, new JsonObject { ["status"] = "ok" }));
             app.MapGet("/time", ctx => HttpJson.Write(ctx, new JsonObject
             {
@@ -109,7 +110,6 @@ public sealed class CloudService : IAsyncDisposable
             AuthEndpoints.Map(app, auth, standIn, Who);
             DbEndpoints.Map(app, db, Who, app.Lifetime.ApplicationStopping);
             OpsEndpoints.Map(app, new PromoRedeemer(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
-            if (options.IdentityStandIn) standIn.Map(app, () => baseUrl);
             try { await app.StartAsync(ct); }
             catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
             {

@@ -63,8 +63,16 @@ public sealed class IdentityStandIn
         return _identities.FirstOrDefault(i => i.Id == id) ?? throw new CloudException(404, "no such test identity");
     }
 
-    public void Map(IEndpointRouteBuilder app, Func<string> baseUrl)
+    public void Map(WebApplication app, Func<string> baseUrl)
     {
+        // Test identities are for players on this machine; a service open to the network does not hand them out.
+        app.Use(async (ctx, next) =>
+        {
+            var remote = ctx.Connection.RemoteIpAddress;
+            if (ctx.Request.Path.StartsWithSegments("/idp") && (remote == null || !System.Net.IPAddress.IsLoopback(remote)))
+                await HttpJson.Error(ctx, 403, "the identity stand-in answers requests from this machine only");
+            else await next(ctx);
+        });
         app.MapGet("/idp/identities", ctx => HttpJson.Write(ctx, JsonSerializer.SerializeToNode(_identities)));
         app.MapPost("/idp/google/signin", ctx => Guard.Run(ctx, async () =>
         {

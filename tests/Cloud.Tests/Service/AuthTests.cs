@@ -28,9 +28,11 @@ public sealed class AuthTests : IAsyncLifetime
     [Fact]
     public async Task Google_sign_in_gives_the_account_its_email_key_and_the_same_account_next_time()
     {
-        var cred = await Idp("idp/google/signin", new { identity = "tester1" });
         var (auth, db) = _s.NewClient();
-        var user = await auth.SignInWithCredentialAsync(ProviderCredential.Google((string)cred["idToken"]!));
+        var standIn = new ProviderStandIn(auth);
+        Assert.Contains(await standIn.ListIdentitiesAsync(), i => i.Id == "tester1");
+        var google = await standIn.GoogleSignInAsync("tester1");
+        var user = await auth.SignInWithCredentialAsync(ProviderCredential.Google(google.IdToken));
         Assert.Equal("quillmarsh.tester1@gmail.com", user.Email);
         Assert.False(user.IsAnonymous);
         Assert.Equal("google", user.Providers.Single().ProviderId);
@@ -47,8 +49,10 @@ public sealed class AuthTests : IAsyncLifetime
     {
         var (anon, _) = _s.NewClient();
         await anon.SignInAnonymouslyAsync();
-        var fb = await Idp("idp/facebook/login", new { identity = "tester2" });
-        var linked = await anon.CurrentUser!.LinkWithCredentialAsync(ProviderCredential.Facebook((string)fb["accessToken"]!));
+        var standIn = new ProviderStandIn(anon);
+        var fb = await standIn.FacebookLoginAsync("tester2");
+        Assert.Equal("Test Player Two", await standIn.FacebookNameAsync(fb.AccessToken));
+        var linked = await anon.CurrentUser!.LinkWithCredentialAsync(ProviderCredential.Facebook(fb.AccessToken));
         Assert.Equal("facebook", linked.Providers.Single().ProviderId);
         Assert.Equal("Test Player Two", linked.DisplayName);
 
@@ -131,6 +135,22 @@ public sealed class AuthTests : IAsyncLifetime
         Assert.Equal("ok", (string?)JsonNode.Parse(await http.GetStringAsync("healthz"))!["status"]);
         var png = await http.GetByteArrayAsync("avatar/default.png");
         Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
+    }
+
+    [SkippableFact]
+    public async Task The_identity_stand_in_refuses_requests_from_other_machines()
+    {
+        var address = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .Where(n => n.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up)
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses)
+            .Select(u => u.Address)
+            .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(a));
+        Skip.If(address == null, "no network address besides loopback");
+        using var dir = new TempDir();
+        await using var open = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir.Path, Port = 0, BindAddress = "0.0.0.0" });
+        using var http = new HttpClient { BaseAddress = new Uri($"http://{address}:{new Uri(open.BaseUrl).Port}") };
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync("healthz")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.Forbidden, (await http.PostAsJsonAsync("idp/google/signin", new { identity = "tester1" })).StatusCode);
     }
 
     [Fact]

@@ -64,6 +64,20 @@ public sealed class PromoTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_client_redeems_with_its_own_device_id()
+    {
+        await _mod.CreatePromo("CLIENT", uses: 5, gold: 0, silver: 300);
+        var p = await _s.NewPlayer();
+        var codes = new Quillmarsh.Cloud.Ops.PromoCodes(p.Auth);
+        var first = await codes.RedeemAsync("CLIENT");
+        Assert.Equal(Quillmarsh.Cloud.Ops.PromoCodes.Activated, first.Result);
+        Assert.Equal(300, first.Silver);
+        Assert.Equal(Quillmarsh.Cloud.Ops.PromoCodes.UserAlreadyActivated, (await codes.RedeemAsync("CLIENT")).Result);
+        Assert.Equal("activated", _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.Id}")!.GetValue<string>());
+        Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.DeviceId}")!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task A_code_is_created_only_once()
     {
         await _mod.CreatePromo("ONCE", 1, 100, 0);
