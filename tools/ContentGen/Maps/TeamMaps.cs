@@ -187,8 +187,10 @@ public static class TeamMaps
 
     private static MapBuilder Mansion()
     {
-        var m = Base("Mansion", 3, 60, 24, 60, Carpet, Brick, 12, 103);
+        var m = Base("Mansion", 3, 60, 24, 60, Grass, Brick, 12, 103);
         var g = m.Grid;
+        g.Box(12, Floor - 1, 16, 48, Floor, 44, Carpet); // carpet indoors, lawn outside
+        g.Box(20, Floor - 1, 4, 40, Floor, 16, Concrete); // front path
         // A two-storey house in the middle with rooms and doorways; gardens at both ends.
         g.Walls(12, Floor, 16, 48, Floor + 10, 44, Plaster);
         g.Box(12, Floor + 5, 16, 48, Floor + 6, 44, WoodDark); // upper floor
