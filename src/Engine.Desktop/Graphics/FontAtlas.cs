@@ -1,49 +1,38 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Graphics;
 
 /// <summary>
-/// One texture holding the glyphs the game writes in (Latin with Vietnamese, Cyrillic, Thai), taken from
-/// the fonts fontconfig picks for each script and put on one baseline at one em size. A character no font
-/// has is drawn as a box; with no font at all, Raylib's built-in font stands in.
-/// Drawing and measuring are ours, not Raylib's: Thai marks have no advance and must stack on the letter.
+/// The glyphs the game writes in (Latin with Vietnamese, Cyrillic, Thai), taken from the fonts fontconfig
+/// picks for each script and put on one baseline at one em size, at a few pixel sizes so that small and
+/// large text both stay sharp. A character no font has is drawn as a box; with no font at all, Raylib's
+/// built-in font stands in. Drawing and measuring are ours, not Raylib's: Thai marks have no advance and
+/// must stack on their letter.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    /// <summary>Pixel size glyphs are rasterised at; other sizes scale the atlas (trilinear filtered).</summary>
-    public const int BaseSize = 40;
-    private const int Padding = 4;
+    /// <summary>Pixel sizes glyphs are rasterised at; text uses the smallest at least as big as it is.</summary>
+    public static readonly IReadOnlyList<int> Sizes = new[] { 16, 24, 36, 56 };
 
-    private readonly Dictionary<int, Glyph> glyphs = new();
-    private Texture2D texture;
-    private readonly bool ownsTexture;
+    private const int Padding = 3;
+    private const float MissingWidth = 0.6f;
+
+    private readonly List<GlyphSet> sets;
     private bool disposed;
 
-    private readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
-
-    private FontAtlas(Texture2D texture, bool ownsTexture, float ascent, float lineHeight, IReadOnlyList<string> files)
+    private FontAtlas(List<GlyphSet> sets, IReadOnlyList<string> files)
     {
-        this.texture = texture;
-        this.ownsTexture = ownsTexture;
-        Ascent = ascent;
-        LineHeight = lineHeight;
+        this.sets = sets;
         Files = files;
     }
-
-    /// <summary>Baseline distance from the top of a line, in pixels at <see cref="BaseSize"/>.</summary>
-    public float Ascent { get; }
-
-    /// <summary>Distance between lines, in pixels at <see cref="BaseSize"/>.</summary>
-    public float LineHeight { get; }
 
     /// <summary>The font files in use (empty when Raylib's default font stands in).</summary>
     public IReadOnlyList<string> Files { get; }
 
-    public int GlyphCount => glyphs.Count;
+    public int GlyphCount => sets[0].Glyphs.Count;
 
-    public bool HasGlyph(int codepoint) => glyphs.ContainsKey(codepoint);
+    public bool HasGlyph(int codepoint) => sets[0].Glyphs.ContainsKey(codepoint);
 
     /// <summary>Codepoints the game writes in, grouped by the fontconfig language that should cover them.</summary>
     public static IReadOnlyList<(string Pattern, int[] Codepoints)> Scripts { get; } = new[]
@@ -77,33 +66,17 @@ public sealed unsafe class FontAtlas : IDisposable
             }
 
             var primary = fonts[0];
-            var pixelsPerUnit = (float)BaseSize / primary.Metrics.Height;
-            var wanted = new Dictionary<LoadedFont, List<int>>();
-            var missing = new List<int>();
-            foreach (var (file, codepoints) in sources)
+            var chosen = ChooseFonts(sources, fonts, primary, log);
+            var made = new List<GlyphSet>();
+            foreach (var size in Sizes)
             {
-                var font = fonts.FirstOrDefault(f => f.File == file) ?? primary;
-                if (!wanted.TryGetValue(font, out var list)) wanted[font] = list = new List<int>();
-                list.AddRange(codepoints);
+                var pixelsPerUnit = (float)size / primary.Metrics.Height;
+                var collected = new List<(GlyphInfo Info, float Shift)>();
+                foreach (var (font, codepoints) in chosen)
+                    font.Rasterise(codepoints, primary, pixelsPerUnit, collected, new HashSet<int>(), new List<int>());
+                made.Add(BuildSet(size, collected, primary, pixelsPerUnit));
             }
-
-            var collected = new List<(GlyphInfo Info, float Shift)>();
-            var found = new HashSet<int>();
-            foreach (var font in fonts)
-                if (wanted.TryGetValue(font, out var list))
-                    font.Rasterise(list.Distinct().ToArray(), primary, pixelsPerUnit, collected, found, missing);
-            // A script's own font may lack a character another installed font has (a symbol, a rare letter).
-            foreach (var font in fonts)
-            {
-                var retry = missing.Where(c => !found.Contains(c)).Distinct().ToArray();
-                if (retry.Length == 0) break;
-                var stillMissing = new List<int>();
-                font.Rasterise(retry, primary, pixelsPerUnit, collected, found, stillMissing);
-            }
-            var notFound = missing.Where(c => !found.Contains(c)).Distinct().Count();
-            if (notFound > 0) log($"[font] {notFound} characters have no glyph in any installed font; they show as boxes");
-
-            var atlas = BuildAtlas(collected, primary, pixelsPerUnit, fonts.Select(f => f.File).ToList());
+            var atlas = new FontAtlas(made, fonts.Select(f => f.File).ToList());
             log($"[font] {atlas.GlyphCount} glyphs from {string.Join(", ", atlas.Files)}");
             return atlas;
         }
@@ -113,110 +86,156 @@ public sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    private static FontAtlas BuildAtlas(List<(GlyphInfo Info, float Shift)> collected, LoadedFont primary, float pixelsPerUnit, List<string> files)
+    // Which font draws which characters: each script's own font, then any installed font that has what it lacks.
+    private static List<(LoadedFont Font, int[] Codepoints)> ChooseFonts(IReadOnlyList<(string? File, int[] Codepoints)> sources, List<LoadedFont> fonts, LoadedFont primary, Action<string> log)
+    {
+        var wanted = new Dictionary<LoadedFont, List<int>>();
+        foreach (var (file, codepoints) in sources)
+        {
+            var font = fonts.FirstOrDefault(f => f.File == file) ?? primary;
+            if (!wanted.TryGetValue(font, out var list)) wanted[font] = list = new List<int>();
+            list.AddRange(codepoints);
+        }
+        var pixelsPerUnit = 12f / primary.Metrics.Height; // small: this pass only asks which glyphs exist
+        var found = new HashSet<int>();
+        var missing = new List<int>();
+        var chosen = new List<(LoadedFont, int[])>();
+        foreach (var font in fonts)
+            if (wanted.TryGetValue(font, out var list))
+            {
+                var before = found.ToHashSet();
+                font.Rasterise(list.Distinct().ToArray(), primary, pixelsPerUnit, null, found, missing);
+                chosen.Add((font, found.Except(before).ToArray()));
+            }
+        foreach (var font in fonts)
+        {
+            var retry = missing.Where(c => !found.Contains(c)).Distinct().ToArray();
+            if (retry.Length == 0) break;
+            var before = found.ToHashSet();
+            font.Rasterise(retry, primary, pixelsPerUnit, null, found, new List<int>());
+            chosen.Add((font, found.Except(before).ToArray()));
+        }
+        var notFound = missing.Where(c => !found.Contains(c)).Distinct().Count();
+        if (notFound > 0) log($"[font] {notFound} characters have no glyph in any installed font; they show as boxes");
+        return chosen;
+    }
+
+    private static GlyphSet BuildSet(int size, List<(GlyphInfo Info, float Shift)> collected, LoadedFont primary, float pixelsPerUnit)
     {
         var count = collected.Count;
-        var infos = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var infos = (GlyphInfo*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
         for (var i = 0; i < count; i++) infos[i] = collected[i].Info;
         Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(infos, &recs, count, BaseSize * 2, Padding, 1);
-        var tex = Raylib.LoadTextureFromImage(image);
+        var image = Raylib.GenImageFontAtlas(infos, &recs, count, size * 2, Padding, 1);
+        var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
 
-        var ascent = primary.Metrics.Ascent * pixelsPerUnit;
-        var lineHeight = (primary.Metrics.Height + primary.Metrics.LineGap) * pixelsPerUnit;
-        var atlas = new FontAtlas(tex, true, ascent, lineHeight, files);
+        var set = new GlyphSet(size, texture, true, primary.Metrics.Ascent * pixelsPerUnit,
+            (primary.Metrics.Height + primary.Metrics.LineGap) * pixelsPerUnit);
         for (var i = 0; i < count; i++)
         {
             var g = infos[i];
             var r = recs[i];
             var source = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
-            atlas.glyphs.TryAdd(g.Value, new Glyph(source, g.OffsetX - Padding, g.OffsetY + collected[i].Shift - Padding, g.AdvanceX));
+            set.Glyphs.TryAdd(g.Value, new GlyphSet.Glyph(source, g.OffsetX - Padding, g.OffsetY + collected[i].Shift - Padding, g.AdvanceX));
         }
         Raylib.MemFree(recs);
         Raylib.MemFree(infos); // the glyph images belong to the loaded fonts and go with them
-        return atlas;
+        return set;
     }
 
     /// <summary>Raylib's built-in ASCII font, for a machine without fontconfig or fonts.</summary>
     public static FontAtlas FromDefaultFont()
     {
         var font = Raylib.GetFontDefault();
-        var scale = (float)BaseSize / font.BaseSize;
-        var atlas = new FontAtlas(font.Texture, false, font.BaseSize * 0.8f * scale, font.BaseSize * 1.2f * scale, Array.Empty<string>());
+        const int size = 20;
+        var scale = (float)size / font.BaseSize;
+        var set = new GlyphSet(size, font.Texture, false, font.BaseSize * 0.8f * scale, font.BaseSize * 1.2f * scale) { SourceScale = 1f / scale };
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
             var r = font.Recs[i];
             var p = font.GlyphPadding;
             var advance = g.AdvanceX == 0 ? r.Width + 1 : g.AdvanceX;
-            atlas.glyphs.TryAdd(g.Value, new Glyph(new Rectangle(r.X - p, r.Y - p, r.Width + 2 * p, r.Height + 2 * p),
-                (g.OffsetX - p) * scale, (g.OffsetY - p) * scale, advance * scale) with { });
+            set.Glyphs.TryAdd(g.Value, new GlyphSet.Glyph(new Rectangle(r.X - p, r.Y - p, r.Width + 2 * p, r.Height + 2 * p),
+                (g.OffsetX - p) * scale, (g.OffsetY - p) * scale, advance * scale));
         }
-        atlas.sourceScale = 1f / scale;
-        return atlas;
+        return new FontAtlas(new List<GlyphSet> { set }, Array.Empty<string>());
     }
 
-    // The built-in font's texture is small: its source rectangles are at a smaller scale than BaseSize.
-    private float sourceScale = 1f;
+    private GlyphSet SetFor(float size)
+    {
+        foreach (var set in sets)
+            if (set.Size >= size) return set;
+        return sets[^1];
+    }
 
     /// <summary>Width of the widest line and total height, in pixels, at <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size)
     {
-        var k = size / BaseSize;
+        var set = SetFor(size);
+        var k = size / set.Size;
         float width = 0, line = 0;
         var lines = 1;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
-            line += AdvanceOf(rune.Value) * k;
+            line += AdvanceOf(set, rune.Value) * k;
         }
         width = MathF.Max(width, line);
-        return new Vector2(width, lines * LineHeight * k);
+        return new Vector2(width, lines * set.LineHeight * k);
     }
 
     /// <summary>Advance of one character in pixels at <paramref name="size"/>.</summary>
-    public float Advance(int codepoint, float size) => AdvanceOf(codepoint) * size / BaseSize;
+    public float Advance(int codepoint, float size)
+    {
+        var set = SetFor(size);
+        return AdvanceOf(set, codepoint) * size / set.Size;
+    }
 
     /// <summary>Draws one line (or several, split at '\n') with its top-left corner at <paramref name="position"/>.</summary>
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
-        var k = size / BaseSize;
+        var set = SetFor(size);
+        var k = size / set.Size;
+        var native = MathF.Abs(k - 1f) < 0.01f;
         var x = position.X;
         var y = position.Y;
+        var top = MathF.Round(y);
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
-            if (cp == '\n') { x = position.X; y += LineHeight * k; continue; }
-            if (cp == '\t') { x += AdvanceOf(' ') * 4 * k; continue; }
-            if (glyphs.TryGetValue(cp, out var g))
+            if (cp == '\n') { x = position.X; y += set.LineHeight * k; top = MathF.Round(y); continue; }
+            if (set.Glyphs.TryGetValue(cp, out var g))
             {
                 if (g.Source.Width > 2 * Padding)
                 {
                     var src = g.Source;
-                    var dest = new Rectangle(x + g.OffsetX * k, y + g.OffsetY * k, src.Width * sourceScale * k, src.Height * sourceScale * k);
-                    Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, color);
+                    // At the set's own size glyphs sit on whole pixels, which keeps them crisp; scaled, they
+                    // keep their exact places so the spacing stays even.
+                    var left = native ? MathF.Round(x) + g.OffsetX : x + g.OffsetX * k;
+                    var dest = new Rectangle(left, top + g.OffsetY * k, src.Width * set.SourceScale * k, src.Height * set.SourceScale * k);
+                    Raylib.DrawTexturePro(set.Texture, src, dest, Vector2.Zero, 0f, color);
                 }
                 x += g.Advance * k;
             }
             else if (!IsInvisible(cp))
             {
-                var w = MissingAdvance * k;
-                Raylib.DrawRectangleLinesEx(new Rectangle(x + w * 0.1f, y + (Ascent - BaseSize * 0.7f) * k, w * 0.8f, BaseSize * 0.7f * k), MathF.Max(1f, k * 2f), color);
+                var w = AdvanceOf(set, cp) * k;
+                var h = set.Size * 0.7f * k;
+                Raylib.DrawRectangleLinesEx(new Rectangle(x + w * 0.1f, y + set.Ascent * k - h, w * 0.8f, h), MathF.Max(1f, size / 16f), color);
                 x += w;
             }
         }
     }
 
-    private float MissingAdvance => BaseSize * 0.6f;
-
-    private float AdvanceOf(int codepoint)
+    private static float AdvanceOf(GlyphSet set, int codepoint)
     {
-        if (codepoint == '\t') return AdvanceOf(' ') * 4;
-        if (glyphs.TryGetValue(codepoint, out var g)) return g.Advance;
-        return IsInvisible(codepoint) ? 0f : MissingAdvance;
+        if (codepoint == '\t') return AdvanceOf(set, ' ') * 4;
+        if (set.Glyphs.TryGetValue(codepoint, out var g)) return g.Advance;
+        return IsInvisible(codepoint) ? 0f : set.Size * MissingWidth;
     }
 
     private static bool IsInvisible(int cp) => cp < 0x20 || cp is >= 0x200B and <= 0x200F or 0xFEFF;
@@ -228,7 +247,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (ownsTexture && Raylib.IsWindowReady()) Raylib.UnloadTexture(texture);
+        foreach (var set in sets) set.Dispose();
     }
 
     /// <summary>One font file's bytes and metrics while its glyphs are rasterised.</summary>
@@ -259,12 +278,15 @@ public sealed unsafe class FontAtlas : IDisposable
             catch (UnauthorizedAccessException) { return null; }
         }
 
-        /// <summary>Rasterises the codepoints this font has at the primary font's em size and baseline.</summary>
-        public void Rasterise(int[] codepoints, LoadedFont primary, float primaryPixelsPerUnit, List<(GlyphInfo, float)> into, HashSet<int> found, List<int> missing)
+        /// <summary>
+        /// Rasterises the codepoints this font has at the primary font's em size and baseline, adding them to
+        /// <paramref name="into"/> (when given) and <paramref name="found"/>; the others go to <paramref name="missing"/>.
+        /// </summary>
+        public void Rasterise(int[] codepoints, LoadedFont primary, float primaryPixelsPerUnit, List<(GlyphInfo, float)>? into, HashSet<int> found, List<int> missing)
         {
             if (codepoints.Length == 0) return;
             var pixelsPerUnit = primaryPixelsPerUnit * primary.Metrics.UnitsPerEm / Metrics.UnitsPerEm;
-            var loadSize = (int)MathF.Round(pixelsPerUnit * Metrics.Height);
+            var loadSize = Math.Max(1, (int)MathF.Round(pixelsPerUnit * Metrics.Height));
             var shift = primary.Metrics.Ascent * primaryPixelsPerUnit - Metrics.Ascent * loadSize / (float)Metrics.Height;
             GlyphInfo* glyphs;
             fixed (byte* d = data)
@@ -276,9 +298,9 @@ public sealed unsafe class FontAtlas : IDisposable
             {
                 var g = glyphs[i];
                 var present = g.Value == codepoints[i] && (g.Image.Data != null || g.AdvanceX > 0);
-                if (!present || found.Contains(g.Value)) { if (!present) missing.Add(codepoints[i]); continue; }
-                found.Add(g.Value);
-                into.Add((g, shift));
+                if (!present) { missing.Add(codepoints[i]); continue; }
+                if (!found.Add(g.Value)) continue;
+                into?.Add((g, shift));
             }
         }
 

@@ -49,7 +49,8 @@ public sealed class FontAtlasTests : IDisposable
         using var atlas = FontAtlas.Load(log.Add);
         var one = atlas.Measure("Hello", 20f);
         var two = atlas.Measure("Hello", 40f);
-        Assert.Equal(one.X * 2, two.X, 2);
+        // The two sizes come from glyphs rasterised at different sizes: equal up to rounding.
+        Assert.InRange(two.X / one.X, 1.9f, 2.1f);
         Assert.Equal(one.Y * 2, atlas.Measure("Hello\nHello", 20f).Y, 2);
         // A character no font has still takes room: it is drawn as a box.
         Assert.True(atlas.Measure("\u16A0", 20f).X > 0);
