@@ -13,9 +13,11 @@ internal sealed class CloudHttp : IDisposable
     /// <summary>For event streams: no overall timeout.</summary>
     public HttpClient StreamClient { get; }
 
+    private readonly HttpMessageHandler? _ownHandler;
+
     public CloudHttp(CloudOptions options)
     {
-        var handler = options.Handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        var handler = options.Handler ?? (_ownHandler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) });
         Client = new HttpClient(handler, disposeHandler: false) { BaseAddress = options.BaseUrl, Timeout = options.RequestTimeout };
         StreamClient = new HttpClient(handler, disposeHandler: false) { BaseAddress = options.BaseUrl, Timeout = Timeout.InfiniteTimeSpan };
     }
@@ -59,6 +61,7 @@ internal sealed class CloudHttp : IDisposable
     {
         Client.Dispose();
         StreamClient.Dispose();
+        _ownHandler?.Dispose();
     }
 
     internal sealed record Response(int Status, JsonNode? Json, string? ETag)
