@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.Versioning;
 using System.Security.Cryptography;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -111,12 +112,8 @@ public static class RoomsBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()) }) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
-        if (Environment.ProcessorCount > 2 && Environment.ProcessorCount < 63 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
-        {
-            // Two cores for the server, the rest for the players, so neither steals the other's time.
-            process.ProcessorAffinity = 3;
-            Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Environment.ProcessorCount) - 1) & ~3L);
-        }
+        // Two cores for the server (it pins itself), the rest for the players, so neither steals the other's time.
+        if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Environment.ProcessorCount) - 1) & ~3L);
         var line = process.StandardOutput.ReadLine() ?? "";
         if (!line.StartsWith("port: ") || !int.TryParse(line[6..], out port))
         {
@@ -126,8 +123,14 @@ public static class RoomsBench
         return process;
     }
 
+    [SupportedOSPlatformGuard("linux")]
+    [SupportedOSPlatformGuard("windows")]
+    private static bool CanPin => Environment.ProcessorCount > 2 && Environment.ProcessorCount < 63 && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows());
+
     private static int Serve(string[] args)
     {
+        // Before any server thread exists, so all of them inherit the two cores.
+        if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = 3;
         var i = Array.IndexOf(args, "--key");
         using var key = ECDsa.Create();
         key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(args[i + 1]), out _);
