@@ -8,13 +8,20 @@ namespace Quillmarsh.Cloud.Server.Ops;
 
 public static class OpsEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, PromoRedeemer promos, RoomTickets tickets, Func<HttpContext, Principal> principal)
+    public static void Map(IEndpointRouteBuilder app, PromoRedeemer promos, FriendOps friends, RoomTickets tickets, Func<HttpContext, Principal> principal)
     {
         app.MapPost("/ops/v1/promo/redeem", ctx => Guard.Run(ctx, async () =>
         {
             var who = principal(ctx);
             var body = await HttpJson.ReadObject(ctx);
             await HttpJson.Write(ctx, await promos.Redeem(who, HttpJson.RequiredString(body, "code"), HttpJson.RequiredString(body, "deviceId")));
+        }));
+        app.MapPost("/ops/v1/friends/{operation}", ctx => Guard.Run(ctx, async () =>
+        {
+            var who = principal(ctx);
+            var body = await HttpJson.ReadObject(ctx);
+            var operation = (string?)ctx.Request.RouteValues["operation"] ?? "";
+            await HttpJson.Write(ctx, await friends.Run(who, operation, HttpJson.RequiredString(body, "target")));
         }));
         app.MapPost("/auth/v1/room-ticket", ctx => Guard.Run(ctx, () =>
         {
