@@ -60,6 +60,27 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void A_room_caps_what_its_object_cache_may_hold()
+    {
+        using var s = new TestServer();
+        var a = s.CreateRoom(s.Connect(1), "r");
+        var bulk = new byte[7000];
+        for (var i = 0; i < 180; i++)
+        {
+            a.Client.Instantiate(TestPlayer.PlayerPrefab, Vector3.Zero, Quaternion.Identity, 0, [bulk]);
+            if (i % 20 == 0) a.Client.Service();
+        }
+        s.Pump(() => a.Saw("refused Instantiate " + ErrorCode.InvalidRequest), "cap reached");
+        Assert.True(a.Client.InRoom);
+
+        var b = s.Connect(2);
+        s.Join(b, "r");
+        s.Pump(() => b.Created.Count > 100, "replayed up to the cap");
+        s.PumpFor(0.2);
+        Assert.InRange(b.Created.Count, 100, 160);
+    }
+
+    [Fact]
     public void Only_the_owner_or_master_may_destroy_an_object()
     {
         using var s = new TestServer();

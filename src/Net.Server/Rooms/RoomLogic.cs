@@ -443,10 +443,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         }
         // A new level means a new scene: the old scene's objects are gone on every client.
         if (!ValueCodec.ValueEquals(levelBefore, room.Properties.GetValueOrDefault(NetProtocol.CurrentLevelKey)))
-        {
-            room.Cache.Clear();
-            room.Views.Clear();
-        }
+            room.ClearViews();
 
         extra.Begin(MessageType.RoomUpdated);
         extra.WriteByte((byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0)));
@@ -569,7 +566,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         // An actor creates ids only inside its own block, so no one can take over another's object.
         if (viewId / NetProtocol.ViewIdBlock != peer.Actor || viewId % NetProtocol.ViewIdBlock == 0 || room.Views.ContainsKey(viewId))
         { Fail(peer, Operation.Instantiate, ErrorCode.NotAllowed, $"view id {viewId} is not free for this player"); return; }
-        if (room.Cache.Count >= ServerRoom.MaxCachedObjects)
+        if (room.Cache.Count >= ServerRoom.MaxCachedObjects || room.CachedBytes >= ServerRoom.MaxCachedBytes)
         { Fail(peer, Operation.Instantiate, ErrorCode.InvalidRequest, "too many networked objects in the room"); return; }
 
         w.Begin(MessageType.InstantiateEvent);
@@ -582,8 +579,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
         w.WriteDouble(now());
         ValueCodec.WriteArgs(w, data);
         var cached = new CachedInstantiation(viewId, peer.Actor, w.ToArray());
-        room.Cache.Add(cached);
-        room.Views[viewId] = cached;
+        room.AddView(cached);
         foreach (var p in room.Players) if (p != peer) SendRaw(p, cached.Message);
     }
 

@@ -7,6 +7,9 @@ internal sealed class ServerRoom(string name, Partition partition, RoomOptions o
 {
     public const int MaxCachedObjects = 4096;
 
+    /// <summary>What the replayed objects of one room may add up to, so no player can make the server hoard memory.</summary>
+    public const int MaxCachedBytes = 1 << 20;
+
     public string Name { get; } = name;
     public Partition Partition { get; } = partition;
     public byte MaxPlayers { get; } = options.MaxPlayers;
@@ -38,8 +41,26 @@ internal sealed class ServerRoom(string name, Partition partition, RoomOptions o
         return Players[(i + 1) % Players.Count];
     }
 
+    public int CachedBytes { get; private set; }
+
+    public void AddView(CachedInstantiation entry)
+    {
+        Cache.Add(entry);
+        Views[entry.ViewId] = entry;
+        CachedBytes += entry.Message.Length;
+    }
+
     public void RemoveView(int viewId)
     {
-        if (Views.Remove(viewId, out var entry)) Cache.Remove(entry);
+        if (!Views.Remove(viewId, out var entry)) return;
+        Cache.Remove(entry);
+        CachedBytes -= entry.Message.Length;
+    }
+
+    public void ClearViews()
+    {
+        Cache.Clear();
+        Views.Clear();
+        CachedBytes = 0;
     }
 }
