@@ -1,0 +1,310 @@
+using System.Collections;
+using System.Globalization;
+using System.Reactive.Linq;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Reactive;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Net.Client;
+using Quillmarsh.Net.Protocol;
+
+namespace Quillmarsh.Game.Match;
+
+/// <summary>
+/// The lobby's hold on the room service: connects and keeps connected, and puts the player into a room by
+/// quick play (random joins for 10, 8, 6 and 4 places, then a new room), by name, or by creating one.
+/// </summary>
+public sealed class Lobby : Behaviour, IRoomCallbacks
+{
+    public const string RegionKey = "wqerrfsa1";
+    public const string VersionSuffix = "e4tta";
+    public const string LoadingScene = "Loading";
+    public const float QuickPlaySeconds = 15f;
+
+    // Scene wiring.
+    public LobbyUiTabs? lobbyUI;
+    public Text? connectingText;
+    public GameModeMaps modesConfig = new();
+
+    private Action? randomJoinFailedAction;
+    private IDisposable? quickPlayTimer;
+    private Coroutine? reconnectRoutine;
+    private bool connectRequested;
+
+    public RoomClient? Client { get; set; }
+
+    /// <summary>Server address, application id and the cloud-signed ticket; region and version are filled here.</summary>
+    public ConnectSettings BaseSettings { get; set; } = new();
+
+    /// <summary>The account's values the room service shows others.</summary>
+    public int Level { get; set; } = 1;
+
+    public Random Random { get; set; } = Random.Shared;
+
+    /// <summary>Run each time the client has joined the service's lobby; whoever connects for a purpose sets it.</summary>
+    public Action? PendingLobbyAction { get; set; }
+
+    public bool IsQuickPlayTimerRunning => quickPlayTimer != null;
+    public bool IsReconnecting => reconnectRoutine != null;
+    public string ConnectingText => connectingText?.Value ?? "";
+
+    protected override void Awake()
+    {
+        Client ??= NetworkSession.For(GameObject.Runtime)?.Client;
+        Client?.AddCallbacks(this);
+    }
+
+    protected override void Start() => StartCoroutine(StartUp());
+
+    private IEnumerator StartUp()
+    {
+        yield return null;
+        yield return null;
+        yield return null;
+        Connect();
+    }
+
+    protected override void OnDestroy()
+    {
+        Client?.RemoveCallbacks(this);
+        DisposeQuickPlayTimer();
+        PendingLobbyAction = null;
+        randomJoinFailedAction = null;
+    }
+
+    // ---- connection ----
+
+    public void Connect()
+    {
+        if (Client == null) return;
+        connectRequested = true;
+        if (!Client.IsConnectedAndReady)
+        {
+            var settings = new ConnectSettings
+            {
+                Host = BaseSettings.Host,
+                Port = BaseSettings.Port,
+                AppId = BaseSettings.AppId,
+                AppVersion = Application.Version + VersionSuffix,
+                Region = Prefs.GetString(RegionKey, ""),
+                Ticket = BaseSettings.Ticket,
+            };
+            Client.Connect(settings);
+        }
+        else if (!Client.InLobby) Client.JoinLobby();
+    }
+
+    public void ConnectToRegion()
+    {
+        PendingLobbyAction += HideConnectPanel;
+        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_region"));
+        Connect();
+    }
+
+    // ---- quick play ----
+
+    /// <summary>Quick play: a random room of the mode, widening the size, else a new room; 15 s at most.</summary>
+    public void JoinRandomRoomOrCreateNew(GameMode mode)
+    {
+        DisposeQuickPlayTimer();
+        quickPlayTimer = Observable.Timer(TimeSpan.FromSeconds(QuickPlaySeconds), FrameScheduler.For(GameObject.Runtime))
+            .Subscribe(_ => QuickPlayTimedOut(mode));
+        JoinRandomRoomOrCreateNew(mode, 10);
+    }
+
+    private void QuickPlayTimedOut(GameMode mode)
+    {
+        DisposeQuickPlayTimer();
+        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/av_server_not_found"));
+        CreateRoomWithRandomParameters(mode);
+    }
+
+    public void JoinRandomRoomOrCreateNew(GameMode mode, byte expectedMaxPlayers)
+    {
+        if (Client == null) return;
+        if (Client.InLobby) Client.LeaveLobby();
+        var expected = new Dictionary<string, object?>
+        {
+            [RoomPropertyKeys.GameMode] = (int)mode,
+            [RoomPropertyKeys.NoPassword] = "",
+        };
+        randomJoinFailedAction = expectedMaxPlayers > 4
+            ? () => JoinRandomRoomOrCreateNew(mode, (byte)(expectedMaxPlayers - 2))
+            : () => CreateRoomWithRandomParameters(mode);
+        ShowConnecting(Localizer.Instance.Get(expectedMaxPlayers > 4 ? "ConnectingPanel/looking_for_av_server" : "ConnectingPanel/av_server_not_found"));
+        if (!Client.JoinRandomRoom(expected, expectedMaxPlayers)) CreateRoomWithRandomParameters(mode);
+    }
+
+    public void CreateRoomWithRandomParameters(GameMode mode)
+    {
+        var name = "SERVER#" + Random.Next(0, 10_000_000).ToString(CultureInfo.InvariantCulture);
+        var maps = modesConfig.GetMaps(mode);
+        if (maps.Count == 0)
+        {
+            DebugLog.LogError("no maps configured for mode " + mode);
+            DisposeQuickPlayTimer();
+            randomJoinFailedAction = null;
+            HideConnectPanel();
+            return;
+        }
+        var map = maps[Random.Next(maps.Count)];
+        var maxPlayers = (byte)(2 * Random.Next(2, 6));
+        CreateRoom(name, map, mode, maxPlayers, "");
+    }
+
+    public void CreateRoom(string roomName, GameMap map, GameMode mode, byte maxPlayers, string? password)
+    {
+        if (Client == null) return;
+        // Creating ends quick play: neither its timer nor a late random-join failure may create a second room.
+        DisposeQuickPlayTimer();
+        randomJoinFailedAction = null;
+        AnalyticsLogger.LogEvent("create_server");
+        AnalyticsLogger.LogEvent("create_server_map_" + map);
+        AnalyticsLogger.LogEvent("create_server_mode_" + mode);
+        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/creating_server"));
+        if (string.IsNullOrEmpty(roomName)) roomName = "SERVER#" + Random.Next(10_000, 100_000).ToString(CultureInfo.InvariantCulture);
+        var hasPassword = !string.IsNullOrEmpty(password);
+        var lockKey = hasPassword ? RoomPropertyKeys.Password : RoomPropertyKeys.NoPassword;
+        var options = new RoomOptions
+        {
+            MaxPlayers = maxPlayers,
+            IsVisible = map != GameMap.TestMap,
+            IsOpen = true,
+            PublishUserId = true,
+            CleanupCacheOnLeave = true,
+            CustomProperties = new Dictionary<string, object?>
+            {
+                [RoomPropertyKeys.RoomName] = roomName,
+                [RoomPropertyKeys.MapName] = (int)map,
+                [RoomPropertyKeys.GameMode] = (int)mode,
+                [lockKey] = hasPassword ? password : "",
+            },
+            LobbyProperties = [RoomPropertyKeys.MapName, RoomPropertyKeys.GameMode, RoomPropertyKeys.RoomName, lockKey],
+        };
+        if (Client.InLobby) Client.LeaveLobby();
+        if (!Client.CreateRoom(roomName, options)) HideConnectPanel();
+    }
+
+    public void JoinRoom(string roomName, string? password = null)
+    {
+        if (Client == null) return;
+        if (Client.InLobby) Client.LeaveLobby();
+        Client.JoinRoom(roomName, password);
+    }
+
+    public void JoinAnyRandomRoom()
+    {
+        if (connectRequested) Client?.JoinRandomRoom();
+    }
+
+    private void DisposeQuickPlayTimer()
+    {
+        quickPlayTimer?.Dispose();
+        quickPlayTimer = null;
+    }
+
+    // ---- panel ----
+
+    private void ShowConnecting(string text)
+    {
+        lobbyUI?.connectToRegionPanel?.SetActive(true);
+        if (connectingText != null) connectingText.Value = text;
+    }
+
+    public void HideConnectPanel() => lobbyUI?.connectToRegionPanel?.SetActive(false);
+
+    public void ShowMainMenu() => lobbyUI?.SelectTab(0);
+
+    // ---- service callbacks ----
+
+    void IRoomCallbacks.OnConnected()
+    {
+        DebugLog.Log("connected to master");
+        if (Client == null) return;
+        Client.AutomaticallySyncScene = true;
+        Client.JoinLobby();
+        Client.SetPlayerProperties(new Dictionary<string, object?> { [PlayerPropertyKeys.Level] = Level });
+    }
+
+    void IRoomCallbacks.OnJoinedLobby() => PendingLobbyAction?.Invoke();
+
+    void IRoomCallbacks.OnJoinRandomFailed(short code, string message)
+    {
+        var next = randomJoinFailedAction;
+        randomJoinFailedAction = null;
+        next?.Invoke();
+    }
+
+    void IRoomCallbacks.OnJoinedRoom()
+    {
+        DisposeQuickPlayTimer();
+        randomJoinFailedAction = null;
+        if (Client != null && Client.IsMasterClient) Client.LoadLevel(LoadingScene);
+    }
+
+    void IRoomCallbacks.OnJoinRoomFailed(short code, string message)
+    {
+        DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "join room failed: {0} {1}", code, message));
+        var text = (code == ErrorCode.RoomFull ? "Server is full." : message) + "\n code: " + code.ToString(CultureInfo.InvariantCulture);
+        WarningsWindow.ShowWarning?.Invoke(text, null);
+        HideConnectPanel();
+        if (Client != null && Client.IsConnectedAndReady && !Client.InLobby) Client.JoinLobby();
+    }
+
+    void IRoomCallbacks.OnCreateRoomFailed(short code, string message)
+    {
+        DisposeQuickPlayTimer();
+        randomJoinFailedAction = null;
+        WarningsWindow.ShowWarning?.Invoke(string.Format(CultureInfo.InvariantCulture, "{0}, return code: {1}", message, code), null);
+        HideConnectPanel();
+        if (Client != null && Client.IsConnectedAndReady && !Client.InLobby) Client.JoinLobby();
+    }
+
+    void IRoomCallbacks.OnDisconnected(DisconnectCause cause)
+    {
+        DisposeQuickPlayTimer();
+        randomJoinFailedAction = null;
+        if (reconnectRoutine != null || (lobbyUI?.IsInMainMenu ?? false)) return;
+        if (cause != DisconnectCause.ClientRequest) SmallMessage.Show?.Invoke("disconnect: " + cause);
+        DebugLog.Log(cause.ToString());
+        connectRequested = false;
+        PendingLobbyAction = HideConnectPanelAndClearPending;
+        var key = cause == DisconnectCause.ClientRequest ? "ConnectingPanel/change_region" : "ConnectingPanel/connection_lost_key";
+        ShowConnecting(Localizer.Instance.Get(key) + "...");
+        reconnectRoutine = StartCoroutine(Reconnect(key));
+    }
+
+    private void HideConnectPanelAndClearPending()
+    {
+        HideConnectPanel();
+        PendingLobbyAction = null;
+    }
+
+    private IEnumerator Reconnect(string key)
+    {
+        var counter = 0;
+        void Tick()
+        {
+            counter++;
+            if (connectingText != null) connectingText.Value = Localizer.Instance.Get(key) + " " + counter.ToString(CultureInfo.InvariantCulture) + "...";
+        }
+        while (Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            Tick();
+            yield return new WaitForSeconds(1f);
+        }
+        if (Client != null && !Client.IsConnectedAndReady) Connect();
+        while (Client != null && !Client.IsConnectedAndReady)
+        {
+            // A failed attempt leaves the client disconnected: try again rather than wait forever.
+            if (Client.State == ClientState.Disconnected) Connect();
+            Tick();
+            yield return new WaitForSeconds(1f);
+        }
+        reconnectRoutine = null;
+    }
+}
