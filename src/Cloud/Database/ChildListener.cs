@@ -57,8 +57,13 @@ internal sealed class ChildListener(CloudDatabase db, string path)
         if (_run != null) return;
         _run = new CancellationTokenSource();
         _synced = false;
-        var ct = _run.Token;
-        _ = Task.Run(() => Loop(ct));
+        var run = _run;
+        _ = Task.Run(async () =>
+        {
+            await Loop(run.Token).ConfigureAwait(false);
+            // A stream that gave up (refused, signed out) starts afresh for the next handler.
+            lock (_lock) if (_run == run) { _run = null; _synced = false; _value = null; }
+        });
     }
 
     private void StopIfUnused()
@@ -107,7 +112,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
                     if (line == null) break;
                     if (line.Length == 0)
                     {
-                        if (eventName != null) Apply(eventName, data.ToString());
+                        if (eventName != null) Apply(eventName, data.ToString(), ct);
                         eventName = null;
                         data.Clear();
                     }
@@ -124,7 +129,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
         }
     }
 
-    private void Apply(string eventName, string data)
+    private void Apply(string eventName, string data, CancellationToken ct)
     {
         if (eventName is not ("put" or "patch")) return;
         JsonObject? payload;
@@ -136,6 +141,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
         List<EventHandler<ChildEventArgs>> addHandlers, removeHandlers;
         lock (_lock)
         {
+            if (ct.IsCancellationRequested) return; // a stopped stream must not touch the state of the next one
             var before = _value;
             var after = before;
             if (eventName == "put") after = JsonValues.With(before, rel, body);
