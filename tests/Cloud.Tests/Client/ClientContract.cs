@@ -104,6 +104,22 @@ public abstract class ClientContract : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task A_handler_that_joins_a_running_stream_hears_the_existing_children()
+    {
+        Require();
+        var p = await Service.NewPlayer();
+        await p.Ref("friends-system/" + p.Id).SetRawJsonAsync("""{"a":20,"f":{"5":0,"6":0}}""");
+        var first = new ConcurrentQueue<string>();
+        var second = new ConcurrentQueue<string>();
+        p.Ref($"friends-system/{p.Id}/f").ChildAdded += (_, e) => first.Enqueue(e.Snapshot!.Key!);
+        await Wait.Until(() => first.Count == 2, "the first handler's children");
+        p.Ref($"friends-system/{p.Id}/f").ChildAdded += (_, e) => second.Enqueue(e.Snapshot!.Key!);
+        await Wait.Until(() => second.Count == 2, "the second handler's children");
+        Assert.Equal(["5", "6"], second.Order());
+        Assert.Equal(2, first.Count);
+    }
+
+    [SkippableFact]
     public async Task A_refused_listener_reports_an_error()
     {
         Require();
