@@ -173,19 +173,17 @@ public abstract class SqlTreeStore : ITreeStore
     private sealed class Transaction(DbConnection connection, DbTransaction transaction) : ITreeTransaction, IDisposable
     {
         public bool Wrote;
-        private readonly Dictionary<int, DbCommand> _deleteAncestors = new();
+        private readonly Dictionary<int, DbCommand> _clear = new();
 
         public void Dispose()
         {
-            foreach (var c in _deleteAncestors.Values) c.Dispose();
+            foreach (var c in _clear.Values) c.Dispose();
             _read.Dispose();
-            _deleteTree.Dispose();
             _insert.Dispose();
         }
 
         public readonly List<Action> Pending = new();
         private readonly DbCommand _read = Make(connection, transaction, "");
-        private readonly DbCommand _deleteTree = Make(connection, transaction, $"DELETE FROM {Table} WHERE path = @p OR (path > @lo AND path < @hi)");
         private readonly DbCommand _insert = Make(connection, transaction, $"INSERT INTO {Table} (path, value) VALUES (@p, @v)");
         private readonly List<KeyValuePair<string, string>> _rows = new();
 
@@ -203,23 +201,21 @@ public abstract class SqlTreeStore : ITreeStore
         {
             if (path.Length == 0) throw new ArgumentException("the root cannot be replaced", nameof(path));
             Wrote = true;
-            _deleteTree.Parameters.Clear();
-            AddSubtreeParameters(_deleteTree, path);
-            _deleteTree.ExecuteNonQuery();
             _rows.Clear();
             TreeJson.Flatten(value, path, _rows);
-            if (_rows.Count == 0) return;
-            // A leaf on the way down becomes an object: drop it, one statement for all ancestors.
-            var ancestors = TreePath.Ancestors(path).ToList();
-            if (ancestors.Count > 0)
+            // The old subtree goes; when a value comes, so does any leaf on the way down (it becomes an object).
+            var ancestors = _rows.Count == 0 ? 0 : path.Count(c => c == '/');
+            if (!_clear.TryGetValue(ancestors, out var cmd))
+                _clear[ancestors] = cmd = Make(connection, transaction, $"DELETE FROM {Table} WHERE path = @p OR (path > @lo AND path < @hi)"
+                    + (ancestors == 0 ? "" : $" OR path IN ({string.Join(", ", Enumerable.Range(0, ancestors).Select(i => "@a" + i))})"));
+            cmd.Parameters.Clear();
+            AddSubtreeParameters(cmd, path);
+            if (ancestors > 0)
             {
-                if (!_deleteAncestors.TryGetValue(ancestors.Count, out var cmd))
-                    _deleteAncestors[ancestors.Count] = cmd = Make(connection, transaction,
-                        $"DELETE FROM {Table} WHERE path IN ({string.Join(", ", ancestors.Select((_, i) => "@a" + i))})");
-                cmd.Parameters.Clear();
-                for (var i = 0; i < ancestors.Count; i++) Add(cmd, "@a" + i, ancestors[i]);
-                cmd.ExecuteNonQuery();
+                var i = 0;
+                foreach (var ancestor in TreePath.Ancestors(path)) Add(cmd, "@a" + i++, ancestor);
             }
+            cmd.ExecuteNonQuery();
             foreach (var (p, v) in _rows)
             {
                 _insert.Parameters.Clear();
