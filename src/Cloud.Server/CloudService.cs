@@ -120,6 +120,7 @@ public sealed class CloudService : IAsyncDisposable
             var port = new Uri(address).Port;
             var host = bind.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{bind}]" : bind.ToString();
             if (bind.Equals(IPAddress.Any)) host = "127.0.0.1";
+            if (bind.Equals(IPAddress.IPv6Any)) host = "[::1]";
             baseUrl = $"http://{host}:{port}";
             return new CloudService(app, key, store, db, baseUrl);
         }
