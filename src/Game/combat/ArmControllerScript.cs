@@ -1,0 +1,210 @@
+using System.Collections;
+using Quillmarsh.Engine.Audio;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>
+/// Decides, every frame, whether the local weapon fires, strikes or reloads, and keeps the action flags
+/// that the view model's animation events set. Each shot raises <see cref="vfxShooting"/> once.
+/// </summary>
+public sealed class ArmControllerScript : Behaviour
+{
+    // Without clips there are no animation events; the arms then act after these plain delays.
+    private const float PlainReloadSeconds = 1f;
+    private const float PlainStrikeSeconds = 0.25f;
+
+    private float lastShotTime = float.NegativeInfinity;
+    private Coroutine? plainAction;
+
+    public bool reloadingSooting { get; set; }
+    public bool isMeleeWeapon { get; set; }
+    public bool useShotgunSpread { get; set; }
+    public ShootingMechanic? shootingMechanic { get; set; }
+    public AudioSource? mainAudioSource { get; set; }
+    public AudioClip? ShootSound { get; set; }
+    public AudioClip? ReloadSound { get; set; }
+    public AudioClip? DrawSound { get; set; }
+
+    public PlayerController? Owner { get; private set; }
+    public WeaponAnimator weaponAnimator { get; private set; } = new(null);
+
+    public bool isReloading { get; private set; }
+    public bool isMagazineEmpty { get; private set; }
+    public bool isFiring { get; private set; }
+    public bool isDrawing { get; private set; }
+    public bool isJumping { get; private set; }
+    public bool isMeleeAttacking { get; private set; }
+    public bool isGrounded { get; private set; }
+    public int SkinNetworkId { get; private set; } = -1;
+
+    public event Action? vfxShooting;
+    public event Action? sfxReloading;
+
+    protected override void Awake()
+    {
+        shootingMechanic ??= GetComponent<ShootingMechanic>();
+        if (shootingMechanic != null) vfxShooting += shootingMechanic.OnShot;
+        Owner = GetComponentInParent<PlayerController>();
+    }
+
+    protected override void Start()
+    {
+        var animator = GetComponent<Animator>();
+        weaponAnimator = shootingMechanic?.weaponData.WeaponID == DualWieldAnimator.WeaponId ? new DualWieldAnimator(animator) : new WeaponAnimator(animator);
+        if (shootingMechanic != null)
+        {
+            shootingMechanic.OnBulletInsertingStart += () => weaponAnimator.ResetTrigger("StopInserting");
+            shootingMechanic.OnBulletInsertingStop += () => weaponAnimator.SetTrigger("StopInserting");
+        }
+        isGrounded = Owner?.playerMotor?.IsGrounded ?? true;
+    }
+
+    public void SetSkinIds(int skinGameId, int skinNetworkId)
+    {
+        if (shootingMechanic != null) shootingMechanic.skinGameId = skinGameId;
+        SkinNetworkId = skinNetworkId;
+    }
+
+    public void SetGrounded(bool grounded) => isGrounded = grounded;
+    public bool IsGrounded => isGrounded;
+
+    private PlayerInput? Input => Owner?.input;
+
+    protected override void Update()
+    {
+        var mechanic = shootingMechanic;
+        if (mechanic == null) return;
+        SetGrounded(Owner?.playerMotor?.IsGrounded ?? true);
+        if (isDrawing) return;
+        var input = Input;
+        var fireHeld = input?.FireHeld ?? false;
+        var run = isGrounded && input != null ? MathF.Max(MathF.Abs(input.Horizontal), input.Vertical) : 0f;
+        weaponAnimator.SetRunSpeed(run);
+        mechanic.SustainedFireTime += fireHeld ? Time.DeltaTime : -Time.DeltaTime;
+
+        var rate = mechanic.weaponData.FireRate;
+        if (rate > 0 && Time.TimeSinceStart - lastShotTime < 1f / rate) return;
+
+        if (reloadingSooting)
+        {
+            if (fireHeld || isMagazineEmpty)
+            {
+                if (isMagazineEmpty) { if (!isReloading) TryReload(); }
+                else if (!isFiring && !isJumping) ShootStep();
+            }
+        }
+        else if (fireHeld && !isReloading && !isMagazineEmpty && !isFiring && !isJumping)
+        {
+            ShootStep();
+            if (isMeleeWeapon && !isMeleeAttacking && !isDrawing) Strike();
+        }
+        else if (isMagazineEmpty)
+        {
+            TryReload();
+        }
+        if (input?.ReloadPressed == true) TryReload();
+        isMagazineEmpty = mechanic.MagazineAmmo <= 0 && !isMeleeWeapon;
+    }
+
+    private void ShootStep()
+    {
+        if (isMeleeWeapon) return;
+        var mechanic = shootingMechanic!;
+        if (mechanic.IsInsertingBullets)
+        {
+            mechanic.StopInserting();
+            return;
+        }
+        if (mechanic.MagazineAmmo <= 0) return;
+        lastShotTime = Time.TimeSinceStart;
+        weaponAnimator.PlayFire();
+        mechanic.MagazineAmmo -= 1;
+        PlaySound(ShootSound);
+        vfxShooting?.Invoke();
+    }
+
+    private void Strike()
+    {
+        lastShotTime = Time.TimeSinceStart;
+        vfxShooting?.Invoke();
+        weaponAnimator.TriggerMelee();
+        isMeleeAttacking = true;
+        if (!weaponAnimator.HasClips) RunPlain(PlainStrike());
+    }
+
+    private IEnumerator PlainStrike()
+    {
+        AttackDiapasone(1);
+        yield return new WaitForSeconds(PlainStrikeSeconds);
+        AttackDiapasone(0);
+        isMeleeAttacking = false;
+    }
+
+    public void TryReload()
+    {
+        var mechanic = shootingMechanic;
+        if (isReloading || mechanic == null) return;
+        if (mechanic.CanReload && !isMeleeWeapon)
+        {
+            isReloading = true;
+            Owner?.characterAnimator?.SendReload();
+            weaponAnimator.PlayReload();
+            sfxReloading?.Invoke();
+            PlaySound(ReloadSound);
+            if (!weaponAnimator.HasClips) RunPlain(PlainReload());
+        }
+        else if (Input?.ReloadPressed == true && !isMeleeAttacking)
+        {
+            weaponAnimator.PlayInspect();
+        }
+    }
+
+    private IEnumerator PlainReload()
+    {
+        yield return new WaitForSeconds(PlainReloadSeconds);
+        shootingMechanic?.Reloading();
+        isReloading = false;
+    }
+
+    private void RunPlain(IEnumerator routine)
+    {
+        StopCoroutine(plainAction);
+        plainAction = StartCoroutine(routine);
+    }
+
+    private void PlaySound(AudioClip? clip)
+    {
+        if (clip == null || mainAudioSource == null) return;
+        mainAudioSource.Clip = clip;
+        mainAudioSource.Play();
+    }
+
+    // Animation events of the view model's clips.
+    public void Fire(int state) { if (state == 1) { ClearActions(); isFiring = true; } else isFiring = false; }
+    public void Jump(int state) { if (state == 1) { ClearActions(); isJumping = true; } else isJumping = false; }
+    public void Draw(int state)
+    {
+        if (state == 1) { ClearActions(); PlaySound(DrawSound); isDrawing = true; }
+        else isDrawing = false;
+    }
+    public void Reloading1(int state) { if (state == 1) { ClearActions(); isReloading = true; } else isReloading = false; }
+    public void MeleeAttack(int state)
+    {
+        if (state == 1) { ClearActions(); isMeleeAttacking = true; mainAudioSource?.Play(); }
+        else isMeleeAttacking = false;
+    }
+    public void AttackDiapasone(int attack) => shootingMechanic?.SetMeleeWindow(attack == 1);
+
+    private void ClearActions() => isFiring = isJumping = isDrawing = isReloading = isMeleeAttacking = false;
+
+    protected override void OnDisable()
+    {
+        if (isReloading || isDrawing) mainAudioSource?.Stop();
+        StopCoroutine(plainAction);
+        plainAction = null;
+        ClearActions();
+        shootingMechanic?.SetMeleeWindow(false);
+    }
+}

@@ -1,0 +1,53 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>
+/// Where combat meets the rest of the game, per runtime: the HUD, the options, the match roster, and
+/// the events the match coordinator and the match screens follow. Each has a working default so the
+/// player runs before (and without) the match scene.
+/// </summary>
+public sealed class CombatServices(Runtime runtime)
+{
+    public ICombatHud Hud { get; set; } = NoCombatHud.Instance;
+    public ICombatSettings Settings { get; set; } = new DefaultCombatSettings();
+    public IMatchRoster Roster { get; set; } = new MatchRoster(runtime);
+
+    /// <summary>The character skin id worn for a team (the local account's set-up); 0 for none.</summary>
+    public Func<Team, int> CharacterSkinForTeam { get; set; } = team => (int)team;
+
+    /// <summary>A death was announced (the coordinator counts it and posts the kill feed row).</summary>
+    public event Action<PlayerKill>? PlayerKilled;
+
+    /// <summary>The local player died (the coordinator respawns it later).</summary>
+    public event Action<PlayerController>? LocalPlayerDied;
+
+    /// <summary>A player died (false) or came back after a respawn (true), by user id.</summary>
+    public event Action<string, bool>? PlayerAliveChanged;
+
+    /// <summary>The local player's killer (user id, weapon skin id), for the killer panel; null hides it.</summary>
+    public event Action<string?, int>? KillerInfoChanged;
+
+    /// <summary>The local player was hit: (the local player, the shooter's object) for the damage indicator.</summary>
+    public event Action<PlayerController, PlayerController>? DamageIndicatorRequested;
+
+    /// <summary>The local player died: start the death view on the killer (user id).</summary>
+    public event Action<PlayerController, string>? DeathViewRequested;
+
+    /// <summary>A newcomer must learn this player's team (the coordinator sends its team call).</summary>
+    public event Action<PlayerController, NetPlayer>? TeamAnnouncementRequested;
+
+    public static CombatServices For(Runtime runtime) => runtime.Services.GetOrAdd(() => new CombatServices(runtime));
+
+    public static CombatServices Current => For(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current on this thread."));
+
+    internal void RaisePlayerKilled(PlayerKill kill) => PlayerKilled?.Invoke(kill);
+    internal void RaiseLocalPlayerDied(PlayerController player) => LocalPlayerDied?.Invoke(player);
+    internal void RaisePlayerAliveChanged(string userId, bool alive) => PlayerAliveChanged?.Invoke(userId, alive);
+    internal void RaiseKillerInfo(string? killerId, int weaponSkinId) => KillerInfoChanged?.Invoke(killerId, weaponSkinId);
+    internal void RaiseDamageIndicator(PlayerController victim, PlayerController shooter) => DamageIndicatorRequested?.Invoke(victim, shooter);
+    internal void RaiseDeathView(PlayerController victim, string killerId) => DeathViewRequested?.Invoke(victim, killerId);
+    internal void RaiseTeamAnnouncement(PlayerController player, NetPlayer target) => TeamAnnouncementRequested?.Invoke(player, target);
+}

@@ -1,0 +1,7 @@
+namespace Quillmarsh.Game.Combat;
+
+public enum MotorState
+{
+    Default = 0,
+    Swimming = 1,
+}

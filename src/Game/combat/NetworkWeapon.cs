@@ -1,0 +1,103 @@
+using System.Collections;
+using Quillmarsh.Engine.Audio;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Net.Client;
+using Quillmarsh.Net.Protocol;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>
+/// The third-person copy of a carried weapon that every client has: it carries the skin, shows the owner's
+/// shots to the others and gives the owner's character the weapon's pose.
+/// </summary>
+public sealed class NetworkWeapon : Behaviour
+{
+    public const string ShootingVfxCall = "RPC_ShootingVFX";
+    public const string ViewType = "NetworkWeapon";
+
+    private const int OwnerWaitFrames = 300;
+
+    private NetworkView? view;
+
+    public Weapon weaponData { get; set; } = new();
+    public GameObject? weaponRenderer { get; set; }
+    public AudioSource? mainAudioSource { get; set; }
+
+    public int SkinNetworkId { get; private set; }
+    public PlayerController? Owner { get; private set; }
+
+    /// <summary>The third-person animation set; set once it is available.</summary>
+    public string? AnimatorOverride { get; set; }
+
+    /// <summary>Shot effects played for the owner's shots (on the other clients).</summary>
+    public int ShotEffectsPlayed { get; private set; }
+
+    public WeaponType GetWeaponType() => weaponData.TypeOFweapon;
+    public Weapon GetWeaponData() => weaponData;
+    public bool HasRendererObject() => weaponRenderer != null && !weaponRenderer.IsDestroyed;
+    public bool IsMine => view?.IsMine ?? true;
+    public NetworkView? View => view;
+
+    public void SetRendererVisible(bool visible)
+    {
+        if (HasRendererObject()) weaponRenderer!.SetActive(visible);
+    }
+
+    public bool IsRendererVisible => HasRendererObject() && weaponRenderer!.ActiveSelf;
+
+    protected override void Awake()
+    {
+        view = GetComponent<NetworkView>();
+        if (weaponRenderer == null) DebugLog.LogError("Network weapon mesh is null " + GameObject.Name);
+        view?.On(ShootingVfxCall, OnShootingVfx);
+        var data = view?.InstantiationData ?? [];
+        if (data.Length > 0 && data[0] is int skin) RPC_SetSkin(skin);
+        else if (view is { IsOnline: true }) DebugLog.LogError("cant read custom weapon data");
+    }
+
+    public void RPC_SetSkin(int skinNetworkId) => SkinNetworkId = skinNetworkId;
+
+    protected override void Start() => StartCoroutine(Setup());
+
+    private IEnumerator Setup()
+    {
+        yield return null;
+        // The owner's player object was created before its weapons, but give it a moment to wake.
+        var services = CombatServices.For(GameObject.Runtime);
+        var ownerId = view?.OwnerUserId ?? "";
+        PlayerController? owner = null;
+        for (var i = 0; i < OwnerWaitFrames && !services.Roster.TryGetController(ownerId, out owner); i++) yield return null;
+        if (owner == null || owner.IsDestroyed) yield break;
+        Owner = owner;
+        Transform.SetParent(owner.Transform, worldPositionStays: false);
+        AnimatorOverride = weaponData.thirdViewAnimatorAssetReference;
+        if (IsMine) yield break;
+        owner.networkPlayerInventory?.AddNetworkWeapon(this, null);
+        var held = owner.CurrentWeaponId;
+        var type = weaponData.TypeOFweapon;
+        var shown = held switch
+        {
+            1 => type == WeaponType.Handgun,
+            2 => type == WeaponType.Knife,
+            _ => (int)type >= 2,
+        };
+        if (!shown) SetRendererVisible(false);
+    }
+
+    /// <summary>The owner fired: the others see and hear it.</summary>
+    public void SendShootingVfx()
+    {
+        if (IsMine) view?.Rpc(ShootingVfxCall, RpcTarget.Others);
+    }
+
+    private void OnShootingVfx(RemoteCall call)
+    {
+        if (view == null || !view.IsFromOwner(call) || !IsActiveAndEnabled) return;
+        ShotEffectsPlayed++;
+        Owner?.characterAnimator.Attack();
+        mainAudioSource?.Play();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quillmarsh.Engine.Audio;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Engine.Smoothing;
+using Quillmarsh.Game.Match.Net;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>
+/// The player template: motor, rules, network pieces, body-part hit boxes (head, body, legs) and the
+/// first-person cameras. The object's position is its feet.
+/// </summary>
+public static class PlayerObjectBuilder
+{
+    public const float EyeHeight = 1.6f;
+
+    public static GameObject Build()
+    {
+        var go = new GameObject("NetworkPlayer") { Layer = Layers.Player };
+        go.AddComponent<NetworkView>();
+        var motor = go.AddComponent<KinematicCharacterMotor>();
+        motor.SetCapsuleDimensions(0.4f, 1.8f, 0.9f);
+        go.AddComponent(new PlayerMotor { Motor = motor });
+        go.AddComponent<ObjectStateSmoothing>();
+        go.AddComponent<NetworkEvents>();
+
+        var networkPart = Child(go, "NetworkPart", Vector3.Zero);
+        networkPart.SetActive(false);
+        var localPart = Child(go, "LocalPart", Vector3.Zero);
+        var main = Child(localPart, "PlayerCamera_Main", new Vector3(0, EyeHeight, 0));
+        var mainCamera = main.AddComponent(new Camera { FieldOfView = 60f, CullingMask = Layers.Without(Layers.AllLayers, Layers.WeaponLayer) });
+        main.AddComponent<AudioListener>();
+        var weaponLayer = Child(main, "PlayerCamera_WeaponLayer", Vector3.Zero);
+        var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(Layers.WeaponLayer) });
+        var following = Child(go, "PlayerCamera_Following", new Vector3(0, 2.5f, -3f));
+        var followingCamera = following.AddComponent(new Camera { Depth = 2 });
+        followingCamera.Enabled = false;
+
+        var hitBoxes = new List<HitBox>
+        {
+            Part(go, "Head", ShotObjectType.Head, new Vector3(0, 1.6f, 0), new Vector3(0.35f, 0.35f, 0.35f)),
+            Part(go, "Body", ShotObjectType.Body, new Vector3(0, 1.05f, 0), new Vector3(0.55f, 0.75f, 0.35f)),
+            Part(go, "Legs", ShotObjectType.Leg, new Vector3(0, 0.35f, 0), new Vector3(0.45f, 0.7f, 0.3f)),
+        };
+        var ragdoll = go.AddComponent<PlayerRagdoll>();
+        ragdoll.bodyRigidbodies = [.. hitBoxes.Select(h => h.GetComponent<Rigidbody>()!)];
+
+        var inventory = go.AddComponent(new NetworkPlayerInventory { fpsCamera = main.Transform });
+        var audio = go.AddComponent<AudioSource>();
+        go.AddComponent(new PlayerController
+        {
+            networkBody = networkPart,
+            NetworkPart = networkPart,
+            LocalPart = localPart,
+            networkPlayerInventory = inventory,
+            audioSource = audio,
+            hitBoxes = hitBoxes,
+            followKillerCameraPoint = following.Transform,
+            playerCamerasContainer = new PlayerCameraContainer
+            {
+                PlayerCamera_Main = mainCamera,
+                PlayerCamera_WeaponLayer = weaponCamera,
+                PlayerCamera_Following = followingCamera,
+            },
+        });
+        return go;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var child = new GameObject(name) { Layer = parent.Layer };
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static HitBox Part(GameObject root, string name, ShotObjectType type, Vector3 center, Vector3 size)
+    {
+        var part = Child(root, name, center);
+        part.Layer = Layers.BodyParts;
+        part.Tag = HitBox.ShootableTag;
+        part.AddComponent(new BoxCollider { Size = size });
+        part.AddComponent(new Rigidbody { IsKinematic = true, CollisionMask = Layers.MaskOf(Layers.Default) });
+        return part.AddComponent(new HitBox { shotObjectType = type });
+    }
+}

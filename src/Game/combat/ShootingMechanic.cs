@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Game.Content;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>
+/// The local first-person weapon's game work: ammunition, hit-scan rays, pellet volleys and melee strikes.
+/// Damage is decided here, on the shooter's client, and handed to what was hit.
+/// </summary>
+public sealed class ShootingMechanic : Behaviour
+{
+    public const int PelletsPerVolley = 6;
+    public const float MeleeRange = 0.3f;
+    public const float MeleeRadius = 0.3f;
+
+    private WeaponAmmo ammo = new(0, 1);
+    private float lastPelletTime = float.NegativeInfinity;
+    private bool meleeWindowOpen;
+    private bool meleeHitDone;
+    private float sustainedFireTime;
+    private bool respawnAttached;
+    private PlayerController? teamSource;
+
+    public Weapon weaponData { get; set; } = new();
+    public int layerMask { get; set; } = Layers.MaskOf(Layers.Default) | Layers.MaskOf(Layers.BodyParts);
+    public int layerMaskMelee { get; set; }
+    public bool meleeWeapon { get; set; }
+    public bool shotgun { get; set; }
+
+    /// <summary>Game id of the skin worn on this weapon, reported with every hit.</summary>
+    public int skinGameId { get; set; }
+
+    /// <summary>Random source of damage rolls and spread; tests give a seeded one.</summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>The aimed view is on (halves the pellet spread, narrows the scoped rifles).</summary>
+    public bool IsAiming { get; set; }
+
+    public PlayerController? Owner { get; private set; }
+    public Transform? ShotCamera { get; private set; }
+    public float spread { get; private set; }
+    public bool IsInsertingBullets { get; set; }
+    public Vector3 LastShotDirection { get; private set; }
+
+    public int MagazineAmmo
+    {
+        get => ammo.Magazine;
+        set
+        {
+            ammo.Magazine = value;
+            RefreshAmmoHud();
+        }
+    }
+
+    public int ReserveAmmo { get => ammo.Reserve; set => ammo.Reserve = value; }
+    public int magazineSize => ammo.MagazineSize;
+    public bool CanReload => ammo.CanReload;
+
+    public float SustainedFireTime
+    {
+        get => sustainedFireTime;
+        set => sustainedFireTime = Math.Clamp(value, 0f, Math.Max(0f, weaponData.timeTillMaxSpreadAngle));
+    }
+
+    public event Action? OnBulletInsertingStart;
+    public event Action? OnBulletInsertingStop;
+
+    /// <summary>A shot hit scenery at (point, normal); the effects layer places the impact.</summary>
+    public event Action<Vector3, Vector3>? ImpactHit;
+
+    protected override void Awake()
+    {
+        Owner = GetComponentInParent<PlayerController>();
+        ShotCamera = GetComponentInParent<Camera>()?.Transform ?? Owner?.playerCamerasContainer.PlayerCamera_Main?.Transform;
+        OnBulletInsertingStart += RaiseInputCancelEvent;
+    }
+
+    protected override void Start()
+    {
+        layerMask = Layers.With(layerMask, Layers.Water);
+        Owner?.SetMoveSpeedFromWeapon(weaponData.moveSpeed);
+        if (Owner != null)
+        {
+            Owner.OnRespawned += RefillAmmo;
+            respawnAttached = true;
+            teamSource = Owner;
+        }
+        spread = weaponData.Spread;
+        ResetAmmo();
+        layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, Layers.Default), Layers.BodyParts);
+    }
+
+    protected override void OnEnable()
+    {
+        IsInsertingBullets = false;
+        RefreshAmmoHud();
+        Hud?.SetAimButtonActive(weaponData.TypeOFweapon, weaponData.scope);
+        Owner?.SetMoveSpeedFromWeapon(weaponData.moveSpeed);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (respawnAttached && teamSource != null) teamSource.OnRespawned -= RefillAmmo;
+    }
+
+    private ICombatHud? Hud => IsAttached ? CombatServices.For(GameObject.Runtime).Hud : null;
+
+    private void RaiseInputCancelEvent() => Owner?.input?.RaiseZoomCancel();
+
+    public void ResetAmmo()
+    {
+        ammo = new WeaponAmmo(weaponData.magazine, weaponData.magainesCount);
+        RefreshAmmoHud();
+    }
+
+    public void RefillAmmo(bool full)
+    {
+        ammo.Refill(full);
+        if (GameObject.ActiveInHierarchy) RefreshAmmoHud();
+    }
+
+    public void RefreshAmmoHud() => Hud?.SetAmmo(ammo.Magazine, ammo.Reserve, weaponData.TypeOFweapon);
+
+    /// <summary>Whole-magazine reload (animation event).</summary>
+    public void Reloading()
+    {
+        ammo.Reload();
+        RefreshAmmoHud();
+    }
+
+    public void BulletInsertingStart()
+    {
+        IsInsertingBullets = true;
+        OnBulletInsertingStart?.Invoke();
+    }
+
+    public void AddBullet()
+    {
+        var stop = ammo.AddOne();
+        RefreshAmmoHud();
+        if (stop) OnBulletInsertingStop?.Invoke();
+    }
+
+    public void BulletInsertingEnd()
+    {
+        IsInsertingBullets = false;
+        OnBulletInsertingStop?.Invoke();
+    }
+
+    internal void StopInserting() => OnBulletInsertingStop?.Invoke();
+
+    public void SetMeleeWindow(bool open)
+    {
+        meleeWindowOpen = open;
+        meleeHitDone = false;
+    }
+
+    public bool MeleeWindowOpen => meleeWindowOpen;
+    public bool MeleeHitDone => meleeHitDone;
+
+    /// <summary>One shot: a ray, or a volley of pellets for a shotgun.</summary>
+    public void OnShot()
+    {
+        if (shotgun) StartCoroutine(PelletVolley());
+        else FireSingleRay();
+    }
+
+    public void FireSingleRay()
+    {
+        if (meleeWeapon || ShotCamera == null) return;
+        var forward = ShotCamera.Forward;
+        LastShotDirection = forward;
+        var max = ShotSpread.MaxDeviation(weaponData.WeaponID, IsAiming);
+        var direction = ShotSpread.Deviate(forward, max, Random);
+        LastShotDirection = direction;
+        CastShot(ShotCamera.Position, direction, weaponData.RollDamage(Random));
+    }
+
+    private IEnumerator PelletVolley()
+    {
+        for (var i = 0; i < PelletsPerVolley; i++)
+        {
+            FirePellet(weaponData.RollDamage(Random));
+            if (i < PelletsPerVolley - 1) yield return null;
+        }
+    }
+
+    public void FirePellet(int damage)
+    {
+        if (ShotCamera == null) return;
+        var now = Time.TimeSinceStart;
+        var s = ShotSpread.PelletSpread(spread, IsAiming, now - lastPelletTime);
+        var direction = ShotSpread.PelletDirection(ShotCamera.Forward, weaponData.range, s, Random);
+        LastShotDirection = direction;
+        CastShot(ShotCamera.Position, Vector3.Normalize(direction), damage);
+        lastPelletTime = now;
+    }
+
+    private void CastShot(Vector3 origin, Vector3 direction, int damage)
+    {
+        var physics = PhysicsWorld.For(GameObject.Runtime);
+        if (!physics.Raycast(origin, direction, out var hit, weaponData.range, layerMask)) return;
+        if (hit.Collider.CompareTag(HitBox.ShootableTag) && hit.Collider.GetComponent<IShootable>() is { } target)
+        {
+            target.ApplyShot(damage, skinGameId, hit.Point, FromForwardTo(hit.Normal), Owner?.Team ?? Team.NONE);
+            return;
+        }
+        if (CombatServices.For(GameObject.Runtime).Settings.VfxEnabled) ImpactHit?.Invoke(hit.Point, hit.Normal);
+    }
+
+    protected override void Update()
+    {
+        if (!meleeWindowOpen || meleeHitDone || ShotCamera == null) return;
+        if (Owner != null && Owner.health.IsDead) return;
+        var physics = PhysicsWorld.For(GameObject.Runtime);
+        var origin = ShotCamera.Position;
+        var forward = ShotCamera.Forward;
+        if (physics.SphereCast(origin, MeleeRadius, forward, out var hit, MeleeRange, layerMaskMelee, TriggerInteraction.Ignore))
+        {
+            if (!hit.Collider.CompareTag(HitBox.ShootableTag)) return;
+            TryStrike(hit);
+        }
+        if (meleeHitDone) return;
+        if (physics.SphereCast(origin, MeleeRadius, -forward, out var back, MeleeRange * 1.3f, layerMaskMelee, TriggerInteraction.Ignore)
+            && back.Collider.CompareTag(HitBox.ShootableTag))
+            TryStrike(back);
+    }
+
+    private void TryStrike(RaycastHit hit)
+    {
+        var victim = hit.Collider.Transform.Root.GameObject.GetComponent<PlayerController>();
+        if (victim == null || victim == Owner || victim.Team == (Owner?.Team ?? Team.NONE)) return;
+        if (hit.Collider.GetComponent<IShootable>() is not { } target) return;
+        target.ApplyShot(weaponData.RollDamage(Random), skinGameId, hit.Point, FromForwardTo(hit.Normal), Owner?.Team ?? Team.NONE);
+        meleeHitDone = true;
+    }
+
+    private static Quaternion FromForwardTo(Vector3 normal) => EulerMath.LookRotation(normal, Vector3.UnitY);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Input;
+using Quillmarsh.Engine.Physics;
+using Quillmarsh.Game.Combat;
+
+namespace Quillmarsh.Game.Tests.Combat;
+
+/// <summary>A headless game at the physics step with a stone floor whose top is at y = 1.</summary>
+internal sealed class CombatFixture : IDisposable
+{
+    public const byte Stone = 1;
+
+    public CombatFixture(int size = 32, bool floor = true)
+    {
+        Host = new HeadlessHost(Clock.DefaultFixedDeltaTime);
+        World = new VoxelWorld(size, 16, size);
+        World.SetBlockType(Stone, BlockType.Solid("stone", Color.Gray));
+        if (floor) World.Fill(0, 0, 0, size - 1, 0, size - 1, Stone);
+        var map = new GameObject("Map");
+        map.AddComponent<VoxelCollider>().World = World;
+        Input.CursorLocked = true;
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public VoxelWorld World { get; }
+    public InputState Input => InputState.For(Host.Runtime);
+    public PhysicsWorld Physics => PhysicsWorld.For(Host.Runtime);
+    public CombatServices Services => CombatServices.For(Host.Runtime);
+
+    /// <summary>An offline player (the local player) standing at the point.</summary>
+    public PlayerController Player(Vector3 at)
+    {
+        var player = Runtime.Build(() =>
+        {
+            var go = PlayerObjectBuilder.Build();
+            go.Transform.Position = at;
+            return go.GetComponent<PlayerController>()!;
+        });
+        Host.Step();
+        return player;
+    }
+
+    public BoxCollider Box(string name, Vector3 center, Vector3 size, int layer = Layers.Default, bool trigger = false)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = center;
+        var box = go.AddComponent(new BoxCollider { Size = size });
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
