@@ -35,9 +35,6 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
         public void AfterCommit(Action action) => inner.AfterCommit(action);
     }
 
-    public Principal? LoadPrincipal(string uid) =>
-        AccountRecord.FromNode(store.Read(InternalPaths.Account(uid))) is { } a ? Principal.From(a) : null;
-
     /// <summary>
     /// The principal as of this transaction when the write depends on it (the one-time id allocation);
     /// otherwise the one read when the request came in.
