@@ -108,7 +108,7 @@ public sealed class CloudService : IAsyncDisposable
                 return ctx.Response.Body.WriteAsync(DefaultAvatar.Bytes, ctx.RequestAborted).AsTask();
             });
             AuthEndpoints.Map(app, auth, standIn, Who);
-            DbEndpoints.Map(app, db, Who, app.Lifetime.ApplicationStopping);
+            DbEndpoints.Map(app, db, Who, options.StreamKeepAlive, app.Lifetime.ApplicationStopping);
             OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
             try { await app.StartAsync(ct); }
             catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))

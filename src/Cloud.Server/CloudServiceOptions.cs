@@ -18,6 +18,8 @@ public sealed class CloudServiceOptions
     public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan RefreshTokenLifetime { get; init; } = TimeSpan.FromDays(60);
     public TimeSpan RoomTicketLifetime { get; init; } = TimeSpan.FromMinutes(5);
+    /// <summary>How often an idle event stream gets a keep-alive and an open stream's token is checked again.</summary>
+    public TimeSpan StreamKeepAlive { get; init; } = TimeSpan.FromSeconds(15);
     /// <summary>Hosts avatar addresses may name besides this service's own.</summary>
     public IReadOnlyList<string> AvatarHosts { get; init; } = [];
     /// <summary>The program version written to gamedata/version on first start.</summary>

@@ -10,9 +10,7 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// <summary>/db/{path}.json: read, set (compare-and-set with If-Match), update children, remove, and event streams.</summary>
 public static class DbEndpoints
 {
-    private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
-
-    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, CancellationToken stopping)
+    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, TimeSpan keepAlive, CancellationToken stopping)
     {
         app.MapMethods("/db/{**path}", ["GET", "PUT", "PATCH", "DELETE"], ctx => Guard.Run(ctx, async () =>
         {
@@ -21,7 +19,7 @@ public static class DbEndpoints
             switch (ctx.Request.Method)
             {
                 case "GET" when ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.OrdinalIgnoreCase):
-                    await Stream(ctx, db, who, path, stopping);
+                    await Stream(ctx, db, who, path, keepAlive, stopping, () => principal(ctx));
                     break;
                 case "GET":
                 {
@@ -77,7 +75,7 @@ public static class DbEndpoints
         return TreePath.Join(segments);
     }
 
-    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, CancellationToken stopping)
+    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, TimeSpan keepAlive, CancellationToken stopping, Func<Principal> recheck)
     {
         db.CheckListen(who, path);
         // Registered before the first read, so no change can fall between the two.
@@ -93,19 +91,28 @@ public static class DbEndpoints
             var reader = listener.Frames;
             // Streams end when the service stops, so shutdown never waits on them.
             using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping);
+            var nextCheck = Environment.TickCount64 + (long)keepAlive.TotalMilliseconds;
             while (!ended.IsCancellationRequested)
             {
                 using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
-                wait.CancelAfter(KeepAlive);
-                bool more;
+                wait.CancelAfter(keepAlive);
+                var more = true;
+                var idle = false;
                 try { more = await reader.WaitToReadAsync(wait.Token); }
-                catch (OperationCanceledException) when (!ended.IsCancellationRequested)
-                {
-                    await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
-                    await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
-                    continue;
-                }
+                catch (OperationCanceledException) when (!ended.IsCancellationRequested) { idle = true; }
                 if (!more) break;
+                if (Environment.TickCount64 >= nextCheck)
+                {
+                    nextCheck = Environment.TickCount64 + (long)keepAlive.TotalMilliseconds;
+                    // A stream lives no longer than its token: expired or signed out, the client reconnects anew.
+                    try { recheck(); }
+                    catch (CloudException)
+                    {
+                        await ctx.Response.WriteAsync("event: auth_revoked\ndata: \"the token expired or was revoked\"\n\n", ctx.RequestAborted);
+                        break;
+                    }
+                }
+                if (idle) await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
                 while (reader.TryRead(out var frame)) await ctx.Response.WriteAsync(frame, ctx.RequestAborted);
                 await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
             }

@@ -17,7 +17,7 @@ public sealed class BadInputTests : IAsyncLifetime
 
     public async Task InitializeAsync() => _s = await TestService.Start(tweak: o => new Quillmarsh.Cloud.Server.CloudServiceOptions
     {
-        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, Time = _time, IdTokenLifetime = TimeSpan.FromMinutes(30),
+        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, Time = _time, IdTokenLifetime = TimeSpan.FromMinutes(30), StreamKeepAlive = TimeSpan.FromMilliseconds(100),
     });
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
@@ -88,6 +88,31 @@ public sealed class BadInputTests : IAsyncLifetime
         using var request = new HttpRequestMessage(HttpMethod.Put, $"db/daily-rewards-data/{id}/r.json") { Content = new StringContent("3") };
         if (token != null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
         return (await http.SendAsync(request)).StatusCode;
+    }
+
+    [Fact]
+    public async Task An_open_stream_ends_when_its_token_expires_or_the_player_signs_out()
+    {
+        var expiring = await _s.NewPlayer();
+        var leaving = await _s.NewPlayer();
+        var first = OpenStream(await expiring.Auth.GetIdTokenAsync(), $"daily-rewards-data/{expiring.Id}");
+        var second = OpenStream(await leaving.Auth.GetIdTokenAsync(), $"daily-rewards-data/{leaving.Id}");
+        await Task.Delay(300);
+        Assert.False(first.IsCompleted);
+        _time.Advance(TimeSpan.FromMinutes(31));
+        Assert.Contains("event: auth_revoked", await first.WaitAsync(TimeSpan.FromSeconds(15)));
+        await leaving.Auth.SignOutAsync();
+        Assert.Contains("event: auth_revoked", await second.WaitAsync(TimeSpan.FromSeconds(15)));
+    }
+
+    private async Task<string> OpenStream(string token, string path)
+    {
+        using var http = _s.Http();
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"db/{path}.json");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        return await response.Content.ReadAsStringAsync();
     }
 
     [Fact]
