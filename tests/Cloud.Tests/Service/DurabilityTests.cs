@@ -23,7 +23,7 @@ public sealed partial class DurabilityTests
     private static async Task<(Process Process, Uri Url)> StartServer(string dataDir)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ServerDll(), "--data-dir", dataDir, "--cloud-port", "0", "--moderator-token", Token }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { ServerDll(), "--data-dir", dataDir, "--cloud-port", "0", "--rooms-port", "0", "--moderator-token", Token }) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         var url = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
