@@ -110,6 +110,7 @@ public sealed class CloudService : IAsyncDisposable
             AuthEndpoints.Map(app, auth, standIn, Who);
             DbEndpoints.Map(app, db, Who, options.StreamKeepAlive, app.Lifetime.ApplicationStopping);
             OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
+            app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));
             try { await app.StartAsync(ct); }
             catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
             {

@@ -133,6 +133,9 @@ public sealed class AuthTests : IAsyncLifetime
         var parsed = DateTimeOffset.ParseExact(text.Split('.')[0], "yyyy-MM-dd'T'HH:mmzzz", System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange((DateTimeOffset.UtcNow - parsed).TotalMinutes, -2, 2);
         Assert.Equal("ok", (string?)JsonNode.Parse(await http.GetStringAsync("healthz"))!["status"]);
+        var missing = await http.GetAsync("no/such/thing");
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+        Assert.NotNull(JsonNode.Parse(await missing.Content.ReadAsStringAsync())?["error"]);
         var png = await http.GetByteArrayAsync("avatar/default.png");
         Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
     }
