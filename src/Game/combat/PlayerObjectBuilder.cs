@@ -21,7 +21,8 @@ public static class PlayerObjectBuilder
         var go = new GameObject("NetworkPlayer") { Layer = Layers.Player };
         go.AddComponent<NetworkView>();
         var motor = go.AddComponent<KinematicCharacterMotor>();
-        motor.SetCapsuleDimensions(0.4f, 1.8f, 0.9f);
+        // Thin enough that a knife's short reach finds the head of a player standing against this one.
+        motor.SetCapsuleDimensions(0.35f, 1.8f, 0.9f);
         go.AddComponent(new PlayerMotor { Motor = motor });
         go.AddComponent<ObjectStateSmoothing>();
         go.AddComponent<NetworkEvents>();
@@ -40,8 +41,8 @@ public static class PlayerObjectBuilder
 
         var hitBoxes = new List<HitBox>
         {
-            Part(go, "Head", ShotObjectType.Head, new Vector3(0, 1.6f, 0), new Vector3(0.35f, 0.35f, 0.35f)),
-            Part(go, "Body", ShotObjectType.Body, new Vector3(0, 1.05f, 0), new Vector3(0.55f, 0.75f, 0.35f)),
+            Part(go, "Head", ShotObjectType.Head, new Vector3(0, 1.6f, 0), new Vector3(0.4f, 0.4f, 0.4f)),
+            Part(go, "Body", ShotObjectType.Body, new Vector3(0, 1.05f, 0), new Vector3(0.6f, 0.75f, 0.4f)),
             Part(go, "Legs", ShotObjectType.Leg, new Vector3(0, 0.35f, 0), new Vector3(0.45f, 0.7f, 0.3f)),
         };
         var ragdoll = go.AddComponent<PlayerRagdoll>();

@@ -12,7 +12,7 @@ public static class ViewModelBuilder
         go.SetActive(false);
         go.Transform.SetParent(parent, worldPositionStays: false);
         var melee = weapon.TypeOFweapon == WeaponType.Knife;
-        go.AddComponent(new ShootingMechanic
+        var mechanic = go.AddComponent(new ShootingMechanic
         {
             weaponData = weapon,
             meleeWeapon = melee,
@@ -20,6 +20,7 @@ public static class ViewModelBuilder
         });
         return go.AddComponent(new ArmControllerScript
         {
+            shootingMechanic = mechanic,
             isMeleeWeapon = melee,
             useShotgunSpread = weapon.TypeOFweapon == WeaponType.ShotGun,
         });
