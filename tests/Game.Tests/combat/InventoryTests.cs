@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quillmarsh.Engine.Audio;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
+
+namespace Quillmarsh.Game.Tests.Combat;
+
+public class InventoryTests
+{
+    private static Weapon W(int id, WeaponType type) => new() { WeaponID = id, WeaponGameName = "w" + id, NetworkPrefabName = "w" + id, TypeOFweapon = type };
+
+    [Fact]
+    public void Selecting_on_an_empty_inventory_does_nothing()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        p.networkPlayerInventory!.SelectNextWeapon();
+        f.Input.PressKey(KeyCode.Q);
+        f.Host.Step(2);
+        Assert.Equal(0, p.networkPlayerInventory.CurrentWeaponIndex);
+        Assert.Null(p.networkPlayerInventory.CurrentWeapon);
+    }
+
+    [Fact]
+    public void Two_weapons_start_on_the_second_and_the_switch_key_cycles()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        var inventory = p.networkPlayerInventory!;
+        var shown = new List<int>();
+        inventory.WeaponShown += shown.Add;
+        p.CreateWeapons([W(3001, WeaponType.Knife), W(5001, WeaponType.Rifle)]);
+        // The first announcement waits (and retries) until the networked model is set up.
+        f.Host.Run(0.7f);
+        Assert.Equal(2, inventory.playerWeaponsList.Count);
+        Assert.Equal(5001, inventory.CurrentWeapon!.Data.WeaponID);
+        Assert.True(inventory.CurrentWeapon.LocalWeapon!.GameObject.ActiveSelf);
+        Assert.False(inventory.playerWeaponsList[0].LocalWeapon!.GameObject.ActiveSelf);
+        // The owner never sees its own third-person weapon.
+        Assert.All(inventory.playerWeaponsList, w => Assert.False(w.NetworkWeapon!.IsRendererVisible));
+
+        f.Input.PressKey(KeyCode.Q);
+        f.Host.Step();
+        f.Input.ReleaseKey(KeyCode.Q);
+        f.Host.Step();
+        Assert.Equal(3001, inventory.CurrentWeapon!.Data.WeaponID);
+        Assert.Equal(2, p.CurrentWeaponId);
+        Assert.Equal([5001, 3001], shown);
+    }
+
+    [Fact]
+    public void A_single_weapon_is_selected_and_announced_again_on_switch()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        var inventory = p.networkPlayerInventory!;
+        var shown = new List<int>();
+        inventory.WeaponShown += shown.Add;
+        p.CreateWeapons([W(1001, WeaponType.Handgun)]);
+        f.Host.Run(0.7f);
+        inventory.SelectNextWeapon();
+        Assert.Equal([1001, 1001], shown);
+        Assert.Equal(1, p.CurrentWeaponId);
+    }
+
+    [Fact]
+    public void The_same_character_skin_twice_builds_the_body_once()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        var built = new List<int>();
+        p.networkPlayerInventory!.CharacterSkinApplied += built.Add;
+        p.SetTeam(Team.Blue);
+        p.SetTeam(Team.Blue);
+        p.SetTeam(Team.NONE);
+        Assert.Equal([(int)Team.Blue], built);
+    }
+
+    [Fact]
+    public void Destroying_all_weapons_empties_the_list()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        p.CreateWeapons([W(3001, WeaponType.Knife), W(5001, WeaponType.Rifle)]);
+        f.Host.Step(6);
+        p.networkPlayerInventory!.DestroyAllWeapons();
+        f.Host.Step();
+        Assert.Empty(p.networkPlayerInventory.playerWeaponsList);
+        Assert.Empty(GameObject.FindObjectsOfType<NetworkWeapon>());
+    }
+
+    [Fact]
+    public void Footsteps_need_ground_speed_and_stay_silent_when_time_stands_still()
+    {
+        using var f = new CombatFixture();
+        var go = new GameObject("walker");
+        var movement = new MovementState(go.Transform) { Grounded = true, Speed = 3f };
+        var steps = new FootstepAudio(null, Array.Empty<AudioClip>(), movement);
+        for (var i = 0; i < 60; i++) { f.Host.Step(); steps.Tick(); }
+        Assert.Equal(2, steps.StepsPlayed);
+
+        movement.Speed = 2f;
+        for (var i = 0; i < 60; i++) { f.Host.Step(); steps.Tick(); }
+        Assert.Equal(2, steps.StepsPlayed);
+
+        // Paused: no movement over no time is no speed, not a step.
+        Time.TimeScale = 0;
+        movement.Sample();
+        Assert.Equal(0f, movement.Speed);
+        movement.Grounded = true;
+        steps.Tick();
+        Assert.Equal(2, steps.StepsPlayed);
+    }
+}
