@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Social;
+
+namespace Quillmarsh.Game.Content.Scenes;
+
+/// <summary>Scene 0: the loading label, the consent and privacy panels, the sign-in panel and the start component.</summary>
+public static class StartScene
+{
+    public static void Build(GameContent? content)
+    {
+        if (ShellEvents.Current?.SmallMessageShow == null) MessageWindowsBuilder.Build();
+        var loc = Localizer.Instance;
+        var canvas = UiBuilder.Canvas("StartCanvas");
+        UiBuilder.FullScreen(canvas.Transform, "Background", new Color(0.08f, 0.1f, 0.14f, 1f));
+        UiBuilder.Label(canvas.Transform, "Title", "Quillmarsh", 64, UiBuilder.Center, new Vector2(800, 100), new Vector2(0, 200)).Color = Color.White;
+        var loadingText = UiBuilder.Label(canvas.Transform, "LoadingText", "", 28, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 60));
+        loadingText.Color = Color.White;
+
+        // Consent window (shown only where the consent answer asks for it).
+        var gdprHost = RectTransform.Create("GDPRWindow", canvas.Transform);
+        gdprHost.Stretch();
+        var gdprPanel = UiBuilder.FullScreen(gdprHost.Transform, "Panel", new Color(0f, 0f, 0f, 0.85f));
+        UiBuilder.Label(gdprPanel.Transform, "Text", "We use your data to show ads and improve the game.", 26, UiBuilder.Center, new Vector2(800, 120), new Vector2(0, 80)).Color = Color.White;
+        var accept = UiBuilder.Button(gdprPanel.Transform, "Accept", "OK", UiBuilder.Center, new Vector2(220, 64), new Vector2(0, -40));
+        var terms = UiBuilder.Button(gdprPanel.Transform, "Terms", "Terms of service", UiBuilder.Center, new Vector2(260, 56), new Vector2(-150, -130));
+        var policy = UiBuilder.Button(gdprPanel.Transform, "Privacy", "Privacy policy", UiBuilder.Center, new Vector2(260, 56), new Vector2(150, -130));
+        var gdpr = gdprHost.GameObject.AddComponent<GDPRWindow>();
+        gdpr.panel = gdprPanel.GameObject;
+        gdpr.acceptGDPRButton = accept;
+        gdpr.openTermsOfServiceButton = terms;
+        gdpr.openPrivacyPolicyButton = policy;
+        gdprPanel.GameObject.SetActive(false);
+
+        var privacy = UiBuilder.FullScreen(canvas.Transform, "Privacy", new Color(0f, 0f, 0f, 0.85f));
+        privacy.GameObject.SetActive(false);
+
+        // Sign-in panel: Facebook, Google and anonymous; Apple and Game Center exist but stay hidden.
+        // The panel's component stays on an active object so it starts; only its panel is hidden.
+        var signInHost = RectTransform.Create("SignIn", canvas.Transform);
+        signInHost.Stretch();
+        var signInRoot = UiBuilder.Panel(signInHost.Transform, "Panel", new Color(0.12f, 0.14f, 0.2f, 0.95f), UiBuilder.Center, new Vector2(520, 420), new Vector2(0, -40));
+        var group = signInRoot.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var signIn = signInHost.GameObject.AddComponent<GameSignIn>();
+        signIn.signInPanel = group;
+        signIn.signInWithFacebook = UiBuilder.Button(signInRoot.Transform, "Facebook", "Facebook", UiBuilder.Center, new Vector2(400, 64), new Vector2(0, 120));
+        signIn.signInWithGoogle = UiBuilder.Button(signInRoot.Transform, "Google", "Google", UiBuilder.Center, new Vector2(400, 64), new Vector2(0, 40));
+        signIn.signInAnonymous = UiBuilder.Button(signInRoot.Transform, "Anonymous", loc.HasTerm("Lobby/play") ? loc.Get("Lobby/play") : "Play", UiBuilder.Center, new Vector2(400, 64), new Vector2(0, -40));
+        signIn.signInWithApple = UiBuilder.Button(signInRoot.Transform, "Apple", "Apple", UiBuilder.Center, new Vector2(400, 64), new Vector2(0, -120));
+        signIn.signInWithGameCenter = UiBuilder.Button(signInRoot.Transform, "GameCenter", "Game Center", UiBuilder.Center, new Vector2(400, 64), new Vector2(0, -120));
+        signInRoot.GameObject.SetActive(false);
+
+        // The stand-in account picker of the Google and Facebook sign-ins.
+        var chooserHost = RectTransform.Create("AccountChooser", canvas.Transform);
+        chooserHost.Stretch();
+        var chooserPanel = UiBuilder.FullScreen(chooserHost.Transform, "Panel", new Color(0f, 0f, 0f, 0.85f));
+        var chooser = chooserHost.GameObject.AddComponent<AccountChooser>();
+        chooser.panel = chooserPanel.GameObject;
+        chooser.title = UiBuilder.Label(chooserPanel.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(600, 60), new Vector2(0, -60));
+        chooser.title.Color = Color.White;
+        chooser.list = UiBuilder.Panel(chooserPanel.Transform, "List", Color.Clear, UiBuilder.Center, new Vector2(600, 360));
+        UiBuilder.Button(chooserPanel.Transform, "Cancel", "X", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-48, -48)).OnClick.AddListener(chooser.Cancel);
+        chooserPanel.GameObject.SetActive(false);
+
+        var start = new GameObject("GameStart").AddComponent<GameStart>();
+        start.loadingInfoText = loadingText;
+        start.gdprWindow = gdpr;
+        start.privacy = privacy.GameObject;
+        start.connectionTemplate = new Prefab("CloudConnection", () =>
+        {
+            var go = new GameObject("CloudConnection");
+            var system = go.AddComponent<GameSystem>();
+            if (content != null)
+            {
+                system.weaponsData = content.Weapons.ToList();
+                system.skinsData = content.CharacterSkins.ToList();
+            }
+            go.AddComponent<TimeSpentInTheGame>();
+            return go;
+        });
+    }
+}

@@ -1,0 +1,32 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Storage;
+
+namespace Quillmarsh.Game.Shell;
+
+/// <summary>Adds the play time of the last run to the account, and keeps this run's minutes in the settings store.</summary>
+public sealed class TimeSpentInTheGame : Behaviour
+{
+    public const string SpentTimeKey = "spentTimeKey";
+    public const float SaveEverySeconds = 120f;
+
+    private float elapsed;
+
+    protected override void Start()
+    {
+        var minutes = Prefs.GetInt(SpentTimeKey, 0);
+        if (minutes <= 0 || GameSystem.Account is not { } account) return;
+        account.AddCounterT(minutes);
+        // Counted once: the same minutes are not added again at the next start.
+        Prefs.SetInt(SpentTimeKey, 0);
+        Prefs.Save();
+    }
+
+    protected override void Update()
+    {
+        elapsed += Time.UnscaledDeltaTime;
+        if (elapsed < SaveEverySeconds) return;
+        elapsed = 0f;
+        Prefs.SetInt(SpentTimeKey, (int)Math.Ceiling(Time.RealtimeSinceStartup / 60f));
+        Prefs.Save();
+    }
+}

@@ -1,0 +1,265 @@
+using Quillmarsh.Cloud;
+using Quillmarsh.Cloud.Auth;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Shell;
+
+namespace Quillmarsh.Game.Social;
+
+/// <summary>
+/// Signs the player in with the remembered provider or the one chosen on the sign-in panel, and links an
+/// anonymous account to Google or Facebook. Results reach the callbacks on the main thread.
+/// </summary>
+public sealed class CloudAuthManager
+{
+    private readonly CloudConnection cloud;
+    private readonly IdentityStandInClient standIn;
+    private Action<string, CloudUser>? onSignedIn;
+    private Action<string>? onError;
+
+    public CloudAuthManager(CloudConnection cloud, Action<string, CloudUser>? signedIn, Action<string>? error, Action<CloudAuthManager>? onReady)
+    {
+        this.cloud = cloud;
+        standIn = new IdentityStandInClient(cloud.Http);
+        onSignedIn += signedIn;
+        onError += error;
+        // The provider clients of this platform need no start-up; ready is reported from the next frame, as on devices.
+        if (onReady != null) Dispatcher.RunOnMainThread(() => onReady(this));
+    }
+
+    /// <summary>A link-only manager with no result callbacks.</summary>
+    public CloudAuthManager(CloudConnection cloud) : this(cloud, null, null, null) { }
+
+    public static void SaveSignedInProvider(string value)
+    {
+        Prefs.SetString(GameConstants.SignedInKey, value);
+        Prefs.Save();
+    }
+
+    public void SignInWithSavedProvider()
+    {
+        var saved = Prefs.GetString(GameConstants.SignedInKey, "");
+        switch (saved)
+        {
+            case GameConstants.ProviderGoogle: Resume(saved, StartGoogleSignIn); break;
+            case GameConstants.ProviderFacebook: Resume(saved, StartFacebookSignIn); break;
+            case GameConstants.ProviderAnonymous: Resume(saved, StartAnonymousSignIn); break;
+            case GameConstants.ProviderGameCenter: StartGameCenterSignIn(); break;
+            case GameConstants.ProviderApple: StartAppleSignIn(); break;
+            default:
+                var hooks = GameSignIn.Current;
+                hooks.ResetSignInHandlers?.Invoke();
+                hooks.OnPlayerSelectSignInWithFacebook += StartFacebookSignIn;
+                hooks.OnPlayerSelectSignInWithGoogle += StartGoogleSignIn;
+                hooks.OnPlayerSelectAnonymous += StartAnonymousSignIn;
+                hooks.OnPlayerSelectGameCenter += StartGameCenterSignIn;
+                hooks.OnPlayerSelectSignInWithApple += StartAppleSignIn;
+                hooks.ShowSelectSignInMethodPanel?.Invoke();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A remembered provider signs in again without asking: the session saved by the last run is restored
+    /// when it still belongs to that provider; otherwise the provider's own sign-in runs.
+    /// </summary>
+    private void Resume(string provider, Action fresh)
+    {
+        _ = Run();
+
+        async Task Run()
+        {
+            CloudUser? user = null;
+            try
+            {
+                if (await cloud.Auth.RestoreSessionAsync().ConfigureAwait(false)) user = cloud.Auth.CurrentUser;
+            }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                DebugLog.LogError("The saved session could not be restored: " + e.Message);
+            }
+            var matches = user != null && (provider == GameConstants.ProviderAnonymous
+                ? user.IsAnonymous || user.Providers.Count == 0
+                : user.Providers.Any(p => p.ProviderId == provider));
+            if (matches) Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(AuthorizedUser.KeyText(provider, user!), user!));
+            else Dispatcher.RunOnMainThread(fresh);
+        }
+    }
+
+    public void StartGoogleSignIn()
+    {
+        SaveSignedInProvider(GameConstants.ProviderGoogle);
+        ChooseAccount("Google", identity =>
+        {
+            if (identity == null)
+            {
+                DebugLog.Log("OnAuthenticationFinished -> Canceled");
+                onError?.Invoke(" Google");
+                return;
+            }
+            _ = Run();
+
+            async Task Run()
+            {
+                try
+                {
+                    var (idToken, email, _) = await standIn.GoogleSignInAsync(identity).ConfigureAwait(false);
+                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Google(idToken)).ConfigureAwait(false);
+                    DebugLog.Log("Sign In Successful. ");
+                    Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(email ?? user.UserId, user));
+                }
+                catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+                {
+                    DebugLog.LogError("OnAuthenticationFinished -> Got Error: " + e.Message);
+                    Dispatcher.RunOnMainThread(() => onError?.Invoke(" Google"));
+                }
+            }
+        });
+    }
+
+    public void StartFacebookSignIn()
+    {
+        SaveSignedInProvider(GameConstants.ProviderFacebook);
+        ChooseAccount("Facebook", identity =>
+        {
+            if (identity == null)
+            {
+                onError?.Invoke(" Facebook");
+                return;
+            }
+            _ = Run();
+
+            async Task Run()
+            {
+                try
+                {
+                    var (token, _) = await standIn.FacebookLoginAsync(identity).ConfigureAwait(false);
+                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Facebook(token)).ConfigureAwait(false);
+                    Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(user.UserId, user));
+                }
+                catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+                {
+                    DebugLog.LogError("error:" + e.Message);
+                    Dispatcher.RunOnMainThread(() => onError?.Invoke(" Facebook"));
+                }
+            }
+        });
+    }
+
+    public void StartAnonymousSignIn()
+    {
+        _ = Run();
+        SaveSignedInProvider(GameConstants.ProviderAnonymous);
+
+        async Task Run()
+        {
+            try
+            {
+                var user = await cloud.Auth.SignInAnonymouslyAsync().ConfigureAwait(false);
+                Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(user.UserId, user));
+            }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                // The player is told and offered the choice again, instead of waiting for ever.
+                DebugLog.LogError("SignInAnonymouslyAsync encountered an error: " + e.Message);
+                Dispatcher.RunOnMainThread(() => onError?.Invoke(""));
+            }
+        }
+    }
+
+    /// <summary>This platform has no Game Center: the sign-in reports its failure so the player can choose again.</summary>
+    public void StartGameCenterSignIn() => Dispatcher.RunOnMainThread(() => onError?.Invoke(" Game Center"));
+
+    /// <summary>This platform has no Apple sign-in: the sign-in reports its failure so the player can choose again.</summary>
+    public void StartAppleSignIn() => Dispatcher.RunOnMainThread(() => onError?.Invoke(" Apple"));
+
+    public void LinkToGoogle(Action<int> onFailed, Action<CloudUser> onSuccess) =>
+        ChooseAccount("Google", identity =>
+        {
+            if (identity == null)
+            {
+                DebugLog.Log("LinkWithCredentialAsync was canceled.");
+                onFailed(-1);
+                return;
+            }
+            Link(async () =>
+            {
+                var (idToken, _, photo) = await standIn.GoogleSignInAsync(identity).ConfigureAwait(false);
+                return (ProviderCredential.Google(idToken), photo);
+            }, GameConstants.ProviderGoogle, onFailed, onSuccess);
+        });
+
+    public void LinkToFacebook(Action<int> onFailed, Action<CloudUser> onSuccess) =>
+        ChooseAccount("Facebook", identity =>
+        {
+            if (identity == null)
+            {
+                onFailed(-1);
+                return;
+            }
+            Link(async () =>
+            {
+                var (token, fbUser) = await standIn.FacebookLoginAsync(identity).ConfigureAwait(false);
+                return (ProviderCredential.Facebook(token), standIn.FacebookPictureUrl(fbUser) + "?width=200&height=200");
+            }, GameConstants.ProviderFacebook, onFailed, onSuccess);
+        });
+
+    /// <summary>Game Center is not on this platform: the link fails at once.</summary>
+    public void LinkToGameCenter(Action<int> onFailed, Action<CloudUser> onSuccess) => Dispatcher.RunOnMainThread(() => onFailed(-1));
+
+    private void Link(Func<Task<(ProviderCredential Credential, string? Photo)>> credential, string provider, Action<int> onFailed, Action<CloudUser> onSuccess)
+    {
+        var nickname = Shell.GameSystem.Account?.Nickname ?? "";
+        _ = Run();
+
+        async Task Run()
+        {
+            try
+            {
+                var (cred, photo) = await credential().ConfigureAwait(false);
+                var newUser = await cloud.Auth.LinkWithCredentialAsync(cred).ConfigureAwait(false);
+                try { await cloud.Auth.UpdateProfileAsync(nickname.Length > 0 ? nickname : null, photo).ConfigureAwait(false); }
+                catch (CloudException e) { DebugLog.LogError("The profile was not updated: " + e.Message); }
+                newUser = await cloud.Auth.ReloadUserAsync().ConfigureAwait(false);
+                SaveSignedInProvider(provider);
+                DebugLog.Log("Sign In Successful. ");
+                Dispatcher.RunOnMainThread(() => onSuccess(newUser));
+            }
+            catch (CloudException e)
+            {
+                DebugLog.LogError("LinkWithCredentialAsync -> Error code = " + e.ErrorCode + " Message = " + e.Message);
+                var code = e.ErrorCode != 0 ? e.ErrorCode : -1;
+                Dispatcher.RunOnMainThread(() => onFailed(code));
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                DebugLog.LogError("LinkWithCredentialAsync encountered an error: " + e.Message);
+                Dispatcher.RunOnMainThread(() => onFailed(-1));
+            }
+        }
+    }
+
+    /// <summary>Asks the player which stand-in account to use; null when cancelled or when none can be listed.</summary>
+    private void ChooseAccount(string providerName, Action<string?> picked)
+    {
+        _ = Run();
+
+        async Task Run()
+        {
+            IReadOnlyList<StandInIdentity> identities;
+            try { identities = await standIn.GetIdentitiesAsync().ConfigureAwait(false); }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+            {
+                DebugLog.LogError("The sign-in accounts could not be listed: " + e.Message);
+                Dispatcher.RunOnMainThread(() => picked(null));
+                return;
+            }
+            Dispatcher.RunOnMainThread(() =>
+            {
+                var chooser = AccountChooser.Instance;
+                if (chooser == null) picked(null);
+                else chooser.Choose(providerName, identities, picked);
+            });
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Quillmarsh.Cloud;
+using Quillmarsh.Cloud.Database;
+using Quillmarsh.Game.Shell;
+
+namespace Quillmarsh.Game.Social;
+
+/// <summary>Hands out numeric player ids from the shared counter "nicknames/ids", one transaction each.</summary>
+public static class IdGenerator
+{
+    public const string CounterPath = "nicknames/ids";
+
+    /// <summary>
+    /// Steps the counter and calls back on the main thread with the value it had. Failed steps are tried
+    /// again without limit, after a short capped wait.
+    /// </summary>
+    public static void GenerateId(DbReference root, Action<int> onIdGenerated) => _ = Run(root, onIdGenerated, new Backoff());
+
+    private static async Task Run(DbReference root, Action<int> onIdGenerated, Backoff backoff)
+    {
+        while (true)
+        {
+            try
+            {
+                var committed = await root.Child(CounterPath).RunTransactionAsync(IncrementIdCounter).ConfigureAwait(false);
+                if (committed.Value is { } value && int.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var next))
+                {
+                    var id = next - 1;
+                    Dispatcher.RunOnMainThread(() => onIdGenerated(id));
+                    return;
+                }
+                DebugLog.LogError("The player id counter holds no usable number.");
+            }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                DebugLog.LogError("The player id could not be generated: " + e.Message);
+            }
+            await Task.Delay(backoff.NextDelay()).ConfigureAwait(false);
+        }
+    }
+
+    public static DbTransactionResult IncrementIdCounter(DbMutable data)
+    {
+        if (data == null) return DbTransactionResult.Abort();
+        if (!data.HasValue) return DbTransactionResult.Abort();
+        var current = Convert.ToInt64(data.Value, CultureInfo.InvariantCulture);
+        data.Value = current + 1;
+        return DbTransactionResult.Success(data);
+    }
+}

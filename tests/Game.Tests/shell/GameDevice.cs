@@ -1,0 +1,54 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Social;
+
+namespace Quillmarsh.Game.Tests.Shell;
+
+/// <summary>One installation of the game, headless, talking to a real cloud service; a second start reuses its data folder.</summary>
+public sealed class GameDevice : IDisposable
+{
+    private static readonly Lazy<Content.GameContent> SharedContent = new(() => Content.GameContent.Load(ApplicationService.FindAssetsPath()));
+
+    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null)
+    {
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("qm-game-device-").FullName;
+        Host = new HeadlessHost(1f / 30f, DataPath);
+        Host.Application.Version = version;
+        before?.Invoke(Host);
+        var texts = new List<string>();
+        Texts = texts;
+        GameBoot.Register(Host.Runtime, new GameBootOptions
+        {
+            CloudUrl = cloud,
+            Content = SharedContent.Value,
+            CloudHandler = handler,
+            Config = new GameConfig { AdLoadSeconds = 0.2f },
+        });
+        ShellEvents.Current!.LoadingProgressText += t => { lock (texts) texts.Add(t); };
+        Host.Runtime.Scenes.LoadScene(0);
+    }
+
+    public HeadlessHost Host { get; }
+    public string DataPath { get; }
+    public IReadOnlyList<string> Texts { get; }
+
+    public string? SceneName => Host.Runtime.Scenes.ActiveScene?.Name;
+    public bool InLobby => SceneName == GameBoot.LobbySceneName && GameObject.FindObjectOfType<MainMenuPanel>() is { } p && p.Shown.Length > 0;
+    public GameSystem? System => GameSystemState.Current?.Instance;
+    public WarningsWindow? Warnings => GameObject.FindObjectOfType<WarningsWindow>();
+    public GameSignIn? SignIn => GameObject.FindObjectOfType<GameSignIn>();
+    public string StoredProvider => Prefs.GetString(GameConstants.SignedInKey, "");
+
+    /// <summary>Waits for the sign-in panel and presses "play without an account".</summary>
+    public void ChooseAnonymous()
+    {
+        Assert.True(Drive.Until(Host, () => SignIn is { IsShown: true, IsInteractable: true }), "the sign-in panel never became usable");
+        SignIn!.signInAnonymous!.OnClick.Invoke();
+    }
+
+    public void ReachLobby() => Assert.True(Drive.Until(Host, () => InLobby), "the lobby was not reached; last text: " + Texts.LastOrDefault());
+
+    public void Dispose() => Host.Dispose();
+}
