@@ -1,0 +1,176 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Tests.Match.Net;
+using Quillmarsh.Net.Protocol;
+
+namespace Quillmarsh.Game.Tests.Combat;
+
+/// <summary>Several game clients in one process on a real room server: every copy of a player agrees.</summary>
+public sealed class MatchCombatTests : IDisposable
+{
+    private static readonly Weapon Rifle = new()
+    {
+        WeaponID = 2001, WeaponGameName = "AK", NetworkPrefabName = "AK", TypeOFweapon = WeaponType.AssaultRifle, minDamage = 20, maxDamage = 20,
+    };
+
+    private readonly LoopbackRoom room = new();
+    private readonly Dictionary<LoopbackClient, List<PlayerKill>> kills = [];
+
+    private List<LoopbackClient> Start(int players)
+    {
+        var clients = new List<LoopbackClient>();
+        for (var i = 0; i < players; i++)
+        {
+            var c = room.Connect(101 + i, s => CombatNetwork.Register(s, [Rifle]));
+            var list = new List<PlayerKill>();
+            kills[c] = list;
+            CombatServices.For(c.Runtime).PlayerKilled += list.Add;
+            clients.Add(c);
+        }
+        room.EnterRoom();
+        foreach (var c in clients) c.In(Floor);
+        foreach (var c in clients)
+            c.In(() => c.Session.Instantiate(PlayerController.PrefabPath, new Vector3(4 + 3 * clients.IndexOf(c), 1.01f, 4), Quaternion.Identity));
+        room.StepUntil(() => clients.All(c => Players(c).Count == players), "every player everywhere");
+        // Sides come from the match records, as the coordinator sets them.
+        foreach (var c in clients)
+            foreach (var p in Players(c))
+            {
+                Assert.True(MatchPlayerRegistry.For(c.Runtime).TryGet(p.OwnerUserId, out var record));
+                c.In(() => record.SetTeam(p.OwnerUserId == "101" ? Team.Red : Team.Blue));
+            }
+        room.StepUntil(() => clients.All(c => Players(c).All(p => !p.health.IsShielded)), "spawn shields over");
+        return clients;
+    }
+
+    private static void Floor()
+    {
+        var world = new VoxelWorld(32, 8, 32);
+        world.SetBlockType(1, BlockType.Solid("stone", Color.Gray));
+        world.Fill(0, 0, 0, 31, 0, 31, 1);
+        new GameObject("Map").AddComponent<VoxelCollider>().World = world;
+    }
+
+    private static List<PlayerController> Players(LoopbackClient c) => c.In(() => GameObject.FindObjectsOfType<PlayerController>().ToList());
+
+    private static PlayerController Copy(LoopbackClient on, LoopbackClient owner) => Players(on).Single(p => p.OwnerUserId == owner.UserId);
+
+    private static HitBox Body(PlayerController p) => p.hitBoxes.Single(h => h.shotObjectType == ShotObjectType.Body);
+
+    [Fact]
+    public void Copies_belong_to_their_owner_and_follow_its_moves()
+    {
+        var (a, b) = Two();
+        var bOnA = Copy(a, b);
+        Assert.False(bOnA.IsLocal);
+        Assert.Null(bOnA.input);
+        Assert.False(bOnA.characterMotor!.Enabled);
+        Assert.True(Copy(b, b).IsLocal);
+        Assert.Equal("P102", bOnA.GameObject.Name);
+
+        b.In(() => Copy(b, b).TeleportTo(new Vector3(12, 1.01f, 12), Quaternion.Identity));
+        room.StepUntil(() => Vector3.Distance(bOnA.Transform.Position, new Vector3(12, 1.01f, 12)) < 0.05f, "copy on A follows B");
+    }
+
+    [Fact]
+    public void Damage_leaves_the_same_health_on_every_client()
+    {
+        var (a, b) = Two();
+        a.In(() => Body(Copy(a, b)).ApplyShot(40, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
+        room.StepUntil(() => Copy(b, b).health.GetHealth() == 60, "damage reaches B");
+        Assert.Equal(60, Copy(a, b).health.GetHealth());
+        Assert.False(Copy(b, b).health.IsDead);
+    }
+
+    [Fact]
+    public void Two_kill_calls_give_one_death_and_the_recovery_revives_every_copy()
+    {
+        var (a, b) = Two();
+        a.In(() =>
+        {
+            var victim = Copy(a, b);
+            Body(victim).ApplyShot(100, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red);
+            victim.networkView!.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 2001000, 1, 101 });
+        });
+        room.StepUntil(() => Copy(a, b).health.IsDead && Copy(b, b).health.IsDead, "B dead everywhere");
+        room.StepFor(0.2);
+        Assert.Single(kills[a]);
+        var kill = Assert.Single(kills[b]);
+        Assert.Equal(new PlayerKill("101", "102", 2001, false), kill);
+        Assert.Equal(0, Copy(b, b).health.GetHealth());
+        room.StepUntil(() => Copy(a, b).GetComponent<PlayerRagdoll>()!.IsOn && Copy(b, b).GetComponent<PlayerRagdoll>()!.IsOn, "ragdolls on");
+
+        b.In(() => Copy(b, b).RespawnAt(new GameObject("spawn").Transform));
+        room.StepUntil(() => !Copy(a, b).health.IsDead && !Copy(b, b).health.IsDead, "B back everywhere");
+        foreach (var c in new[] { a, b })
+        {
+            var copy = Copy(c, b);
+            Assert.Equal(100, copy.health.GetHealth());
+            Assert.True(copy.health.IsShielded);
+            Assert.False(copy.GetComponent<PlayerRagdoll>()!.IsOn);
+        }
+    }
+
+    [Fact]
+    public void Two_shooters_at_once_kill_instead_of_leaving_the_victim_below_zero()
+    {
+        var clients = Start(3);
+        var (a, b, c) = (clients[0], clients[1], clients[2]);
+        // C joins the red side against B for this case.
+        foreach (var x in clients)
+            x.In(() => { MatchPlayerRegistry.For(x.Runtime).TryGet("103", out var r); r!.SetTeam(Team.Red); });
+        a.In(() => Body(Copy(a, b)).ApplyShot(60, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
+        c.In(() => Body(Copy(c, b)).ApplyShot(50, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
+        room.StepUntil(() => clients.All(x => Copy(x, b).health.IsDead), "B dead everywhere");
+        room.StepFor(0.2);
+        Assert.All(clients, x => Assert.Equal(0, Copy(x, b).health.GetHealth()));
+        Assert.All(clients, x => Assert.Single(kills[x]));
+    }
+
+    [Fact]
+    public void Forged_calls_are_dropped()
+    {
+        var (a, b) = Two();
+        var events = Copy(b, b).GetComponent<NetworkEvents>()!;
+        a.In(() =>
+        {
+            var victim = Copy(a, b).networkView!;
+            victim.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, new object?[] { 90, 1, 999 });
+            victim.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 0, 1, 102 });
+            victim.Rpc(NetworkEvents.RecoveryCall, RpcTarget.All);
+            victim.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, "not an array");
+        });
+        room.StepUntil(() => events.RejectedCalls == 4, "four refusals on B");
+        Assert.Equal(100, Copy(b, b).health.GetHealth());
+        Assert.False(Copy(b, b).health.IsDead);
+        Assert.False(Copy(a, b).health.IsDead);
+    }
+
+    [Fact]
+    public void A_remote_client_shows_the_owners_weapon_and_its_shots()
+    {
+        var (a, b) = Two();
+        a.In(() => Copy(a, a).CreateWeapons([Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList.Count == 1, "weapon reaches B");
+        var onB = Copy(b, a).networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
+        room.StepUntil(() => onB.IsRendererVisible, "B shows A's rifle");
+        var mine = Copy(a, a).networkPlayerInventory!.playerWeaponsList[0];
+        Assert.False(mine.NetworkWeapon!.IsRendererVisible);
+        a.In(() => mine.NetworkWeapon.SendShootingVfx());
+        room.StepUntil(() => onB.ShotEffectsPlayed == 1, "shot effect on B");
+        Assert.Equal(0, mine.NetworkWeapon.ShotEffectsPlayed);
+    }
+
+    private (LoopbackClient, LoopbackClient) Two()
+    {
+        var clients = Start(2);
+        return (clients[0], clients[1]);
+    }
+
+    public void Dispose() => room.Dispose();
+}
