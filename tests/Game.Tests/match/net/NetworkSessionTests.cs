@@ -61,9 +61,14 @@ public sealed class NetworkSessionTests : IDisposable
     public void Calls_reach_their_targets_with_the_stamped_sender(RpcTarget target, bool onA, bool onB)
     {
         var (mine, copy) = SpawnOnA();
-        a.In(() => mine.GetComponent<NetworkView>()!.Rpc("Ping", target, 5));
+        // A's calls keep their order, so its marker arrives after the call under test.
+        a.In(() =>
+        {
+            mine.GetComponent<NetworkView>()!.Rpc("Ping", target, 5);
+            mine.GetComponent<NetworkView>()!.Rpc("Ping", RpcTarget.All, 0);
+        });
         b.In(() => copy.GetComponent<NetworkView>()!.Rpc("Ping", RpcTarget.All, -1));
-        room.StepUntil(() => mine.Calls.Any(c => (int)c.Args[0]! == -1) && copy.Calls.Any(c => (int)c.Args[0]! == -1), "marker calls");
+        room.StepUntil(() => new[] { mine, copy }.All(r => r.Calls.Any(c => (int)c.Args[0]! == 0) && r.Calls.Any(c => (int)c.Args[0]! == -1)), "marker calls");
         Assert.Equal(onA, mine.Calls.Any(c => (int)c.Args[0]! == 5));
         Assert.Equal(onB, copy.Calls.Any(c => (int)c.Args[0]! == 5));
         var fromA = (onB ? copy : mine).Calls.FirstOrDefault(c => (int)c.Args[0]! == 5);
