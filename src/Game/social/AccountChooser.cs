@@ -26,6 +26,24 @@ public sealed class AccountChooser : Behaviour
 
     protected override void Awake() => GameObject.Runtime.Services.Set(this);
 
+    /// <summary>Builds the picker on its own canvas, kept across scene loads.</summary>
+    public static AccountChooser Build() => (Runtime.Current ?? throw new InvalidOperationException("No game is running.")).Build(() =>
+    {
+        var canvas = UiBuilder.Canvas("AccountChooserCanvas", 400);
+        GameObject.DontDestroyOnLoad(canvas.GameObject);
+        var host = RectTransform.Create("AccountChooser", canvas.Transform);
+        host.Stretch();
+        var panel = UiBuilder.FullScreen(host.Transform, "Panel", new Color(0f, 0f, 0f, 0.85f));
+        var chooser = host.GameObject.AddComponent<AccountChooser>();
+        chooser.panel = panel.GameObject;
+        chooser.title = UiBuilder.Label(panel.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(600, 60), new Vector2(0, -60));
+        chooser.title.Color = Color.White;
+        chooser.list = UiBuilder.Panel(panel.Transform, "List", Color.Clear, UiBuilder.Center, new Vector2(600, 360));
+        UiBuilder.Button(panel.Transform, "Cancel", "X", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-48, -48)).OnClick.AddListener(chooser.Cancel);
+        panel.GameObject.SetActive(false);
+        return chooser;
+    });
+
     public void Choose(string providerName, IReadOnlyList<StandInIdentity> identities, Action<string?> picked)
     {
         pending = picked;

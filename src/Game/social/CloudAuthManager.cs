@@ -49,6 +49,12 @@ public sealed class CloudAuthManager
             default:
                 var hooks = GameSignIn.Current;
                 hooks.ResetSignInHandlers?.Invoke();
+                // Cleared here too, so one press starts exactly one sign-in even without a panel's reset.
+                hooks.OnPlayerSelectSignInWithFacebook = null;
+                hooks.OnPlayerSelectSignInWithGoogle = null;
+                hooks.OnPlayerSelectAnonymous = null;
+                hooks.OnPlayerSelectGameCenter = null;
+                hooks.OnPlayerSelectSignInWithApple = null;
                 hooks.OnPlayerSelectSignInWithFacebook += StartFacebookSignIn;
                 hooks.OnPlayerSelectSignInWithGoogle += StartGoogleSignIn;
                 hooks.OnPlayerSelectAnonymous += StartAnonymousSignIn;

@@ -56,17 +56,8 @@ public static class StartScene
         signIn.signInWithGameCenter = UiBuilder.Button(signInRoot.Transform, "GameCenter", "Game Center", UiBuilder.Center, new Vector2(400, 64), new Vector2(0, -120));
         signInRoot.GameObject.SetActive(false);
 
-        // The stand-in account picker of the Google and Facebook sign-ins.
-        var chooserHost = RectTransform.Create("AccountChooser", canvas.Transform);
-        chooserHost.Stretch();
-        var chooserPanel = UiBuilder.FullScreen(chooserHost.Transform, "Panel", new Color(0f, 0f, 0f, 0.85f));
-        var chooser = chooserHost.GameObject.AddComponent<AccountChooser>();
-        chooser.panel = chooserPanel.GameObject;
-        chooser.title = UiBuilder.Label(chooserPanel.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(600, 60), new Vector2(0, -60));
-        chooser.title.Color = Color.White;
-        chooser.list = UiBuilder.Panel(chooserPanel.Transform, "List", Color.Clear, UiBuilder.Center, new Vector2(600, 360));
-        UiBuilder.Button(chooserPanel.Transform, "Cancel", "X", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-48, -48)).OnClick.AddListener(chooser.Cancel);
-        chooserPanel.GameObject.SetActive(false);
+        // The stand-in account picker of the Google and Facebook sign-ins; kept across scenes for linking.
+        if (AccountChooser.Instance == null) AccountChooser.Build();
 
         var start = new GameObject("GameStart").AddComponent<GameStart>();
         start.loadingInfoText = loadingText;
