@@ -46,15 +46,17 @@ public sealed class MatchPlayer
     }
 
     /// <summary>The master pre-records a team it has just granted; elsewhere this does nothing.</summary>
-    public void SetTeamAsMaster(Team team, bool isMasterClient)
+    public void SetTeamIfMaster(Team team)
     {
-        if (isMasterClient) Team = team;
+        if (registry.Client is { IsMasterClient: true }) Team = team;
     }
 
+    /// <summary>Links the character; a character made after its player's side was set takes that side.</summary>
     public void AttachController(IMatchCharacter controller)
     {
         Controller = controller;
-        Team = controller.Team;
+        if (controller.Team == Team.NONE && Team != Team.NONE) controller.SetTeamAndNotify(Team);
+        else Team = controller.Team;
     }
 
     /// <summary>Stores the downloaded picture and tells the views waiting for it.</summary>

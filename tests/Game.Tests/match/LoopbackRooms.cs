@@ -13,6 +13,7 @@ public sealed class LoopbackRooms : IDisposable
 
     private readonly ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly List<RoomClient> clients = [];
+    private readonly List<RoomClient> owned = [];
 
     public LoopbackRooms() => Server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key });
 
@@ -35,6 +36,7 @@ public sealed class LoopbackRooms : IDisposable
     {
         var client = new RoomClient();
         clients.Add(client);
+        owned.Add(client);
         return client;
     }
 
@@ -66,6 +68,12 @@ public sealed class LoopbackRooms : IDisposable
         return result;
     }
 
+    /// <summary>Stops servicing the clients here: a game's frames service them from now on.</summary>
+    public void HandOver(params RoomClient[] handed)
+    {
+        foreach (var c in handed) clients.Remove(c);
+    }
+
     public void Pump(Func<bool> until, string what, double seconds = 5)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
@@ -91,7 +99,7 @@ public sealed class LoopbackRooms : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in clients) c.Dispose();
+        foreach (var c in owned) c.Dispose();
         Server.Dispose();
         key.Dispose();
     }

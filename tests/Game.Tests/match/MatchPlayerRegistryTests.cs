@@ -79,9 +79,12 @@ public class MatchPlayerRegistryTests
 
         p.SetTeam(Team.Red);
         p.SetTeam(Team.Red);
-        p.SetTeamAsMaster(Team.Blue, isMasterClient: false);
-        Assert.Equal(Team.Red, p.Team);
-        p.SetTeamAsMaster(Team.Blue, isMasterClient: true);
+        var onOther = new MatchPlayerRegistry { Client = clients[1] };
+        onOther.FillFromRoom(clients[1].CurrentRoom!);
+        Assert.True(onOther.TryGet("2", out var seenByOther));
+        seenByOther.SetTeamIfMaster(Team.Blue);
+        Assert.Equal(Team.NONE, seenByOther.Team);
+        p.SetTeamIfMaster(Team.Blue);
 
         Assert.Equal(Team.Blue, p.Team);
         Assert.Equal([Team.Red, Team.Red], raised);
@@ -94,7 +97,9 @@ public class MatchPlayerRegistryTests
         var clients = rooms.Room("attach", 2);
         var registry = RegistryOf(clients[0]);
         var owner = clients[0].CurrentRoom!.Players[1];
-        var character = new FakeCharacter("2") { Team = Team.Blue };
+        using var host = new Engine.Hosting.HeadlessHost();
+        var character = StubCharacter.Detached("2");
+        character.Team = Team.Blue;
 
         var record = registry.AttachController(character, owner);
 
@@ -102,7 +107,7 @@ public class MatchPlayerRegistryTests
         Assert.Same(character, record.Controller);
         Assert.Equal(Team.Blue, record.Team);
         // An owner that does not match the character's id is not trusted to make a record.
-        Assert.Null(registry.AttachController(new FakeCharacter("3"), owner));
+        Assert.Null(registry.AttachController(StubCharacter.Detached("3"), owner));
     }
 
     [Fact]

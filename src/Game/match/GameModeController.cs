@@ -1,0 +1,59 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Game.Content;
+
+namespace Quillmarsh.Game.Match;
+
+/// <summary>
+/// A match's rules: spawning the local player, team scores, the scoreboard, the end of the match and the
+/// sync record for late joiners. The coordinator creates one per match and drives it through the hooks.
+/// </summary>
+public abstract class GameModeController
+{
+    public const string PlayerPrefab = "NetworkPlayer";
+
+    protected readonly NetworkGameSystem game;
+    protected readonly List<MatchPlayer> redPlayers = [];
+    protected readonly List<MatchPlayer> bluePlayers = [];
+    protected IMatchCharacter? localPlayer;
+    protected int redScore;
+    protected int blueScore;
+
+    protected GameModeController(NetworkGameSystem game, Camera? overviewCamera)
+    {
+        this.game = game;
+        OverviewCamera = overviewCamera;
+    }
+
+    public Camera? OverviewCamera { get; set; }
+    public IMatchCharacter? LocalPlayer => localPlayer;
+    public int RedScore => redScore;
+    public int BlueScore => blueScore;
+    public IReadOnlyList<MatchPlayer> RedPlayers => redPlayers;
+    public IReadOnlyList<MatchPlayer> BluePlayers => bluePlayers;
+
+    public abstract void RefreshScore();
+    public abstract void StartMode();
+    public abstract void OnPlayerTeamSet(string userId, Team team);
+    public abstract void OnPlayerListChanged(Quillmarsh.Net.Client.NetPlayer player);
+    public abstract GamemodeSyncData GetSyncData();
+    public abstract void ApplySyncData(string userId, GamemodeSyncData data);
+    public abstract void EndMode();
+
+    /// <summary>Creates the local player's networked character at the map's zero point.</summary>
+    public void SpawnLocalPlayer()
+    {
+        var zero = game.ZeroPoint;
+        var session = game.Session;
+        if (session == null) return;
+        var go = session.Instantiate(PlayerPrefab, zero?.Position ?? System.Numerics.Vector3.Zero, zero?.Rotation ?? System.Numerics.Quaternion.Identity);
+        localPlayer = go.GetComponent<IMatchCharacter>();
+        if (localPlayer == null) Shell.DebugLog.LogError("the player object has no character");
+    }
+
+    public void AddTeamScore(Team team, int amount)
+    {
+        if (team == Team.Red) redScore += amount;
+        else if (team == Team.Blue) blueScore += amount;
+    }
+}

@@ -1,0 +1,429 @@
+using System.Collections;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Hud;
+using Quillmarsh.Net.Client;
+using Quillmarsh.Net.Protocol;
+
+namespace Quillmarsh.Game.Match;
+
+/// <summary>
+/// Runs a match on every client once the map has loaded: owns the match records, the room snapshot and the
+/// mode controller, answers the room's callbacks, and runs the end of the match, team switches, the local
+/// respawn and the ping reports. Calls that only the master may make are accepted only from the current master.
+/// </summary>
+public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
+{
+    public const int ViewId = 1;
+    public const string ViewType = "NetworkGameSystem";
+    public const string SyncStatsCall = "SyncPlayersStats";
+    public const string SetTeamCall = "RPC_SetPlayerTeam";
+    public const string TeamGrantedCall = "TeamGranted_RPC";
+    public const string PingCall = "RPC_AcceptPlayerPing";
+    public const string SwitchRequestCall = "SwitchTeamRequest_RPC";
+    public const string SwitchResponseCall = "SwitchTeamResponse_RPC";
+    public const string GameEndsCall = "OnGameEnds_RPC";
+    public const string MatchStartKey = "fwefcadfGotLastRewardTimefeww";
+    public const string LoadingScene = "Loading";
+    public const int FullHealth = 100;
+    public const float RespawnSeconds = 3f;
+
+    private static readonly string[] OwnCalls =
+        [SyncStatsCall, SetTeamCall, TeamGrantedCall, PingCall, SwitchRequestCall, SwitchResponseCall, GameEndsCall];
+
+    private readonly List<(string UserId, GamemodeSyncData Data)> pendingSync = [];
+    private readonly Dictionary<string, Team> grantedTeams = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Team> claimedTeams = new(StringComparer.Ordinal);
+    private GameModeController? modeController;
+    private Coroutine? respawnRoutine;
+    private Coroutine? pingRoutine;
+    private Coroutine? switchTeamRoutine;
+    private bool controllerRunning;
+    private bool gameEnded;
+    private bool offline;
+
+    public NetworkSession? Session { get; private set; }
+    public RoomClient? Client => Session?.Client;
+    public NetworkView? SyncView { get; private set; }
+    public HostMigration? HostMigration { get; private set; }
+    public MatchPlayerRegistry Registry => MatchPlayerRegistry.For(GameObject.Runtime);
+    public MatchEvents Events => MatchEvents.For(GameObject.Runtime);
+    public MatchRoomSettings? RoomSettings { get; private set; }
+    public GameModeController? ModeController => modeController;
+    public bool GameEnded => gameEnded;
+    public bool IsMasterClient => Client?.IsMasterClient ?? false;
+
+    public GamePlayUI? Hud => GamePlayUI.Instance;
+    public DoubleSideScoreBoard? ScoreBoard => DoubleSideScoreBoard.For(GameObject.Runtime);
+    public DoubleSideTeamPicker? TeamPicker => DoubleSideTeamPicker.For(GameObject.Runtime);
+
+    /// <summary>Where the local player is created; the map's zero point.</summary>
+    public Transform? ZeroPoint { get; set; }
+
+    /// <summary>A free spawn point of a team; set by the map (none leaves the player where it is).</summary>
+    public Func<Team, Transform?> SpawnPointFor { get; set; } = _ => null;
+
+    /// <summary>The local player's weapons (handgun, knife, main weapon) from the worn skins.</summary>
+    public Func<IReadOnlyList<Weapon>> Loadout { get; set; } = () => [];
+
+    public GameResultStorage ResultStorage { get; set; } = null!;
+
+    public static NetworkGameSystem? For(Runtime runtime) => runtime.Services.Get<NetworkGameSystem>() is { IsDestroyed: false } g ? g : null;
+
+    protected override void Awake()
+    {
+        GameObject.Runtime.Services.Set(this);
+        ResultStorage ??= GameResultStorage.ForCurrentGame();
+        Session = NetworkSession.For(GameObject.Runtime);
+        if (Session == null || !Session.Client.IsConnectedAndReady || Session.Client.CurrentRoom == null)
+        {
+            offline = true;
+            if (GameObject.Runtime.Scenes.Find(0) != null) GameObject.Runtime.Scenes.LoadScene(0);
+            return;
+        }
+        var client = Session.Client;
+        SyncView = Session.RegisterSceneView(GameObject, ViewId, ViewType, [.. OwnCalls, .. HostMigration.Calls]);
+        SyncView.On(SyncStatsCall, OnSyncStats);
+        SyncView.On(SetTeamCall, OnSetTeam);
+        SyncView.On(TeamGrantedCall, OnTeamGranted);
+        SyncView.On(PingCall, OnPing);
+        SyncView.On(SwitchRequestCall, OnSwitchRequest);
+        SyncView.On(SwitchResponseCall, OnSwitchResponse);
+        SyncView.On(GameEndsCall, OnGameEnds);
+
+        Registry.Client = client;
+        Registry.FillFromRoom(client.CurrentRoom!);
+        RoomSettings = new MatchRoomSettings(client.CurrentRoom!);
+        Events.RoomSettings = RoomSettings;
+        Events.SyncView = SyncView;
+        Events.PlayerKilled += OnPlayerKilled;
+        Events.TeamChosen += OnTeamChosen;
+        Events.LeaveRoomRequested += LeaveMatch;
+        Events.SwitchTeamRequested += RequestTeamSwitch;
+        Events.LocalPlayerDied += StartRespawn;
+
+        HostMigration = GameObject.GetComponent<HostMigration>() ?? GameObject.AddComponent<HostMigration>();
+        HostMigration.Bind(SyncView, client);
+        client.AddCallbacks(this);
+    }
+
+    protected override void Start()
+    {
+        if (!offline) StartCoroutine(StartRoutine());
+    }
+
+    private IEnumerator StartRoutine()
+    {
+        Prefs.SetInt(MatchStartKey, (int)Time.RealtimeSinceStartup);
+        Prefs.Save();
+        while (HostMigration is { AllPlayersReady: false }) yield return null;
+        var camera = GameObject.GetComponentInChildren<Camera>(includeInactive: true);
+        modeController = CreateController(RoomSettings!.Mode, camera);
+        modeController.StartMode();
+        controllerRunning = true;
+        foreach (var (id, data) in pendingSync) modeController.ApplySyncData(id, data);
+        pendingSync.Clear();
+        Events.StatsChanged += modeController.RefreshScore;
+        yield return new WaitForSecondsRealtime(2f);
+        Events.RaiseStatsChanged();
+        pingRoutine = StartCoroutine(PingRoutine());
+        Hud?.GetLoadingPanel()?.SetActive(false);
+    }
+
+    private GameModeController CreateController(GameMode mode, Camera? camera)
+    {
+        // The variants of team deathmatch share its rules; the other modes are not playable yet.
+        if (mode is not (GameMode.TeamDeathmatch or GameMode.AwpMode or GameMode.KnifeMode or GameMode.Training))
+            DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
+        return new TeamDeathmatchModeController(this, camera);
+    }
+
+    public bool IsFromMasterUser(string userId) => Client?.MasterClient?.UserId == userId;
+
+    // ---- stats and teams ----
+
+    private void OnSyncStats(RemoteCall call)
+    {
+        var senderId = SyncView!.SenderUserId(call);
+        if (senderId == null || call.Args.Length != 1 || call.Args[0] is not byte[] bytes) return;
+        GamemodeSyncData data;
+        try { data = SyncRecordCodec.Decode(bytes); }
+        catch (InvalidDataException e)
+        {
+            DebugLog.LogError("dropped a damaged sync record from " + senderId + ": " + e.Message);
+            return;
+        }
+        // Records that arrive before the controller runs wait for it.
+        if (modeController != null && controllerRunning && Events.HasStatsListeners)
+        {
+            modeController.ApplySyncData(senderId, data);
+            Events.RaiseStatsChanged();
+        }
+        else pendingSync.Add((senderId, data));
+    }
+
+    private void OnTeamChosen(Team team)
+    {
+        SyncView?.Rpc(SetTeamCall, RpcTarget.All, (int)team);
+        var point = SpawnPointFor(team);
+        var local = LocalCharacter;
+        if (point != null) local?.TeleportTo(point);
+    }
+
+    /// <summary>The master tells everyone which side it granted, so a side call can be checked against it.</summary>
+    public void AnnounceGrant(string userId, Team team)
+    {
+        if (!IsMasterClient) return;
+        SyncView?.Rpc(TeamGrantedCall, RpcTarget.All, userId, (int)team);
+    }
+
+    private void OnTeamGranted(RemoteCall call)
+    {
+        if (!SyncView!.IsFromMaster(call) || call.Args.Length != 2 || call.Args[0] is not string id || call.Args[1] is not int t) return;
+        var team = (Team)t;
+        if (team is not (Team.Red or Team.Blue)) return;
+        grantedTeams[id] = team;
+        if (claimedTeams.Remove(id, out var claimed) && claimed == team) ApplyTeam(id, team);
+    }
+
+    private void OnSetTeam(RemoteCall call)
+    {
+        var senderId = SyncView!.SenderUserId(call);
+        if (senderId == null || call.Args.Length != 1 || call.Args[0] is not int t || !Enum.IsDefined((Team)t)) return;
+        var team = (Team)t;
+        // A side counts only when the master granted it; the grant may still be on its way.
+        if (team is Team.Red or Team.Blue && (!grantedTeams.TryGetValue(senderId, out var granted) || granted != team))
+        {
+            claimedTeams[senderId] = team;
+            return;
+        }
+        ApplyTeam(senderId, team);
+    }
+
+    private void ApplyTeam(string userId, Team team)
+    {
+        if (Registry.TryGet(userId, out var record)) record.SetTeam(team);
+        modeController?.OnPlayerTeamSet(userId, team);
+        Events.RaiseStatsChanged();
+    }
+
+    private void OnPing(RemoteCall call)
+    {
+        if (call.Args.Length == 1 && call.Args[0] is int ms && Registry.TryGet(SyncView!.SenderUserId(call), out var record))
+            record.Ping = Math.Max(0, ms);
+    }
+
+    private IEnumerator PingRoutine()
+    {
+        while (true)
+        {
+            SyncView?.Rpc(PingCall, RpcTarget.All, Client?.RoundTripTime ?? 0);
+            yield return new WaitForSecondsRealtime(8f);
+        }
+    }
+
+    /// <summary>Counts a kill on every client; a killer or victim who has already left is skipped.</summary>
+    public void OnPlayerKilled(string killerId, string victimId, int weaponId, bool headshot)
+    {
+        Registry.TryGet(killerId, out var killer);
+        Registry.TryGet(victimId, out var victim);
+        if (killer != null) killer.Kills++;
+        if (victim != null) victim.Deaths++;
+        Events.RaiseKillFeedRow(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
+        if (headshot && killer is { IsLocal: true }) killer.Headshots++;
+        if (killer != null) modeController?.AddTeamScore(killer.Team, 1);
+        Events.RaiseStatsChanged();
+    }
+
+    private IMatchCharacter? LocalCharacter => modeController?.LocalPlayer ?? Registry.GetLocalPlayer()?.Controller;
+
+    // ---- team switch ----
+
+    public void RequestTeamSwitch()
+    {
+        if (switchTeamRoutine != null) return;
+        SetChangeTeamInteractable(false);
+        SyncView?.Rpc(SwitchRequestCall, RpcTarget.MasterClient);
+    }
+
+    private void OnSwitchRequest(RemoteCall call)
+    {
+        if (!IsMasterClient || call.Sender == null || !Registry.TryGet(call.Sender.UserId, out var record)) return;
+        var target = TeamRules.Switch(record.Team, Registry.CountTeam(Team.Red), Registry.CountTeam(Team.Blue));
+        if (target != Team.NONE)
+        {
+            record.SetTeamIfMaster(target);
+            AnnounceGrant(record.UserId, target);
+        }
+        SyncView!.RpcTo(call.Sender, SwitchResponseCall, (int)target);
+    }
+
+    private void OnSwitchResponse(RemoteCall call)
+    {
+        if (!SyncView!.IsFromMaster(call) || call.Args.Length != 1 || call.Args[0] is not int t) return;
+        SetChangeTeamInteractable(true);
+        if ((Team)t is Team.Red or Team.Blue && switchTeamRoutine == null) switchTeamRoutine = StartCoroutine(SwitchTeamRoutine((Team)t));
+    }
+
+    private IEnumerator SwitchTeamRoutine(Team team)
+    {
+        var point = SpawnPointFor(team);
+        Events.RaiseTeamChosen(team);
+        var local = LocalCharacter;
+        if (local is { IsDead: false } && point != null) local.RespawnAt(point);
+        Events.RaiseStatsChanged();
+        yield return new WaitForSecondsRealtime(0.2f);
+        Hud?.GetChangeTeamButton()?.SetActive(false);
+        yield return new WaitForSecondsRealtime(30f);
+        Hud?.GetChangeTeamButton()?.SetActive(true);
+        switchTeamRoutine = null;
+    }
+
+    public bool IsSwitchingTeam => switchTeamRoutine != null;
+
+    private void SetChangeTeamInteractable(bool on)
+    {
+        if (Hud?.GetChangeTeamButton()?.GetComponent<Engine.Ui.Button>() is { } button) button.Interactable = on;
+    }
+
+    // ---- respawn ----
+
+    public void StartRespawn()
+    {
+        if (respawnRoutine == null) respawnRoutine = StartCoroutine(RespawnRoutine());
+    }
+
+    public bool IsRespawning => respawnRoutine != null;
+
+    private IEnumerator RespawnRoutine()
+    {
+        yield return new WaitForSecondsRealtime(RespawnSeconds);
+        respawnRoutine = null;
+        var local = LocalCharacter;
+        if (local == null) yield break;
+        var point = SpawnPointFor(local.Team) ?? ZeroPoint;
+        if (point == null)
+        {
+            DebugLog.LogError("no spawn point to respawn at");
+            yield break;
+        }
+        local.RespawnAt(point);
+    }
+
+    // ---- end of the match ----
+
+    private void OnGameEnds(RemoteCall call)
+    {
+        if (!SyncView!.IsFromMaster(call) || call.Args.Length != 1 || call.Args[0] is not int w) return;
+        EndMatch((Team)w);
+    }
+
+    private void EndMatch(Team winner)
+    {
+        if (gameEnded) return;
+        gameEnded = true;
+        Winner = winner;
+        CancelInvoke();
+        modeController?.EndMode();
+        if (HostMigration != null) HostMigration.HostCheckingEnabled = true;
+        if (IsMasterClient)
+        {
+            Client!.SetRoomOpen(false);
+            Client.SetRoomVisible(false);
+        }
+        StopCoroutine(pingRoutine);
+        pingRoutine = null;
+        Hud?.ShowWinner(winner);
+        Hud?.SetMobileInputActive(false);
+        Invoke(ShowMatchEnd, 3f);
+    }
+
+    public Team? Winner { get; private set; }
+
+    private void ShowMatchEnd()
+    {
+        Hud?.SetGameplayControlsHidden(true);
+        var board = ScoreBoard;
+        if (board != null)
+        {
+            board.GameObject.SetActive(true);
+            if (board.GameObject.GetComponent<Engine.Ui.Button>() is { } button) button.Enabled = false;
+        }
+        Invoke(LeaveMatch, 3f);
+    }
+
+    public void LeaveMatch()
+    {
+        modeController?.OverviewCamera?.GameObject.SetActive(true);
+        if (Client is { InRoom: true }) Client.LeaveRoom();
+        else LoadLoading();
+    }
+
+    private void LoadLoading()
+    {
+        if (GameObject.Runtime.Scenes.Find(LoadingScene) != null) GameObject.Runtime.Scenes.LoadScene(LoadingScene);
+    }
+
+    // ---- room callbacks ----
+
+    void IRoomCallbacks.OnPlayerEntered(NetPlayer player)
+    {
+        Registry.AddPlayer(player);
+        RoomSettings?.ChangePlayerCount(+1);
+        if (modeController != null && controllerRunning)
+        {
+            modeController.OnPlayerListChanged(player);
+            SyncView?.RpcTo(player, SyncStatsCall, SyncRecordCodec.Encode(modeController.GetSyncData()));
+        }
+        if (IsMasterClient)
+            foreach (var (id, team) in grantedTeams) SyncView?.RpcTo(player, TeamGrantedCall, id, (int)team);
+        // The newcomer learns this player's side; the master's grant above lets it check the claim.
+        if (Registry.GetLocalPlayer() is { Team: not Team.NONE } local) SyncView?.RpcTo(player, SetTeamCall, (int)local.Team);
+        Hud?.OnPlayerEnteredRoom(player.NickName);
+        Events.RaisePlayerEntered(player);
+        Events.RaisePlayersListChanged();
+        Events.RaiseStatsChanged();
+    }
+
+    void IRoomCallbacks.OnPlayerLeft(NetPlayer player)
+    {
+        RoomSettings?.ChangePlayerCount(-1);
+        modeController?.OnPlayerListChanged(player);
+        Registry.RemovePlayer(player);
+        grantedTeams.Remove(player.UserId);
+        claimedTeams.Remove(player.UserId);
+        Hud?.OnPlayerLeftRoom(player.NickName);
+        Events.RaisePlayerLeft(player);
+        Events.RaisePlayersListChanged();
+        Events.RaiseStatsChanged();
+    }
+
+    void IRoomCallbacks.OnLeftRoom() => RoomLeft();
+
+    void IRoomCallbacks.OnDisconnected(DisconnectCause cause)
+    {
+        SmallMessage.Show?.Invoke("Disconnected cause: " + cause);
+        RoomLeft();
+    }
+
+    private void RoomLeft()
+    {
+        modeController?.EndMode();
+        StopCoroutine(pingRoutine);
+        pingRoutine = null;
+        Registry.Clear();
+        LoadLoading();
+    }
+
+    protected override void OnDestroy()
+    {
+        Client?.RemoveCallbacks(this);
+        Registry.Clear();
+        Events.ClearEvents();
+        if (GameObject.Runtime.Services.Get<NetworkGameSystem>() == this) GameObject.Runtime.Services.Set<NetworkGameSystem>(null!);
+    }
+}
