@@ -23,6 +23,7 @@ public sealed class PlayerAccount
     private string nick;
     private bool inventoryKnown;
     private bool fullUploadWaiting;
+    private Task writes = Task.CompletedTask;
 
     private event Action<int>? WeaponSkinChanged;
     private event Action<int>? HandgunSkinChanged;
@@ -152,7 +153,7 @@ public sealed class PlayerAccount
     public void SetNick(string text)
     {
         nick = text;
-        if (GameSystem.DatabaseRoot is { } root) Forget(root.Child("nicknames/id-base").Child(playerIdText).Child("n").SetValueAsync(text), "nickname");
+        if (GameSystem.DatabaseRoot is { } root) Forget(() => root.Child("nicknames/id-base").Child(playerIdText).Child("n").SetValueAsync(text), "nickname");
         Prefs.SetString(playerIdText + "nick", text);
         Prefs.Save();
     }
@@ -215,8 +216,8 @@ public sealed class PlayerAccount
         var inventory = new NewBehaviourScript111();
         inventory.CopyFrom(data.s);
         var inventoryJson = inventory.ToJson();
-        Forget(root.Child("users").Child(key).UpdateChildrenAsync(members), "account");
-        Forget(root.Child("player-inventory").Child(playerIdText).SetRawJsonAsync(inventoryJson), "inventory");
+        Forget(() => root.Child("users").Child(key).UpdateChildrenAsync(members), "account");
+        Forget(() => root.Child("player-inventory").Child(playerIdText).SetRawJsonAsync(inventoryJson), "inventory");
     }
 
     private void LoadNickFromCloud()
@@ -297,26 +298,37 @@ public sealed class PlayerAccount
     private void PublishAvatarUrl()
     {
         if (GameSystem.DatabaseRoot is not { } root || GameSystem.SignedInUser is not { } user) return;
-        Forget(root.Child("nicknames/id-base").Child(playerIdText).Child("u").SetValueAsync(DataUtils.RemoveUrlScheme(user.AvatarUrl)), "avatar address");
+        var address = DataUtils.RemoveUrlScheme(user.AvatarUrl);
+        Forget(() => root.Child("nicknames/id-base").Child(playerIdText).Child("u").SetValueAsync(address), "avatar address");
     }
 
     /// <summary>A keyed child update of "users/&lt;key&gt;" (or one of its children); each write has its own map.</summary>
-    private static void Update(string child, Dictionary<string, object?> values)
+    private void Update(string child, Dictionary<string, object?> values)
     {
         var root = GameSystem.DatabaseRoot;
         var key = GameSystem.SignedInUser?.DatabaseKey;
         if (root == null || string.IsNullOrEmpty(key)) return;
         var node = root.Child("users").Child(key);
         if (child.Length > 0) node = node.Child(child);
-        Forget(node.UpdateChildrenAsync(values), "account value");
+        Forget(() => node.UpdateChildrenAsync(values), "account value");
     }
 
-    private static async void Forget(Task write, string what)
+    /// <summary>
+    /// Starts a write after the ones before it have ended, so two quick changes of one value reach the
+    /// cloud in the order they were made; nobody waits for it.
+    /// </summary>
+    private void Forget(Func<Task> write, string what)
     {
-        try { await write.ConfigureAwait(false); }
-        catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+        writes = writes.ContinueWith(async _ =>
         {
-            DebugLog.LogError("The " + what + " was not written: " + e.Message);
-        }
+            try { await write().ConfigureAwait(false); }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                DebugLog.LogError("The " + what + " was not written: " + e.Message);
+            }
+        }, TaskScheduler.Default).Unwrap();
     }
+
+    /// <summary>The account's writes so far; done once all have ended (for tests and orderly shutdown).</summary>
+    public Task PendingWrites => writes;
 }
