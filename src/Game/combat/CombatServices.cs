@@ -1,17 +1,18 @@
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Combat;
 
 /// <summary>
 /// Where combat meets the rest of the game, per runtime: the HUD, the options, the match roster, and
-/// the events the match coordinator and the match screens follow. Each has a working default so the
-/// player runs before (and without) the match scene.
+/// the events the match screens follow (kills and the local death also reach the match's own hub).
+/// Each has a working default so the player runs before (and without) the match scene.
 /// </summary>
 public sealed class CombatServices(Runtime runtime)
 {
-    public ICombatHud Hud { get; set; } = NoCombatHud.Instance;
+    public ICombatHud Hud { get; set; } = new GamePlayUiHud(runtime);
     public ICombatSettings Settings { get; set; } = new DefaultCombatSettings();
     public IMatchRoster Roster { get; set; } = new MatchRoster(runtime);
 
@@ -43,8 +44,18 @@ public sealed class CombatServices(Runtime runtime)
 
     public static CombatServices Current => For(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current on this thread."));
 
-    internal void RaisePlayerKilled(PlayerKill kill) => PlayerKilled?.Invoke(kill);
-    internal void RaiseLocalPlayerDied(PlayerController player) => LocalPlayerDied?.Invoke(player);
+    // The match coordinator counts kills and respawns the local player through its own hub.
+    internal void RaisePlayerKilled(PlayerKill kill)
+    {
+        try { PlayerKilled?.Invoke(kill); }
+        finally { MatchEvents.For(runtime).RaisePlayerKilled(kill.KillerId, kill.VictimId, kill.WeaponId, kill.Headshot); }
+    }
+
+    internal void RaiseLocalPlayerDied(PlayerController player)
+    {
+        try { LocalPlayerDied?.Invoke(player); }
+        finally { MatchEvents.For(runtime).RaiseLocalPlayerDied(); }
+    }
     internal void RaisePlayerAliveChanged(string userId, bool alive) => PlayerAliveChanged?.Invoke(userId, alive);
     internal void RaiseKillerInfo(string? killerId, int weaponSkinId) => KillerInfoChanged?.Invoke(killerId, weaponSkinId);
     internal void RaiseDamageIndicator(PlayerController victim, PlayerController shooter) => DamageIndicatorRequested?.Invoke(victim, shooter);

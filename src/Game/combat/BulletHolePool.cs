@@ -1,0 +1,43 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>A fixed ring of bullet holes in the scene; each use moves the next hole to the hit.</summary>
+public sealed class BulletHolePool : Behaviour
+{
+    public const string UseHoleCall = "RPC_UseHole";
+
+    private int index;
+
+    public static BulletHolePool? Instance { get; private set; }
+
+    public List<Transform> holesList { get; set; } = [];
+
+    protected override void Awake()
+    {
+        Instance = this;
+        GetComponent<NetworkView>()?.On(UseHoleCall, OnUseHole);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private void OnUseHole(RemoteCall call)
+    {
+        if (call.Args is [Vector3 position, Quaternion rotation, ..]) RPC_UseHole(position, rotation);
+    }
+
+    public void RPC_UseHole(Vector3 position, Quaternion rotation)
+    {
+        if (holesList.Count == 0) return;
+        index = index + 1 >= holesList.Count ? 0 : index + 1;
+        var hole = holesList[index];
+        if (hole == null || hole.IsDestroyed) return;
+        hole.SetPositionAndRotation(position + new Vector3(0.01f, 0.01f, 0.01f), rotation);
+    }
+}
