@@ -1,3 +1,4 @@
+using System.Collections;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Storage;
 
@@ -11,12 +12,15 @@ public sealed class TimeSpentInTheGame : Behaviour
 
     private float elapsed;
 
-    protected override void Start()
+    protected override void Start() => StartCoroutine(AddLastRun());
+
+    /// <summary>Waits for the signed-in account, then adds the minutes once: the next start does not count them again.</summary>
+    private IEnumerator AddLastRun()
     {
+        yield return new WaitUntil(() => GameSystem.Account != null);
         var minutes = Prefs.GetInt(SpentTimeKey, 0);
-        if (minutes <= 0 || GameSystem.Account is not { } account) return;
-        account.AddCounterT(minutes);
-        // Counted once: the same minutes are not added again at the next start.
+        if (minutes <= 0) yield break;
+        GameSystem.Account!.AddCounterT(minutes);
         Prefs.SetInt(SpentTimeKey, 0);
         Prefs.Save();
     }

@@ -10,7 +10,7 @@ public class DataUtilsTests
     [
         "BonusAdsData", "gamesettings", "top_week_videos_base", "top_week_videos_full",
         "TopVideosViewedData1234", "TopVideosViewedData1235", "SkinsWearingWeaponsData1234", "SkinsWearingWeaponsData1235",
-        "skins1234", "controls_layout", "a", "b",
+        "skins1234", "m4kq9zt2vb7xw1nc8hr5ya3dj6lp0sue10000", "m4kq9zt2vb7xw1nc8hr5ya3dj6lp0sue10001", "controls_layout", "a", "b",
     ];
 
     [Fact]
