@@ -12,19 +12,21 @@ public sealed class BulletHolePool : Behaviour
 
     private int index;
 
-    public static BulletHolePool? Instance { get; private set; }
+    public static BulletHolePool? Instance =>
+        Runtime.Current?.Services.Get<BulletHolePool>() is { IsDestroyed: false } found ? found : null;
 
     public List<Transform> holesList { get; set; } = [];
 
     protected override void Awake()
     {
-        Instance = this;
+        // One per running game, so several clients in one process keep their own maps.
+        GameObject.Runtime.Services.Set(this);
         GetComponent<NetworkView>()?.On(UseHoleCall, OnUseHole);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (GameObject.Runtime.Services.Get<BulletHolePool>() == this) GameObject.Runtime.Services.Set<BulletHolePool>(null!);
     }
 
     private void OnUseHole(RemoteCall call)

@@ -11,7 +11,8 @@ public sealed class PlayerInstantiatePoints : Behaviour
     private Transform[] allPoints = [];
 
     /// <summary>The last one created, the map's.</summary>
-    public static PlayerInstantiatePoints? Instance { get; private set; }
+    public static PlayerInstantiatePoints? Instance =>
+        Runtime.Current?.Services.Get<PlayerInstantiatePoints>() is { IsDestroyed: false } found ? found : null;
 
     public List<Transform> yellowPoints { get; set; } = [];
     public List<Transform> bluePoints { get; set; } = [];
@@ -24,13 +25,14 @@ public sealed class PlayerInstantiatePoints : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        // One per running game, so several clients in one process keep their own maps.
+        GameObject.Runtime.Services.Set(this);
         allPoints = [.. yellowPoints, .. bluePoints];
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (GameObject.Runtime.Services.Get<PlayerInstantiatePoints>() == this) GameObject.Runtime.Services.Set<PlayerInstantiatePoints>(null!);
     }
 
     /// <summary>A free point of the team's (any point for Neutral or NONE); null only when the map has none at all.</summary>

@@ -166,6 +166,43 @@ public sealed class MatchCombatTests : IDisposable
         Assert.Equal(0, mine.NetworkWeapon.ShotEffectsPlayed);
     }
 
+    [Fact]
+    public void A_late_joiner_learns_each_players_skin_and_held_weapon()
+    {
+        var (a, b) = Two();
+        a.In(() => Copy(a, a).CreateWeapons([Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList.Count == 1, "weapon reaches B");
+
+        var skins = new List<(string Owner, int Skin)>();
+        var c = room.Connect(103, s =>
+        {
+            CombatNetwork.Register(s, [Rifle]);
+            CombatServices.For(s.Runtime).Roster = new LoggingRoster(new MatchRoster(s.Runtime), p =>
+                p.networkPlayerInventory!.CharacterSkinApplied += skin => skins.Add((p.OwnerUserId, skin)));
+        });
+        c.In(Floor);
+        Assert.True(c.Client.JoinRoom("combat"));
+        room.StepUntil(() => c.Client.InRoom && Players(c).Count == 2, "C sees A and B");
+        room.StepUntil(() => skins.Count == 2, "skins from A and B");
+        Assert.Contains(("101", (int)Team.Red), skins);
+        Assert.Contains(("102", (int)Team.Blue), skins);
+        room.StepUntil(() => Copy(c, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "C shows A's rifle");
+    }
+
+    /// <summary>Lets a test reach each player object the moment it is made.</summary>
+    private sealed class LoggingRoster(IMatchRoster inner, Action<PlayerController> attached) : IMatchRoster
+    {
+        public Team GetTeam(string userId) => inner.GetTeam(userId);
+        public bool TryGetController(string userId, out PlayerController controller) => inner.TryGetController(userId, out controller);
+        public void Detach(PlayerController controller) => inner.Detach(controller);
+
+        public void Attach(PlayerController controller)
+        {
+            inner.Attach(controller);
+            attached(controller);
+        }
+    }
+
     private (LoopbackClient, LoopbackClient) Two()
     {
         var clients = Start(2);

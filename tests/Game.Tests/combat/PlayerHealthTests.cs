@@ -139,6 +139,22 @@ public class PlayerHealthTests
         Assert.Equal([60, 100], hud.Damage);
     }
 
+    [Fact]
+    public void The_hands_camera_follows_the_hands_setting_from_the_start()
+    {
+        using var f = new CombatFixture();
+        var settings = new DefaultCombatSettings { HandsEnabled = false };
+        f.Services.Settings = settings;
+        var player = f.Player(new Vector3(8, 1.01f, 8));
+        var hands = player.playerCamerasContainer.PlayerCamera_WeaponLayer!.GameObject;
+        Assert.False(hands.ActiveSelf);
+        settings.HandsEnabled = true;
+        Assert.True(hands.ActiveSelf);
+        GameObject.Destroy(player.GameObject);
+        f.Host.Step();
+        settings.HandsEnabled = false;
+    }
+
     [Theory]
     [InlineData(70f, 4.7f)]
     [InlineData(100f, 5.5f)]
