@@ -2,6 +2,7 @@ using System.Collections;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
@@ -61,14 +62,29 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public DoubleSideScoreBoard? ScoreBoard => DoubleSideScoreBoard.For(GameObject.Runtime);
     public DoubleSideTeamPicker? TeamPicker => DoubleSideTeamPicker.For(GameObject.Runtime);
 
-    /// <summary>Where the local player is created; the map's zero point.</summary>
-    public Transform? ZeroPoint { get; set; }
+    /// <summary>Where the local player is created; the map's zero point unless set.</summary>
+    public Transform? ZeroPoint
+    {
+        get => zeroPoint ?? PlayerInstantiatePoints.Instance?.ZeroPoint;
+        set => zeroPoint = value;
+    }
 
-    /// <summary>A free spawn point of a team; set by the map (none leaves the player where it is).</summary>
-    public Func<Team, Transform?> SpawnPointFor { get; set; } = _ => null;
+    private Transform? zeroPoint;
+
+    /// <summary>A free spawn point of a team; the map's spawn points unless set (none leaves the player where it is).</summary>
+    public Func<Team, Transform?> SpawnPointFor { get; set; } = team => PlayerInstantiatePoints.Instance?.GetSpawnPoint(team);
 
     /// <summary>The local player's weapons (handgun, knife, main weapon) from the worn skins.</summary>
-    public Func<IReadOnlyList<Weapon>> Loadout { get; set; } = () => [];
+    public Func<IReadOnlyList<Weapon>> Loadout { get; set; } = DefaultLoadout;
+
+    private static IReadOnlyList<Weapon> DefaultLoadout()
+    {
+        var account = GameSystem.Account;
+        var catalog = GameSystem.Catalog;
+        if (account == null || catalog == null) return [];
+        var setUp = account.GetPlayerSetUp();
+        return [catalog.GetWeaponDataByNetworkId(setUp.p), catalog.GetWeaponDataByNetworkId(setUp.k), catalog.GetWeaponDataByNetworkId(setUp.w)];
+    }
 
     public GameResultStorage ResultStorage { get; set; } = null!;
 

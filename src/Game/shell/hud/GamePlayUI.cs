@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 
@@ -11,7 +12,7 @@ namespace Quillmarsh.Game.Shell.Hud;
 /// The one entry point of the match HUD: player, weapon, health and mode code show what they need through
 /// it and read the few elements it exposes. It also hosts routines that must live as long as the HUD.
 /// </summary>
-public sealed class GamePlayUI : Behaviour
+public sealed class GamePlayUI : Behaviour, ICombatHud
 {
     public const float DamageShownSeconds = 3f;
 
@@ -51,12 +52,16 @@ public sealed class GamePlayUI : Behaviour
     /// <summary>A hit was shown; the crosshair flashes on it.</summary>
     public event Action? HitShown;
 
+    /// <summary>The crosshair is switched on or off; the crosshair component follows.</summary>
+    public event Action<bool>? CrosshairActiveChanged;
+
     /// <summary>Raised with the shown value when the gameplay controls are hidden or shown; the team strip follows.</summary>
     public event Action<bool>? ActiveBoardChanged;
 
     protected override void Awake()
     {
         GameObject.Runtime.Services.Set(this);
+        CombatServices.For(GameObject.Runtime).Hud = this;
         winnerPanels ??= GameObject.GetComponentInChildren<WinnerPanels>(includeInactive: true);
         aimedPlayer ??= GameObject.GetComponentInChildren<AimedPlayer>(includeInactive: true);
     }
@@ -66,6 +71,8 @@ public sealed class GamePlayUI : Behaviour
     protected override void OnDestroy()
     {
         if (GameObject.Runtime.Services.Get<GamePlayUI>() == this) GameObject.Runtime.Services.Set<GamePlayUI>(null!);
+        var combat = CombatServices.For(GameObject.Runtime);
+        if (combat.Hud == this) combat.Hud = NoCombatHud.Instance;
     }
 
     public void SetHealth(int hp)
@@ -213,6 +220,14 @@ public sealed class GamePlayUI : Behaviour
     public Button? GetSinglePlayerScoreBoard() => singlePlayerScoreBoard;
     public GameObject? GetChangeTeamButton() => changeTeamButton;
     public GameObject? GetLoadingPanel() => loadingPanel;
+
+    public bool CrosshairActive { get; private set; }
+
+    public void SetCrosshairActive(bool active)
+    {
+        CrosshairActive = active;
+        CrosshairActiveChanged?.Invoke(active);
+    }
 
     public void SetShieldVisible(bool visible) => shield.shield?.SetActive(visible);
 
