@@ -15,7 +15,7 @@ public sealed class CloudConnection : IDisposable
         Auth = new CloudAuth(new CloudOptions { BaseUrl = baseUrl, DataFolder = dataFolder, DeviceId = deviceId, Handler = handler, RequestTimeout = TimeSpan.FromSeconds(15) });
         Database = new CloudDatabase(Auth);
         DeviceId = deviceId;
-        Http = new HttpClient { BaseAddress = baseUrl, Timeout = TimeSpan.FromSeconds(15) };
+        Http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: handler == null) { BaseAddress = baseUrl, Timeout = TimeSpan.FromSeconds(15) };
     }
 
     public Uri BaseUrl { get; }

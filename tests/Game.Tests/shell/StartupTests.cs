@@ -89,6 +89,33 @@ public class StartupTests
     }
 
     [Fact]
+    public async Task An_account_ban_found_by_the_ban_read_wins_over_a_version_check_that_answers_at_once()
+    {
+        var (cloud, data, key, _) = await FirstStart();
+        await using var _ = cloud;
+        // The ban lands between the user record and the ban read, so the ban read itself finds it.
+        var hook = new HookHandler(uri => uri.AbsolutePath == "/db/ban/" + key + ".json", () => cloud.SetTrusted("ban/" + key, JsonValue.Create("cheating")));
+        using var device = new GameDevice(cloud.BaseUrl, data, handler: hook);
+        Assert.True(Drive.Until(device.Host, () => device.Warnings is { IsShown: true }));
+        Assert.True(hook.Ran);
+        Assert.Equal(L("WARNING/acc_banned"), device.Warnings!.Text);
+        Assert.True(device.System!.StoppedByBan);
+        Assert.False(Drive.Ever(device.Host, () => device.SceneName == GameBoot.LobbySceneName, 1.5));
+    }
+
+    [Fact]
+    public async Task The_avatar_download_is_retried_until_it_arrives()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        var failing = new FailingHandler(uri => uri.AbsolutePath.StartsWith("/avatar/", StringComparison.Ordinal), times: 2);
+        using var device = new GameDevice(cloud.BaseUrl, handler: failing);
+        device.ChooseAnonymous();
+        device.ReachLobby();
+        Assert.True(Drive.Until(device.Host, () => GameSystem.SignedInUser!.GetAvatar() != null));
+        Assert.Equal(2, failing.Failed);
+    }
+
+    [Fact]
     public async Task A_banned_device_stops_every_account_on_it()
     {
         await using var cloud = await CloudServiceFixture.Start();
