@@ -23,6 +23,18 @@ public sealed class PlayerInstantiatePoints : Behaviour
 
     public Transform? ZeroPoint => zeroPoint;
 
+    /// <summary>Puts the component on a loaded map's points object, with the map's points.</summary>
+    public static PlayerInstantiatePoints AttachTo(LoadedMap map)
+    {
+        var host = map.ZeroPoint.Parent?.GameObject ?? map.ZeroPoint.GameObject;
+        return host.AddComponent(new PlayerInstantiatePoints
+        {
+            yellowPoints = [.. map.YellowPoints],
+            bluePoints = [.. map.BluePoints],
+            zeroPoint = map.ZeroPoint,
+        });
+    }
+
     protected override void Awake()
     {
         // One per running game, so several clients in one process keep their own maps.

@@ -61,6 +61,24 @@ public class SpawnPointTests
     }
 
     [Fact]
+    public void A_loaded_map_gets_its_points_and_is_the_games_instance()
+    {
+        using var f = new CombatFixture();
+        var zeroHost = new GameObject("PlayerInstantiatePoints");
+        var zero = Point(1, 1);
+        zero.SetParent(zeroHost.Transform);
+        var map = new LoadedMap
+        {
+            Sidecar = new MapSidecar(), Model = new VoxModel(1, 1, 1, new uint[256]), World = f.World, Root = zeroHost, Terrain = zeroHost,
+            ZeroPoint = zero, YellowPoints = [Point(4, 4)], BluePoints = [Point(4, 20)],
+        };
+        var points = PlayerInstantiatePoints.AttachTo(map);
+        Assert.Same(points, PlayerInstantiatePoints.Instance);
+        Assert.Same(zero, points.ZeroPoint);
+        Assert.Equal(20f, points.GetSpawnPoint(Team.Blue)!.Position.Z);
+    }
+
+    [Fact]
     public void Empty_lists_fall_back_instead_of_failing()
     {
         using var f = new CombatFixture();
