@@ -9,7 +9,7 @@ namespace Quillmarsh.Game.Tests.Shell;
 /// <summary>One installation of the game, headless, talking to a real cloud service; a second start reuses its data folder.</summary>
 public sealed class GameDevice : IDisposable
 {
-    private static readonly Lazy<Content.GameContent> SharedContent = new(() => Content.GameContent.Load(ApplicationService.FindAssetsPath()));
+    private static readonly Lazy<Quillmarsh.Game.Content.GameContent> SharedContent = new(() => Quillmarsh.Game.Content.GameContent.Load(ApplicationService.FindAssetsPath()));
 
     public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null)
     {
