@@ -17,8 +17,12 @@ public sealed class ArmControllerScript : Behaviour
 
     private float lastShotTime = float.NegativeInfinity;
     private Coroutine? plainAction;
+    private Coroutine? tilt;
 
     public bool reloadingSooting { get; set; }
+    public float down_speed { get; set; } = 5f;
+    public float upJumpHandsAngle { get; set; } = -3f;
+    public float downJumpHandsAngle { get; set; } = 4.5f;
     public bool isMeleeWeapon { get; set; }
     public bool useShotgunSpread { get; set; }
     public ShootingMechanic? shootingMechanic { get; set; }
@@ -61,13 +65,46 @@ public sealed class ArmControllerScript : Behaviour
         isGrounded = Owner?.playerMotor?.IsGrounded ?? true;
     }
 
+    public float TiltAngle => EulerMath.Wrap180(EulerMath.ToEuler(Transform.LocalRotation).X);
+
     public void SetSkinIds(int skinGameId, int skinNetworkId)
     {
         if (shootingMechanic != null) shootingMechanic.skinGameId = skinGameId;
         SkinNetworkId = skinNetworkId;
     }
 
-    public void SetGrounded(bool grounded) => isGrounded = grounded;
+    /// <summary>Tilts the arms up on leaving the ground and down, then back, on landing.</summary>
+    public void SetGrounded(bool grounded)
+    {
+        if (grounded == isGrounded) return;
+        isGrounded = grounded;
+        StopCoroutine(tilt);
+        tilt = IsActiveAndEnabled ? StartCoroutine(grounded ? Landing() : Rise()) : null;
+    }
+
+    private IEnumerator Rise()
+    {
+        var x = 0f;
+        var t = 0f;
+        while (t <= 1f) yield return TiltStep(ref x, ref t, upJumpHandsAngle);
+    }
+
+    private IEnumerator Landing()
+    {
+        var x = upJumpHandsAngle;
+        var t = 0f;
+        while (t <= 1f) yield return TiltStep(ref x, ref t, downJumpHandsAngle);
+        t = 0f;
+        while (t <= 1f) yield return TiltStep(ref x, ref t, 0f);
+    }
+
+    private object? TiltStep(ref float x, ref float t, float target)
+    {
+        t += down_speed * Time.DeltaTime;
+        x += (target - x) * Math.Clamp(t, 0f, 1f);
+        Transform.LocalRotation = EulerMath.FromEuler(x, 0, 0);
+        return null;
+    }
     public bool IsGrounded => isGrounded;
 
     private PlayerInput? Input => Owner?.input;

@@ -23,7 +23,6 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public const string CharacterMeshCall = "CreateCharacterMesh";
     public const string RecoveryCall = NetworkEvents.RecoveryCall;
 
-    private NetworkSession? subscribedSession;
     private ICombatSettings? subscribedSettings;
 
     // Set on the template.
@@ -118,8 +117,6 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     {
         if (IsLocal)
         {
-            subscribedSession = networkView?.Session;
-            if (subscribedSession != null) subscribedSession.PlayerEntered += SendTeamTo;
             Services.Hud.SetHealth(health.GetHealth());
             Services.Hud.SetCrosshairActive(true);
         }
@@ -138,7 +135,6 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     protected override void OnDestroy()
     {
         if (subscribedSettings != null) subscribedSettings.HandsEnabledChanged -= SetWeaponCameraActive;
-        if (subscribedSession != null) subscribedSession.PlayerEntered -= SendTeamTo;
         Services.Roster.Detach(this);
     }
 
@@ -187,7 +183,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
 
     public int GetTeamCharacterSkinId() => Team == Team.NONE ? 0 : Services.CharacterSkinForTeam(Team);
 
-    /// <summary>A newcomer learns this player's side (through the match coordinator's call).</summary>
+    /// <summary>A newcomer learns this player's side; the match coordinator sends its team call to newcomers itself.</summary>
     public void SendTeamTo(NetPlayer player) => Services.RaiseTeamAnnouncement(this, player);
 
     public void TeleportTo(Transform target) => TeleportTo(target.Position, target.Rotation);

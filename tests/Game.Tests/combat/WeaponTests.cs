@@ -133,6 +133,30 @@ public class WeaponTests
     }
 
     [Fact]
+    public void The_arms_tilt_up_on_a_jump_and_settle_after_landing()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8.5f, 1.01f, 8f));
+        var arm = Arm(f, p, Rifle);
+        f.Host.Run(0.2f);
+        Tap(f, KeyCode.Space);
+        f.Host.Run(0.25f);
+        Assert.Equal(-3f, arm.TiltAngle, 1);
+        Assert.True(f.Host.StepUntil(() => p.playerMotor!.IsGrounded, 300));
+        f.Host.Run(0.15f);
+        Assert.True(arm.TiltAngle > 0f, "dips on landing");
+        f.Host.Run(0.6f);
+        Assert.Equal(0f, arm.TiltAngle, 2);
+    }
+
+    private static void Tap(CombatFixture f, KeyCode key)
+    {
+        f.Input.PressKey(key);
+        f.Host.Step();
+        f.Input.ReleaseKey(key);
+    }
+
+    [Fact]
     public void Dual_wield_alternates_hands_starting_right()
     {
         var animator = new DualWieldAnimator(null);
