@@ -49,7 +49,7 @@ public sealed class PlayerAccount
             inventoryKnown = true;
             UpdatePlayerAccountStateFull();
         }
-        else LoadInventoryFromCloud();
+        else LoadLocalSkins();
         PublishAvatarUrl();
     }
 
@@ -218,6 +218,7 @@ public sealed class PlayerAccount
         var inventoryJson = inventory.ToJson();
         Forget(() => root.Child("users").Child(key).UpdateChildrenAsync(members), "account");
         Forget(() => root.Child("player-inventory").Child(playerIdText).SetRawJsonAsync(inventoryJson), "inventory");
+        LocalSkinsFile.Save(playerIdText, inventory.s);
     }
 
     private void LoadNickFromCloud()
@@ -248,6 +249,20 @@ public sealed class PlayerAccount
                 DebugLog.LogError("The nickname was not read: " + e.Message);
             }
         }
+    }
+
+    /// <summary>The owned skins from this device's file, else from the cloud inventory.</summary>
+    private void LoadLocalSkins()
+    {
+        var local = LocalSkinsFile.Load(playerIdText);
+        if (local == null)
+        {
+            LoadInventoryFromCloud();
+            return;
+        }
+        data.s.Clear();
+        data.s.AddRange(local);
+        inventoryKnown = true;
     }
 
     /// <summary>Reads the owned skins until it succeeds; the list is adopted on the main thread.</summary>
@@ -290,6 +305,7 @@ public sealed class PlayerAccount
         {
             data.s.Clear();
             data.s.AddRange(list);
+            LocalSkinsFile.Save(playerIdText, data.s);
         }
         inventoryKnown = true;
         if (fullUploadWaiting) UpdatePlayerAccountStateFull();

@@ -16,6 +16,9 @@ public sealed record GameConfig
     public string LayoutKey { get; init; } = "l4y0u7t2k9e1y8s3c5r6ez";
     /// <summary>Salt of the local owned-skins file's name.</summary>
     public string SkinsFileSalt { get; init; } = "m4kq9zt2vb7xw1nc8hr5ya3dj6lp0sue";
+    /// <summary>The fixed texts around the device and player ids in the owned-skins file's cipher key.</summary>
+    public string SkinsKeyPrefix { get; init; } = "Q27";
+    public string SkinsKeySuffix { get; init; } = "4815162342";
 
     /// <summary>The publisher's privacy page, opened from the consent window.</summary>
     public string PrivacyPageUrl { get; init; } = "https://lanternforge.example/privacy";
