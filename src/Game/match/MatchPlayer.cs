@@ -16,6 +16,7 @@ public sealed class MatchPlayer
         Nickname = roomPlayer.NickName;
         // A missing or foreign-typed level property counts as level 1.
         Level = roomPlayer.CustomProperties.TryGetValue(PlayerPropertyKeys.Level, out var level) && level is int l ? l : 1;
+        MatchAvatar.Request(this);
     }
 
     public NetPlayer RoomPlayer { get; set; }
