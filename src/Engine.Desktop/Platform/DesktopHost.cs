@@ -17,8 +17,8 @@ namespace Quillmarsh.Engine.Desktop.Platform;
 public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopHostOptions options;
-    private readonly SceneRenderer scene;
-    private readonly UiRenderer ui = new();
+    private readonly DesktopWindow window;
+    private readonly bool ownsWindow;
     private readonly RaylibInput input;
     private readonly RaylibAudio audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -28,44 +28,38 @@ public sealed class DesktopHost : IDisposable
     private string? pendingScreenshot;
     private double lastFrameAt;
     private int appliedFrameRate = int.MinValue;
-    private bool fullScreen;
     private bool disposed;
 
-    /// <summary>Opens the window; throws <see cref="DesktopUnavailableException"/> when there is no display.</summary>
+    /// <summary>Opens a window and runs the game on it; throws <see cref="DesktopUnavailableException"/> when there is no display.</summary>
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+        : this(runtime, options ?? new DesktopHostOptions(), null) { }
+
+    /// <summary>Runs the game on a window that is already open; the window stays open when the host is disposed.</summary>
+    public DesktopHost(Runtime runtime, DesktopWindow window, DesktopHostOptions? options = null)
+        : this(runtime, options ?? new DesktopHostOptions(), window) { }
+
+    private DesktopHost(Runtime runtime, DesktopHostOptions options, DesktopWindow? window)
     {
         Runtime = runtime;
-        this.options = options ?? new DesktopHostOptions();
-        var noDisplay = DisplayProbe.WhyUnavailable();
-        if (noDisplay != null) throw new DesktopUnavailableException(NoWindow(noDisplay));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (this.options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new DesktopUnavailableException(NoWindow("the window system refused"));
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        if (this.options.Resizable) Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(0);
-
-        Font = FontAtlas.Load(Log);
-        scene = new SceneRenderer();
+        this.options = options;
+        ownsWindow = window == null;
+        this.window = window ?? DesktopWindow.Open(options, runtime.LogSink);
         input = new RaylibInput(InputState.For(runtime));
-        audio = this.options.Audio ? RaylibAudio.Open(runtime, Log) : RaylibAudio.Silent(runtime);
+        audio = options.Audio ? RaylibAudio.Open(runtime, Log) : RaylibAudio.Silent(runtime);
         screen = ScreenInfo.For(runtime);
         registry = RenderRegistry.For(runtime);
         uiRoot = UiRoot.For(runtime);
         uiRoot.TextMeasurer = new FontTextMeasurer(Font);
         uiRoot.ReadClipboard = Clipboard.Read;
+        screen.FullScreen = this.window.FullScreen;
         UpdateScreenSize();
         lastFrameAt = clock.Elapsed.TotalSeconds;
     }
 
     public Runtime Runtime { get; }
-    public FontAtlas Font { get; }
-    public SceneRenderer Scene => scene;
+    public DesktopWindow Window => window;
+    public FontAtlas Font => window.Font;
+    public SceneRenderer Scene => window.Scene;
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
@@ -105,8 +99,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         using (Runtime.Enter())
         {
-            scene.Draw(registry, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            ui.Draw(uiRoot.DrawList, scene.Textures, Font);
+            window.Scene.Draw(registry, window.Width, window.Height);
+            window.Ui.Draw(uiRoot.DrawList, window.Scene.Textures, window.Font);
         }
         FrameCount++;
         var last = options.MaxFrames > 0 && FrameCount >= options.MaxFrames;
@@ -146,12 +140,7 @@ public sealed class DesktopHost : IDisposable
     private void ApplyWindowState()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) screen.FullScreen = !screen.FullScreen;
-        if (screen.FullScreen != fullScreen)
-        {
-            // Borderless keeps the desktop's video mode: no flicker or resolution change.
-            Raylib.ToggleBorderlessWindowed();
-            fullScreen = screen.FullScreen;
-        }
+        window.SetFullScreen(screen.FullScreen);
         var target = Runtime.Clock.TargetFrameRate;
         if (target != appliedFrameRate)
         {
@@ -163,15 +152,13 @@ public sealed class DesktopHost : IDisposable
 
     private void UpdateScreenSize()
     {
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
+        var w = window.Width;
+        var h = window.Height;
         screen.Width = w;
         screen.Height = h;
         var size = new System.Numerics.Vector2(w, h);
         registry.ScreenSize = size;
     }
-
-    private static string NoWindow(string why) => $"could not open a window: {why}. Run it under xvfb-run, or use --headless.";
 
     private void Log(string line) => Runtime.LogSink(line);
 
@@ -181,8 +168,6 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         ApplicationService.For(Runtime).NotifyExiting();
         audio.Dispose();
-        scene.Dispose();
-        Font.Dispose();
-        Raylib.CloseWindow();
+        if (ownsWindow) window.Dispose();
     }
 }

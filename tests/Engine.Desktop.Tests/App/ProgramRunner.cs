@@ -52,6 +52,18 @@ internal static class ProgramRunner
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>
+    /// Runs a program that opens a window, once more if the window system turned it away: a busy X server
+    /// now and then refuses a connection, which says nothing about the program.
+    /// </summary>
+    public static Result RunWithWindow(IEnumerable<string> args, TimeSpan timeout)
+    {
+        var list = args.ToList();
+        var result = Run(list, needsDisplay: true, timeout);
+        var refused = result.ExitCode >= 128 || (result.ExitCode == 1 && result.Errors.Contains("could not open a window"));
+        return refused ? Run(list, needsDisplay: true, timeout) : result;
+    }
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))

@@ -1,9 +1,12 @@
 using Quillmarsh.App.Demo;
+using Quillmarsh.Engine.Desktop.Tests.Window;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Tests.App;
 
 /// <summary>The real program in a real window (on a virtual display when there is none): what it draws.</summary>
+// With the other window tests: they may have started the display this process uses.
+[Collection(WindowCollection.Name)]
 public unsafe class WindowSmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -15,7 +18,7 @@ public unsafe class WindowSmokeTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "demo.png");
 
-        var result = ProgramRunner.Run(new[] { "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.Path, "data") }, needsDisplay: true, Timeout);
+        var result = ProgramRunner.RunWithWindow(new[] { "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Errors);
@@ -49,7 +52,7 @@ public unsafe class WindowSmokeTests
     {
         Skip.If(ProgramRunner.WhyNoDisplay != null, ProgramRunner.WhyNoDisplay);
         using var temp = new TempFolder();
-        var result = ProgramRunner.Run(new[] { "--frames", "3", "--data-dir", temp.Path }, needsDisplay: true, Timeout);
+        var result = ProgramRunner.RunWithWindow(new[] { "--frames", "3", "--data-dir", temp.Path }, Timeout);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
     }
 

@@ -1,10 +1,13 @@
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Audio;
+using Quillmarsh.Engine.Desktop.Tests.Window;
 using Quillmarsh.Engine.Hosting;
 
 namespace Quillmarsh.Engine.Desktop.Tests.Audio;
 
+// Raylib keeps one global state: its tests take turns with the window tests.
+[Collection(WindowCollection.Name)]
 public class RaylibAudioTests
 {
     [Theory]

@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Quillmarsh.Engine.Desktop.Platform;
 
 namespace Quillmarsh.Engine.Desktop.Tests.Window;
 
 /// <summary>
-/// A display for the tests that open a window in this process: the one the tests run on, or an Xvfb
-/// started for them when there is none. <see cref="WhyUnavailable"/> says why not, for skipping.
+/// A display and one window for the tests that draw in this process: the display the tests run on, or an
+/// Xvfb started for them when there is none; <see cref="WhyUnavailable"/> says why not, for skipping.
+/// The window is opened once, on its own thread, and lent to each test's host: opening and closing many
+/// windows in one process wears on the X server (each leaves connections behind).
 /// </summary>
 public sealed partial class DisplayFixture : IDisposable
 {
@@ -14,10 +17,6 @@ public sealed partial class DisplayFixture : IDisposable
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Signal(int pid, int signal);
-
-    private const int Terminate = 15;
 
     public DisplayFixture()
     {
@@ -29,41 +28,65 @@ public sealed partial class DisplayFixture : IDisposable
             WhyUnavailable = "no DISPLAY and no Xvfb on this machine";
             return;
         }
-        for (var n = 91; n < 120 && xvfb == null; n++)
+        // Xvfb picks a free display number itself and tells it on stdout, so servers starting side by side
+        // never clash. A shell keeps it on a leash: when this process ends, even by a crash, the pipe to the
+        // shell's input closes and the shell stops the server.
+        var startInfo = new ProcessStartInfo("/bin/sh")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var start = new ProcessStartInfo(server) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var process = Process.Start(start);
-            if (process == null) break;
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !process.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-c", "\"$0\" -displayfd 1 -screen 0 1280x720x24 -nolisten tcp & x=$!; read _; kill $x; wait $x", server })
+            startInfo.ArgumentList.Add(a);
+        var process = Process.Start(startInfo);
+        if (process != null)
+        {
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var line = process.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var n) && !process.HasExited)
             {
-                if (!process.HasExited) process.Kill();
-                process.Dispose();
-                continue;
+                // Raylib reads the variable from the C environment, not .NET's copy of it.
+                SetEnv("DISPLAY", $":{n}", 1);
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                xvfb = process;
             }
-            // Raylib reads the variable from the C environment, not .NET's copy of it.
-            SetEnv("DISPLAY", $":{n}", 1);
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            xvfb = process;
+            else
+            {
+                process.StandardInput.Close();
+                if (!process.WaitForExit(5000)) process.Kill(entireProcessTree: true);
+                process.Dispose();
+            }
         }
         if (xvfb == null) WhyUnavailable = "Xvfb did not start";
     }
 
     public string? WhyUnavailable { get; }
 
+    private readonly WindowThread thread = new();
+    private DesktopWindow? window;
+
+    /// <summary>Runs <paramref name="call"/> on the window's thread with the window open.</summary>
+    public T OnWindow<T>(Func<DesktopWindow, T> call)
+    {
+        Skip.If(WhyUnavailable != null, WhyUnavailable);
+        return thread.Run(() =>
+        {
+            window ??= DesktopWindow.Open(new DesktopHostOptions { Width = 320, Height = 240, VSync = false, Resizable = false, Audio = false }, _ => { });
+            return call(window);
+        });
+    }
+
     public void Dispose()
     {
+        if (window != null) thread.Run(() => window.Dispose());
+        thread.Dispose();
         if (xvfb == null) return;
-        // Asked to end, Xvfb removes its lock and socket files; killed, it would leave them behind.
-        try
-        {
-            Signal(xvfb.Id, Terminate);
-            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
-        }
-        catch (InvalidOperationException) { }
+        // Xvfb, asked to end, removes its lock and socket files; killed, it would leave them behind.
+        xvfb.StandardInput.Close();
+        if (!xvfb.WaitForExit(5000)) xvfb.Kill(entireProcessTree: true);
         xvfb.Dispose();
     }
 }

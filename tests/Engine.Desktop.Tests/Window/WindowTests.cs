@@ -26,26 +26,26 @@ public sealed class WindowTests : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>Opens a small window, builds the scene, draws the frames and returns the last one.</summary>
-    private Pixels Render(Action<Runtime> build, int frames = 2, Action<Runtime, int>? betweenFrames = null, List<Pixels>? everyFrame = null)
-    {
-        Skip.If(display.WhyUnavailable != null, display.WhyUnavailable);
-        var runtime = new Runtime();
-        runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = folder, Headless = false }, _ => { }));
-        using var host = new DesktopHost(runtime, new DesktopHostOptions { Width = 320, Height = 240, VSync = false, Resizable = false, Audio = false });
-        using (runtime.Enter()) runtime.Build(() => { build(runtime); return 0; });
-        Pixels? last = null;
-        for (var i = 0; i < frames; i++)
+    /// <summary>Builds the scene in a fresh game on the shared window, draws the frames and returns the last one.</summary>
+    private Pixels Render(Action<Runtime> build, int frames = 2, Action<Runtime, int>? betweenFrames = null, List<Pixels>? everyFrame = null) =>
+        display.OnWindow(window =>
         {
-            using (runtime.Enter()) betweenFrames?.Invoke(runtime, i);
-            var path = Path.Combine(folder, $"frame{i}.png");
-            host.SaveScreenshot(path);
-            Assert.True(host.RunFrame(), "the frame's screenshot was not saved");
-            last = Pixels.Read(path);
-            everyFrame?.Add(last);
-        }
-        return last!;
-    }
+            var runtime = new Runtime();
+            runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = folder, Headless = false }, _ => { }));
+            using var host = new DesktopHost(runtime, window, new DesktopHostOptions { Audio = false });
+            using (runtime.Enter()) runtime.Build(() => { build(runtime); return 0; });
+            Pixels? last = null;
+            for (var i = 0; i < frames; i++)
+            {
+                using (runtime.Enter()) betweenFrames?.Invoke(runtime, i);
+                var path = Path.Combine(folder, $"frame{i}.png");
+                host.SaveScreenshot(path);
+                Assert.True(host.RunFrame(), "the frame's screenshot was not saved");
+                last = Pixels.Read(path);
+                everyFrame?.Add(last);
+            }
+            return last!;
+        });
 
     private static Camera AddCamera(string name, float depth, CameraClearFlags clear, EngineColor background, Vector3? position = null, Vector3? euler = null)
     {
