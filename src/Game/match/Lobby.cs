@@ -45,6 +45,9 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
 
     public Random Random { get; set; } = Random.Shared;
 
+    /// <summary>Where a room ticket comes from when the settings carry none: the cloud service signs one for the signed-in player.</summary>
+    public Func<Task<string>>? TicketSource { get; set; }
+
     /// <summary>Run each time the client has joined the service's lobby; whoever connects for a purpose sets it.</summary>
     public Action? PendingLobbyAction { get; set; }
 
@@ -56,6 +59,9 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     {
         Client ??= NetworkSession.For(GameObject.Runtime)?.Client;
         Client?.AddCallbacks(this);
+        if (GameSystem.Account is { } account) Level = account.GetLevel();
+        if (TicketSource == null && GameObject.Runtime.Services.Get<CloudConnection>() is { } cloud)
+            TicketSource = async () => (await cloud.Auth.GetRoomTicketAsync().ConfigureAwait(false)).Ticket;
     }
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -82,20 +88,72 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     {
         if (Client == null) return;
         connectRequested = true;
-        if (!Client.IsConnectedAndReady)
+        if (Client.IsConnectedAndReady)
         {
-            var settings = new ConnectSettings
-            {
-                Host = BaseSettings.Host,
-                Port = BaseSettings.Port,
-                AppId = BaseSettings.AppId,
-                AppVersion = Application.Version + VersionSuffix,
-                Region = Prefs.GetString(RegionKey, ""),
-                Ticket = BaseSettings.Ticket,
-            };
-            Client.Connect(settings);
+            if (!Client.InLobby) Client.JoinLobby();
+            return;
         }
-        else if (!Client.InLobby) Client.JoinLobby();
+        if (Client.State != ClientState.Disconnected || fetchingTicket) return;
+        if (BaseSettings.Ticket.Length > 0 || TicketSource == null)
+        {
+            ConnectWith(BaseSettings.Ticket);
+            return;
+        }
+        // The ticket is signed by the cloud service; the connection starts on the main thread once it is here.
+        fetchingTicket = true;
+        var source = TicketSource;
+        var dispatcher = Dispatcher.Instance;
+        _ = Fetch();
+
+        async Task Fetch()
+        {
+            string? ticket = null;
+            try { ticket = await source().ConfigureAwait(false); }
+            catch (Exception e) when (e is Cloud.CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
+            {
+                DebugLog.LogError("no room ticket: " + e.Message);
+            }
+            void Done()
+            {
+                fetchingTicket = false;
+                if (ticket != null && !IsDestroyed) ConnectWith(ticket);
+            }
+            if (dispatcher != null) dispatcher.Enqueue(Done);
+        }
+    }
+
+    private bool fetchingTicket;
+
+    private void ConnectWith(string ticket)
+    {
+        if (Client == null || Client.State != ClientState.Disconnected) return;
+        Client.Connect(new ConnectSettings
+        {
+            Host = BaseSettings.Host,
+            Port = BaseSettings.Port,
+            AppId = BaseSettings.AppId,
+            AppVersion = Application.Version + VersionSuffix,
+            Region = Prefs.GetString(RegionKey, ""),
+            Ticket = ticket,
+        });
+    }
+
+    /// <summary>Moves to another region: stored, then the connection is dropped and the reconnect loop joins the new one.</summary>
+    public bool ChangeRegion(string region)
+    {
+        try
+        {
+            ShowConnecting(Localizer.Instance.Get("ConnectingPanel/change_region") + "...");
+            Prefs.SetString(RegionKey, region);
+            Prefs.Save();
+            Client?.Disconnect();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            DebugLog.LogError("region change failed: " + e.Message);
+            return false;
+        }
     }
 
     public void ConnectToRegion()

@@ -25,7 +25,9 @@ public sealed class LobbyGame : IDisposable
         using (Host.Runtime.Enter())
         {
             Prefs.SetString(Lobby.RegionKey, "eu");
-            Host.Runtime.Services.GetOrAdd(() => new ShellEvents()).ShowWarning = (text, _) => Warnings.Add(text);
+            var shell = Host.Runtime.Services.GetOrAdd(() => new ShellEvents());
+            shell.ShowWarning = (text, _) => Warnings.Add(text);
+            shell.SmallMessageShow = Messages.Add;
             NetworkSession.Attach(Host.Runtime, Client);
             RoomLevelLoader.Attach(Host.Runtime, Client);
             Host.Runtime.Scenes.Register(2, "Loading", () => LoadingScenesBuilt++);
@@ -50,6 +52,7 @@ public sealed class LobbyGame : IDisposable
     public RoomClient Client { get; }
     public Lobby Lobby { get; }
     public List<string> Warnings { get; } = [];
+    public List<string> Messages { get; } = [];
     public int LoadingScenesBuilt { get; private set; }
 
     /// <summary>Frames of the game, with the other clients serviced between them.</summary>
