@@ -130,7 +130,7 @@ public sealed class DesktopHost : IDisposable
             Log($"[desktop] screenshot saved to {Path.GetFullPath(path)}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log($"[error] could not save the screenshot to {path}: {e.Message}");
             return false;
@@ -156,6 +156,8 @@ public sealed class DesktopHost : IDisposable
         var h = window.Height;
         screen.Width = w;
         screen.Height = h;
+        var scale = Raylib.GetWindowScaleDPI().X;
+        screen.Dpi = scale > 0f && float.IsFinite(scale) ? 96f * scale : 96f;
         var size = new System.Numerics.Vector2(w, h);
         registry.ScreenSize = size;
     }
