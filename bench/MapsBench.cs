@@ -64,7 +64,7 @@ public static class MapsBench
         DesktopHost host;
         try
         {
-            host = new DesktopHost(runtime, new DesktopHostOptions { VSync = false, Resizable = false, Audio = false });
+            host = new DesktopHost(runtime, new DesktopHostOptions { VSync = false, Resizable = false, Audio = false, RecordFrameTimes = true });
         }
         catch (DesktopUnavailableException e)
         {
