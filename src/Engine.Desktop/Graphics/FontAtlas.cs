@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Graphics;
@@ -37,10 +38,12 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Codepoints the game writes in, grouped by the fontconfig language that should cover them.</summary>
     public static IReadOnlyList<(string Pattern, int[] Codepoints)> Scripts { get; } = new[]
     {
-        ("sans-serif:lang=en", Ranges((0x20, 0x7E), (0xA0, 0x24F), (0x2000, 0x206F), (0x20A0, 0x20BF), (0x2190, 0x21FF), (0x25A0, 0x25FF), (0x2600, 0x2606))),
+        ("sans-serif:lang=en", Ranges((0x20, 0x7E), (0xA1, 0x24F), (0x2010, 0x2027), (0x2030, 0x205E), (0x20A0, 0x20BF))),
         ("sans-serif:lang=vi", Ranges((0x300, 0x36F), (0x1E00, 0x1EFF))),
         ("sans-serif:lang=ru", Ranges((0x400, 0x4FF))),
-        ("sans-serif:lang=th", Ranges((0xE00, 0xE7F))),
+        ("sans-serif:lang=th", Ranges((0xE01, 0xE3A), (0xE3F, 0xE5B))),
+        // Arrows and shapes are often in another font than the letters: ask for one that has them.
+        ("sans-serif:charset=2190 25a0 2605", Ranges((0x2190, 0x21FF), (0x25A0, 0x25FF), (0x2600, 0x2606))),
     };
 
     /// <summary>Loads the system fonts for every script; never throws for missing fonts.</summary>
@@ -221,11 +224,14 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
                 x += g.Advance * k;
             }
-            else if (!IsInvisible(cp))
+            else
             {
                 var w = AdvanceOf(set, cp) * k;
-                var h = set.Size * 0.7f * k;
-                Raylib.DrawRectangleLinesEx(new Rectangle(x + w * 0.1f, y + set.Ascent * k - h, w * 0.8f, h), MathF.Max(1f, size / 16f), color);
+                if (w > 0f && !Rune.IsWhiteSpace(rune))
+                {
+                    var h = set.Size * 0.7f * k;
+                    Raylib.DrawRectangleLinesEx(new Rectangle(x + w * 0.1f, y + set.Ascent * k - h, w * 0.8f, h), MathF.Max(1f, size / 16f), color);
+                }
                 x += w;
             }
         }
@@ -235,10 +241,15 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (codepoint == '\t') return AdvanceOf(set, ' ') * 4;
         if (set.Glyphs.TryGetValue(codepoint, out var g)) return g.Advance;
-        return IsInvisible(codepoint) ? 0f : set.Size * MissingWidth;
+        if (IsInvisible(codepoint)) return 0f;
+        // Spaces other than the plain one (no-break, thin...) take a space's room when no font draws them.
+        if (Rune.IsValid(codepoint) && Rune.IsWhiteSpace(new Rune(codepoint)))
+            return set.Glyphs.TryGetValue(' ', out var space) ? space.Advance : set.Size * 0.25f;
+        return set.Size * MissingWidth;
     }
 
-    private static bool IsInvisible(int cp) => cp < 0x20 || cp is >= 0x200B and <= 0x200F or 0xFEFF;
+    // Controls, zero-width and direction marks, separators: nothing to draw, no room taken.
+    private static bool IsInvisible(int cp) => cp < 0x20 || cp is (>= 0x200B and <= 0x200F) or (>= 0x2028 and <= 0x202E) or (>= 0x2060 and <= 0x206F) or 0xFEFF;
 
     private static int[] Ranges(params (int From, int To)[] ranges) =>
         ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1)).ToArray();

@@ -22,7 +22,7 @@ public sealed class FontAtlasTests
     public void The_system_fonts_cover_every_script_the_game_writes_in()
     {
         Skip.If(SystemFonts.Match("sans-serif:lang=th") == null, "fontconfig finds no fonts here");
-        var missing = WithAtlas(atlas => "AzÀđẠếЖжыกขั่".Where(c => !atlas.HasGlyph(c)).Select(c => $"U+{(int)c:X4}").ToList());
+        var missing = WithAtlas(atlas => "AzÀđẠếЖжыกขั่→▶★€".Where(c => !atlas.HasGlyph(c)).Select(c => $"U+{(int)c:X4}").ToList());
         Assert.Empty(missing);
     }
 
@@ -49,6 +49,18 @@ public sealed class FontAtlasTests
         Assert.Equal(one.Y * 2, twoLines.Y, 2);
         // A character no font has still takes room: it is drawn as a box.
         Assert.True(missing.X > 0);
+    }
+
+    [SkippableFact]
+    public void Other_spaces_take_a_space_and_invisible_marks_take_nothing()
+    {
+        var (space, noBreak, thin, zeroWidth, bidi) = WithAtlas(atlas => (
+            atlas.Advance(' ', 20f), atlas.Advance(0x00A0, 20f), atlas.Advance(0x2009, 20f), atlas.Advance(0x200B, 20f), atlas.Advance(0x2066, 20f)));
+        Assert.True(space > 0);
+        Assert.Equal(space, noBreak);
+        Assert.Equal(space, thin);
+        Assert.Equal(0f, zeroWidth);
+        Assert.Equal(0f, bidi);
     }
 
     [SkippableTheory]
