@@ -76,10 +76,12 @@ public sealed class WindowTests : IDisposable
         {
             // Made first but drawn last: the order is by depth.
             AddCamera("Right", 1, CameraClearFlags.SolidColor, EngineColor.Red).Rect = new ViewportRect(0.5f, 0, 0.5f, 1);
+            AddCamera("Top left", 2, CameraClearFlags.SolidColor, EngineColor.Green).Rect = new ViewportRect(0, 0, 0.5f, 0.5f);
             AddCamera("Back", 0, CameraClearFlags.SolidColor, EngineColor.Blue);
         });
-        Assert.True(Pixels.Near(pixels.At(0.25f, 0.5f), 0, 0, 255), "left half shows the back camera");
+        Assert.True(Pixels.Near(pixels.At(0.25f, 0.75f), 0, 0, 255), "bottom left shows the back camera");
         Assert.True(Pixels.Near(pixels.At(0.75f, 0.5f), 255, 0, 0), "right half shows the camera drawn over it");
+        Assert.True(Pixels.Near(pixels.At(0.25f, 0.25f), 0, 255, 0), "viewports are measured from the top left");
     }
 
     [SkippableFact]
