@@ -6,6 +6,13 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Quillmarsh.Server;
 
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    if (args.Length > 0 && args[0] == "admin") return await AdminCommand.Run([], ServerSettings.Read(ServerSettings.Configuration([])));
+    Console.WriteLine(ServerHelp.Text);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "admin")
     return await AdminCommand.Run(args[1..], ServerSettings.Read(ServerSettings.Configuration(args[1..])));
 

@@ -1,0 +1,24 @@
+namespace Quillmarsh.Server;
+
+/// <summary>The dedicated program's `--help` text.</summary>
+public static class ServerHelp
+{
+    public const string Text = """
+        usage: Quillmarsh.Server [options]
+               Quillmarsh.Server admin COMMAND ...   (moderator tool; `admin` alone lists its commands)
+
+        Runs the cloud service (accounts and the realtime database) and the room server.
+
+          --data-dir DIR          where the service keeps its data (default: $XDG_DATA_HOME/quillmarsh/server)
+          --bind ADDRESS          address both servers listen on (default: 127.0.0.1)
+          --cloud-port PORT       HTTP port of the cloud service (default: 5080)
+          --rooms-port PORT       UDP port of the room server (default: 5055)
+          --postgres CONNECTION   keep the database in PostgreSQL instead of SQLite
+          --moderator-token TEXT  token that moderator requests must carry
+          --help                  show this text
+
+        Every option is also a setting: appsettings.json beside the program, or QM_ environment variables
+        (QM_Server__DataDir, QM_Cloud__Port, QM_Rooms__Port, QM_Rooms__Regions__0, QM_Rooms__MaxPlayers,
+        QM_Rooms__MaxMessagesPerSecond, QM_Rooms__MaxConnections, ...). The command line wins.
+        """;
+}
