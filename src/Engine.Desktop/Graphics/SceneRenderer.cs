@@ -3,7 +3,6 @@ using Quillmarsh.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Quillmarsh.Engine.Core.Color;
 using RlMaterial = Raylib_cs.Material;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Quillmarsh.Engine.Desktop.Graphics;
 
@@ -20,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit = new();
     private RlMaterial material;
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Depth)> transparent = new();
+    private bool? unlitSet; // the shader's unlit switch as last set, to skip setting it again
 
     public SceneRenderer()
     {
@@ -61,7 +61,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Skybox: GlDepth.Clear(); break; // the sky sphere covers every pixel
-            case CameraClearFlags.SolidColor: Raylib.ClearBackground(SkyRenderer.ToRl(camera.BackgroundColor.WithAlpha(1f))); break;
+            case CameraClearFlags.SolidColor: Raylib.ClearBackground(RaylibTypes.Color(camera.BackgroundColor.WithAlpha(1f))); break;
             default: GlDepth.Clear(); break;
         }
 
@@ -124,8 +124,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         unlitSet = null;
     }
 
-    private bool? unlitSet;
-
     private void DrawMesh(RenderRegistry registry, MeshRenderer renderer, Matrix4x4 world)
     {
         if (!meshes.TryGet(renderer.Mesh!, out var gpu)) return;
@@ -136,20 +134,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             unlitSet = mat.Unlit;
         }
         var texture = registry.GetTexture(mat.TextureKey);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : WhiteTexture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = SkyRenderer.ToRl(mat.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : RaylibTypes.WhiteTexture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibTypes.Color(mat.Color);
         Raylib.DrawMesh(gpu, material, RaylibSpace.ModelMatrix(world));
         DrawCalls++;
     }
-
-    internal static RlTexture WhiteTexture => new()
-    {
-        Id = Rlgl.GetTextureIdDefault(),
-        Width = 1,
-        Height = 1,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 

@@ -47,7 +47,7 @@ public sealed unsafe class SkyRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
-        var defaultTexture = DefaultTexture;
+        var defaultTexture = RaylibTypes.WhiteTexture;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         var skyWorld = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
@@ -56,7 +56,7 @@ public sealed unsafe class SkyRenderer : IDisposable
         if (settings.CloudsEnabled && settings.CloudColor.A > 0)
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = cloudTexture;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(settings.CloudColor);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibTypes.Color(settings.CloudColor);
             var cloudWorld = Matrix4x4.CreateScale(radius)
                              * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(0, settings.CloudRotation, 0))
                              * Matrix4x4.CreateTranslation(eye + new Vector3(0, radius * 0.1f, 0));
@@ -68,15 +68,6 @@ public sealed unsafe class SkyRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
     }
-
-    private static RlTexture DefaultTexture => new()
-    {
-        Id = Rlgl.GetTextureIdDefault(),
-        Width = 1,
-        Height = 1,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
 
     private void UpdateSkyColors(RenderSettings settings)
     {
@@ -218,8 +209,6 @@ public sealed unsafe class SkyRenderer : IDisposable
         var bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
         return top + (bottom - top) * fy;
     }
-
-    internal static Raylib_cs.Color ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
     {

@@ -24,7 +24,7 @@ public sealed class UiRenderer
                 case UiDrawKind.Rect: DrawRect(c, textures); break;
                 case UiDrawKind.Text:
                     if (!string.IsNullOrEmpty(c.Text) && c.Color.A > 0f)
-                        font.Draw(c.Text, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, SkyRenderer.ToRl(c.Color));
+                        font.Draw(c.Text, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, RaylibTypes.Color(c.Color));
                     break;
                 case UiDrawKind.PushClip:
                     clips.Push(c.Rect);
@@ -50,7 +50,7 @@ public sealed class UiRenderer
     private static void DrawRect(UiDrawCommand c, TextureCache textures)
     {
         if (c.Color.A <= 0f || c.Rect.Width <= 0f || c.Rect.Height <= 0f) return;
-        var color = SkyRenderer.ToRl(c.Color);
+        var color = RaylibTypes.Color(c.Color);
         // Raylib rotates about the origin given relative to the rectangle's position: place it at the pivot.
         var rotated = c.Rotation != 0f;
         var pivot = rotated ? c.Pivot : new Vector2(c.Rect.X, c.Rect.Y);
