@@ -90,9 +90,3 @@ public sealed partial class DisplayFixture : IDisposable
         xvfb.Dispose();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
-{
-    public const string Name = "Window";
-}
