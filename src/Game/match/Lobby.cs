@@ -45,6 +45,10 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
 
     public Random Random { get; set; } = Random.Shared;
 
+    /// <summary>The lobby's result window; checked once the lobby is joined after the scene starts.</summary>
+    public GameResultWindow? ResultWindow { get; set; }
+    private bool resultChecked;
+
     /// <summary>Where a room ticket comes from when the settings carry none: the cloud service signs one for the signed-in player.</summary>
     public Func<Task<string>>? TicketSource { get; set; }
 
@@ -288,7 +292,17 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         Client.SetPlayerProperties(new Dictionary<string, object?> { [PlayerPropertyKeys.Level] = Level });
     }
 
-    void IRoomCallbacks.OnJoinedLobby() => PendingLobbyAction?.Invoke();
+    void IRoomCallbacks.OnJoinedLobby()
+    {
+        HideConnectPanel();
+        PendingLobbyAction?.Invoke();
+        if (!resultChecked && ResultWindow != null)
+        {
+            // The stored result of the last match is paid out once per lobby visit.
+            resultChecked = true;
+            ResultWindow.CheckResult();
+        }
+    }
 
     void IRoomCallbacks.OnJoinRandomFailed(short code, string message)
     {

@@ -12,6 +12,7 @@ namespace Quillmarsh.Game.Match;
 /// <summary>The "Loading" scene's work: load the room's map (or the lobby) in the background with a progress bar.</summary>
 public sealed class SceneLoading : Behaviour
 {
+    public const string SceneName = "Loading";
     public const string LobbyScene = "Lobby";
 
     public Slider? slider;

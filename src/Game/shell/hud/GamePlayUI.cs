@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Combat;
@@ -154,20 +155,27 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
         waterPanel.SetActive(on && !dead);
     }
 
-    /// <summary>Hiding always applies; showing waits until the team is picked.</summary>
+    /// <summary>
+    /// Hiding always applies; showing waits until the team is picked. On the desktop the cursor is locked
+    /// exactly while the controls are active, and free (for the HUD's buttons) otherwise.
+    /// </summary>
     public void SetMobileInputActive(bool on)
     {
-        if (mobileInputPanel == null) return;
-        if (!on)
-        {
-            mobileInputPanel.SetActive(false);
-            return;
-        }
-        var phase = MatchEvents.For(GameObject.Runtime).RoomSettings?.Phase ?? MatchPhase.Playing;
-        if (phase == MatchPhase.Playing) mobileInputPanel.SetActive(true);
+        if (on && (MatchEvents.For(GameObject.Runtime).RoomSettings?.Phase ?? MatchPhase.Playing) != MatchPhase.Playing) return;
+        mobileInputActive = on;
+        mobileInputPanel?.SetActive(on);
+        Input.CursorLocked = on;
     }
 
-    public bool IsMobileInputShown => mobileInputPanel?.ActiveSelf ?? false;
+    private bool mobileInputActive;
+
+    public bool IsMobileInputShown => mobileInputActive;
+
+    protected override void Update()
+    {
+        // Escape is the pause button of the desktop.
+        if (Input.GetKeyDown(KeyCode.Escape)) settingsCallButton?.OnClick.Invoke();
+    }
 
     public void SetControlsActive(bool on)
     {

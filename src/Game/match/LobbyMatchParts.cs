@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Net.Client;
+using Color = Quillmarsh.Engine.Core.Color;
+
+namespace Quillmarsh.Game.Match;
+
+/// <summary>The match's part of the lobby scene: the room service connection, the quick-play button, the connecting panel and the result window.</summary>
+public static class LobbyMatchParts
+{
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.92f);
+
+    public static Lobby Build(Transform canvas, GameModeMaps modes, ConnectSettings server, IMatchRewardAccount? account)
+    {
+        var lobby = new GameObject("Lobby").AddComponent<Lobby>();
+        lobby.modesConfig = modes;
+        lobby.BaseSettings = server;
+        var panel = UiBuilder.Panel(canvas, "ConnectingPanel", PanelColor, UiBuilder.Center, new Vector2(560, 120));
+        lobby.connectingText = UiBuilder.Label(panel.Transform, "Text", "", 24, UiBuilder.Center, new Vector2(540, 100));
+        panel.GameObject.SetActive(false);
+        lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel.GameObject };
+
+        var quickPlay = UiBuilder.Button(canvas, "QuickPlayButton", Text("Lobby/battle", "PLAY"), new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70));
+        quickPlay.OnClick.AddListener(() =>
+        {
+            AnalyticsLogger.LogEvent("battle_onclick");
+            if (lobby.Client is { IsConnectedAndReady: true }) lobby.JoinRandomRoomOrCreateNew(GameMode.TeamDeathmatch);
+            else
+            {
+                lobby.PendingLobbyAction = () => lobby.JoinRandomRoomOrCreateNew(GameMode.TeamDeathmatch);
+                lobby.ConnectToRegion();
+            }
+        });
+
+        var window = BuildResultWindow(canvas);
+        window.Account = account;
+        lobby.ResultWindow = window;
+        return lobby;
+    }
+
+    private static GameResultWindow BuildResultWindow(Transform canvas)
+    {
+        var holder = new GameObject("GameResultWindow");
+        var window = holder.AddComponent<GameResultWindow>();
+        var panel = UiBuilder.Panel(canvas, "ResultWindow", PanelColor, UiBuilder.Center, new Vector2(620, 420));
+        UiBuilder.Label(panel.Transform, "Title", Text("Rewards/match_result", "Match result"), 32, new Vector2(0.5f, 1f), new Vector2(580, 50), new Vector2(0, -35));
+        window.resultWindow = panel.GameObject;
+        window.bucksReward = Row(panel.Transform, "Silver", new Vector2(-150, 80));
+        window.expReward = Row(panel.Transform, "Experience", new Vector2(-150, 30));
+        window.ratingReward = Row(panel.Transform, "Rating", new Vector2(-150, -20));
+        window.bucksBonus = Row(panel.Transform, "SilverX2", new Vector2(150, 80));
+        window.expBonus = Row(panel.Transform, "ExperienceX2", new Vector2(150, 30));
+        window.goldBonus = Row(panel.Transform, "GoldX2", new Vector2(150, -20));
+        window.continueButton = UiBuilder.Button(panel.Transform, "Continue", Text("Rewards/continue", "Continue"), new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50));
+        window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", Text("Rewards/getX2", "x2"), new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50));
+        window.getBonusText = window.getBonusButton.GameObject.GetComponentInChildren<Text>();
+        window.continueButton.GameObject.SetActive(false);
+        window.getBonusButton.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return window;
+    }
+
+    private static RewardObject Row(Transform parent, string name, Vector2 position)
+    {
+        var row = UiBuilder.Panel(parent, name, new Color(1, 1, 1, 0.08f), UiBuilder.Center, new Vector2(260, 40), position);
+        var text = UiBuilder.Label(row.Transform, "Text", "", 24, UiBuilder.Center, new Vector2(250, 36));
+        row.GameObject.SetActive(false);
+        return new RewardObject { rewardFull = row.GameObject, rewardText = text };
+    }
+
+    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
+}

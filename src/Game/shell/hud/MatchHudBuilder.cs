@@ -1,0 +1,220 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Match;
+using Color = Quillmarsh.Engine.Core.Color;
+
+namespace Quillmarsh.Game.Shell.Hud;
+
+/// <summary>Builds the match HUD as a scene would hold it: the facade with its widgets, the team picker, the team scoreboard and strip.</summary>
+public static class MatchHudBuilder
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Color RedTeam = new(0.85f, 0.25f, 0.2f, 1f);
+    private static readonly Color BlueTeam = new(0.2f, 0.45f, 0.9f, 1f);
+    private static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.85f);
+
+    public static GamePlayUI Build()
+    {
+        var canvas = UiBuilder.Canvas("GamePlayUI", sortingOrder: 10);
+        var root = canvas.Transform;
+        var hud = canvas.GameObject.AddComponent<GamePlayUI>();
+
+        var timer = UiBuilder.Panel(root, "TimerPanel", PanelColor, Top, new Vector2(300, 56), new Vector2(0, -34));
+        hud.timerPanel = new TimerPanel
+        {
+            DefaultPanel = timer.GameObject,
+            redScore = Colored(UiBuilder.Label(timer.Transform, "RedScore", "0", 30, new Vector2(0.15f, 0.5f), new Vector2(80, 50)), RedTeam),
+            timer = UiBuilder.Label(timer.Transform, "Timer", "", 30, UiBuilder.Center, new Vector2(120, 50)),
+            blueScore = Colored(UiBuilder.Label(timer.Transform, "BlueScore", "0", 30, new Vector2(0.85f, 0.5f), new Vector2(80, 50)), BlueTeam),
+        };
+        timer.GameObject.SetActive(false);
+
+        hud.healthText = UiBuilder.Label(UiBuilder.Panel(root, "HealthBox", PanelColor, BottomLeft, new Vector2(180, 56), new Vector2(110, 40)).Transform, "Health", "+100HP", 30, UiBuilder.Center, new Vector2(170, 50));
+        var shieldBox = UiBuilder.Panel(root, "Shield", PanelColor, BottomLeft, new Vector2(180, 14), new Vector2(110, 80));
+        hud.shield = new InvulnerabilityShield { shield = shieldBox.GameObject, fill = Fill(shieldBox.Transform, new Color(0.4f, 0.8f, 1f, 1f)) };
+        shieldBox.GameObject.SetActive(false);
+        hud.bulletsCount = UiBuilder.Label(UiBuilder.Panel(root, "AmmoBox", PanelColor, BottomRight, new Vector2(180, 56), new Vector2(-110, 40)).Transform, "Bullets", "", 30, UiBuilder.Center, new Vector2(170, 50));
+        var damage = UiBuilder.Panel(root, "DamageBox", PanelColor, new Vector2(0.5f, 0.5f), new Vector2(180, 36), new Vector2(0, -90));
+        hud.damageTMP = UiBuilder.Label(damage.Transform, "Damage", "", 22, UiBuilder.Center, new Vector2(170, 34));
+        damage.GameObject.SetActive(false);
+        hud.messageBox = UiBuilder.Label(root, "Message", "", 26, Top, new Vector2(900, 80), new Vector2(0, -150));
+        hud.messageBox.GameObject.SetActive(false);
+
+        var aimed = UiBuilder.Panel(root, "AimedPlayer", Color.Clear, UiBuilder.Center, new Vector2(300, 30), new Vector2(0, 40)).GameObject.AddComponent<AimedPlayer>();
+        aimed.red = Colored(UiBuilder.Label(aimed.Transform, "Red", "", 20, UiBuilder.Center, new Vector2(300, 30)), RedTeam);
+        aimed.blue = Colored(UiBuilder.Label(aimed.Transform, "Blue", "", 20, UiBuilder.Center, new Vector2(300, 30)), BlueTeam);
+        hud.aimedPlayer = aimed;
+        aimed.GameObject.SetActive(false);
+
+        hud.waterPanel = UiBuilder.FullScreen(root, "WaterPanel", new Color(0.1f, 0.3f, 0.6f, 0.35f)).GameObject;
+        hud.waterPanel.SetActive(false);
+        hud.mobileInputPanel = RectTransform.Create("MobileInput", root).GameObject;
+        hud.mobileInputPanel.SetActive(false);
+
+        var leave = UiBuilder.Button(root, "LeaveButton", Text("Gameplay/leave", "Leave"), TopRight, new Vector2(120, 44), new Vector2(-70, -30));
+        leave.OnClick.AddListener(hud.OnClick_LeaveRoom);
+        hud.settingsCallButton = UiBuilder.Button(root, "SettingsButton", Text("Gameplay/settings", "Menu"), TopRight, new Vector2(120, 44), new Vector2(-200, -30));
+        var changeTeam = UiBuilder.Button(root, "ChangeTeamButton", Text("Gameplay/change_team", "Team"), TopRight, new Vector2(120, 44), new Vector2(-330, -30));
+        changeTeam.OnClick.AddListener(hud.SwitchTeam);
+        hud.changeTeamButton = changeTeam.GameObject;
+        hud.scorePanel = UiBuilder.Button(root, "ScoreButton", Text("Gameplay/score", "Score"), TopLeft, new Vector2(120, 44), new Vector2(70, -30)).GameObject;
+        hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
+
+        BuildStrip(root);
+        var board = BuildScoreBoard(root);
+        BuildPicker(root, hud);
+
+        var winners = RectTransform.Create("WinnerPanels", root).GameObject.AddComponent<WinnerPanels>();
+        winners.redWins = UiBuilder.Panel(winners.Transform, "RedWins", RedTeam, UiBuilder.Center, new Vector2(520, 90)).GameObject;
+        UiBuilder.Label(winners.redWins.Transform, "Text", Text("Gameplay/red_win", "RED TEAM WINS"), 40, UiBuilder.Center, new Vector2(500, 80));
+        winners.blueWins = UiBuilder.Panel(winners.Transform, "BlueWins", BlueTeam, UiBuilder.Center, new Vector2(520, 90)).GameObject;
+        UiBuilder.Label(winners.blueWins.Transform, "Text", Text("Gameplay/blue_win", "BLUE TEAM WINS"), 40, UiBuilder.Center, new Vector2(500, 80));
+        winners.redWins.SetActive(false);
+        winners.blueWins.SetActive(false);
+        hud.winnerPanels = winners;
+
+        var loading = UiBuilder.FullScreen(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 1f));
+        UiBuilder.Label(loading.Transform, "Text", Text("Loading/loading", "Loading..."), 34, UiBuilder.Center, new Vector2(600, 60));
+        hud.loadingPanel = loading.GameObject;
+        board.Transform.SetAsLastSibling();
+        return hud;
+    }
+
+    private static void BuildPicker(Transform root, GamePlayUI hud)
+    {
+        var panel = UiBuilder.Panel(root, "TeamPicker", PanelColor, UiBuilder.Center, new Vector2(760, 440));
+        panel.GameObject.AddComponent<CanvasGroup>();
+        var bg = UiBuilder.FullScreen(panel.Transform, "Background", new Color(0, 0, 0, 0.3f));
+        bg.GameObject.SetActive(false);
+        UiBuilder.Label(panel.Transform, "Title", Text("Gameplay/choose_team", "Choose a team"), 30, Top, new Vector2(700, 50), new Vector2(0, -35));
+        var picker = panel.GameObject.AddComponent<DoubleSideTeamPicker>();
+        picker.bg = bg.GameObject;
+        for (var i = 0; i < TeamRules.MaxPerTeam; i++)
+        {
+            picker.yellowTeam.Add(PickerRow(panel.Transform, "Red" + i, new Vector2(-190, 120 - i * 44), RedTeam));
+            picker.blueTeam.Add(PickerRow(panel.Transform, "Blue" + i, new Vector2(190, 120 - i * 44), BlueTeam));
+        }
+        picker.pickRedButton = UiBuilder.Button(panel.Transform, "PickRed", Text("Gameplay/red", "RED"), new Vector2(0.25f, 0f), new Vector2(220, 56), new Vector2(0, 60));
+        picker.pickBlueButton = UiBuilder.Button(panel.Transform, "PickBlue", Text("Gameplay/blue", "BLUE"), new Vector2(0.75f, 0f), new Vector2(220, 56), new Vector2(0, 60));
+        picker.pickRedButton.TargetGraphic!.Color = RedTeam;
+        picker.pickBlueButton.TargetGraphic!.Color = BlueTeam;
+        picker.leaveButton = UiBuilder.Button(panel.Transform, "Leave", Text("Gameplay/leave", "Leave"), new Vector2(0.5f, 0f), new Vector2(140, 40), new Vector2(0, 20));
+    }
+
+    private static PlayerScoreBoardList PickerRow(Transform parent, string name, Vector2 position, Color color)
+    {
+        var row = UiBuilder.Panel(parent, name, new Color(color.R, color.G, color.B, 0.35f), UiBuilder.Center, new Vector2(340, 40), position);
+        var avatar = RectTransform.Create("Avatar", row.Transform);
+        avatar.Place(new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
+        var entry = new PlayerScoreBoardList
+        {
+            elementFull = row.GameObject,
+            rawAvatarImage = avatar.GameObject.AddComponent<RawImage>(),
+            nickname = UiBuilder.Label(row.Transform, "Nickname", "", 22, UiBuilder.Center, new Vector2(260, 36), new Vector2(20, 0)),
+        };
+        row.GameObject.SetActive(false);
+        return entry;
+    }
+
+    private static DoubleSideScoreBoard BuildScoreBoard(Transform root)
+    {
+        var panel = UiBuilder.Panel(root, "ScoreBoard", PanelColor, UiBuilder.Center, new Vector2(1000, 520));
+        var board = panel.GameObject.AddComponent<DoubleSideScoreBoard>();
+        var toggle = panel.GameObject.AddComponent<Button>();
+        toggle.OnClick.AddListener(board.ToggleBoard);
+        board.roomInfo = UiBuilder.Label(panel.Transform, "RoomInfo", "", 22, Top, new Vector2(600, 34), new Vector2(0, -24));
+        board.roomName = UiBuilder.Label(panel.Transform, "RoomName", "", 20, TopLeft, new Vector2(300, 34), new Vector2(170, -24));
+        board.playersCount = UiBuilder.Label(panel.Transform, "PlayersCount", "", 20, TopRight, new Vector2(120, 34), new Vector2(-80, -24));
+        board.redScore = Colored(UiBuilder.Label(panel.Transform, "RedScore", "0", 34, new Vector2(0.25f, 1f), new Vector2(120, 44), new Vector2(0, -70)), RedTeam);
+        board.blueScore = Colored(UiBuilder.Label(panel.Transform, "BlueScore", "0", 34, new Vector2(0.75f, 1f), new Vector2(120, 44), new Vector2(0, -70)), BlueTeam);
+        for (var i = 0; i < TeamRules.MaxPerTeam; i++)
+        {
+            board.yellowTeam.Add(BoardRow(panel.Transform, "Red" + i, new Vector2(-250, 110 - i * 52)));
+            board.blueTeam.Add(BoardRow(panel.Transform, "Blue" + i, new Vector2(250, 110 - i * 52)));
+        }
+        return board;
+    }
+
+    private static PlayerScoreBoardList BoardRow(Transform parent, string name, Vector2 position)
+    {
+        var row = UiBuilder.Panel(parent, name, new Color(0.4f, 0.4f, 0.4f, 0f), UiBuilder.Center, new Vector2(470, 46), position);
+        var avatar = RectTransform.Create("Avatar", row.Transform);
+        avatar.Place(new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(40, 40));
+        var entry = new PlayerScoreBoardList
+        {
+            elementFull = row.GameObject,
+            background = row.GameObject.GetComponent<Image>(),
+            rawAvatarImage = avatar.GameObject.AddComponent<RawImage>(),
+            nickname = UiBuilder.Label(row.Transform, "Nickname", "", 20, new Vector2(0f, 0.5f), new Vector2(180, 40), new Vector2(140, 0)),
+            kills = UiBuilder.Label(row.Transform, "Kills", "0", 20, new Vector2(0.65f, 0.5f), new Vector2(50, 40)),
+            deaths = UiBuilder.Label(row.Transform, "Deaths", "0", 20, new Vector2(0.76f, 0.5f), new Vector2(50, 40)),
+            assist = UiBuilder.Label(row.Transform, "Assists", "0", 20, new Vector2(0.87f, 0.5f), new Vector2(50, 40)),
+            ping = UiBuilder.Label(row.Transform, "Ping", "0", 16, new Vector2(0.96f, 0.5f), new Vector2(40, 40)),
+        };
+        entry.defaultColor = new Color(103 / 255f, 103 / 255f, 103 / 255f, 0f);
+        row.GameObject.SetActive(false);
+        return entry;
+    }
+
+    private static void BuildStrip(Transform root)
+    {
+        var strip = RectTransform.Create("TeamStrip", root);
+        strip.Place(Top, new Vector2(0, -100), new Vector2(700, 44));
+        var score = strip.GameObject.AddComponent<DoubleSideScore>();
+        score.board = strip.GameObject;
+        score.redPlayersListParent = Column(strip.Transform, "RedColumn", new Vector2(-240, 0));
+        score.bluePlayersListParent = Column(strip.Transform, "BlueColumn", new Vector2(240, 0));
+        for (var i = 0; i < TeamRules.MaxPerTeam * 2; i++)
+        {
+            var cell = RectTransform.Create("Cell" + i, strip.Transform);
+            cell.Place(UiBuilder.Center, new Vector2(-200 + (i % TeamRules.MaxPerTeam) * 44, 0), new Vector2(40, 40));
+            var avatar = RectTransform.Create("Avatar", cell.Transform);
+            avatar.Stretch();
+            var death = RectTransform.Create("Death", cell.Transform);
+            death.Stretch();
+            var deathIcon = death.GameObject.AddComponent<RawImage>();
+            deathIcon.Color = new Color(1, 1, 1, 0);
+            var info = UiBuilder.Label(cell.Transform, "Info", "", 14, new Vector2(0.5f, 0f), new Vector2(40, 16));
+            score.playerPreviews.Add(new PlayersViewsListElement
+            {
+                elementFull = cell.Transform,
+                playerAvatar = avatar.GameObject.AddComponent<RawImage>(),
+                deathIcon = deathIcon,
+                dopInfoText = info,
+            });
+            cell.GameObject.SetActive(false);
+        }
+    }
+
+    private static Transform Column(Transform parent, string name, Vector2 position)
+    {
+        var column = RectTransform.Create(name, parent);
+        column.Place(UiBuilder.Center, position, new Vector2(230, 44));
+        column.GameObject.AddComponent<HorizontalLayoutGroup>();
+        return column.Transform;
+    }
+
+    private static Image Fill(Transform parent, Color color)
+    {
+        var rt = RectTransform.Create("Fill", parent);
+        rt.Stretch();
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Type = ImageType.Filled;
+        return image;
+    }
+
+    private static Text Colored(Text text, Color color)
+    {
+        text.Color = color;
+        return text;
+    }
+
+    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
+}

@@ -1,0 +1,62 @@
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.Game.Tests.Match;
+
+public class LobbyMatchPartsTests
+{
+    private sealed class Account : IMatchRewardAccount
+    {
+        public int Silver;
+        public int Experience;
+        public void AddMatchResult(ResultOfGameData? result, int experience) => Experience += experience;
+        public void AddSilver(int amount) => Silver += amount;
+        public void AddSilverAndGold(int silver, int gold) => Silver += silver;
+        public int GetPurchaseCount() => 1000;
+    }
+
+    [Fact]
+    public void Back_in_the_lobby_the_result_is_paid_and_quick_play_finds_a_room()
+    {
+        using var rooms = new LoopbackRooms();
+        using var host = new HeadlessHost();
+        host.Application.Version = "1.0";
+        using var client = new RoomClient();
+        var account = new Account();
+        new GameResultStorage(Path.Combine(host.Application.DataPath, "Result.dat")).AddAndSave(new ResultOfGameData { kills = 10 });
+        Lobby lobby;
+        using (host.Runtime.Enter())
+        {
+            Prefs.SetString(Lobby.RegionKey, "eu");
+            NetworkSession.Attach(host.Runtime, client);
+            RoomLevelLoader.Attach(host.Runtime, client);
+            lobby = host.Runtime.Build(() =>
+            {
+                var canvas = UiBuilder.Canvas("Lobby");
+                var modes = new GameModeMaps { configs = [new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory] }] };
+                return LobbyMatchParts.Build(canvas.Transform, modes, rooms.Settings(8, "Eight"), account);
+            });
+        }
+        void StepUntil(Func<bool> until)
+        {
+            for (var i = 0; i < 3000 && !until(); i++) { host.Step(); Thread.Sleep(1); }
+            Assert.True(until());
+        }
+
+        StepUntil(() => lobby.ResultWindow!.IsShown && lobby.ResultWindow.continueButton!.OnClick.HasListeners);
+        lobby.ResultWindow!.continueButton!.OnClick.Invoke();
+        Assert.InRange(account.Silver, 110, 130);
+        Assert.InRange(account.Experience, 46, 54);
+
+        var play = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.GameObject.Name == "QuickPlayButton");
+        play.OnClick.Invoke();
+        StepUntil(() => client.InRoom);
+        Assert.StartsWith("SERVER#", client.CurrentRoom!.Name);
+    }
+}
