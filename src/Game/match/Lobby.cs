@@ -296,12 +296,18 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     {
         HideConnectPanel();
         PendingLobbyAction?.Invoke();
-        if (!resultChecked && ResultWindow != null)
-        {
-            // The stored result of the last match is paid out once per lobby visit.
-            resultChecked = true;
-            ResultWindow.CheckResult();
-        }
+        if (CheckResultWhenInLobby) CheckResultOnce();
+    }
+
+    /// <summary>When set (no lobby entry routine runs), the stored result is checked on the first lobby join.</summary>
+    public bool CheckResultWhenInLobby { get; set; } = true;
+
+    /// <summary>The stored result of the last match is paid out once per lobby visit.</summary>
+    public void CheckResultOnce()
+    {
+        if (resultChecked || ResultWindow == null) return;
+        resultChecked = true;
+        ResultWindow.CheckResult();
     }
 
     void IRoomCallbacks.OnJoinRandomFailed(short code, string message)

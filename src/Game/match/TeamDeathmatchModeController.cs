@@ -81,14 +81,15 @@ public class TeamDeathmatchModeController : GameModeController
     public override void ApplySyncData(string userId, GamemodeSyncData data)
     {
         if (data is not GamemodeTDMSyncData t || !game.Registry.TryGet(userId, out var sender)) return;
-        sender.Kills += t.k;
-        sender.Deaths += t.d;
-        sender.Controller?.SetHealth(t.h);
+        // Another client's numbers: nothing negative, and a health within what a player can have.
+        sender.Kills += Math.Max(0, t.k);
+        sender.Deaths += Math.Max(0, t.d);
+        sender.Controller?.SetHealth(Math.Clamp(t.h, 0, NetworkGameSystem.FullHealth));
         // Only the master's record carries the scores; a forged score from anyone else is ignored.
         if (game.IsFromMasterUser(userId))
         {
-            redScore += t.r;
-            blueScore += t.b;
+            redScore += Math.Max(0, t.r);
+            blueScore += Math.Max(0, t.b);
         }
     }
 

@@ -22,6 +22,42 @@ public class LobbyMatchPartsTests
     }
 
     [Fact]
+    public void The_lobby_entry_pays_the_result_only_after_the_lobby_is_joined_and_the_screen_faded()
+    {
+        using var rooms = new LoopbackRooms();
+        using var host = new HeadlessHost(1f / 50f);
+        host.Application.Version = "1.0";
+        using var client = new RoomClient();
+        var account = new Account();
+        new GameResultStorage(Path.Combine(host.Application.DataPath, "Result.dat")).AddAndSave(new ResultOfGameData { kills = 2 });
+        LobbyReferences entry;
+        using (host.Runtime.Enter())
+        {
+            Prefs.SetString(Lobby.RegionKey, "eu");
+            NetworkSession.Attach(host.Runtime, client);
+            entry = host.Runtime.Build(() =>
+            {
+                var canvas = UiBuilder.Canvas("Lobby");
+                var modes = new GameModeMaps { configs = [new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory] }] };
+                var lobby = LobbyMatchParts.Build(canvas.Transform, modes, rooms.Settings(9, "Nine"), account);
+                var references = new Quillmarsh.Engine.Core.GameObject("LobbyReferences").AddComponent<LobbyReferences>();
+                references.lobby = lobby;
+                references.loadingScreen = UiBuilder.FullScreen(canvas.Transform, "Loading", Quillmarsh.Engine.Core.Color.Black).GameObject.GetComponent<Image>();
+                return references;
+            });
+        }
+        for (var i = 0; i < 60; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.True(client.InLobby);
+        Assert.False(entry.lobby!.ResultWindow!.IsShown); // still within the first two seconds
+
+        for (var i = 0; i < 3000 && !entry.Finished; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.True(entry.Finished);
+        Assert.False(entry.loadingScreen!.GameObject.ActiveSelf);
+        for (var i = 0; i < 20; i++) host.Step();
+        Assert.True(entry.lobby.ResultWindow.IsShown);
+    }
+
+    [Fact]
     public void Back_in_the_lobby_the_result_is_paid_and_quick_play_finds_a_room()
     {
         using var rooms = new LoopbackRooms();
