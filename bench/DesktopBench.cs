@@ -37,7 +37,7 @@ public static class DesktopBench
             command.AddRange(new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x720x24" });
         }
         command.AddRange(new[] { "dotnet", "run", "-c", "Release", "--project", Path.Combine(root, "src", "App"), "--",
-            "--bench-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "quillmarsh-bench-data") });
+            "--scene", "demo", "--bench-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "quillmarsh-bench-data") });
 
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);

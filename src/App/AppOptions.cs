@@ -19,6 +19,19 @@ public sealed record AppOptions
     /// <summary>Run the scene for this many seconds with vsync off and print frame-rate figures.</summary>
     public double BenchSeconds { get; init; }
 
+    /// <summary>A cloud service elsewhere instead of the embedded one.</summary>
+    public Uri? CloudUrl { get; init; }
+
+    /// <summary>A room server elsewhere (and, unless --cloud says otherwise, the cloud service on the same host).</summary>
+    public string? ConnectHost { get; init; }
+    public int? ConnectPort { get; init; }
+
+    public int? CloudPort { get; init; }
+    public int? RoomsPort { get; init; }
+
+    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above.</summary>
+    public string? Scene { get; init; }
+
     public const string Usage = """
         usage: quillmarsh [options]
 
@@ -26,9 +39,32 @@ public sealed record AppOptions
           --screenshot FILE   save a PNG of the window to FILE after the last frame, then exit
           --frames N          run N frames, then exit (with --screenshot: 30 unless given)
           --headless          run without a window or GPU
+          --cloud URL         use the cloud service at URL instead of the embedded one
+          --connect HOST[:PORT]  use the room server at HOST (UDP port 5055 unless given) and, unless
+                              --cloud says otherwise, the cloud service on HOST's port 5080
+          --cloud-port PORT   port of the embedded cloud service (default 5080)
+          --rooms-port PORT   UDP port of the embedded room server (default 5055)
+          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
           --bench-seconds S   measure the frame rate for S seconds (vsync off) and print it
           --help              show this help
         """;
+
+    private static bool TryParseHostPort(string? text, out string host, out int? port)
+    {
+        host = "";
+        port = null;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var colon = text.LastIndexOf(':');
+        // A bare IPv6 address has several colons and no port.
+        if (colon > 0 && text.IndexOf(':') == colon)
+        {
+            if (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p is < 1 or > 65535) return false;
+            port = p;
+            text = text[..colon];
+        }
+        host = text.Trim('[', ']');
+        return host.Length > 0 && Uri.CheckHostName(host) != UriHostNameType.Unknown;
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -80,6 +116,26 @@ public sealed record AppOptions
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
                     { error = "--bench-seconds needs a number of seconds above 0"; return null; }
                     options = options with { BenchSeconds = seconds };
+                    break;
+                case "--cloud":
+                    if (!Uri.TryCreate(Value(), UriKind.Absolute, out var cloud) || (cloud.Scheme != Uri.UriSchemeHttp && cloud.Scheme != Uri.UriSchemeHttps))
+                    { error = "--cloud needs an http:// or https:// address"; return null; }
+                    options = options with { CloudUrl = cloud };
+                    break;
+                case "--connect":
+                    if (!TryParseHostPort(Value(), out var host, out var port))
+                    { error = "--connect needs HOST or HOST:PORT"; return null; }
+                    options = options with { ConnectHost = host, ConnectPort = port };
+                    break;
+                case "--cloud-port" or "--rooms-port":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p is < 0 or > 65535)
+                    { error = $"{arg} needs a port number (0 picks a free one)"; return null; }
+                    options = arg == "--cloud-port" ? options with { CloudPort = p } : options with { RoomsPort = p };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
+                    options = options with { Scene = scene };
                     break;
                 default:
                     error = $"unknown option: {args[i]}";

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Quillmarsh.App.Demo;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Engine.Hosting;
@@ -31,6 +30,21 @@ public static class QuillmarshProgram
     {
         var app = new ApplicationService(new ApplicationOptions { DataPath = options.DataDir, Headless = headless }, runtime.LogSink);
         runtime.Services.Set(app);
+    }
+
+    /// <summary>Builds what the window or the headless loop shows: the game (with its servers), or one scene.</summary>
+    private static GameLaunch? Launch(Runtime runtime, AppOptions options)
+    {
+        try
+        {
+            using var _ = runtime.Enter();
+            return GameLaunch.Start(runtime, options);
+        }
+        catch (Exception e) when (e is GameLaunchException or Quillmarsh.Cloud.Server.CloudPortInUseException or Quillmarsh.Net.Server.PortInUseException)
+        {
+            Console.Error.WriteLine($"quillmarsh: {e.Message}");
+            return null;
+        }
     }
 
     private static int RunWindow(AppOptions options)
@@ -67,8 +81,10 @@ public static class QuillmarshProgram
 
         using (host)
         {
-            using (runtime.Enter()) DemoScene.Build(runtime);
-            return bench ? RunBench(host, options.BenchSeconds) : host.Run();
+            var launch = Launch(runtime, options);
+            if (launch == null) return 1;
+            using (launch)
+                return bench ? RunBench(host, options.BenchSeconds) : host.Run();
         }
     }
 
@@ -103,7 +119,8 @@ public static class QuillmarshProgram
             Console.Error.WriteLine($"quillmarsh: cannot use the data folder: {e.Message}");
             return 1;
         }
-        DemoScene.Build(runtime);
+        using var launch = Launch(runtime, options);
+        if (launch == null) return 1;
         var app = ApplicationService.For(runtime);
         if (options.Frames > 0)
         {

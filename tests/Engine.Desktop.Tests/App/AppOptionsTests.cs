@@ -62,9 +62,30 @@ public class AppOptionsTests
     [InlineData("--headless", "--bench-seconds", "2")]
     [InlineData("--fullscreen")]
     [InlineData("game.vox")]
+    [InlineData("--cloud", "ftp://example.org")]
+    [InlineData("--cloud", "not a url")]
+    [InlineData("--connect")]
+    [InlineData("--connect", "host:port")]
+    [InlineData("--connect", "host:70000")]
+    [InlineData("--rooms-port", "-1")]
+    [InlineData("--scene")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", "127.0.0.1", null)]
+    [InlineData("127.0.0.1:6000", "127.0.0.1", 6000)]
+    [InlineData("game.example.org:5056", "game.example.org", 5056)]
+    [InlineData("::1", "::1", null)]
+    [InlineData("[::1]", "::1", null)]
+    public void Connect_takes_a_host_and_an_optional_port(string text, string host, int? port)
+    {
+        var options = AppOptions.Parse(new[] { "--connect", text }, out var error);
+        Assert.True(options != null, error);
+        Assert.Equal(host, options.ConnectHost);
+        Assert.Equal(port, options.ConnectPort);
     }
 }

@@ -8,8 +8,26 @@ public class HeadlessRunTests
     public void The_demo_runs_headless_for_the_frames_asked_and_exits_cleanly()
     {
         using var temp = new TempFolder();
-        Assert.Equal(0, QuillmarshProgram.Run(new[] { "--headless", "--frames", "20", "--data-dir", temp.Path }));
+        Assert.Equal(0, QuillmarshProgram.Run(new[] { "--headless", "--scene", "demo", "--frames", "20", "--data-dir", temp.Path }));
         Assert.True(Directory.Exists(temp.Path));
+    }
+
+    [Fact]
+    public void The_game_boots_headless_with_its_embedded_servers_and_shuts_them_down()
+    {
+        using var temp = new TempFolder();
+        Assert.Equal(0, QuillmarshProgram.Run(new[] { "--headless", "--frames", "60", "--cloud-port", "0", "--rooms-port", "0", "--data-dir", temp.Path }));
+        // The embedded cloud service kept its database in the game's data folder.
+        Assert.True(Directory.Exists(Path.Combine(temp.Path, "server")));
+    }
+
+    [Theory]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--scene", "Lobby")]
+    public void An_unknown_scene_is_refused_with_a_message(string option, string value)
+    {
+        using var temp = new TempFolder();
+        Assert.Equal(1, QuillmarshProgram.Run(new[] { "--headless", option, value, "--frames", "1", "--data-dir", temp.Path }));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public unsafe class WindowSmokeTests
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "demo.png");
 
-        var result = ProgramRunner.RunWithWindow(new[] { "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
+        var result = ProgramRunner.RunWithWindow(new[] { "--scene", "demo", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Errors);
@@ -52,8 +52,29 @@ public unsafe class WindowSmokeTests
     {
         Skip.If(ProgramRunner.WhyNoDisplay != null, ProgramRunner.WhyNoDisplay);
         using var temp = new TempFolder();
-        var result = ProgramRunner.RunWithWindow(new[] { "--frames", "3", "--data-dir", temp.Path }, Timeout);
+        var result = ProgramRunner.RunWithWindow(new[] { "--scene", "demo", "--frames", "3", "--data-dir", temp.Path }, Timeout);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+    }
+
+    [SkippableTheory]
+    [InlineData("Factory")]
+    [InlineData("Dropper1")]
+    [InlineData("SkyHop")]
+    [InlineData("FunRace")]
+    [InlineData("ShootingRange")]
+    public void A_map_of_each_kind_is_drawn(string map)
+    {
+        Skip.If(ProgramRunner.WhyNoDisplay != null, ProgramRunner.WhyNoDisplay);
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, map + ".png");
+
+        var result = ProgramRunner.RunWithWindow(new[] { "--scene", map, "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        var (_, _, pixels) = ReadPng(shot);
+        var colours = new HashSet<int>();
+        for (var i = 0; i < pixels.Length; i += 31) colours.Add(pixels[i].R << 16 | pixels[i].G << 8 | pixels[i].B);
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours: {map} looks blank");
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Quillmarsh.Cloud.Server;
+using Quillmarsh.Net.Server;
+
+namespace Quillmarsh.App;
+
+/// <summary>
+/// The cloud service and the room server the game talks to: started inside this process by default, so a
+/// fresh machine plays with no set-up, or found elsewhere with --cloud and --connect.
+/// </summary>
+public sealed class EmbeddedServers : IAsyncDisposable
+{
+    public const int DefaultCloudPort = CloudServiceOptions.DefaultPort;
+
+    private CloudService? cloud;
+    private RoomServer? rooms;
+
+    private EmbeddedServers(Uri cloudUrl, string roomsHost, int roomsPort)
+    {
+        CloudUrl = cloudUrl;
+        RoomsHost = roomsHost;
+        RoomsPort = roomsPort;
+    }
+
+    public Uri CloudUrl { get; private set; }
+    public string RoomsHost { get; }
+    public int RoomsPort { get; private set; }
+    public bool CloudEmbedded => cloud != null;
+    public bool RoomsEmbedded => rooms != null;
+
+    /// <summary>Starts what the options don't point elsewhere; a port in use is an error that names the option.</summary>
+    public static async Task<EmbeddedServers> StartAsync(AppOptions options, string dataDir, Action<string> log)
+    {
+        var cloudUrl = options.CloudUrl ?? (options.ConnectHost != null ? new Uri($"http://{UriHost(options.ConnectHost)}:{DefaultCloudPort}/") : null);
+        var servers = new EmbeddedServers(cloudUrl ?? new Uri("http://127.0.0.1/"), options.ConnectHost ?? "127.0.0.1", options.ConnectPort ?? options.RoomsPort ?? Net.Protocol.NetProtocol.DefaultPort);
+        try
+        {
+            if (cloudUrl == null)
+            {
+                servers.cloud = await CloudService.StartAsync(new CloudServiceOptions
+                {
+                    DataDir = Path.Combine(dataDir, "server"),
+                    Port = options.CloudPort ?? DefaultCloudPort,
+                }, CancellationToken.None);
+                servers.CloudUrl = new Uri(servers.cloud.BaseUrl.TrimEnd('/') + "/");
+                log($"[app] cloud service on {servers.CloudUrl}");
+            }
+
+            if (options.ConnectHost == null)
+            {
+                var key = servers.cloud?.RoomTicketPublicKey ?? await FetchTicketKey(servers.CloudUrl);
+                servers.rooms = RoomServer.Start(new RoomServerOptions
+                {
+                    Port = options.RoomsPort ?? Net.Protocol.NetProtocol.DefaultPort,
+                    PortOptionName = "--rooms-port",
+                    TicketKey = key,
+                    Log = log,
+                });
+                servers.RoomsPort = servers.rooms.Port;
+                log($"[app] room server on UDP {servers.RoomsHost}:{servers.RoomsPort}");
+            }
+            return servers;
+        }
+        catch
+        {
+            await servers.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>The room-ticket key of a cloud service that runs elsewhere.</summary>
+    private static async Task<ECDsa> FetchTicketKey(Uri cloudUrl)
+    {
+        using var http = new HttpClient { BaseAddress = cloudUrl, Timeout = TimeSpan.FromSeconds(10) };
+        var doc = await http.GetFromJsonAsync<JsonObject>("auth/v1/keys")
+            ?? throw new InvalidDataException("the cloud service sent no keys");
+        var jwk = doc["keys"]?.AsArray().FirstOrDefault()?.AsObject()
+            ?? throw new InvalidDataException("the cloud service sent no keys");
+        return ECDsa.Create(new ECParameters
+        {
+            Curve = ECCurve.NamedCurves.nistP256,
+            Q = new ECPoint { X = FromBase64Url((string?)jwk["x"]), Y = FromBase64Url((string?)jwk["y"]) },
+        });
+    }
+
+    private static byte[] FromBase64Url(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) throw new InvalidDataException("a key without coordinates");
+        var s = text.Replace('-', '+').Replace('_', '/');
+        return Convert.FromBase64String(s + new string('=', (4 - s.Length % 4) % 4));
+    }
+
+    private static string UriHost(string host) => host.Contains(':') && !host.StartsWith('[') ? $"[{host}]" : host;
+
+    public async ValueTask DisposeAsync()
+    {
+        rooms?.Dispose();
+        rooms = null;
+        if (cloud != null) await cloud.DisposeAsync();
+        cloud = null;
+    }
+}

@@ -1,0 +1,63 @@
+using Quillmarsh.App.Demo;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.App;
+
+/// <summary>
+/// What the program runs: by default the game from its first scene, with the embedded servers; with
+/// --scene, one scene on its own (the demo, or a map seen from above).
+/// </summary>
+public sealed class GameLaunch : IDisposable
+{
+    public const string AppId = "quillmarsh";
+    public const string DemoSceneName = "demo";
+
+    private EmbeddedServers? servers;
+
+    public static GameLaunch Start(Runtime runtime, AppOptions options)
+    {
+        var launch = new GameLaunch();
+        var app = ApplicationService.For(runtime);
+        if (string.Equals(options.Scene, DemoSceneName, StringComparison.OrdinalIgnoreCase))
+        {
+            DemoScene.Build(runtime);
+            return launch;
+        }
+
+        var content = LoadContent(app.AssetsPath);
+        if (options.Scene != null)
+        {
+            if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
+                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName} or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
+            try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
+            catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
+            return launch;
+        }
+
+        launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.LogSink).GetAwaiter().GetResult();
+        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content });
+        GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
+        runtime.Scenes.LoadSceneNow(0);
+        return launch;
+    }
+
+    private static GameContent LoadContent(string assetsPath)
+    {
+        try { return GameContent.Load(assetsPath); }
+        catch (Exception e) when (e is ContentException or IOException or System.Text.Json.JsonException)
+        {
+            throw new GameLaunchException($"the game content in {assetsPath} cannot be loaded: {e.Message}", e);
+        }
+    }
+
+    public void Dispose()
+    {
+        // Servers stop after the game has said its last words to them.
+        servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        servers = null;
+    }
+}
