@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["cloud"] = CloudBench.Run,
     ["rooms"] = RoomsBench.Run,
     ["maps"] = MapsBench.Run,
+    ["startup"] = StartupBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmarsh.App;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Desktop.Platform;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Shell;
+
+namespace Quillmarsh.Bench;
+
+/// <summary>
+/// `startup`: from process start to the lobby scene, with the embedded cloud service and room server and an
+/// empty data folder (anonymous sign-in remembered, so no screen waits for a click). Each mode runs in a
+/// process of its own, so every figure includes the runtime's own start.
+/// </summary>
+public static class StartupBench
+{
+    private const string ChildFlag = "--child";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == ChildFlag) return Child(args[1] == "windowed");
+
+        var ok = RunChild("headless");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run")) ok &= RunChild("windowed");
+        else Console.Error.WriteLine("startup: no display and no xvfb-run; the windowed figure is left out");
+        return ok ? 0 : 1;
+    }
+
+    private static bool RunChild(string mode)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo();
+        var withDisplay = mode == "windowed" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        start.FileName = withDisplay ? "xvfb-run" : self;
+        if (withDisplay) { foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", self }) start.ArgumentList.Add(a); }
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
+        foreach (var a in new[] { "startup", ChildFlag, mode }) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = true;
+        using var process = Process.Start(start);
+        if (process == null) { Console.Error.WriteLine("startup: could not start the measuring process"); return false; }
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Console.Write(output);
+        return process.ExitCode == 0;
+    }
+
+    private static int Child(bool windowed)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var data = Path.Combine(Path.GetTempPath(), "quillmarsh-startup-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var options = new AppOptions { DataDir = data, CloudPort = 0, RoomsPort = 0 };
+            using var headless = new HeadlessHost(dataPath: data);
+            var runtime = headless.Runtime;
+            SettingsStore.For(runtime).SetString(GameConstants.SignedInKey, GameConstants.ProviderAnonymous);
+            DesktopHost? window = windowed ? new DesktopHost(runtime, new DesktopHostOptions { VSync = false }) : null;
+            using var launch = GameLaunch.Start(runtime, options);
+            var limit = Stopwatch.StartNew();
+            while (runtime.Scenes.ActiveScene?.Name != GameBoot.LobbySceneName)
+            {
+                if (limit.Elapsed > TimeSpan.FromSeconds(60)) { Console.Error.WriteLine("startup: the lobby did not load within 60 s"); return 1; }
+                if (window != null) window.RunFrame();
+                else { headless.Step(); Thread.Sleep(1); }
+            }
+            var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_{(windowed ? "windowed" : "headless")}_ms: {ms:F0}"));
+            window?.Dispose();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
+}
