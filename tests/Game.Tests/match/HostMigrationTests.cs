@@ -75,6 +75,21 @@ public class HostMigrationTests
     }
 
     [Fact]
+    public void When_the_master_dies_mid_match_the_other_client_takes_over_and_can_end_the_match()
+    {
+        using var t = new MatchTable(2);
+        // Its window was closed: no more frames, and its connection goes.
+        t[0].Frozen = true;
+        t[0].Client.Dispose();
+        t.StepUntil(() => t[1].Client.IsMasterClient && t[1].Client.CurrentRoom!.PlayerCount == 1, "the survivor is master", maxFrames: 20000);
+        Assert.False(t[1].Registry.Contains(t[0].UserId));
+
+        t[1].Do(() => { t[1].Game.ModeController!.AddTeamScore(Quillmarsh.Game.Content.Team.Blue, 50); t[1].Game.Events.RaiseStatsChanged(); });
+        t.StepUntil(() => t[1].Game.GameEnded, "the new master ends the match");
+        Assert.Equal(Quillmarsh.Game.Content.Team.Blue, t[1].Game.Winner);
+    }
+
+    [Fact]
     public void Watch_calls_from_anyone_but_the_master_are_ignored()
     {
         using var t = new MatchTable(2);

@@ -15,8 +15,13 @@ public sealed class MatchGame : IDisposable
 {
     public const string MapScene = "Map";
 
-    public MatchGame(RoomClient client)
+    private readonly Action? buildWorld;
+
+    /// <param name="registerPlayer">Registers the player object; without it a stub character stands in.</param>
+    /// <param name="buildWorld">Builds the map's world into the match scene.</param>
+    public MatchGame(RoomClient client, Action<NetworkSession>? registerPlayer = null, Action? buildWorld = null)
     {
+        this.buildWorld = buildWorld;
         Client = client;
         Host = new HeadlessHost(1f / 50f);
         Host.Application.Version = "1.0";
@@ -24,12 +29,14 @@ public sealed class MatchGame : IDisposable
         {
             Session = NetworkSession.Attach(Host.Runtime, client);
             RoomLevelLoader.Attach(Host.Runtime, client);
-            Session.RegisterPrefab(GameModeController.PlayerPrefab, "Player", _ =>
-            {
-                var go = new GameObject("Player");
-                go.AddComponent<StubCharacter>();
-                return go;
-            });
+            if (registerPlayer != null) registerPlayer(Session);
+            else
+                Session.RegisterPrefab(GameModeController.PlayerPrefab, "Player", _ =>
+                {
+                    var go = new GameObject("Player");
+                    go.AddComponent<StubCharacter>();
+                    return go;
+                });
             Host.Runtime.Scenes.Register(0, "Start", () => { });
             Host.Runtime.Scenes.Register(2, "Loading", () => LoadingBuilt++);
             Host.Runtime.Scenes.Register(3, MapScene, BuildMap);
@@ -50,6 +57,7 @@ public sealed class MatchGame : IDisposable
     public string UserId => Client.LocalPlayer.UserId;
     public MatchPlayerRegistry Registry => MatchPlayerRegistry.For(Host.Runtime);
     public StubCharacter? Player => Game.ModeController?.LocalPlayer as StubCharacter;
+    public IMatchCharacter? Character => Game.ModeController?.LocalPlayer;
     public string ResultPath => Path.Combine(Host.Application.DataPath, "Result.dat");
 
     public void EnterMap()
@@ -64,11 +72,14 @@ public sealed class MatchGame : IDisposable
 
     private void BuildMap()
     {
+        buildWorld?.Invoke();
         var camera = new GameObject("OverviewCamera").AddComponent<Camera>();
         Game = MatchSceneParts.Build(camera);
         var zero = new GameObject("Zero").Transform;
         var red = new GameObject("RedSpawn").Transform;
         var blue = new GameObject("BlueSpawn").Transform;
+        red.Position = new System.Numerics.Vector3(6, 1.01f, 6);
+        blue.Position = new System.Numerics.Vector3(20, 1.01f, 20);
         Game.ZeroPoint = zero;
         Game.SpawnPointFor = team => team switch { Team.Red => red, Team.Blue => blue, _ => null };
     }

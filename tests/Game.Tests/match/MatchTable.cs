@@ -5,15 +5,16 @@ namespace Quillmarsh.Game.Tests.Match;
 /// <summary>Several headless clients of one room on the loopback server, stepped frame by frame together.</summary>
 public sealed class MatchTable : IDisposable
 {
-    public MatchTable(int players, Dictionary<string, object?>? roomProperties = null, bool enter = true)
+    public MatchTable(int players, Dictionary<string, object?>? roomProperties = null, bool enter = true,
+        Action<Quillmarsh.Game.Match.Net.NetworkSession>? registerPlayer = null, Action? buildWorld = null)
     {
         Rooms = new LoopbackRooms();
         var clients = Rooms.Room("match", players, roomProperties);
         Rooms.HandOver(clients);
-        Games = clients.Select(c => new MatchGame(c)).ToArray();
+        Games = clients.Select(c => new MatchGame(c, registerPlayer, buildWorld)).ToArray();
         if (!enter) return;
         foreach (var g in Games) g.EnterMap();
-        StepUntil(() => Games.All(g => g.Game.ModeController != null && g.Player != null), "controllers running");
+        StepUntil(() => Games.All(g => g.Game.ModeController != null && g.Character != null), "controllers running");
         StepUntil(() => Games.All(g => g.Registry.Players.All(p => p.Controller != null)), "every character attached everywhere");
     }
 
