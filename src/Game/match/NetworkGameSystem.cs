@@ -102,6 +102,16 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             return;
         }
         var client = Session.Client;
+        try { RoomSettings = new MatchRoomSettings(client.CurrentRoom); }
+        catch (InvalidDataException e)
+        {
+            // Not a room of this game (no map or mode): leave it rather than play nothing.
+            DebugLog.LogError("cannot play in room " + client.CurrentRoom.Name + ": " + e.Message);
+            offline = true;
+            client.LeaveRoom();
+            LoadLoading();
+            return;
+        }
         SyncView = Session.RegisterSceneView(GameObject, ViewId, ViewType, [.. OwnCalls, .. HostMigration.Calls]);
         SyncView.On(SyncStatsCall, OnSyncStats);
         SyncView.On(SetTeamCall, OnSetTeam);
@@ -112,8 +122,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         SyncView.On(GameEndsCall, OnGameEnds);
 
         Registry.Client = client;
-        Registry.FillFromRoom(client.CurrentRoom!);
-        RoomSettings = new MatchRoomSettings(client.CurrentRoom!);
+        Registry.FillFromRoom(client.CurrentRoom);
         Events.RoomSettings = RoomSettings;
         Events.SyncView = SyncView;
         Events.PlayerKilled += OnPlayerKilled;
@@ -188,6 +197,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         var point = SpawnPointFor(team);
         var local = LocalCharacter;
         if (point != null) local?.TeleportTo(point);
+        Hud?.SetCrosshairActive(true);
     }
 
     /// <summary>The master tells everyone which side it granted, so a side call can be checked against it.</summary>
@@ -363,6 +373,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     private void ShowMatchEnd()
     {
         Hud?.SetGameplayControlsHidden(true);
+        Hud?.SetCrosshairActive(false);
         var board = ScoreBoard;
         if (board != null)
         {

@@ -160,4 +160,13 @@ public class MatchFlowTests
         t.StepUntil(() => t.Games.All(g => TeamOf(g, t[0]) == Team.Blue), "switch applied");
         Assert.True(t[0].Game.IsSwitchingTeam);
     }
+
+    [Fact]
+    public void A_room_without_a_mode_is_left_instead_of_played()
+    {
+        using var t = new MatchTable(1, new() { ["MapName"] = 1, ["nopass"] = "" }, enter: false);
+        t[0].EnterMap();
+        t.StepUntil(() => !t[0].Client.InRoom && t[0].LoadingBuilt == 1, "left for the loading scene");
+        Assert.Null(t[0].Game.ModeController);
+    }
 }
