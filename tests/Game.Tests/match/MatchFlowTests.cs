@@ -169,4 +169,17 @@ public class MatchFlowTests
         t.StepUntil(() => !t[0].Client.InRoom && t[0].LoadingBuilt == 1, "left for the loading scene");
         Assert.Null(t[0].Game.ModeController);
     }
+
+    [Fact]
+    public void A_refusal_keeps_the_countdown_and_a_grant_stops_it()
+    {
+        using var t = new MatchTable(2);
+        Pick(t, t[0], Team.Red);
+        t.StepUntil(() => t[1].Picker.IsAutoPickRunning, "countdown running");
+        t[1].Do(() => t[1].Picker.RequestRed());
+        t.StepUntil(() => t[1].Picker.Interactable, "refused");
+        Assert.True(t[1].Picker.IsAutoPickRunning);
+        Pick(t, t[1], Team.Blue);
+        Assert.False(t[1].Picker.IsAutoPickRunning);
+    }
 }
