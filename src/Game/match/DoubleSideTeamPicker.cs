@@ -80,7 +80,12 @@ public sealed class DoubleSideTeamPicker : Behaviour
         if (GameSettings.Instance is { } s && !s.GetHudEnabled() && GameObject.Transform.Parent?.GameObject.GetComponent<CanvasGroup>() is { } parent) parent.Alpha = 0f;
     }
 
-    protected override void Start() => StartCoroutine(StartRoutine());
+    protected override void Start()
+    {
+        // The room snapshot may not have existed when the panel was first enabled.
+        if (Events.RoomSettings is { } settings) settings.Phase = MatchPhase.TeamPicking;
+        StartCoroutine(StartRoutine());
+    }
 
     protected override void OnDestroy()
     {

@@ -12,7 +12,7 @@ public class MatchFlowTests
     private static void Pick(MatchTable t, MatchGame who, Team team)
     {
         who.Do(() => { if (team == Team.Red) who.Picker.RequestRed(); else who.Picker.RequestBlue(); });
-        t.StepUntil(() => t.Games.All(g => TeamOf(g, who) == team), who.UserId + " on " + team + " everywhere");
+        t.StepUntil(() => !who.Picker.GameObject.ActiveSelf && t.Games.All(g => TeamOf(g, who) == team), who.UserId + " on " + team + " everywhere");
     }
 
     [Fact]
@@ -181,5 +181,18 @@ public class MatchFlowTests
         Assert.True(t[1].Picker.IsAutoPickRunning);
         Pick(t, t[1], Team.Blue);
         Assert.False(t[1].Picker.IsAutoPickRunning);
+    }
+
+    [Fact]
+    public void Touch_controls_and_the_cursor_lock_wait_until_a_side_is_granted()
+    {
+        using var t = new MatchTable(1);
+        Assert.Equal(MatchPhase.TeamPicking, t[0].Game.RoomSettings!.Phase);
+        t[0].Do(() => t[0].Hud.SetMobileInputActive(true));
+        Assert.False(t[0].Hud.IsMobileInputShown);
+
+        Pick(t, t[0], Team.Red);
+        Assert.Equal(MatchPhase.Playing, t[0].Game.RoomSettings!.Phase);
+        Assert.True(t[0].Hud.IsMobileInputShown);
     }
 }
