@@ -120,6 +120,27 @@ public sealed class GamePlayUITests : IDisposable
         Assert.False(hud.IsMobileInputShown);
     }
 
+    [Fact]
+    public void Active_controls_lock_the_cursor_and_escape_frees_it_and_presses_the_pause_button()
+    {
+        var presses = 0;
+        hud.settingsCallButton = new GameObject("Settings").AddComponent<Button>();
+        hud.settingsCallButton.OnClick.AddListener(() => presses++);
+        var input = Quillmarsh.Engine.Input.InputState.For(host.Runtime);
+
+        hud.SetMobileInputActive(true);
+        Assert.True(Quillmarsh.Engine.Input.Input.CursorLocked);
+        input.PressKey(Quillmarsh.Engine.Input.KeyCode.Escape);
+        host.Step();
+        input.ReleaseKey(Quillmarsh.Engine.Input.KeyCode.Escape);
+        host.Step();
+
+        Assert.Equal(1, presses);
+        Assert.False(Quillmarsh.Engine.Input.Input.CursorLocked);
+        hud.SetMobileInputActive(false);
+        Assert.False(Quillmarsh.Engine.Input.Input.CursorLocked);
+    }
+
     [Theory]
     [InlineData(Team.Neutral, true, false)]
     [InlineData(Team.Red, true, false)]

@@ -173,8 +173,10 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
 
     protected override void Update()
     {
-        // Escape is the pause button of the desktop.
-        if (Input.GetKeyDown(KeyCode.Escape)) settingsCallButton?.OnClick.Invoke();
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // Escape is the desktop's pause button; it also frees the cursor for the HUD's buttons (and locks it again).
+        settingsCallButton?.OnClick.Invoke();
+        if (mobileInputActive) Input.CursorLocked = !Input.CursorLocked;
     }
 
     public void SetControlsActive(bool on)
