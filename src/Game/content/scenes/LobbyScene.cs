@@ -2,11 +2,13 @@ using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
 
-/// <summary>Scene 1, "Lobby": for now the main-menu panel with the player's nickname.</summary>
+/// <summary>Scene 1, "Lobby": the main menu with the nickname, quick play and the room connection, under a cover until the lobby is joined.</summary>
 public static class LobbyScene
 {
     public static void Build()
@@ -20,5 +22,26 @@ public static class LobbyScene
         nick.Color = Color.White;
         var panel = main.GameObject.AddComponent<MainMenuPanel>();
         panel.nickname = nick;
+
+        // The room connection and quick play exist only when the program gave the game a room server.
+        Match.Lobby? lobby = null;
+        if (Runtime.Current is { } runtime && GameNetwork.For(runtime) is { } network)
+        {
+            var account = GameSystem.Account is { } a ? new AccountRewards(a) : null;
+            lobby = LobbyMatchParts.Build(canvas.Transform, network.ModeMaps, network.Server, account);
+            lobby.lobbyUI!.mainPanel = main.GameObject;
+        }
+
+        // The cover stays over the lobby until the room service's lobby is joined.
+        var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
+        var coverImage = cover.GameObject.GetComponent<Image>()!;
+        var message = UiBuilder.Label(cover.Transform, "FakeInitialization", "", 28, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 60));
+        message.Color = Color.White;
+
+        var references = new GameObject("LobbyReferences").AddComponent<LobbyReferences>();
+        references.lobby = lobby;
+        references.nickname = nick;
+        references.loadingScreen = coverImage;
+        references.fakeInitialization = message;
     }
 }

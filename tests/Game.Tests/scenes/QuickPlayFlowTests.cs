@@ -1,0 +1,104 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Content.Scenes;
+using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Tests.Shell;
+using Quillmarsh.Net.Client;
+using Quillmarsh.Net.Server;
+
+namespace Quillmarsh.Game.Tests.Scenes;
+
+/// <summary>Two installations of the game, each its own running game, from sign-in to the same team match.</summary>
+public sealed class QuickPlayFlowTests
+{
+    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(ApplicationService.FindAssetsPath()));
+
+    /// <summary>Both games' engine log and scene changes, shown when a wait times out.</summary>
+    private readonly List<string> Log = [];
+
+    private GameDevice Device(CloudServiceFixture cloud, ConnectSettings server) =>
+        new(cloud.BaseUrl, before: host =>
+        {
+            host.Runtime.LogSink = line => { lock (Log) Log.Add(line); };
+            GameNetwork.Attach(host.Runtime, server, Content.Value);
+            var tag = host.GetHashCode().ToString();
+            host.Runtime.Scenes.SceneLoaded += sc => { lock (Log) Log.Add(tag + " scene " + sc.Name + " frame " + host.Runtime.Clock.FrameCount); };
+            GameScenes.Register(host.Runtime, ApplicationService.FindAssetsPath());
+        });
+
+    private static string State(GameDevice d) => In(d, () =>
+    {
+        var g = NetworkGameSystem.For(d.Host.Runtime);
+        return $"players {Players(d)} all {GameObject.FindObjectsOfType<PlayerController>(true).Length} views {Client(d).CurrentRoom?.Players.Count} master {Client(d).IsMasterClient} open {Client(d).CurrentRoom?.IsOpen} game {g != null} ctrl {g?.ModeController != null} ready {g?.HostMigration?.AllPlayersReady} views {Client(d).CurrentRoom?.PlayerCount} scene {d.SceneName} state {Client(d).State} warn {d.Warnings?.Text}";
+    });
+
+    /// <summary>Frames of both games in turn, so neither's connection goes quiet while the other works.</summary>
+    private void StepBoth(GameDevice a, GameDevice b, Func<bool> until, string what, double seconds = 30, Func<string>? state = null)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!until())
+        {
+            if (DateTime.UtcNow > end) Assert.Fail("timed out waiting for: " + what + " " + state?.Invoke() + "\n" + string.Join("\n", Log.TakeLast(60)));
+            a.Host.Step();
+            b.Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static T In<T>(GameDevice d, Func<T> f)
+    {
+        using (d.Host.Runtime.Enter()) return f();
+    }
+
+    private static RoomClient Client(GameDevice d) => GameNetwork.For(d.Host.Runtime)!.Client;
+
+    private static void PressQuickPlay(GameDevice d) => In(d, () =>
+    {
+        var button = GameObject.FindObjectsOfType<Button>(includeInactive: true).Single(x => x.GameObject.Name == "QuickPlayButton");
+        button.OnClick.Invoke();
+        return 0;
+    });
+
+    private static int Players(GameDevice d) => In(d, () => GameObject.FindObjectsOfType<PlayerController>().Length);
+
+    [Fact]
+    public async Task Two_players_quick_play_into_one_team_match_and_exist_on_both_clients()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = cloud.Service.RoomTicketPublicKey });
+        var server = new ConnectSettings { Host = "127.0.0.1", Port = rooms.Port };
+        using var a = Device(cloud, server);
+        using var b = Device(cloud, server);
+
+        StepBoth(a, b, () => a.SignIn is { IsShown: true, IsInteractable: true } && b.SignIn is { IsShown: true, IsInteractable: true }, "sign-in panels");
+        // One after the other, as two players starting the game at different moments.
+        In(a, () => { a.SignIn!.signInAnonymous!.OnClick.Invoke(); return 0; });
+        StepBoth(a, b, () => a.SceneName == "Lobby" && Client(a).InLobby, "the first player's lobby", 30, () => State(a) + " text " + a.Texts.LastOrDefault() + " warning " + a.Warnings?.Text);
+        In(b, () => { b.SignIn!.signInAnonymous!.OnClick.Invoke(); return 0; });
+
+        // The lobby connects with a room ticket the cloud service signed for the signed-in player.
+        StepBoth(a, b, () => a.SceneName == "Lobby" && b.SceneName == "Lobby" && Client(a).InLobby && Client(b).InLobby, "both in the room service's lobby", 30, () => State(a) + " | " + State(b));
+        Assert.NotEqual(Client(a).LocalPlayer.UserId, Client(b).LocalPlayer.UserId);
+
+        PressQuickPlay(a);
+        StepBoth(a, b, () => Client(a).InRoom, "the first player's room");
+        var room = Client(a).CurrentRoom!;
+        Assert.StartsWith("SERVER#", room.Name);
+        Assert.Equal((int)GameMode.TeamDeathmatch, room.CustomProperties[RoomPropertyKeys.GameMode]);
+        var map = ((GameMap)(int)room.CustomProperties[RoomPropertyKeys.MapName]!).ToString();
+
+        PressQuickPlay(b);
+        StepBoth(a, b, () => Client(b).InRoom, "the second player joins");
+        Assert.Equal(room.Name, Client(b).CurrentRoom!.Name);
+
+        // The master loads the passage, everyone follows it, and each loads the room's map.
+        StepBoth(a, b, () => a.SceneName == map && b.SceneName == map, "both on the map " + map);
+        StepBoth(a, b, () => Players(a) == 2 && Players(b) == 2, "both players on both clients", 10, () => State(a) + " | " + State(b));
+        Assert.NotNull(In(a, () => NetworkGameSystem.For(a.Host.Runtime)?.ModeController as TeamDeathmatchModeController));
+        Assert.NotNull(In(b, () => NetworkGameSystem.For(b.Host.Runtime)?.ModeController as TeamDeathmatchModeController));
+    }
+}
