@@ -22,7 +22,21 @@ public static class DataUtils
         return address;
     }
 
-    public static string AddHttpsScheme(string address) => HttpsScheme + address;
+    /// <summary>
+    /// Puts the scheme back on a stored address: https, except for a service on this machine (the
+    /// embedded cloud service), which serves plain http.
+    /// </summary>
+    public static string AddHttpsScheme(string address) =>
+        (IsLoopbackHost(address) ? "http://" : HttpsScheme) + address;
+
+    private static bool IsLoopbackHost(string address)
+    {
+        var end = address.IndexOfAny(['/', '?', '#']);
+        var authority = end < 0 ? address : address[..end];
+        var host = authority.StartsWith('[') ? authority[..(authority.IndexOf(']') + 1)] : authority.Split(':')[0];
+        return host is "localhost" or "[::1]"
+            || (System.Net.IPAddress.TryParse(host, out var ip) && System.Net.IPAddress.IsLoopback(ip));
+    }
 
     /// <summary>
     /// A file name bound to this device: the name's bytes inside the device id's bytes, each byte rotated by

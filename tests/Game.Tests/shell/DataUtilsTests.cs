@@ -35,6 +35,15 @@ public class DataUtilsTests
     public void RemoveUrlScheme_removes_only_a_scheme_that_is_there(string? input, string expected) =>
         Assert.Equal(expected, DataUtils.RemoveUrlScheme(input));
 
+    [Theory]
+    [InlineData("cdn.example.org/a.png", "https://cdn.example.org/a.png")]
+    [InlineData("127.0.0.1:5080/avatar/default.png", "http://127.0.0.1:5080/avatar/default.png")]
+    [InlineData("localhost:5080/a.png", "http://localhost:5080/a.png")]
+    [InlineData("[::1]:5080/a.png", "http://[::1]:5080/a.png")]
+    [InlineData("127.example.org/a.png", "https://127.example.org/a.png")]
+    public void Stored_addresses_get_https_back_except_on_this_machine(string stored, string expected) =>
+        Assert.Equal(expected, DataUtils.AddHttpsScheme(stored));
+
     [Fact]
     public void Nonce_has_the_asked_length_from_its_alphabet_and_rejects_zero()
     {
