@@ -158,6 +158,21 @@ public sealed class PlayerAccount
         Prefs.Save();
     }
 
+    /// <summary>A finished match: its statistics (when a result was stored) and its experience, then the upload.</summary>
+    public void AddMatchResult(Match.ResultOfGameData? result, int experience)
+    {
+        if (result != null)
+        {
+            data.k += result.kills;
+            data.u += result.deaths;
+            data.w += result.headshots;
+        }
+        data.e += experience;
+        data.d += 1;
+        if (result != null) data.f = Math.Max(data.f, result.kills);
+        UpdatePlayerAccountStateFull();
+    }
+
     public void AddWeaponSkin(int networkId)
     {
         var entry = data.s.FirstOrDefault(s => s.i == networkId);

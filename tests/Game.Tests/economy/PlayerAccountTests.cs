@@ -89,6 +89,22 @@ public class PlayerAccountTests
     }
 
     [Fact]
+    public async Task A_match_result_adds_statistics_and_experience_and_reaches_the_cloud()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        var (device, key) = InLobby(cloud);
+        using var _ = device;
+        var account = GameSystem.Account!;
+        account.AddMatchResult(new Quillmarsh.Game.Match.ResultOfGameData { kills = 7, deaths = 2, headshots = 3 }, 120);
+        account.AddMatchResult(new Quillmarsh.Game.Match.ResultOfGameData { kills = 4, deaths = 5, headshots = 0 }, 80);
+        account.AddMatchResult(null, 10);
+
+        var d = account.GetData();
+        Assert.Equal((11, 7, 3, 210, 3, 7), (d.k, d.u, d.w, d.e, d.d, d.f));
+        Assert.True(Drive.Until(device.Host, () => (int?)cloud.Read($"users/{key}/e") == 210 && (int?)cloud.Read($"users/{key}/f") == 7));
+    }
+
+    [Fact]
     public async Task The_full_upload_keeps_gifts_waiting_in_the_cloud()
     {
         await using var cloud = await CloudServiceFixture.Start();
