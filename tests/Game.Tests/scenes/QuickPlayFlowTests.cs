@@ -33,7 +33,7 @@ public sealed class QuickPlayFlowTests
     private static string State(GameDevice d) => In(d, () =>
     {
         var g = NetworkGameSystem.For(d.Host.Runtime);
-        return $"players {Players(d)} all {GameObject.FindObjectsOfType<PlayerController>(true).Length} views {Client(d).CurrentRoom?.Players.Count} master {Client(d).IsMasterClient} open {Client(d).CurrentRoom?.IsOpen} game {g != null} ctrl {g?.ModeController != null} ready {g?.HostMigration?.AllPlayersReady} views {Client(d).CurrentRoom?.PlayerCount} scene {d.SceneName} state {Client(d).State} warn {d.Warnings?.Text}";
+        return $"players {Players(d)} all {GameObject.FindObjectsOfType<PlayerController>(true).Length} views {Client(d).CurrentRoom?.Players.Count} master {Client(d).IsMasterClient} open {Client(d).CurrentRoom?.IsOpen} game {g != null} ctrl {g?.ModeController != null} ready {g?.HostMigration?.AllPlayersReady} views {Client(d).CurrentRoom?.PlayerCount} scene {d.SceneName} state {Client(d).State} warning {In(d, () => d.Warnings?.Text)}";
     });
 
     /// <summary>Frames of both games in turn, so neither's connection goes quiet while the other works.</summary>
@@ -74,14 +74,15 @@ public sealed class QuickPlayFlowTests
         using var a = Device(cloud, server);
         using var b = Device(cloud, server);
 
-        StepBoth(a, b, () => a.SignIn is { IsShown: true, IsInteractable: true } && b.SignIn is { IsShown: true, IsInteractable: true }, "sign-in panels");
+        // Each game's objects are looked up inside that game.
+        StepBoth(a, b, () => In(a, () => a.SignIn is { IsShown: true, IsInteractable: true }) && In(b, () => b.SignIn is { IsShown: true, IsInteractable: true }), "sign-in panels");
         // One after the other, as two players starting the game at different moments.
         In(a, () => { a.SignIn!.signInAnonymous!.OnClick.Invoke(); return 0; });
-        StepBoth(a, b, () => a.SceneName == "Lobby" && Client(a).InLobby, "the first player's lobby", 30, () => State(a) + " text " + a.Texts.LastOrDefault() + " warning " + a.Warnings?.Text);
+        StepBoth(a, b, () => a.SceneName == "Lobby" && Client(a).InLobby, "the first player's lobby", 30, () => State(a) + " texts " + string.Join("/", a.Texts));
         In(b, () => { b.SignIn!.signInAnonymous!.OnClick.Invoke(); return 0; });
 
         // The lobby connects with a room ticket the cloud service signed for the signed-in player.
-        StepBoth(a, b, () => a.SceneName == "Lobby" && b.SceneName == "Lobby" && Client(a).InLobby && Client(b).InLobby, "both in the room service's lobby", 30, () => State(a) + " | " + State(b));
+        StepBoth(a, b, () => a.SceneName == "Lobby" && b.SceneName == "Lobby" && Client(a).InLobby && Client(b).InLobby, "both in the room service's lobby", 30, () => State(a) + " | " + State(b) + " texts " + string.Join("/", b.Texts));
         Assert.NotEqual(Client(a).LocalPlayer.UserId, Client(b).LocalPlayer.UserId);
 
         PressQuickPlay(a);
