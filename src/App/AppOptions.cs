@@ -14,6 +14,9 @@ public sealed record AppOptions
     public int Frames { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Writes the game's diagnostic log lines to the console.</summary>
+    public bool Diagnostics { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Run the scene for this many seconds with vsync off and print frame-rate figures.</summary>
@@ -44,6 +47,7 @@ public sealed record AppOptions
                               --cloud says otherwise, the cloud service on HOST's port 5080
           --cloud-port PORT   port of the embedded cloud service (default 5080)
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
+          --diagnostics       write the game's diagnostic log to the console
           --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
           --bench-seconds S   measure the frame rate for S seconds (vsync off) and print it
           --help              show this help
@@ -96,6 +100,9 @@ public sealed record AppOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--diagnostics":
+                    options = options with { Diagnostics = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -1,6 +1,7 @@
 using Quillmarsh.App.Demo;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
 using Quillmarsh.Net.Client;
@@ -39,7 +40,8 @@ public sealed class GameLaunch : IDisposable
         }
 
         launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.LogSink).GetAwaiter().GetResult();
-        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content });
+        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics });
+        GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
         runtime.Scenes.LoadSceneNow(0);
         return launch;

@@ -37,6 +37,7 @@ public sealed class CloudServiceOptions
     private static string DefaultVersion()
     {
         var v = typeof(CloudServiceOptions).Assembly.GetName().Version;
-        return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";
+        // Major.minor: the game compares versions as decimal numbers.
+        return v == null ? "0.0" : $"{v.Major}.{v.Minor}";
     }
 }

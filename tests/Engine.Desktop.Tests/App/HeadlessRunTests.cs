@@ -21,6 +21,21 @@ public class HeadlessRunTests
         Assert.True(Directory.Exists(Path.Combine(temp.Path, "server")));
     }
 
+    [Fact]
+    public void The_launched_game_knows_every_scene_a_room_can_ask_for()
+    {
+        using var temp = new TempFolder();
+        using var host = new Quillmarsh.Engine.Hosting.HeadlessHost(dataPath: temp.Path);
+        using var launch = GameLaunch.Start(host.Runtime, new AppOptions { DataDir = temp.Path, CloudPort = 0, RoomsPort = 0 });
+
+        var scenes = host.Runtime.Scenes;
+        Assert.Equal("start", scenes.ActiveScene?.Name);
+        Assert.NotNull(scenes.Find("Lobby"));
+        Assert.NotNull(scenes.Find("Loading"));
+        foreach (var map in new[] { "Factory", "Dust_2x2", "Dropper1", "SkyHop", "FunRace", "ShootingRange" })
+            Assert.True(scenes.Find(map) != null, map + " is not a scene");
+    }
+
     [Theory]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--scene", "Lobby")]
