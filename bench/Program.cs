@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["rooms"] = RoomsBench.Run,
     ["maps"] = MapsBench.Run,
     ["startup"] = StartupBench.Run,
+    ["match"] = MatchBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

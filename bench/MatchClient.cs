@@ -1,0 +1,182 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Desktop.Platform;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Input;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Content.Scenes;
+using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.Bench;
+
+/// <summary>
+/// One scripted player of the match bench: its own headless game (optionally drawn in a window) with the
+/// real player and weapon objects, driven by held keys and mouse movement written into its input.
+/// </summary>
+internal sealed class MatchClient : IDisposable
+{
+    private readonly HashSet<KeyCode> held = [];
+    private readonly Random random;
+    private double nextChange;
+    private float turn, pitchDrift, pitch;
+    private bool fire, aim, jumpNextFrame, reloadNextFrame;
+
+    public MatchClient(int index, GameContent content, string assetsRoot, DesktopHostOptions? window)
+    {
+        Index = index;
+        random = new Random(1000 + index);
+        Host = new HeadlessHost(1f / 60f);
+        Host.Application.Version = "1.0";
+        Client = new RoomClient();
+        using (Host.Runtime.Enter())
+        {
+            Session = NetworkSession.Attach(Host.Runtime, Client);
+            RoomLevelLoader.Attach(Host.Runtime, Client);
+            CombatNetwork.Register(Session, content.Weapons);
+            GameScenes.Register(Host.Runtime, assetsRoot);
+            // No cursor lock is ever granted without a window: look on every mouse move instead.
+            Input.FreeCursorLook = true;
+        }
+        if (window != null) Desktop = new DesktopHost(Host.Runtime, window);
+    }
+
+    public int Index { get; }
+    public HeadlessHost Host { get; }
+    public DesktopHost? Desktop { get; }
+    public RoomClient Client { get; }
+    public NetworkSession Session { get; }
+    public Runtime Runtime => Host.Runtime;
+    public InputState Input => InputState.For(Host.Runtime);
+    public string UserId => Client.LocalPlayer.UserId;
+    public NetworkGameSystem? Game => NetworkGameSystem.For(Host.Runtime);
+    public MatchPlayerRegistry Registry => MatchPlayerRegistry.For(Host.Runtime);
+    public PlayerController? Player => Game?.ModeController?.LocalPlayer as PlayerController;
+
+    /// <summary>When false the client stands still and holds fire (the window's view of the others).</summary>
+    public bool Roams { get; set; } = true;
+
+    /// <summary>One frame: a window frame at its own pace, or a headless frame of the given length.</summary>
+    public void Step(double seconds)
+    {
+        if (Desktop != null) Desktop.RunFrame();
+        else Host.Runtime.Step(seconds);
+    }
+
+    public T In<T>(Func<T> f)
+    {
+        using (Host.Runtime.Enter()) return f();
+    }
+
+    public void Do(Action a)
+    {
+        using (Host.Runtime.Enter()) a();
+    }
+
+    public void EnterMap(GameMap map, IReadOnlyList<Weapon> loadout) => Do(() =>
+    {
+        Host.Runtime.Scenes.LoadSceneNow(map.ToString());
+        // The worn weapons come from the signed-in account otherwise; the bench has none.
+        if (Game != null) Game.Loadout = () => loadout;
+    });
+
+    /// <summary>Sets this frame's controls: movement and fire change every 0.4 to 1.6 s (a pause in fire reloads), the view turns steadily.</summary>
+    public void Script(double time)
+    {
+        if (!Roams)
+        {
+            Strafe(time);
+            return;
+        }
+        if (time >= nextChange)
+        {
+            nextChange = time + 0.4 + random.NextDouble() * 1.2;
+            var forward = random.NextDouble();
+            Hold(KeyCode.W, forward < 0.7);
+            Hold(KeyCode.S, forward >= 0.7 && forward < 0.8);
+            var side = random.Next(3);
+            Hold(KeyCode.A, side == 1);
+            Hold(KeyCode.D, side == 2);
+            turn = (float)(random.NextDouble() * 16 - 8);
+            pitchDrift = (float)(random.NextDouble() * 2 - 1);
+            fire = random.NextDouble() < 0.5;
+            aim = fire && random.NextDouble() < 0.7;
+            jumpNextFrame = random.NextDouble() < 0.3;
+            reloadNextFrame = !fire;
+        }
+        Hold(KeyCode.Mouse0, fire);
+        Hold(KeyCode.Space, jumpNextFrame);
+        Hold(KeyCode.R, reloadNextFrame);
+        jumpNextFrame = reloadNextFrame = false;
+        if (aim && In(AimAtNearestEnemy)) return;
+        // The pitch wanders a little around level, so shots go across the map rather than into the floor.
+        var dy = pitchDrift - pitch * 0.05f;
+        pitch += dy;
+        Input.AddMouseDelta(new Vector2(turn, dy));
+    }
+
+    /// <summary>Points the view at the nearest living enemy, a little off, so fights end in hits and deaths.</summary>
+    private bool AimAtNearestEnemy()
+    {
+        var me = Player;
+        if (me == null || me.health.IsDead || me.input == null) return false;
+        PlayerController? target = null;
+        var best = float.MaxValue;
+        foreach (var p in GameObject.FindObjectsOfType<PlayerController>())
+        {
+            if (p.IsLocal || p.Team == me.Team || p.health.IsDead) continue;
+            var d = Vector3.DistanceSquared(p.Transform.Position, me.Transform.Position);
+            if (d < best) (best, target) = (d, p);
+        }
+        if (target == null) return false;
+        var to = target.Transform.Position - me.Transform.Position;
+        // Level aim: the angles turn the body too, which must stay upright.
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + (float)(random.NextDouble() * 4 - 2);
+        me.input.Look.SetAngles(new Vector3(0, yaw, 0));
+        pitch = 0;
+        return true;
+    }
+
+    /// <summary>Side to side in place, with a hop now and then, so the window sees everyone move.</summary>
+    private void Strafe(double time)
+    {
+        Hold(KeyCode.W, false);
+        Hold(KeyCode.S, false);
+        Hold(KeyCode.Mouse0, false);
+        Hold(KeyCode.R, false);
+        if (Index == 0)
+        {
+            Hold(KeyCode.A, false);
+            Hold(KeyCode.D, false);
+            Hold(KeyCode.Space, false);
+            return;
+        }
+        var phase = (int)((time + Index * 0.13) / 0.6) % 2;
+        Hold(KeyCode.A, phase == 0);
+        Hold(KeyCode.D, phase == 1);
+        if (time >= nextChange)
+        {
+            nextChange = time + 1 + random.NextDouble() * 2;
+            Hold(KeyCode.Space, true);
+        }
+        else Hold(KeyCode.Space, false);
+    }
+
+    // Virtual keys, so a window's own polling of the real keyboard does not undo them.
+    private void Hold(KeyCode key, bool down)
+    {
+        if (down == held.Contains(key)) return;
+        if (down) held.Add(key);
+        else held.Remove(key);
+        Input.SetVirtualKey(key, down);
+    }
+
+    public void Dispose()
+    {
+        Desktop?.Dispose();
+        Client.Dispose();
+        Host.Dispose();
+    }
+}
