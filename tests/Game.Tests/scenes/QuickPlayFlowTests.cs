@@ -63,10 +63,31 @@ public sealed class QuickPlayFlowTests
         return 0;
     });
 
+    private static void PressPick(GameDevice d, Team team) => In(d, () =>
+    {
+        var picker = DoubleSideTeamPicker.For(d.Host.Runtime)!;
+        (team == Team.Red ? picker.pickRedButton : picker.pickBlueButton)!.OnClick.Invoke();
+        return 0;
+    });
+
+    private static PlayerController? PlayerOf(GameDevice seenBy, GameDevice owner) =>
+        In(seenBy, () => GameObject.FindObjectsOfType<PlayerController>().FirstOrDefault(p => p.OwnerUserId == Client(owner).LocalPlayer.UserId));
+
+    private static Team TeamOn(GameDevice seenBy, GameDevice owner) => PlayerOf(seenBy, owner)?.Team ?? Team.NONE;
+
+    /// <summary>Standing within a step of one of the side's points (the copies follow their owner smoothly).</summary>
+    private static bool AtSpawn(GameDevice seenBy, GameDevice owner, Team team) => In(seenBy, () =>
+    {
+        var points = PlayerInstantiatePoints.Instance!;
+        var list = team == Team.Red ? points.yellowPoints : points.bluePoints;
+        var at = PlayerOf(seenBy, owner)!.Transform.Position;
+        return list.Any(p => System.Numerics.Vector3.Distance(p.Position, at) < 0.5f);
+    });
+
     private static int Players(GameDevice d) => In(d, () => GameObject.FindObjectsOfType<PlayerController>().Length);
 
     [Fact]
-    public async Task Two_players_quick_play_into_one_team_match_and_exist_on_both_clients()
+    public async Task Two_players_quick_play_into_one_team_match_pick_sides_and_spawn_on_both_clients()
     {
         await using var cloud = await CloudServiceFixture.Start();
         using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = cloud.Service.RoomTicketPublicKey });
@@ -101,5 +122,15 @@ public sealed class QuickPlayFlowTests
         StepBoth(a, b, () => Players(a) == 2 && Players(b) == 2, "both players on both clients", 10, () => State(a) + " | " + State(b));
         Assert.NotNull(In(a, () => NetworkGameSystem.For(a.Host.Runtime)?.ModeController as TeamDeathmatchModeController));
         Assert.NotNull(In(b, () => NetworkGameSystem.For(b.Host.Runtime)?.ModeController as TeamDeathmatchModeController));
+
+        // Through the team picker's buttons: each side as the master granted it, and each player at a point of its side.
+        PressPick(a, Team.Red);
+        StepBoth(a, b, () => TeamOn(a, a) == Team.Red && TeamOn(b, a) == Team.Red, "the first player on Red everywhere", 10, () => State(a) + " | " + State(b));
+        PressPick(b, Team.Blue);
+        StepBoth(a, b, () => TeamOn(a, b) == Team.Blue && TeamOn(b, b) == Team.Blue, "the second player on Blue everywhere", 10, () => State(a) + " | " + State(b));
+        Assert.False(In(a, () => DoubleSideTeamPicker.For(a.Host.Runtime)!.GameObject.ActiveSelf));
+        Assert.False(In(b, () => DoubleSideTeamPicker.For(b.Host.Runtime)!.GameObject.ActiveSelf));
+        StepBoth(a, b, () => AtSpawn(a, a, Team.Red) && AtSpawn(b, a, Team.Red) && AtSpawn(a, b, Team.Blue) && AtSpawn(b, b, Team.Blue),
+            "both players at their side's spawn points on both clients", 10, () => State(a) + " | " + State(b));
     }
 }
