@@ -87,7 +87,7 @@ public sealed class QuickPlayFlowTests
     private static int Players(GameDevice d) => In(d, () => GameObject.FindObjectsOfType<PlayerController>().Length);
 
     [Fact]
-    public async Task Two_players_quick_play_into_one_team_match_pick_sides_and_spawn_on_both_clients()
+    public async Task Two_players_quick_play_into_one_team_match_pick_sides_spawn_and_the_master_leaves()
     {
         await using var cloud = await CloudServiceFixture.Start();
         using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = cloud.Service.RoomTicketPublicKey });
@@ -132,5 +132,16 @@ public sealed class QuickPlayFlowTests
         Assert.False(In(b, () => DoubleSideTeamPicker.For(b.Host.Runtime)!.GameObject.ActiveSelf));
         StepBoth(a, b, () => AtSpawn(a, a, Team.Red) && AtSpawn(b, a, Team.Red) && AtSpawn(a, b, Team.Blue) && AtSpawn(b, b, Team.Blue),
             "both players at their side's spawn points on both clients", 10, () => State(a) + " | " + State(b));
+
+        // The master leaves through the HUD: it is back in the lobby, and the other player keeps the room as its master.
+        In(a, () =>
+        {
+            GameObject.FindObjectsOfType<Button>().Single(x => x.GameObject.Name == "LeaveButton").OnClick.Invoke();
+            return 0;
+        });
+        StepBoth(a, b, () => a.SceneName == "Lobby" && Client(a).InLobby, "the leaver back in the lobby", 10, () => State(a) + " | " + State(b));
+        StepBoth(a, b, () => Client(b).IsMasterClient && Players(b) == 1, "the other player alone and master", 10, () => State(b));
+        Assert.Equal(map, b.SceneName);
+        Assert.NotNull(PlayerOf(b, b));
     }
 }
