@@ -160,7 +160,7 @@ public static class MatchBench
             var watch = new Stopwatch();
             var frames = new List<double>();
             var loop = new List<double>();
-            var onScreen = 0;
+            var inView = int.MaxValue;
             var last = 0.0;
             // A second to settle after the teleports, then measure.
             while (wall.Elapsed.TotalSeconds < seconds + 1)
@@ -176,11 +176,12 @@ public static class MatchBench
                 if (now < 1) continue;
                 frames.Add(ms);
                 loop.Add(Math.Max(dt, 0.001) * 1000);
-                onScreen = Math.Max(onScreen, clients[0].In(() => InView(clients)));
+                inView = Math.Min(inView, clients[0].In(() => InView(clients)));
             }
             Print("desktop_match_resolution", "1280x720");
             Print("desktop_match_frames", frames.Count);
-            Print("desktop_match_others_in_view", onScreen);
+            // The fewest of the other nine seen in any measured frame.
+            Print("desktop_match_others_in_view_min", inView);
             Print("desktop_match_fps_mean", 1000.0 / frames.Average());
             Print("desktop_match_frame_ms_p50", Percentile(frames, 0.5));
             Print("desktop_match_frame_ms_p99", Percentile(frames, 0.99));
