@@ -20,8 +20,8 @@ public sealed class QuickPlayFlowTests
     /// <summary>Both games' engine log and scene changes, shown when a wait times out.</summary>
     private readonly List<string> Log = [];
 
-    private GameDevice Device(CloudServiceFixture cloud, ConnectSettings server) =>
-        new(cloud.BaseUrl, before: host =>
+    private GameDevice Device(Uri cloud, ConnectSettings server) =>
+        new(cloud, before: host =>
         {
             host.Runtime.LogSink = line => { lock (Log) Log.Add(line); };
             GameNetwork.Attach(host.Runtime, server, Content.Value);
@@ -36,7 +36,7 @@ public sealed class QuickPlayFlowTests
         return $"players {Players(d)} all {GameObject.FindObjectsOfType<PlayerController>(true).Length} views {Client(d).CurrentRoom?.Players.Count} master {Client(d).IsMasterClient} open {Client(d).CurrentRoom?.IsOpen} game {g != null} ctrl {g?.ModeController != null} ready {g?.HostMigration?.AllPlayersReady} views {Client(d).CurrentRoom?.PlayerCount} scene {d.SceneName} state {Client(d).State} warning {In(d, () => d.Warnings?.Text)}";
     });
 
-    /// <summary>Frames of both games in turn, so neither's connection goes quiet while the other works.</summary>
+    /// <summary>Frames of both games in turn, so neither's connection goes quiet while the other works (one game may be passed twice).</summary>
     private void StepBoth(GameDevice a, GameDevice b, Func<bool> until, string what, double seconds = 30, Func<string>? state = null)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
@@ -92,8 +92,8 @@ public sealed class QuickPlayFlowTests
         await using var cloud = await CloudServiceFixture.Start();
         using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = cloud.Service.RoomTicketPublicKey });
         var server = new ConnectSettings { Host = "127.0.0.1", Port = rooms.Port };
-        using var a = Device(cloud, server);
-        using var b = Device(cloud, server);
+        using var a = Device(cloud.BaseUrl, server);
+        using var b = Device(cloud.BaseUrl, server);
 
         // Each game's objects are looked up inside that game.
         StepBoth(a, b, () => In(a, () => a.SignIn is { IsShown: true, IsInteractable: true }) && In(b, () => b.SignIn is { IsShown: true, IsInteractable: true }), "sign-in panels");
@@ -143,5 +143,33 @@ public sealed class QuickPlayFlowTests
         StepBoth(a, b, () => Client(b).IsMasterClient && Players(b) == 1, "the other player alone and master", 10, () => State(b));
         Assert.Equal(map, b.SceneName);
         Assert.NotNull(PlayerOf(b, b));
+    }
+
+    [Fact]
+    public async Task Every_connection_takes_a_fresh_room_ticket()
+    {
+        // Tickets that outlive the first connection only briefly: a reconnect with the old one would be turned away.
+        var dir = Directory.CreateTempSubdirectory("qm-play-cloud-").FullName;
+        await using var service = await Quillmarsh.Cloud.Server.CloudService.StartAsync(new Quillmarsh.Cloud.Server.CloudServiceOptions
+        {
+            DataDir = dir, Port = 0, AppVersion = "1.0", RoomTicketLifetime = TimeSpan.FromSeconds(2),
+        });
+        using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = service.RoomTicketPublicKey });
+        var server = new ConnectSettings { Host = "127.0.0.1", Port = rooms.Port };
+        using var a = Device(new Uri(service.BaseUrl), server);
+
+        StepBoth(a, a, () => In(a, () => a.SignIn is { IsShown: true, IsInteractable: true }), "sign-in panel");
+        In(a, () => { a.SignIn!.signInAnonymous!.OnClick.Invoke(); return 0; });
+        StepBoth(a, a, () => In(a, () => LobbyReferences.LobbyInstance is { Finished: true }) && Client(a).InLobby, "the lobby shown", 30, () => State(a));
+
+        var expired = DateTime.UtcNow.AddSeconds(3);
+        StepBoth(a, a, () => DateTime.UtcNow > expired, "the first ticket expired", 10);
+        Client(a).Disconnect();
+        StepBoth(a, a, () => Client(a).State == ClientState.Disconnected, "disconnected", 10);
+
+        // In the main menu a lost connection is left alone; quick play connects again, with a new ticket.
+        PressQuickPlay(a);
+        StepBoth(a, a, () => Client(a).InRoom, "in a room after reconnecting", 30, () => State(a) + "\n" + string.Join("\n", Log.TakeLast(20)));
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
