@@ -87,7 +87,7 @@ public sealed class QuickPlayFlowTests
     private static int Players(GameDevice d) => In(d, () => GameObject.FindObjectsOfType<PlayerController>().Length);
 
     [Fact]
-    public async Task Two_players_quick_play_into_one_team_match_pick_sides_spawn_and_the_master_leaves()
+    public async Task Two_players_quick_play_pick_sides_spawn_and_the_match_goes_on_to_its_result()
     {
         await using var cloud = await CloudServiceFixture.Start();
         using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = cloud.Service.RoomTicketPublicKey });
@@ -143,6 +143,24 @@ public sealed class QuickPlayFlowTests
         StepBoth(a, b, () => Client(b).IsMasterClient && Players(b) == 1, "the other player alone and master", 10, () => State(b));
         Assert.Equal(map, b.SceneName);
         Assert.NotNull(PlayerOf(b, b));
+
+        // The match ends at the score limit; back in the lobby the stored result is paid into the account.
+        var silverBefore = In(b, () => Quillmarsh.Game.Shell.GameSystem.Account!.GetSilver());
+        In(b, () =>
+        {
+            var game = NetworkGameSystem.For(b.Host.Runtime)!;
+            game.Registry.GetLocalPlayer()!.Kills = 3;
+            game.ModeController!.AddTeamScore(Team.Blue, TeamDeathmatchModeController.ScoreLimit);
+            game.Events.RaiseStatsChanged();
+            return 0;
+        });
+        StepBoth(b, b, () => In(b, () => NetworkGameSystem.For(b.Host.Runtime)?.Winner) == Team.Blue, "Blue wins", 10, () => State(b));
+        StepBoth(b, b, () => b.SceneName == "Lobby", "back in the lobby after the match", 20, () => State(b));
+        Button? Continue() => In(b, () => LobbyReferences.LobbyInstance?.lobby?.ResultWindow is { IsShown: true } w && w.continueButton!.OnClick.HasListeners ? w.continueButton : null);
+        StepBoth(b, b, () => Continue() != null, "the result window", 20, () => State(b));
+        var button = Continue()!;
+        In(b, () => { button.OnClick.Invoke(); return 0; });
+        Assert.True(In(b, () => Quillmarsh.Game.Shell.GameSystem.Account!.GetSilver()) > silverBefore);
     }
 
     [Fact]
