@@ -33,7 +33,7 @@ public sealed class QuickPlayFlowTests
     private static string State(GameDevice d) => In(d, () =>
     {
         var g = NetworkGameSystem.For(d.Host.Runtime);
-        return $"players {Players(d)} all {GameObject.FindObjectsOfType<PlayerController>(true).Length} views {Client(d).CurrentRoom?.Players.Count} master {Client(d).IsMasterClient} open {Client(d).CurrentRoom?.IsOpen} game {g != null} ctrl {g?.ModeController != null} ready {g?.HostMigration?.AllPlayersReady} views {Client(d).CurrentRoom?.PlayerCount} scene {d.SceneName} state {Client(d).State} warning {In(d, () => d.Warnings?.Text)}";
+        return $"players {Players(d)} with inactive {GameObject.FindObjectsOfType<PlayerController>(true).Length} master {Client(d).IsMasterClient} open {Client(d).CurrentRoom?.IsOpen} game {g != null} ctrl {g?.ModeController != null} ready {g?.HostMigration?.AllPlayersReady} in room {Client(d).CurrentRoom?.PlayerCount} scene {d.SceneName} state {Client(d).State} warning {In(d, () => d.Warnings?.Text)}";
     });
 
     /// <summary>Frames of both games in turn, so neither's connection goes quiet while the other works (one game may be passed twice).</summary>
