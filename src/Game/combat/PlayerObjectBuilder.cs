@@ -29,12 +29,13 @@ public static class PlayerObjectBuilder
 
         var networkPart = Child(go, "NetworkPart", Vector3.Zero);
         networkPart.SetActive(false);
+        var body = PlayerBodyBuilder.Build(networkPart.Transform);
         var localPart = Child(go, "LocalPart", Vector3.Zero);
         var main = Child(localPart, "PlayerCamera_Main", new Vector3(0, EyeHeight, 0));
         var mainCamera = main.AddComponent(new Camera { FieldOfView = 60f, CullingMask = Layers.Without(Layers.AllLayers, Layers.WeaponLayer) });
         main.AddComponent<AudioListener>();
         var weaponLayer = Child(main, "PlayerCamera_WeaponLayer", Vector3.Zero);
-        var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(Layers.WeaponLayer) });
+        var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(Layers.WeaponLayer), NearClipPlane = 0.01f });
         var following = Child(go, "PlayerCamera_Following", new Vector3(0, 2.5f, -3f));
         var followingCamera = following.AddComponent(new Camera { Depth = 2 });
         followingCamera.Enabled = false;
@@ -50,6 +51,7 @@ public static class PlayerObjectBuilder
 
         var inventory = go.AddComponent(new NetworkPlayerInventory { fpsCamera = main.Transform });
         var audio = go.AddComponent<AudioSource>();
+        go.AddComponent(new PlayerBodySkin { body = body });
         go.AddComponent(new PlayerController
         {
             networkBody = networkPart,

@@ -1,17 +1,28 @@
+using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
 
 namespace Quillmarsh.Game.Combat;
 
-/// <summary>A plain first-person view model for a weapon: the arms controller and the shooting mechanic.</summary>
+/// <summary>A plain first-person view model for a weapon: the arms controller, the shooting mechanic and the held model.</summary>
 public static class ViewModelBuilder
 {
+    /// <summary>Where the held weapon sits in front of the eye: low on the right, as a right-handed hold.</summary>
+    public static readonly Vector3 HoldOffset = new(0.2f, -0.2f, 0.55f);
+
+    public const string ModelName = "Model";
+
     public static ArmControllerScript Build(Weapon weapon, Transform parent) => parent.GameObject.Runtime.Build(() =>
     {
         var go = new GameObject("FP_" + weapon.WeaponGameName) { Layer = Engine.Physics.Layers.WeaponLayer };
         go.SetActive(false);
         go.Transform.SetParent(parent, worldPositionStays: false);
         var melee = weapon.TypeOFweapon == WeaponType.Knife;
+        var model = WeaponModelRig.For(weapon.TypeOFweapon, Engine.Physics.Layers.WeaponLayer, withArm: true).Build(go.Transform);
+        model.Name = ModelName;
+        model.Transform.LocalPosition = HoldOffset;
+        // The blade points up and forward, the way a knife is held ready.
+        if (melee) model.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
         var mechanic = go.AddComponent(new ShootingMechanic
         {
             weaponData = weapon,

@@ -34,6 +34,7 @@ public class TeamDeathmatchModeController : GameModeController
         game.Hud?.timerPanel.DefaultPanel?.SetActive(true);
         OverviewCamera?.GameObject.SetActive(false);
         localPlayer?.SetCamerasEnabled(true);
+        game.Hud?.SetCrosshairActive(true);
     }
 
     public override void RefreshScore()

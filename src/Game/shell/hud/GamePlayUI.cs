@@ -31,6 +31,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     public WinnerPanels? winnerPanels;
     public GameObject? mobileInputPanel;
     public GameObject? aim;
+    public GameObject? crosshair;
     public GameObject? reload;
     public GameObject? doubleAim;
     public GameObject? switchWeapon;
@@ -233,9 +234,12 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
 
     public bool CrosshairActive { get; private set; }
 
+    /// <summary>Hiding always applies; showing waits until the team is picked, like the controls.</summary>
     public void SetCrosshairActive(bool active)
     {
+        if (active && (MatchEvents.For(GameObject.Runtime).RoomSettings?.Phase ?? MatchPhase.Playing) != MatchPhase.Playing) return;
         CrosshairActive = active;
+        if (crosshair != null && crosshair.ActiveSelf != active) crosshair.SetActive(active);
         CrosshairActiveChanged?.Invoke(active);
     }
 

@@ -52,6 +52,8 @@ public static class MatchHudBuilder
         hud.aimedPlayer = aimed;
         aimed.GameObject.SetActive(false);
 
+        hud.crosshair = BuildCrosshair(root);
+
         hud.waterPanel = UiBuilder.FullScreen(root, "WaterPanel", new Color(0.1f, 0.3f, 0.6f, 0.35f)).GameObject;
         hud.waterPanel.SetActive(false);
         hud.mobileInputPanel = RectTransform.Create("MobileInput", root).GameObject;
@@ -84,6 +86,21 @@ public static class MatchHudBuilder
         hud.loadingPanel = loading.GameObject;
         board.Transform.SetAsLastSibling();
         return hud;
+    }
+
+    private static GameObject BuildCrosshair(Transform root)
+    {
+        var cross = RectTransform.Create("Crosshair", root);
+        cross.Place(UiBuilder.Center, Vector2.Zero, new Vector2(40, 40));
+        var color = new Color(1f, 1f, 1f, 0.9f);
+        // Four short bars around a gap, so the aimed point itself stays visible.
+        UiBuilder.Panel(cross.Transform, "Left", color, UiBuilder.Center, new Vector2(10, 2), new Vector2(-11, 0));
+        UiBuilder.Panel(cross.Transform, "Right", color, UiBuilder.Center, new Vector2(10, 2), new Vector2(11, 0));
+        UiBuilder.Panel(cross.Transform, "Up", color, UiBuilder.Center, new Vector2(2, 10), new Vector2(0, 11));
+        UiBuilder.Panel(cross.Transform, "Down", color, UiBuilder.Center, new Vector2(2, 10), new Vector2(0, -11));
+        UiBuilder.Panel(cross.Transform, "Dot", color, UiBuilder.Center, new Vector2(2, 2), Vector2.Zero);
+        cross.GameObject.SetActive(false);
+        return cross.GameObject;
     }
 
     private static void BuildPicker(Transform root, GamePlayUI hud)

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>
+/// The third-person body the other clients see: a box figure standing on the object's feet, its shirt in
+/// the team's colour. It lines up with the head, body and leg hit boxes.
+/// </summary>
+public static class PlayerBodyBuilder
+{
+    public const string ModelName = "Body";
+    public const string ShirtMaterial = "Shirt";
+
+    private static readonly Color Skin = new(0.86f, 0.68f, 0.52f, 1f);
+    private static readonly Color Trousers = new(0.2f, 0.2f, 0.24f, 1f);
+    private static readonly Color Boots = new(0.1f, 0.09f, 0.08f, 1f);
+
+    public static GameObject Build(Transform parent)
+    {
+        var shirt = new Material(ShirtMaterial, PlayerBodySkin.ColorOf(Content.Team.NONE));
+        var rig = new BoxRig(ModelName) { Layer = parent.GameObject.Layer }
+            .Bone("Hips", null, new Vector3(0, 0.7f, 0))
+            .Bone("Chest", "Hips", new Vector3(0, 0.35f, 0))
+            .Bone("Head", "Chest", new Vector3(0, 0.5f, 0))
+            .Bone("ArmL", "Chest", new Vector3(-0.32f, 0.3f, 0))
+            .Bone("ArmR", "Chest", new Vector3(0.32f, 0.3f, 0))
+            .Bone("LegL", "Hips", new Vector3(-0.12f, 0, 0))
+            .Bone("LegR", "Hips", new Vector3(0.12f, 0, 0))
+            .Box("Chest", "Torso", new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0, 0, 0), shirt)
+            .Box("Head", "HeadBox", new Vector3(0.36f, 0.36f, 0.36f), new Vector3(0, 0.02f, 0), Skin)
+            .Box("ArmL", "ArmLBox", new Vector3(0.14f, 0.62f, 0.16f), new Vector3(0, -0.28f, 0), shirt)
+            .Box("ArmR", "ArmRBox", new Vector3(0.14f, 0.62f, 0.16f), new Vector3(0, -0.28f, 0), shirt)
+            .Box("LegL", "LegLBox", new Vector3(0.2f, 0.62f, 0.22f), new Vector3(0, -0.33f, 0), Trousers)
+            .Box("LegR", "LegRBox", new Vector3(0.2f, 0.62f, 0.22f), new Vector3(0, -0.33f, 0), Trousers)
+            .Box("LegL", "BootL", new Vector3(0.21f, 0.1f, 0.28f), new Vector3(0, -0.65f, 0.03f), Boots)
+            .Box("LegR", "BootR", new Vector3(0.21f, 0.1f, 0.28f), new Vector3(0, -0.65f, 0.03f), Boots);
+        return rig.Build(parent);
+    }
+}

@@ -1,0 +1,74 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
+using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match;
+
+namespace Quillmarsh.Game.Tests.Match;
+
+/// <summary>What each window draws of the players: the own view model and crosshair, the others' bodies in their side's colour.</summary>
+public class PlayerLooksMatchTests
+{
+    private static readonly Weapon Rifle = new()
+    {
+        WeaponID = 2001, WeaponGameName = "AK", NetworkPrefabName = "AK", TypeOFweapon = WeaponType.AssaultRifle, minDamage = 20, maxDamage = 20,
+    };
+
+    private static void Floor()
+    {
+        var world = new VoxelWorld(32, 8, 32);
+        world.SetBlockType(1, BlockType.Solid("stone", Color.Gray));
+        world.Fill(0, 0, 0, 31, 0, 31, 1);
+        new GameObject("Map").AddComponent<VoxelCollider>().World = world;
+    }
+
+    private static PlayerController CopyOf(MatchGame on, MatchGame owner) =>
+        on.Registry.TryGet(owner.UserId, out var r) && r.Controller is PlayerController p ? p : throw new InvalidOperationException("no copy");
+
+    private static List<MeshRenderer> Drawn(GameObject root) =>
+        [.. root.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsActiveAndEnabled)];
+
+    private static Color Shirt(PlayerController p) =>
+        p.NetworkPart!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.Material!.Name == PlayerBodyBuilder.ShirtMaterial).Material!.Color;
+
+    [Fact]
+    public void Each_window_draws_its_view_model_and_crosshair_and_the_other_players_body_in_its_side_colour()
+    {
+        using var t = new MatchTable(2, registerPlayer: s => CombatNetwork.Register(s, [Rifle]), buildWorld: Floor);
+        var (a, b) = (t[0], t[1]);
+        // No crosshair over the team picker.
+        Assert.False(a.Hud.CrosshairActive);
+        Assert.False(a.Hud.crosshair!.ActiveSelf);
+
+        foreach (var (g, team) in new[] { (a, Team.Red), (b, Team.Blue) })
+        {
+            g.Do(() => { if (team == Team.Red) g.Picker.RequestRed(); else g.Picker.RequestBlue(); });
+            t.StepUntil(() => t.Games.All(x => x.Registry.TryGet(g.UserId, out var r) && r.Team == team), "side everywhere");
+        }
+        t.StepUntil(() => t.Games.All(g => CopyOf(g, a).Team == Team.Red && CopyOf(g, b).Team == Team.Blue), "sides on the characters", maxFrames: 500);
+        a.Do(() => CopyOf(a, a).CreateWeapons([Rifle]));
+        t.StepUntil(() => CopyOf(a, a).networkPlayerInventory!.CurrentWeapon?.LocalWeapon?.GameObject.ActiveInHierarchy == true, "weapon in hand");
+
+        foreach (var g in t.Games) Assert.True(g.Hud.crosshair!.ActiveSelf);
+
+        // The own view model: boxes on the weapon layer, drawn by the weapon camera only.
+        var own = CopyOf(a, a);
+        var held = Drawn(own.networkPlayerInventory!.CurrentWeapon!.LocalWeapon!.GameObject);
+        Assert.NotEmpty(held);
+        var cams = own.playerCamerasContainer;
+        Assert.All(held, r => Assert.True(cams.PlayerCamera_WeaponLayer!.DrawsLayer(r.GameObject.Layer) && !cams.PlayerCamera_Main!.DrawsLayer(r.GameObject.Layer)));
+        Assert.True(cams.PlayerCamera_Main!.IsActiveAndEnabled && cams.PlayerCamera_WeaponLayer!.IsActiveAndEnabled);
+        Assert.True(cams.PlayerCamera_WeaponLayer.Depth > cams.PlayerCamera_Main.Depth);
+
+        // The own body is hidden; the other player's is drawn by the main camera, in its side's colour.
+        Assert.Empty(Drawn(own.NetworkPart!));
+        var other = CopyOf(a, b);
+        var body = Drawn(other.NetworkPart!);
+        Assert.NotEmpty(body);
+        Assert.All(body, r => Assert.True(cams.PlayerCamera_Main.DrawsLayer(r.GameObject.Layer)));
+        Assert.Equal(PlayerBodySkin.ColorOf(Team.Blue), Shirt(other));
+        Assert.Equal(PlayerBodySkin.ColorOf(Team.Red), Shirt(CopyOf(b, a)));
+        Assert.NotEqual(PlayerBodySkin.ColorOf(Team.Red), PlayerBodySkin.ColorOf(Team.Blue));
+    }
+}
