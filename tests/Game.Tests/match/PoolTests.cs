@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell.Loading;
 
 namespace Quillmarsh.Game.Tests.Match;
 
@@ -89,10 +90,10 @@ public sealed class PoolTests : IDisposable
         var b = new GameObject("B");
         var calls = new List<string>();
         registry.Register(a, () => calls.Add("a"));
-        registry.Register(a, () => calls.Add("a2"));
+        Assert.Throws<InvalidOperationException>(() => registry.Register(a, () => calls.Add("a2")));
         registry.Register(b, () => calls.Add("b"));
         registry.InvokeAndRemove(a);
-        registry.InvokeAndRemove(a);
+        Assert.Throws<InvalidOperationException>(() => registry.InvokeAndRemove(a));
         registry.InvokeAll();
         Assert.Equal(["a", "b"], calls);
         Assert.Equal(0, registry.Count);
