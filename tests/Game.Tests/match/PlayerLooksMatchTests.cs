@@ -71,4 +71,32 @@ public class PlayerLooksMatchTests
         Assert.Equal(PlayerBodySkin.ColorOf(Team.Red), Shirt(CopyOf(b, a)));
         Assert.NotEqual(PlayerBodySkin.ColorOf(Team.Red), PlayerBodySkin.ColorOf(Team.Blue));
     }
+
+    [Fact]
+    public void Holding_the_left_mouse_button_on_the_other_player_lowers_its_health_on_both_clients_and_huds()
+    {
+        using var t = new MatchTable(2, registerPlayer: s => CombatNetwork.Register(s, [Rifle]), buildWorld: Floor);
+        var (a, b) = (t[0], t[1]);
+        foreach (var (g, team) in new[] { (a, Team.Red), (b, Team.Blue) })
+        {
+            g.Do(() => { if (team == Team.Red) g.Picker.RequestRed(); else g.Picker.RequestBlue(); });
+            t.StepUntil(() => t.Games.All(x => x.Registry.TryGet(g.UserId, out var r) && r.Team == team), "side everywhere");
+        }
+        t.StepUntil(() => t.Games.All(g => CopyOf(g, b).Team == Team.Blue && !CopyOf(g, b).health.IsShielded && !CopyOf(g, a).health.IsShielded), "shields over", maxFrames: 1000);
+        var shooter = CopyOf(a, a);
+        a.Do(() => shooter.CreateWeapons([Rifle]));
+        t.StepUntil(() => shooter.networkPlayerInventory!.CurrentWeapon?.LocalWeapon?.GameObject.ActiveInHierarchy == true, "weapon in hand");
+        // Three metres in front of the blue player, looking at its chest.
+        var target = CopyOf(a, b).Transform.Position;
+        a.Do(() => shooter.TeleportTo(target - new System.Numerics.Vector3(0, 0, 3), System.Numerics.Quaternion.Identity));
+        t.Steps(5);
+
+        var input = Quillmarsh.Engine.Input.InputState.For(a.Host.Runtime);
+        input.PressKey(Quillmarsh.Engine.Input.KeyCode.Mouse0);
+        t.StepUntil(() => CopyOf(b, b).GetHealth() < 100, "hit on the victim's own client", maxFrames: 100);
+        input.ReleaseKey(Quillmarsh.Engine.Input.KeyCode.Mouse0);
+        t.StepUntil(() => CopyOf(a, b).GetHealth() == CopyOf(b, b).GetHealth(), "the same health on the shooter's client");
+        Assert.Equal("+" + CopyOf(b, b).GetHealth() + "HP", b.Hud.healthText!.Value);
+        Assert.True(a.Hud.IsDamageShown);
+    }
 }
