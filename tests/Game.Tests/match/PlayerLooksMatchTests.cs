@@ -70,6 +70,13 @@ public class PlayerLooksMatchTests
         Assert.Equal(PlayerBodySkin.ColorOf(Team.Blue), Shirt(other));
         Assert.Equal(PlayerBodySkin.ColorOf(Team.Red), Shirt(CopyOf(b, a)));
         Assert.NotEqual(PlayerBodySkin.ColorOf(Team.Red), PlayerBodySkin.ColorOf(Team.Blue));
+
+        // The other window sees the weapon in the owner's hands, a box model drawn by its main camera.
+        var remoteCopy = CopyOf(b, a);
+        t.StepUntil(() => remoteCopy.networkPlayerInventory!.playerWeaponsList.Any(w => w.NetworkWeapon?.IsRendererVisible == true), "weapon seen in the hands", maxFrames: 300);
+        var seen = remoteCopy.networkPlayerInventory!.playerWeaponsList.First(w => w.NetworkWeapon?.IsRendererVisible == true).NetworkWeapon!;
+        Assert.NotEmpty(Drawn(seen.weaponRenderer!));
+        Assert.Same(remoteCopy.Transform, seen.Transform.Parent);
     }
 
     [Fact]
