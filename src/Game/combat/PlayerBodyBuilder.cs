@@ -25,7 +25,8 @@ public static class PlayerBodyBuilder
             .Bone("Chest", "Hips", new Vector3(0, 0.35f, 0))
             .Bone("Head", "Chest", new Vector3(0, 0.5f, 0))
             .Bone("ArmL", "Chest", new Vector3(-0.32f, 0.3f, 0))
-            .Bone("ArmR", "Chest", new Vector3(0.32f, 0.3f, 0))
+            // The right arm is held out to the weapon the hand carries.
+            .Bone("ArmR", "Chest", new Vector3(0.32f, 0.3f, 0), new Vector3(-75f, 0, 0))
             .Bone("LegL", "Hips", new Vector3(-0.12f, 0, 0))
             .Bone("LegR", "Hips", new Vector3(0.12f, 0, 0))
             .Box("Chest", "Torso", new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0, 0, 0), shirt)
