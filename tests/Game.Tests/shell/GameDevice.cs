@@ -1,6 +1,7 @@
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Social;
 
@@ -50,5 +51,13 @@ public sealed class GameDevice : IDisposable
 
     public void ReachLobby() => Assert.True(Drive.Until(Host, () => InLobby), "the lobby was not reached; last text: " + Texts.LastOrDefault());
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Closes like a game that quits in order: the account's writes end first, so a late one
+    /// cannot land on top of what the next start writes.</summary>
+    public void Dispose()
+    {
+        PlayerAccount? account;
+        using (Host.Runtime.Enter()) account = GameSystem.Account;
+        if (account != null) Drive.Until(Host, () => account.PendingWrites.IsCompleted, 5);
+        Host.Dispose();
+    }
 }
