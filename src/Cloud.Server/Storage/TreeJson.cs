@@ -69,18 +69,8 @@ public static class TreeJson
         return root;
     }
 
-    /// <summary>Drops nulls and empty objects, the way the store would keep the value.</summary>
-    public static JsonNode? Normalize(JsonNode? value)
-    {
-        if (value is not JsonObject obj) return value?.DeepClone();
-        var result = new JsonObject();
-        foreach (var (key, child) in obj)
-        {
-            var c = Normalize(child);
-            if (c != null) result[key] = c;
-        }
-        return result.Count == 0 ? null : result;
-    }
+    /// <summary>Drops nulls and empty objects, the way the store keeps values; the client shapes values by the same rule.</summary>
+    public static JsonNode? Normalize(JsonNode? value) => Quillmarsh.Cloud.Database.JsonValues.Normalize(value);
 
     /// <summary>The value below <paramref name="relativePath"/> inside <paramref name="value"/>, or null.</summary>
     public static JsonNode? Descend(JsonNode? value, string relativePath)

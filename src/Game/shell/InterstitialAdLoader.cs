@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Game.Shell;
@@ -10,12 +9,12 @@ public sealed class InterstitialAdLoader
 
     private readonly AdsStandIn service;
     private readonly string adUnitId;
-    private int retryAttempt;
-    private Coroutine? retryTimer;
+    private readonly AdRetry retry;
 
     public InterstitialAdLoader(AdsStandIn service, string adUnitId = DefaultUnitId)
     {
         this.service = service;
+        retry = new AdRetry(service, adUnitId);
         this.adUnitId = adUnitId;
     }
 
@@ -24,8 +23,8 @@ public sealed class InterstitialAdLoader
 
     public void Activate()
     {
-        service.AdLoaded += unit => { if (unit == adUnitId) retryAttempt = 0; };
-        service.AdLoadFailed += unit => { if (unit == adUnitId) LoadFailed(); };
+        service.AdLoaded += unit => { if (unit == adUnitId) retry.Reset(); };
+        service.AdLoadFailed += unit => { if (unit == adUnitId) retry.Failed(); };
         service.AdHidden += unit => { if (unit == adUnitId) Ended(); };
         service.AdDisplayFailed += unit => { if (unit == adUnitId) Ended(); };
         service.Load(adUnitId);
@@ -36,20 +35,6 @@ public sealed class InterstitialAdLoader
         if (!service.IsReady(adUnitId)) return;
         service.Show(adUnitId, rewarded: false);
         OnAdOpening?.Invoke();
-    }
-
-    private void LoadFailed()
-    {
-        if (retryTimer != null) service.StopCoroutine(retryTimer);
-        retryAttempt++;
-        retryTimer = service.StartCoroutine(LoadLater(AdRetry.DelaySeconds(retryAttempt)));
-    }
-
-    private IEnumerator LoadLater(float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        retryTimer = null;
-        service.Load(adUnitId);
     }
 
     private void Ended()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Game.Shell;
@@ -10,12 +9,12 @@ public sealed class RewardedAdsManager
 
     private readonly AdsStandIn service;
     private readonly string adUnitId;
-    private int retryAttempt;
-    private Coroutine? retryTimer;
+    private readonly AdRetry retry;
 
     public RewardedAdsManager(AdsStandIn service, string adUnitId = DefaultUnitId)
     {
         this.service = service;
+        retry = new AdRetry(service, adUnitId);
         this.adUnitId = adUnitId;
     }
 
@@ -33,7 +32,7 @@ public sealed class RewardedAdsManager
     public Action? OnClosedOrFailed { get; set; }
 
     public string Placement { get; private set; } = "";
-    public int RetryAttempt => retryAttempt;
+    public int RetryAttempt => retry.Attempt;
 
     public void Activate()
     {
@@ -59,22 +58,13 @@ public sealed class RewardedAdsManager
     private void Loaded()
     {
         OnAvailabilityChanged?.Invoke(true);
-        retryAttempt = 0;
+        retry.Reset();
     }
 
     private void LoadFailed()
     {
         OnAvailabilityChanged?.Invoke(false);
-        if (retryTimer != null) service.StopCoroutine(retryTimer);
-        retryAttempt++;
-        retryTimer = service.StartCoroutine(LoadLater(AdRetry.DelaySeconds(retryAttempt)));
-    }
-
-    private IEnumerator LoadLater(float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        retryTimer = null;
-        service.Load(adUnitId);
+        retry.Failed();
     }
 
     private void Rewarded()
