@@ -10,6 +10,7 @@ using Quillmarsh.Game.Match;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Protocol;
 using Quillmarsh.Net.Server;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Bench;
 

@@ -7,6 +7,7 @@ using LiteNetLib;
 using LiteNetLib.Utils;
 using Quillmarsh.Net.Protocol;
 using Quillmarsh.Net.Server;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Bench;
 

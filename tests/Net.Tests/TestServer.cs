@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Protocol;
 using Quillmarsh.Net.Server;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Net.Tests;
 

@@ -4,6 +4,7 @@ using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
 using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Cloud.Server.Ops;
 

@@ -6,6 +6,7 @@ using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Server;
 using Quillmarsh.Cloud.Tests.Fixtures;
 using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Cloud.Tests.Service;
 

@@ -4,6 +4,7 @@ using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Protocol;
 using Quillmarsh.Net.Server;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Game.Tests.Match.Net;
 

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Tickets;
 
 /// <summary>
 /// The short-lived pass the cloud service signs for the room server: who the player is (cloud uid,
