@@ -78,9 +78,18 @@ public sealed class FrameScheduler
         if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
         // Continuations go through the frame's context rather than inline in the timer pass.
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var timer = AddTimer((float)seconds, 0, () => done.TrySetResult(), unscaled);
+        var registration = default(CancellationTokenRegistration);
+        var timer = AddTimer((float)seconds, 0, () =>
+        {
+            registration.Dispose();
+            done.TrySetResult();
+        }, unscaled);
         if (cancellationToken.CanBeCanceled)
-            cancellationToken.Register(() => { timer.Dispose(); done.TrySetCanceled(cancellationToken); });
+            registration = cancellationToken.Register(() =>
+            {
+                timer.Dispose();
+                done.TrySetCanceled(cancellationToken);
+            });
         return done.Task;
     }
 

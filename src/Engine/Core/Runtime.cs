@@ -97,12 +97,12 @@ public sealed class Runtime
             RunStarts();
         }
 
-        Scheduler.RunTimers();
-        Scheduler.RunPosted();
+        Scheduler.RunTimers();      // timers and delays that are due
+        Scheduler.RunPosted();      // await continuations and work queued from other threads
         ForEachBehaviour(static b => b.Update());
         Invokes.Run();
         Coroutines.RunFrame();
-        Scheduler.RunFrameWork();
+        Scheduler.RunFrameWork();   // tweens
         Raise(Updated, nameof(Updated));
         RunStarts();
         ForEachBehaviour(static b => b.LateUpdate());
