@@ -96,6 +96,40 @@ public class FrameSynchronizationContextTests
         Assert.Equal(stepper, threads[1]);
     }
 
+    // An event handler that fails after an await: nothing holds its task, so the fault surfaces on the frame.
+    private sealed class FailingHandler : Behaviour
+    {
+        public readonly TaskCompletionSource Signal = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int Updates;
+
+        protected override void Start() => OnClicked();
+
+        protected override void Update() => Updates++;
+
+        private async void OnClicked()
+        {
+            await Signal.Task;
+            throw new InvalidOperationException("handler broke");
+        }
+    }
+
+    [Fact]
+    public async Task A_fault_after_an_await_in_an_async_handler_is_logged_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost();
+        var lines = new List<string>();
+        host.Runtime.LogSink = lines.Add;
+        var handler = new GameObject("button").AddComponent<FailingHandler>();
+        host.Step();
+
+        await Task.Run(handler.Signal.SetResult);
+        host.Step();
+        host.Step();
+
+        Assert.Contains(lines, l => l.Contains("[error]") && l.Contains("handler broke"));
+        Assert.Equal(3, handler.Updates);
+    }
+
     [Fact]
     public void The_context_is_current_only_while_the_runtime_steps()
     {
