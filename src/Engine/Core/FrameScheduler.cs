@@ -168,7 +168,7 @@ public sealed class FrameScheduler
         finally { running.Clear(); }
     }
 
-    /// <summary>Per-frame work (tweens and the like) in the order it was added; added during the pass, it starts next frame.</summary>
+    /// <summary>Per-frame work (tweens and the like), in the order it was added.</summary>
     internal void RunFrameWork()
     {
         FrameTimer[] batch;
@@ -180,12 +180,9 @@ public sealed class FrameScheduler
         foreach (var t in batch)
         {
             if (t.Cancelled) continue;
+            // Like a failing Update: logged, and called again next frame.
             try { t.Action(); }
-            catch (Exception e)
-            {
-                runtime.LogException("frame work", e);
-                t.Dispose();
-            }
+            catch (Exception e) { runtime.LogException("frame work", e); }
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Quillmarsh.Game.Shell;
 
 /// <summary>
 /// The game's bridge from worker threads to the main thread: any thread queues an action, and the
-/// runtime's scheduler runs the queue at the start of the next frame, in the order the actions were queued.
+/// runtime's scheduler runs the queue in the next frame, before Update, in the order the actions were queued.
 /// An action that throws is logged and the rest of its batch still runs; anything queued while the batch
 /// runs waits a frame.
 /// </summary>
