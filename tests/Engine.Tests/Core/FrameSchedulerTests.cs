@@ -94,6 +94,22 @@ public class FrameSchedulerTests
     }
 
     [Fact]
+    public void Per_frame_work_that_throws_is_logged_and_runs_again_next_frame()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var lines = new List<string>();
+        host.Runtime.LogSink = lines.Add;
+        var calls = 0;
+        using var work = host.Runtime.Scheduler.EveryFrame(() =>
+        {
+            if (++calls == 1) throw new InvalidOperationException("bad tick");
+        });
+        host.Step(3);
+        Assert.Equal(3, calls);
+        Assert.Single(lines, l => l.Contains("bad tick"));
+    }
+
+    [Fact]
     public void A_delay_completes_on_the_frame_once_its_game_time_has_passed()
     {
         using var host = new HeadlessHost(0.1f);
