@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
         get => enabled;
         set
         {
+            CheckThread();
             if (enabled == value) return;
             enabled = value;
             if (!Awoken || IsDestroyed || !GameObject.ActiveInHierarchy) return;
@@ -42,14 +43,40 @@ public abstract class Behaviour : Component
     internal override void RunDestroy() => GameObject.Runtime.CallDestroy(this);
 
     // Coroutines live with this behaviour: they stop when it is destroyed or its object is deactivated.
-    public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Runtime.Coroutines.Start(this, routine);
-    public void StopCoroutine(Coroutine? coroutine) { if (coroutine != null) GameObject.Runtime.Coroutines.Stop(coroutine); }
-    public void StopAllCoroutines() => GameObject.Runtime.Coroutines.StopAll(this);
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        CheckThread();
+        return GameObject.Runtime.Coroutines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        CheckThread();
+        if (coroutine != null) GameObject.Runtime.Coroutines.Stop(coroutine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        CheckThread();
+        GameObject.Runtime.Coroutines.StopAll(this);
+    }
 
     // Delayed calls are keyed by the method's name, so CancelInvoke(nameof(Method)) works.
-    public void Invoke(Action method, float delay) => GameObject.Runtime.Invokes.Add(this, method, delay, -1f);
-    public void InvokeRepeating(Action method, float delay, float rate) => GameObject.Runtime.Invokes.Add(this, method, delay, rate);
-    public void CancelInvoke() => GameObject.Runtime.Invokes.Cancel(this, null);
-    public void CancelInvoke(string methodName) => GameObject.Runtime.Invokes.Cancel(this, methodName);
+    public void Invoke(Action method, float delay) => AddInvoke(method, delay, -1f);
+    public void InvokeRepeating(Action method, float delay, float rate) => AddInvoke(method, delay, rate);
+
+    public void CancelInvoke() => CancelInvoke(null);
+    public void CancelInvoke(string? methodName)
+    {
+        CheckThread();
+        GameObject.Runtime.Invokes.Cancel(this, methodName);
+    }
+
+    private void AddInvoke(Action method, float delay, float rate)
+    {
+        CheckThread();
+        GameObject.Runtime.Invokes.Add(this, method, delay, rate);
+    }
+
     public bool IsInvoking(string methodName) => GameObject.Runtime.Invokes.IsInvoking(this, methodName);
 }

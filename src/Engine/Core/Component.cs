@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
 namespace Quillmarsh.Engine.Core;
 
 /// <summary>A part attached to a game object. Plain components have no lifecycle; behaviours do.</summary>
@@ -37,6 +40,10 @@ public abstract class Component
     }
 
     internal void Attach(GameObject owner) => gameObject = owner;
+
+    // Debug builds: a component changes only on the thread that steps its game.
+    [Conditional("DEBUG")]
+    private protected void CheckThread([CallerMemberName] string member = "") => gameObject?.Runtime.CheckThread(this, member);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

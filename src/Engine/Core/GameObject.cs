@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmarsh.Engine.Core;
 
@@ -7,13 +9,17 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private string name;
+    private string tag = "Untagged";
+    private int layer;
 
     public GameObject(string name = "GameObject") : this(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current on this thread."), name) { }
 
     public GameObject(Runtime runtime, string name = "GameObject")
     {
         Runtime = runtime;
-        Name = name;
+        runtime.CheckThread(name, "new GameObject");
+        this.name = name;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
@@ -21,9 +27,9 @@ public sealed class GameObject
     }
 
     public Runtime Runtime { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public string Name { get => name; set { CheckThread(); name = value; } }
+    public string Tag { get => tag; set { CheckThread(); tag = value; } }
+    public int Layer { get => layer; set { CheckThread(); layer = value; } }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
@@ -40,6 +46,7 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
+        CheckThread();
         if (activeSelf == value) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
@@ -59,6 +66,7 @@ public sealed class GameObject
     /// <summary>Attaches a component that was constructed by hand (for ones with constructor arguments).</summary>
     public T AddComponent<T>(T component) where T : Component
     {
+        CheckThread();
         if (component.IsAttached) throw new InvalidOperationException($"{component} is already attached.");
         if (component is Transform) throw new InvalidOperationException("A game object has exactly one transform.");
         component.Attach(this);
@@ -140,6 +148,7 @@ public sealed class GameObject
     public static void Destroy(GameObject? target, float delay = 0f)
     {
         if (target == null || target.IsDestroyed) return;
+        target.CheckThread();
         target.Runtime.Destroy(target, delay);
     }
 
@@ -147,6 +156,7 @@ public sealed class GameObject
     {
         if (target == null || target.IsDestroyed || !target.IsAttached) return;
         if (target is Transform) throw new InvalidOperationException("Destroy the game object, not its transform.");
+        target.GameObject.CheckThread();
         target.GameObject.Runtime.Destroy(target);
     }
 
@@ -192,6 +202,10 @@ public sealed class GameObject
         if (runtime == null) return Array.Empty<T>();
         return runtime.Roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
     }
+
+    // Debug builds: an object changes only on the thread that steps its game.
+    [Conditional("DEBUG")]
+    private void CheckThread([CallerMemberName] string member = "") => Runtime.CheckThread(this, member);
 
     public override string ToString() => Name;
 }

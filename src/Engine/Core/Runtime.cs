@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Quillmarsh.Engine.Core;
@@ -22,22 +23,32 @@ public sealed class Runtime
     private int buildDepth;
     private bool behavioursDirty;
     private int nextSceneHandle = 1;
+    private int ownerThread;
+    private int steppingThread;
 
     public Runtime()
     {
         Clock = new Clock();
-        Coroutines = new CoroutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
+        Scheduler = new FrameScheduler(this);
+        SynchronizationContext = new FrameSynchronizationContext(this);
         Scenes = new SceneManager(this);
+        ownerThread = Environment.CurrentManagedThreadId;
     }
 
     /// <summary>The runtime whose frame is being run, or that started the current asynchronous work.</summary>
-    public static Runtime? Current => current.Value;
+    public static Runtime? Current => current.Value ?? (System.Threading.SynchronizationContext.Current as FrameSynchronizationContext)?.Runtime;
 
     public Clock Clock { get; }
-    public CoroutineScheduler Coroutines { get; }
-    public InvokeScheduler Invokes { get; }
+    public FrameScheduler Scheduler { get; }
+    public CoroutineScheduler Coroutines => Scheduler.Coroutines;
+    public InvokeScheduler Invokes => Scheduler.Invokes;
     public SceneManager Scenes { get; }
+
+    /// <summary>Current on the runtime's thread while it steps or builds, so awaits there resume on the frame.</summary>
+    public FrameSynchronizationContext SynchronizationContext { get; }
+
+    /// <summary>Whether the caller is on the thread that steps this runtime (the one that created it, until a step moves it).</summary>
+    public bool IsOwnerThread => Environment.CurrentManagedThreadId == Volatile.Read(ref ownerThread);
 
     /// <summary>Services of this game by type (input, physics world, audio, application...), set up by the host.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -64,10 +75,11 @@ public sealed class Runtime
         public void Dispose() => current.Value = previous;
     }
 
-    /// <summary>Runs one frame: starts, fixed steps, Update, coroutines, LateUpdate, end of frame, destroys.</summary>
+    /// <summary>Runs one frame: starts, fixed steps, posted work, Update, coroutines, LateUpdate, end of frame, destroys.</summary>
     public void Step(double realDeltaSeconds)
     {
         using var _ = Enter();
+        using var frame = new FrameThread(this, stepping: true);
         Clock.BeginFrame(realDeltaSeconds);
         Raise(FrameStarting, nameof(FrameStarting));
         RunStarts();
@@ -85,9 +97,12 @@ public sealed class Runtime
             RunStarts();
         }
 
+        Scheduler.RunTimers();      // timers and delays that are due
+        Scheduler.RunPosted();      // await continuations and work queued from other threads
         ForEachBehaviour(static b => b.Update());
         Invokes.Run();
         Coroutines.RunFrame();
+        Scheduler.RunFrameWork();   // tweens
         Raise(Updated, nameof(Updated));
         RunStarts();
         ForEachBehaviour(static b => b.LateUpdate());
@@ -96,6 +111,49 @@ public sealed class Runtime
         Raise(FrameEnding, nameof(FrameEnding));
         Scenes.ProcessPendingLoads();
         ProcessDestroys();
+    }
+
+    // Claims the runtime for the calling thread and makes the frame's context current there, until disposed.
+    private readonly struct FrameThread : IDisposable
+    {
+        private readonly Runtime runtime;
+        private readonly System.Threading.SynchronizationContext? previousContext;
+        private readonly int previousStepper;
+        private readonly bool stepping;
+
+        public FrameThread(Runtime runtime, bool stepping)
+        {
+            this.runtime = runtime;
+            this.stepping = stepping;
+            var me = Environment.CurrentManagedThreadId;
+            previousStepper = Volatile.Read(ref runtime.steppingThread);
+            if (previousStepper != 0 && previousStepper != me)
+                throw new InvalidOperationException($"This game is already running a frame on thread {previousStepper}; it cannot also run one on thread {me}.");
+            if (stepping)
+            {
+                Volatile.Write(ref runtime.ownerThread, me);
+                Volatile.Write(ref runtime.steppingThread, me);
+            }
+            previousContext = System.Threading.SynchronizationContext.Current;
+            System.Threading.SynchronizationContext.SetSynchronizationContext(runtime.SynchronizationContext);
+        }
+
+        public void Dispose()
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+            if (stepping) Volatile.Write(ref runtime.steppingThread, previousStepper);
+        }
+    }
+
+    /// <summary>Debug builds: game objects belong to the thread that steps their runtime.</summary>
+    [Conditional("DEBUG")]
+    internal void CheckThread(object target, string member)
+    {
+        var me = Environment.CurrentManagedThreadId;
+        var owner = Volatile.Read(ref ownerThread);
+        if (me == owner) return;
+        throw new InvalidOperationException(
+            $"{target}: {member} was called on thread {me}, but this game runs on thread {owner}. Resume on the frame first (await from game code, or Runtime.Scheduler.Post).");
     }
 
     // A failing system is logged like a failing component: the frame, and the game, go on.
@@ -199,6 +257,7 @@ public sealed class Runtime
     public T Build<T>(Func<T> builder)
     {
         using var _ = Enter();
+        using var frame = new FrameThread(this, stepping: false);
         buildDepth++;
         T result;
         try { result = builder(); }

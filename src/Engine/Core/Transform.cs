@@ -19,26 +19,26 @@ public sealed class Transform : Component
     public IReadOnlyList<Transform> Children => children;
     public Transform Root => parent == null ? this : parent.Root;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { CheckThread(); localPosition = value; } }
+    public Quaternion LocalRotation { get => localRotation; set { CheckThread(); localRotation = Quaternion.Normalize(value); } }
+    public Vector3 LocalScale { get => localScale; set { CheckThread(); localScale = value; } }
 
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(localRotation);
-        set => localRotation = EulerMath.FromEuler(value);
+        set { CheckThread(); localRotation = EulerMath.FromEuler(value); }
     }
 
     public Vector3 Position
     {
         get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set { CheckThread(); localPosition = parent == null ? value : parent.InverseTransformPoint(value); }
     }
 
     public Quaternion Rotation
     {
         get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        set { CheckThread(); localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value); }
     }
 
     public Vector3 EulerAngles
@@ -95,13 +95,18 @@ public sealed class Transform : Component
         if (dir.LengthSquared() > 1e-12f) Rotation = EulerMath.LookRotation(dir, Vector3.UnitY);
     }
 
-    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Normalize(localRotation * EulerMath.FromEuler(eulerDegrees));
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        CheckThread();
+        localRotation = Quaternion.Normalize(localRotation * EulerMath.FromEuler(eulerDegrees));
+    }
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Reparents; by default keeps the world pose, like moving an object in the editor.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
+        CheckThread();
         if (newParent == parent) return;
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException("A transform cannot become a child of itself or its descendants.");
@@ -133,6 +138,7 @@ public sealed class Transform : Component
         get => parent?.children.IndexOf(this) ?? GameObject.Runtime.RootIndexOf(GameObject);
         set
         {
+            CheckThread();
             if (parent == null) { GameObject.Runtime.SetRootIndex(GameObject, value); return; }
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);

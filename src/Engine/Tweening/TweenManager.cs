@@ -5,8 +5,9 @@ using Color = Quillmarsh.Engine.Core.Color;
 namespace Quillmarsh.Engine.Tweening;
 
 /// <summary>
-/// The tweens of one runtime: advanced once a frame after Update (scaled or unscaled time per tween), and
-/// found by id for the restart, pause, complete and play-direction calls.
+/// The tweens of one runtime: advanced once a frame by the runtime's scheduler after Update and the
+/// coroutines (scaled or unscaled time per tween), and found by id for the restart, pause, complete and
+/// play-direction calls.
 /// </summary>
 public sealed class TweenManager
 {
@@ -20,7 +21,7 @@ public sealed class TweenManager
     public static TweenManager For(Runtime runtime) => runtime.Services.GetOrAdd(() =>
     {
         var manager = new TweenManager(runtime);
-        runtime.Updated += manager.Update;
+        runtime.Scheduler.EveryFrame(manager.Update);
         return manager;
     });
 

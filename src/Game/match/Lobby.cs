@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using System.Reactive.Linq;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
-using Quillmarsh.Engine.Reactive;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
@@ -65,7 +63,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         Client?.AddCallbacks(this);
         if (GameSystem.Account is { } account) Level = account.GetLevel();
         if (TicketSource == null && GameObject.Runtime.Services.Get<CloudConnection>() is { } cloud)
-            TicketSource = async () => (await cloud.Auth.GetRoomTicketAsync().ConfigureAwait(false)).Ticket;
+            TicketSource = async () => (await cloud.Auth.GetRoomTicketAsync()).Ticket;
     }
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -103,26 +101,23 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
             ConnectWith(BaseSettings.Ticket);
             return;
         }
-        // The ticket is signed by the cloud service; the connection starts on the main thread once it is here.
+        // The ticket is signed by the cloud service; the connection starts on the frame once it is here.
         fetchingTicket = true;
         var source = TicketSource;
-        var dispatcher = Dispatcher.Instance;
-        _ = Fetch();
+        var runtime = GameObject.Runtime;
+        Fetch().Forget(runtime);
 
         async Task Fetch()
         {
+            await runtime.Scheduler.ResumeOnFrame();
             string? ticket = null;
-            try { ticket = await source().ConfigureAwait(false); }
+            try { ticket = await source(); }
             catch (Exception e) when (e is Cloud.CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
             {
                 DebugLog.LogError("no room ticket: " + e.Message);
             }
-            void Done()
-            {
-                fetchingTicket = false;
-                if (ticket != null && !IsDestroyed) ConnectWith(ticket);
-            }
-            if (dispatcher != null) dispatcher.Enqueue(Done);
+            fetchingTicket = false;
+            if (ticket != null && !IsDestroyed) ConnectWith(ticket);
         }
     }
 
@@ -173,8 +168,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     public void JoinRandomRoomOrCreateNew(GameMode mode)
     {
         DisposeQuickPlayTimer();
-        quickPlayTimer = Observable.Timer(TimeSpan.FromSeconds(QuickPlaySeconds), FrameScheduler.For(GameObject.Runtime))
-            .Subscribe(_ => QuickPlayTimedOut(mode));
+        quickPlayTimer = GameObject.Runtime.Scheduler.After(QuickPlaySeconds, () => QuickPlayTimedOut(mode));
         JoinRandomRoomOrCreateNew(mode, 10);
     }
 

@@ -18,18 +18,18 @@ public static class MatchAvatar
     {
         var runtime = Runtime.Current;
         var root = GameSystem.DatabaseRoot;
-        var dispatcher = Dispatcher.Instance;
         // The id is the server-verified numeric player id; anything else never becomes a database path.
-        if (runtime == null || root == null || dispatcher == null || player.UserId.Length == 0 || !player.UserId.All(char.IsAsciiDigit)) return;
-        _ = Read();
+        if (runtime == null || root == null || player.UserId.Length == 0 || !player.UserId.All(char.IsAsciiDigit)) return;
+        Read().Forget(runtime);
 
         async Task Read()
         {
+            await runtime.Scheduler.ResumeOnFrame();
             try
             {
-                var snapshot = await root.Child("nicknames/id-base").Child(player.UserId).Child("u").GetAsync().ConfigureAwait(false);
+                var snapshot = await root.Child("nicknames/id-base").Child(player.UserId).Child("u").GetAsync();
                 if (!snapshot.Exists || snapshot.RawJson is not { } raw) return;
-                dispatcher.Enqueue(() => StartDownload(runtime, player, raw));
+                StartDownload(runtime, player, raw);
             }
             catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
             {
@@ -68,7 +68,7 @@ public static class MatchAvatar
 
     private static async Task<Texture2D> Fetch(HttpClient http, string address)
     {
-        var bytes = await http.GetByteArrayAsync(address).ConfigureAwait(false);
+        var bytes = await http.GetByteArrayAsync(address);
         using var stream = new MemoryStream(bytes);
         return PngDecoder.Decode(stream, "avatar:" + address);
     }

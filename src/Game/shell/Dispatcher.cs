@@ -3,16 +3,13 @@ using Quillmarsh.Engine.Core;
 namespace Quillmarsh.Game.Shell;
 
 /// <summary>
-/// The one bridge from worker threads to the main thread: any thread queues an action, and the
-/// dispatcher runs the queue once per frame, in the order the actions were queued.
+/// The game's bridge from worker threads to the main thread: any thread queues an action, and the
+/// runtime's scheduler runs the queue in the next frame, before Update, in the order the actions were queued.
+/// An action that throws is logged and the rest of its batch still runs; anything queued while the batch
+/// runs waits a frame.
 /// </summary>
 public sealed class Dispatcher : Behaviour
 {
-    private readonly object gate = new();
-    private List<Action> pendingActions = new(8);
-    private List<Action> runningActions = new(8);
-    private int hasPendingActions; // 0 or 1; read and written with Volatile/Interlocked ordering
-
     /// <summary>The dispatcher of the game that is running (one per runtime, so several clients can share a process).</summary>
     public static Dispatcher? Instance => Runtime.Current?.Services.Get<Dispatcher>();
 
@@ -43,41 +40,6 @@ public sealed class Dispatcher : Behaviour
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (gate)
-        {
-            pendingActions.Add(action);
-            Volatile.Write(ref hasPendingActions, 1);
-        }
-    }
-
-    protected override void Update() => RunPending();
-
-    /// <summary>Runs what was queued before this call; anything queued meanwhile waits a frame.</summary>
-    public void RunPending()
-    {
-        if (Volatile.Read(ref hasPendingActions) == 0) return;
-        lock (gate)
-        {
-            (pendingActions, runningActions) = (runningActions, pendingActions);
-            Volatile.Write(ref hasPendingActions, 0);
-        }
-        var next = 0;
-        try
-        {
-            while (next < runningActions.Count) runningActions[next++]();
-        }
-        finally
-        {
-            // An action that threw is not run again; the rest of its batch runs next frame.
-            if (next < runningActions.Count)
-            {
-                lock (gate)
-                {
-                    pendingActions.InsertRange(0, runningActions.GetRange(next, runningActions.Count - next));
-                    Volatile.Write(ref hasPendingActions, 1);
-                }
-            }
-            runningActions.Clear();
-        }
+        GameObject.Runtime.Scheduler.Post(action);
     }
 }

@@ -20,29 +20,31 @@ public sealed class BanSystem
 
     /// <summary>
     /// Bans the account and the device. The device record is written until it succeeds (after a short
-    /// wait between tries); then <paramref name="onBanned"/> runs on the main thread.
+    /// wait between tries, in the game's real time); then <paramref name="onBanned"/> runs on the frame.
     /// </summary>
-    public Task GotIt(string playerId, string reason, string accountKey, Action? onBanned) => Run(new BanRecord(playerId, reason), accountKey, onBanned);
+    public Task GotIt(string playerId, string reason, string accountKey, Action? onBanned) =>
+        Run(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current."), new BanRecord(playerId, reason), accountKey, onBanned);
 
-    private async Task Run(BanRecord record, string accountKey, Action? onBanned)
+    private async Task Run(Runtime runtime, BanRecord record, string accountKey, Action? onBanned)
     {
+        await runtime.Scheduler.ResumeOnFrame();
         var account = root.Child("ban").UpdateChildrenAsync(new Dictionary<string, object?> { [accountKey] = record.d });
         var backoff = new Backoff();
         while (true)
         {
             try
             {
-                await root.Child("ban").Child(deviceId).SetRawJsonAsync(record.ToJson()).ConfigureAwait(false);
+                await root.Child("ban").Child(deviceId).SetRawJsonAsync(record.ToJson());
                 break;
             }
             catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
             {
                 DebugLog.LogError("The device ban was not written: " + e.Message);
             }
-            await Task.Delay(backoff.NextDelay()).ConfigureAwait(false);
+            await runtime.Scheduler.Delay(backoff.Next(), unscaled: true);
         }
-        try { await account.ConfigureAwait(false); }
+        try { await account; }
         catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException) { DebugLog.LogError("The account ban was not written: " + e.Message); }
-        if (onBanned != null) Dispatcher.RunOnMainThread(onBanned);
+        onBanned?.Invoke();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmarsh.Cloud;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Social;
@@ -11,22 +12,26 @@ public static class IdGenerator
     public const string CounterPath = "nicknames/ids";
 
     /// <summary>
-    /// Steps the counter and calls back on the main thread with the value it had. Failed steps are tried
-    /// again without limit, after a short capped wait.
+    /// Steps the counter and calls back on the frame with the value it had. Failed steps are tried
+    /// again without limit, after a short capped wait in the game's real time.
     /// </summary>
-    public static void GenerateId(DbReference root, Action<int> onIdGenerated) => _ = Run(root, onIdGenerated, new Backoff());
-
-    private static async Task Run(DbReference root, Action<int> onIdGenerated, Backoff backoff)
+    public static void GenerateId(DbReference root, Action<int> onIdGenerated)
     {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current.");
+        Run(runtime, root, onIdGenerated, new Backoff()).Forget(runtime);
+    }
+
+    private static async Task Run(Runtime runtime, DbReference root, Action<int> onIdGenerated, Backoff backoff)
+    {
+        await runtime.Scheduler.ResumeOnFrame();
         while (true)
         {
             try
             {
-                var committed = await root.Child(CounterPath).RunTransactionAsync(IncrementIdCounter).ConfigureAwait(false);
+                var committed = await root.Child(CounterPath).RunTransactionAsync(IncrementIdCounter);
                 if (committed.Value is { } value && int.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var next))
                 {
-                    var id = next - 1;
-                    Dispatcher.RunOnMainThread(() => onIdGenerated(id));
+                    onIdGenerated(next - 1);
                     return;
                 }
                 DebugLog.LogError("The player id counter holds no usable number.");
@@ -35,7 +40,7 @@ public static class IdGenerator
             {
                 DebugLog.LogError("The player id could not be generated: " + e.Message);
             }
-            await Task.Delay(backoff.NextDelay()).ConfigureAwait(false);
+            await runtime.Scheduler.Delay(backoff.Next(), unscaled: true);
         }
     }
 

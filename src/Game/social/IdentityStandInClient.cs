@@ -12,7 +12,7 @@ public sealed class IdentityStandInClient(HttpClient http)
 {
     public async Task<IReadOnlyList<StandInIdentity>> GetIdentitiesAsync()
     {
-        var list = await http.GetFromJsonAsync<JsonArray>("idp/identities").ConfigureAwait(false) ?? [];
+        var list = await http.GetFromJsonAsync<JsonArray>("idp/identities") ?? [];
         return list.OfType<JsonObject>()
             .Select(o => new StandInIdentity((string?)o["Id"] ?? (string?)o["id"] ?? "", (string?)o["Name"] ?? (string?)o["name"] ?? "", (string?)o["Email"] ?? (string?)o["email"]))
             .Where(i => i.Id.Length > 0).ToList();
@@ -20,13 +20,13 @@ public sealed class IdentityStandInClient(HttpClient http)
 
     public async Task<(string IdToken, string? Email, string? PhotoUrl)> GoogleSignInAsync(string identity)
     {
-        var o = await Post("idp/google/signin", identity).ConfigureAwait(false);
+        var o = await Post("idp/google/signin", identity);
         return ((string?)o["idToken"] ?? throw new CloudException(CloudErrorCodes.ServerError, "no id token"), (string?)o["email"], (string?)o["photoUrl"]);
     }
 
     public async Task<(string AccessToken, string UserId)> FacebookLoginAsync(string identity)
     {
-        var o = await Post("idp/facebook/login", identity).ConfigureAwait(false);
+        var o = await Post("idp/facebook/login", identity);
         return ((string?)o["accessToken"] ?? throw new CloudException(CloudErrorCodes.ServerError, "no access token"), (string?)o["userId"] ?? "");
     }
 
@@ -35,7 +35,7 @@ public sealed class IdentityStandInClient(HttpClient http)
     {
         try
         {
-            var o = await http.GetFromJsonAsync<JsonObject>("idp/facebook/me?fields=name&access_token=" + Uri.EscapeDataString(accessToken)).ConfigureAwait(false);
+            var o = await http.GetFromJsonAsync<JsonObject>("idp/facebook/me?fields=name&access_token=" + Uri.EscapeDataString(accessToken));
             return (string?)o?["name"];
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
@@ -50,8 +50,8 @@ public sealed class IdentityStandInClient(HttpClient http)
 
     private async Task<JsonObject> Post(string path, string identity)
     {
-        using var r = await http.PostAsJsonAsync(path, new JsonObject { ["identity"] = identity }).ConfigureAwait(false);
+        using var r = await http.PostAsJsonAsync(path, new JsonObject { ["identity"] = identity });
         if (!r.IsSuccessStatusCode) throw new CloudException(CloudErrorCodes.FromStatus((int)r.StatusCode), "the sign-in stand-in refused: " + (int)r.StatusCode, (int)r.StatusCode);
-        return await r.Content.ReadFromJsonAsync<JsonObject>().ConfigureAwait(false) ?? new JsonObject();
+        return await r.Content.ReadFromJsonAsync<JsonObject>() ?? new JsonObject();
     }
 }

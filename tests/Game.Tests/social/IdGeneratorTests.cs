@@ -21,9 +21,12 @@ public class IdGeneratorTests
             connections.Add(c);
         }
         var ids = new List<int>();
-        foreach (var c in connections) IdGenerator.GenerateId(c.Database.RootReference, ids.Add);
+        var threads = new HashSet<int>();
+        foreach (var c in connections) IdGenerator.GenerateId(c.Database.RootReference, id => { ids.Add(id); threads.Add(Environment.CurrentManagedThreadId); });
+        var stepper = Environment.CurrentManagedThreadId;
         Assert.True(Drive.Until(host, () => ids.Count == 6));
         Assert.Equal(Enumerable.Range(10000, 6), ids.Order());
+        Assert.Equal([stepper], threads);
         Assert.Equal(10006L, (long)cloud.Read("nicknames/ids")!);
         connections.ForEach(c => c.Dispose());
     }
