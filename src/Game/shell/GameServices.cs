@@ -16,5 +16,6 @@ public static class GameServices
         services.Set(new BanChecks(cloud, session));
         services.Set(new UserRecords(session));
         services.Set(new AccountLinking(cloud, session, avatars));
+        services.Set(new Economy.AccountSync(session));
     }
 }
