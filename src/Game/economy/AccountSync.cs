@@ -88,6 +88,9 @@ public sealed class AccountSync(GameSession session)
 
     public DbReference? Root => session.DatabaseRoot;
 
+    /// <summary>The signed-in account's display name, the nickname until one is stored.</summary>
+    public string SignedInDisplayName => session.SignedInUser?.GetDisplayName() ?? "Player";
+
     private DbReference? Record() =>
         session.DatabaseRoot is { } root && session.AccountKey is { Length: > 0 } key ? root.Child("users").Child(key) : null;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Social;
@@ -39,7 +38,7 @@ public sealed class PlayerAccount
         data = user.ToPlayerData();
         playerId = user.i;
         playerIdText = user.i.ToString(CultureInfo.InvariantCulture);
-        nickname = new AccountNickname(playerIdText, GameSystem.SignedInUser?.GetDisplayName() ?? "Player", sync);
+        nickname = new AccountNickname(playerIdText, sync.SignedInDisplayName, sync);
         nickname.Load();
         inventory = new AccountInventory(data, playerIdText, sync);
         // An old record still carries its skins: they move to the inventory node.
