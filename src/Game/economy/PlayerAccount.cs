@@ -1,7 +1,4 @@
 using System.Globalization;
-using Quillmarsh.Cloud;
-using Quillmarsh.Cloud.Database;
-using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Social;
@@ -20,10 +17,9 @@ public sealed class PlayerAccount
     private readonly PlayerAccountData data;
     private readonly string playerIdText;
     private readonly int playerId;
-    private string nick;
-    private bool inventoryKnown;
-    private bool fullUploadWaiting;
-    private Task writes = Task.CompletedTask;
+    private readonly AccountSync sync;
+    private readonly AccountNickname nickname;
+    private readonly AccountInventory inventory;
 
     private event Action<int>? WeaponSkinChanged;
     private event Action<int>? HandgunSkinChanged;
@@ -34,30 +30,29 @@ public sealed class PlayerAccount
 
     public PlayerAccount(string recordJson) : this(User.FromJson(recordJson)) { }
 
-    public PlayerAccount(User user)
+    public PlayerAccount(User user) : this(user, AccountSync.ForCurrentGame()) { }
+
+    public PlayerAccount(User user, AccountSync sync)
     {
+        this.sync = sync;
         data = user.ToPlayerData();
         playerId = user.i;
         playerIdText = user.i.ToString(CultureInfo.InvariantCulture);
-        nick = GameSystem.SignedInUser?.GetDisplayName() ?? "Player";
-        var stored = Prefs.GetString(playerIdText + "nick", "");
-        if (stored.Length == 0) LoadNickFromCloud();
-        else nick = stored;
-        if (user.s.Count > 3)
-        {
-            // An old record still carries its skins: they move to the inventory node.
-            inventoryKnown = true;
-            UpdatePlayerAccountStateFull();
-        }
-        else LoadLocalSkins();
-        PublishAvatarUrl();
+        nickname = new AccountNickname(playerIdText, sync.SignedInDisplayName, sync);
+        nickname.Load();
+        inventory = new AccountInventory(data, playerIdText, sync);
+        // An old record still carries its skins: they move to the inventory node.
+        if (user.s.Count > 3) inventory.AdoptRecordSkins();
+        else inventory.Load();
+        sync.PublishAvatarUrl(playerIdText);
     }
 
-    public string PlayerId => playerIdText;
-    public string Nickname => nick;
+    /// <summary>The numeric id as text; empty for a record that carries no id.</summary>
+    public string PlayerId => playerId >= 0 ? playerIdText : "";
+    public string Nickname => nickname.Value;
     public PlayerAccountData Data => data;
     /// <summary>True once the owned skins are known (from the record or the inventory node).</summary>
-    public bool InventoryKnown => inventoryKnown;
+    public bool InventoryKnown => inventory.Known;
 
     public PlayerSetUp GetPlayerSetUp() => data.p;
     public string GetPlayerIdText() => playerIdText;
@@ -150,13 +145,7 @@ public sealed class PlayerAccount
         WeaponSkinChanged?.Invoke(id);
     }
 
-    public void SetNick(string text)
-    {
-        nick = text;
-        if (GameSystem.DatabaseRoot is { } root) Forget(() => root.Child("nicknames/id-base").Child(playerIdText).Child("n").SetValueAsync(text), "nickname");
-        Prefs.SetString(playerIdText + "nick", text);
-        Prefs.Save();
-    }
+    public void SetNick(string text) => nickname.Set(text);
 
     /// <summary>A finished match: its statistics (when a result was stored) and its experience, then the upload.</summary>
     public void AddMatchResult(Match.ResultOfGameData? result, int experience)
@@ -202,164 +191,13 @@ public sealed class PlayerAccount
     }
 
     /// <summary>Marks the signed-in account as banned: "ban/&lt;key&gt;" = reason.</summary>
-    public Task WriteBan(string reason)
-    {
-        var root = GameSystem.DatabaseRoot;
-        var key = GameSystem.SignedInUser?.DatabaseKey;
-        if (root == null || string.IsNullOrEmpty(key)) return Task.CompletedTask;
-        return root.Child("ban").UpdateChildrenAsync(new Dictionary<string, object?> { [key] = reason });
-    }
+    public Task WriteBan(string reason) => sync.WriteBan(reason);
 
-    /// <summary>
-    /// Uploads every value. The record's members are updated one by one rather than the node replaced,
-    /// so gifts waiting under "h" survive; it waits while the owned skins are not yet known, so a failed
-    /// inventory read can never overwrite the cloud inventory with a partial list.
-    /// </summary>
-    public void UpdatePlayerAccountStateFull()
-    {
-        if (!inventoryKnown)
-        {
-            fullUploadWaiting = true;
-            return;
-        }
-        fullUploadWaiting = false;
-        var root = GameSystem.DatabaseRoot;
-        var key = GameSystem.SignedInUser?.DatabaseKey;
-        if (root == null || string.IsNullOrEmpty(key)) return;
-        var record = new User(data).ToJsonObject();
-        var members = record.ToDictionary(kv => kv.Key, kv => (object?)kv.Value?.DeepClone());
-        var inventory = new NewBehaviourScript111();
-        inventory.CopyFrom(data.s);
-        var inventoryJson = inventory.ToJson();
-        Forget(() => root.Child("users").Child(key).UpdateChildrenAsync(members), "account");
-        Forget(() => root.Child("player-inventory").Child(playerIdText).SetRawJsonAsync(inventoryJson), "inventory");
-        LocalSkinsFile.Save(playerIdText, inventory.s);
-    }
+    /// <summary>Uploads every value; held while the owned skins are not yet known (see <see cref="AccountInventory"/>).</summary>
+    public void UpdatePlayerAccountStateFull() => inventory.Upload();
 
-    private void LoadNickFromCloud()
-    {
-        var root = GameSystem.DatabaseRoot;
-        if (root == null) return;
-        _ = Run();
+    private void Update(string child, Dictionary<string, object?> values) => sync.UpdateRecord(child, values);
 
-        async Task Run()
-        {
-            try
-            {
-                var snapshot = await root.Child("nicknames/id-base").Child(playerIdText).Child("n").GetAsync().ConfigureAwait(false);
-                var text = snapshot.Value as string ?? "";
-                Dispatcher.RunOnMainThread(() =>
-                {
-                    if (text.Length == 0) SetNick(nick);
-                    else
-                    {
-                        nick = text;
-                        Prefs.SetString(playerIdText + "nick", text);
-                        Prefs.Save();
-                    }
-                });
-            }
-            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
-            {
-                DebugLog.LogError("The nickname was not read: " + e.Message);
-            }
-        }
-    }
-
-    /// <summary>The owned skins from this device's file, else from the cloud inventory.</summary>
-    private void LoadLocalSkins()
-    {
-        var local = LocalSkinsFile.Load(playerIdText);
-        if (local == null)
-        {
-            LoadInventoryFromCloud();
-            return;
-        }
-        data.s.Clear();
-        data.s.AddRange(local);
-        inventoryKnown = true;
-    }
-
-    /// <summary>Reads the owned skins until it succeeds; the list is adopted on the main thread.</summary>
-    private void LoadInventoryFromCloud()
-    {
-        var root = GameSystem.DatabaseRoot;
-        if (root == null)
-        {
-            inventoryKnown = true;
-            return;
-        }
-        var backoff = new Backoff();
-        _ = Run();
-
-        async Task Run()
-        {
-            while (true)
-            {
-                try
-                {
-                    var snapshot = await root.Child("player-inventory").Child(playerIdText).GetAsync().ConfigureAwait(false);
-                    var json = snapshot.RawJson;
-                    var list = string.IsNullOrEmpty(json) ? null : NewBehaviourScript111.FromJson(json).s;
-                    Dispatcher.RunOnMainThread(() => InventoryLoaded(list));
-                    return;
-                }
-                catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
-                {
-                    DebugLog.LogError("error 4454");
-                    Dispatcher.RunOnMainThread(() => SmallMessage.Show?.Invoke("error 144"));
-                }
-                await Task.Delay(backoff.NextDelay()).ConfigureAwait(false);
-            }
-        }
-    }
-
-    private void InventoryLoaded(List<WeaponSkins>? list)
-    {
-        if (list != null)
-        {
-            data.s.Clear();
-            data.s.AddRange(list);
-            LocalSkinsFile.Save(playerIdText, data.s);
-        }
-        inventoryKnown = true;
-        if (fullUploadWaiting) UpdatePlayerAccountStateFull();
-    }
-
-    private void PublishAvatarUrl()
-    {
-        if (GameSystem.DatabaseRoot is not { } root || GameSystem.SignedInUser is not { } user) return;
-        var address = DataUtils.RemoveUrlScheme(user.AvatarUrl);
-        Forget(() => root.Child("nicknames/id-base").Child(playerIdText).Child("u").SetValueAsync(address), "avatar address");
-    }
-
-    /// <summary>A keyed child update of "users/&lt;key&gt;" (or one of its children); each write has its own map.</summary>
-    private void Update(string child, Dictionary<string, object?> values)
-    {
-        var root = GameSystem.DatabaseRoot;
-        var key = GameSystem.SignedInUser?.DatabaseKey;
-        if (root == null || string.IsNullOrEmpty(key)) return;
-        var node = root.Child("users").Child(key);
-        if (child.Length > 0) node = node.Child(child);
-        Forget(() => node.UpdateChildrenAsync(values), "account value");
-    }
-
-    /// <summary>
-    /// Starts a write after the ones before it have ended, so two quick changes of one value reach the
-    /// cloud in the order they were made; nobody waits for it.
-    /// </summary>
-    private void Forget(Func<Task> write, string what)
-    {
-        writes = writes.ContinueWith(async _ =>
-        {
-            try { await write().ConfigureAwait(false); }
-            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
-            {
-                DebugLog.LogError("The " + what + " was not written: " + e.Message);
-            }
-        }, TaskScheduler.Default).Unwrap();
-    }
-
-    /// <summary>The account's writes so far; done once all have ended (for tests and orderly shutdown).</summary>
-    public Task PendingWrites => writes;
+    /// <summary>The account's writes so far; done once all have ended (an orderly shutdown waits for it).</summary>
+    public Task PendingWrites => sync.PendingWrites;
 }

@@ -19,7 +19,7 @@ public static class GameBoot
         var app = ApplicationService.For(runtime);
         var content = options.Content ?? TryLoadContent(app.AssetsPath);
         var cloud = new CloudConnection(options.CloudUrl, Path.Combine(app.DataPath, "cloud"), app.DeviceId, options.CloudHandler);
-        runtime.Services.Set(cloud);
+        GameServices.Register(runtime, cloud);
         app.Exiting += cloud.Dispose;
         runtime.Scenes.Register(0, StartSceneName, () => StartScene.Build(content));
         runtime.Scenes.Register(GameSystem.LobbySceneIndex, LobbySceneName, LobbyScene.Build);

@@ -13,7 +13,7 @@ public sealed class GameSettings : Behaviour
     /// <summary>The settings object of the running game, or null before one was created.</summary>
     public static GameSettings? Instance => Runtime.Current?.Services.Get<GameSettings>() is { IsDestroyed: false } s ? s : null;
 
-    public static event Action<bool>? LobbyMusicChanged;
+    public event Action<bool>? LobbyMusicChanged;
 
     public event Action<bool>? HandsEnabledChanged;
     public event Action<float>? OnVolumeChanged;

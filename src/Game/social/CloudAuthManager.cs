@@ -47,22 +47,70 @@ public sealed class CloudAuthManager
             case GameConstants.ProviderGameCenter: StartGameCenterSignIn(); break;
             case GameConstants.ProviderApple: StartAppleSignIn(); break;
             default:
-                var hooks = GameSignIn.Current;
-                hooks.ResetSignInHandlers?.Invoke();
-                // Cleared here too, so one press starts exactly one sign-in even without a panel's reset.
-                hooks.OnPlayerSelectSignInWithFacebook = null;
-                hooks.OnPlayerSelectSignInWithGoogle = null;
-                hooks.OnPlayerSelectAnonymous = null;
-                hooks.OnPlayerSelectGameCenter = null;
-                hooks.OnPlayerSelectSignInWithApple = null;
-                hooks.OnPlayerSelectSignInWithFacebook += StartFacebookSignIn;
-                hooks.OnPlayerSelectSignInWithGoogle += StartGoogleSignIn;
-                hooks.OnPlayerSelectAnonymous += StartAnonymousSignIn;
-                hooks.OnPlayerSelectGameCenter += StartGameCenterSignIn;
-                hooks.OnPlayerSelectSignInWithApple += StartAppleSignIn;
-                hooks.ShowSelectSignInMethodPanel?.Invoke();
+                if (File.Exists(cloud.Auth.SessionFilePath)) ResumeUnremembered();
+                else ShowProviderChoice();
                 break;
         }
+    }
+
+    /// <summary>Offers the sign-in panel, its buttons bound to this manager.</summary>
+    private void ShowProviderChoice()
+    {
+        var hooks = GameSignIn.Current;
+        hooks.ResetSignInHandlers?.Invoke();
+        // Cleared here too, so one press starts exactly one sign-in even without a panel's reset.
+        hooks.OnPlayerSelectSignInWithFacebook = null;
+        hooks.OnPlayerSelectSignInWithGoogle = null;
+        hooks.OnPlayerSelectAnonymous = null;
+        hooks.OnPlayerSelectGameCenter = null;
+        hooks.OnPlayerSelectSignInWithApple = null;
+        hooks.OnPlayerSelectSignInWithFacebook += StartFacebookSignIn;
+        hooks.OnPlayerSelectSignInWithGoogle += StartGoogleSignIn;
+        hooks.OnPlayerSelectAnonymous += StartAnonymousSignIn;
+        hooks.OnPlayerSelectGameCenter += StartGameCenterSignIn;
+        hooks.OnPlayerSelectSignInWithApple += StartAppleSignIn;
+        hooks.ShowSelectSignInMethodPanel?.Invoke();
+    }
+
+    /// <summary>
+    /// No provider is remembered (the store may have been unreadable) but the last run's session is still
+    /// saved: it is restored, the provider is read off the account and remembered again, and the same
+    /// account goes on. A session the service refuses leads to the provider choice.
+    /// </summary>
+    private void ResumeUnremembered()
+    {
+        _ = Run();
+
+        async Task Run()
+        {
+            CloudUser? user = null;
+            try
+            {
+                if (await cloud.Auth.RestoreSessionAsync()) user = cloud.Auth.CurrentUser;
+            }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                DebugLog.LogError("The saved session could not be restored: " + e.Message);
+            }
+            Dispatcher.RunOnMainThread(() =>
+            {
+                if (user == null)
+                {
+                    ShowProviderChoice();
+                    return;
+                }
+                var provider = ProviderOf(user);
+                SaveSignedInProvider(provider);
+                onSignedIn?.Invoke(AuthorizedUser.KeyText(provider, user), user);
+            });
+        }
+    }
+
+    private static string ProviderOf(CloudUser user)
+    {
+        if (user.Providers.Any(p => p.ProviderId == GameConstants.ProviderGoogle)) return GameConstants.ProviderGoogle;
+        if (user.Providers.Any(p => p.ProviderId == GameConstants.ProviderFacebook)) return GameConstants.ProviderFacebook;
+        return GameConstants.ProviderAnonymous;
     }
 
     /// <summary>
@@ -78,7 +126,7 @@ public sealed class CloudAuthManager
             CloudUser? user = null;
             try
             {
-                if (await cloud.Auth.RestoreSessionAsync().ConfigureAwait(false)) user = cloud.Auth.CurrentUser;
+                if (await cloud.Auth.RestoreSessionAsync()) user = cloud.Auth.CurrentUser;
             }
             catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
             {
@@ -109,8 +157,8 @@ public sealed class CloudAuthManager
             {
                 try
                 {
-                    var (idToken, email, _) = await standIn.GoogleSignInAsync(identity).ConfigureAwait(false);
-                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Google(idToken)).ConfigureAwait(false);
+                    var (idToken, email, _) = await standIn.GoogleSignInAsync(identity);
+                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Google(idToken));
                     DebugLog.Log("Sign In Successful. ");
                     Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(email ?? user.UserId, user));
                 }
@@ -139,8 +187,8 @@ public sealed class CloudAuthManager
             {
                 try
                 {
-                    var (token, _) = await standIn.FacebookLoginAsync(identity).ConfigureAwait(false);
-                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Facebook(token)).ConfigureAwait(false);
+                    var (token, _) = await standIn.FacebookLoginAsync(identity);
+                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Facebook(token));
                     Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(user.UserId, user));
                 }
                 catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
@@ -161,7 +209,7 @@ public sealed class CloudAuthManager
         {
             try
             {
-                var user = await cloud.Auth.SignInAnonymouslyAsync().ConfigureAwait(false);
+                var user = await cloud.Auth.SignInAnonymouslyAsync();
                 Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(user.UserId, user));
             }
             catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
@@ -190,7 +238,7 @@ public sealed class CloudAuthManager
             }
             Link(async () =>
             {
-                var (idToken, _, photo) = await standIn.GoogleSignInAsync(identity).ConfigureAwait(false);
+                var (idToken, _, photo) = await standIn.GoogleSignInAsync(identity);
                 return (ProviderCredential.Google(idToken), photo);
             }, GameConstants.ProviderGoogle, onFailed, onSuccess);
         });
@@ -205,7 +253,7 @@ public sealed class CloudAuthManager
             }
             Link(async () =>
             {
-                var (token, fbUser) = await standIn.FacebookLoginAsync(identity).ConfigureAwait(false);
+                var (token, fbUser) = await standIn.FacebookLoginAsync(identity);
                 return (ProviderCredential.Facebook(token), standIn.FacebookPictureUrl(fbUser) + "?width=200&height=200");
             }, GameConstants.ProviderFacebook, onFailed, onSuccess);
         });
@@ -222,11 +270,11 @@ public sealed class CloudAuthManager
         {
             try
             {
-                var (cred, photo) = await credential().ConfigureAwait(false);
-                var newUser = await cloud.Auth.LinkWithCredentialAsync(cred).ConfigureAwait(false);
-                try { await cloud.Auth.UpdateProfileAsync(nickname.Length > 0 ? nickname : null, photo).ConfigureAwait(false); }
+                var (cred, photo) = await credential();
+                var newUser = await cloud.Auth.LinkWithCredentialAsync(cred);
+                try { await cloud.Auth.UpdateProfileAsync(nickname.Length > 0 ? nickname : null, photo); }
                 catch (CloudException e) { DebugLog.LogError("The profile was not updated: " + e.Message); }
-                newUser = await cloud.Auth.ReloadUserAsync().ConfigureAwait(false);
+                newUser = await cloud.Auth.ReloadUserAsync();
                 SaveSignedInProvider(provider);
                 DebugLog.Log("Sign In Successful. ");
                 Dispatcher.RunOnMainThread(() => onSuccess(newUser));
@@ -253,7 +301,7 @@ public sealed class CloudAuthManager
         async Task Run()
         {
             IReadOnlyList<StandInIdentity> identities;
-            try { identities = await standIn.GetIdentitiesAsync().ConfigureAwait(false); }
+            try { identities = await standIn.GetIdentitiesAsync(); }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
             {
                 DebugLog.LogError("The sign-in accounts could not be listed: " + e.Message);

@@ -16,19 +16,8 @@ public sealed class GameSignIn : Behaviour
     public Button? signInWithApple;
     public Button? signInWithGameCenter;
 
-    /// <summary>The panel's hooks, per running game.</summary>
-    public sealed class Hooks
-    {
-        public Action? OnPlayerSelectSignInWithFacebook;
-        public Action? OnPlayerSelectSignInWithGoogle;
-        public Action? OnPlayerSelectAnonymous;
-        public Action? OnPlayerSelectGameCenter;
-        public Action? OnPlayerSelectSignInWithApple;
-        public Action? ShowSelectSignInMethodPanel;
-        public Action? ResetSignInHandlers;
-    }
-
-    public static Hooks Current => (Runtime.Current ?? throw new InvalidOperationException("No game is running.")).Services.GetOrAdd(() => new Hooks());
+    /// <summary>The panel's hooks in the running game.</summary>
+    public static SignInPanelHooks Current => (Runtime.Current ?? throw new InvalidOperationException("No game is running.")).Services.GetOrAdd(() => new SignInPanelHooks());
 
     private Action? show;
 
@@ -56,7 +45,7 @@ public sealed class GameSignIn : Behaviour
 
     protected override void OnDestroy()
     {
-        var hooks = GameObject.Runtime.Services.Get<Hooks>();
+        var hooks = GameObject.Runtime.Services.Get<SignInPanelHooks>();
         if (hooks == null) return;
         hooks.ResetSignInHandlers?.Invoke();
         hooks.ShowSelectSignInMethodPanel = null;

@@ -120,7 +120,9 @@ public class PlayerAccountTests
     [Fact]
     public async Task A_failed_inventory_read_holds_the_full_upload_until_the_inventory_is_known()
     {
-        var failing = new FailingHandler(uri => uri.AbsolutePath.StartsWith("/db/player-inventory/", StringComparison.Ordinal), times: 3);
+        // Inventory reads fail until the test lets them through; its writes always pass.
+        var readsFail = 1;
+        var failing = new FailingHandler(uri => Volatile.Read(ref readsFail) == 1 && uri.AbsolutePath.StartsWith("/db/player-inventory/", StringComparison.Ordinal), method: HttpMethod.Get);
         var cloud = await CloudServiceFixture.Start();
         await using var _ = cloud;
         using var device = new GameDevice(cloud.BaseUrl, handler: failing);
@@ -128,13 +130,19 @@ public class PlayerAccountTests
         device.ReachLobby();
         var account = GameSystem.Account!;
         var id = account.PlayerId;
-        if (!account.InventoryKnown)
-        {
-            account.AddWeaponSkin(2001);
-            Assert.Null(cloud.Read($"player-inventory/{id}"));
-        }
+        Assert.True(Drive.Until(device.Host, () => failing.Failed > 0));
+        Assert.False(account.InventoryKnown);
+
+        account.AddWeaponSkin(2001);
+        // Every write made so far has ended: an upload that was not held would be in the cloud now.
+        var written = account.PendingWrites;
+        Assert.True(Drive.Until(device.Host, () => written.IsCompleted));
+        Assert.Null(cloud.Read($"player-inventory/{id}"));
+
+        Volatile.Write(ref readsFail, 0);
         Assert.True(Drive.Until(device.Host, () => account.InventoryKnown));
-        Assert.Equal(3, failing.Failed);
+        Assert.True(Drive.Until(device.Host, () => cloud.Read($"player-inventory/{id}/s") is JsonArray { Count: 4 } list
+            && list.Any(e => (int?)e?["i"] == 2001)));
     }
 
     [Fact]

@@ -25,6 +25,18 @@ public class DataUtilsTests
         Assert.NotEqual(DataUtils.DeviceBoundFileName("gamesettings", DeviceId), DataUtils.DeviceBoundFileName("gamesettings", DeviceId.Replace('3', '4')));
     }
 
+    // 'A' (0x41) and 'Q' (0x51) differ only in bit 4, 'A' and 'a' only in bit 5: bits a shift by the position's
+    // amount would push out of the byte. Short and empty device ids move the names to the bytes turned least.
+    [Theory]
+    [InlineData("A", "Q", DeviceId)]
+    [InlineData("gamesettingsA", "gamesettingsQ", DeviceId)]
+    [InlineData("skinsA1234", "skinsQ1234", DeviceId)]
+    [InlineData("abcA", "abca", "")]
+    [InlineData("abcdA", "abcdQ", "")]
+    [InlineData("xyzA", "xyza", "d1")]
+    public void Names_that_differ_only_in_high_bits_stay_distinct(string one, string other, string deviceId) =>
+        Assert.NotEqual(DataUtils.DeviceBoundFileName(one, deviceId), DataUtils.DeviceBoundFileName(other, deviceId));
+
     [Theory]
     [InlineData("https://cdn.example.org/a.png", "cdn.example.org/a.png")]
     [InlineData("http://cdn.example.org/a.png", "cdn.example.org/a.png")]

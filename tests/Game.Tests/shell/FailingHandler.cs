@@ -3,7 +3,7 @@ using System.Net;
 namespace Quillmarsh.Game.Tests.Shell;
 
 /// <summary>The real transport, except that the first chosen requests fail as a broken network would.</summary>
-public sealed class FailingHandler(Func<Uri, bool> fails, int times = int.MaxValue) : DelegatingHandler(new SocketsHttpHandler())
+public sealed class FailingHandler(Func<Uri, bool> fails, int times = int.MaxValue, HttpMethod? method = null) : DelegatingHandler(new SocketsHttpHandler())
 {
     private int attempts;
 
@@ -11,7 +11,7 @@ public sealed class FailingHandler(Func<Uri, bool> fails, int times = int.MaxVal
 
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        if (request.RequestUri != null && fails(request.RequestUri) && Interlocked.Increment(ref attempts) <= times)
+        if (request.RequestUri != null && (method == null || request.Method == method) && fails(request.RequestUri) && Interlocked.Increment(ref attempts) <= times)
             return Task.FromResult(new HttpResponseMessage(HttpStatusCode.ServiceUnavailable) { Content = new StringContent("{\"error\":\"unavailable\"}") });
         return base.SendAsync(request, cancellationToken);
     }

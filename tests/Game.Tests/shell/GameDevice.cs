@@ -37,7 +37,7 @@ public sealed class GameDevice : IDisposable
 
     public string? SceneName => Host.Runtime.Scenes.ActiveScene?.Name;
     public bool InLobby => SceneName == GameBoot.LobbySceneName && GameObject.FindObjectOfType<MainMenuPanel>() is { } p && p.Shown.Length > 0;
-    public GameSystem? System => GameSystemState.Current?.Instance;
+    public GameSystem? System => GameSession.Current?.Instance;
     public WarningsWindow? Warnings => GameObject.FindObjectOfType<WarningsWindow>();
     public GameSignIn? SignIn => GameObject.FindObjectOfType<GameSignIn>();
     public string StoredProvider => Prefs.GetString(GameConstants.SignedInKey, "");

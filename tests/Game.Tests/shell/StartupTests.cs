@@ -162,8 +162,8 @@ public class StartupTests
         device.ReachLobby();
         Assert.Equal(24000, GameSystem.Account!.GetSilver());
         Assert.Equal(200, GameSystem.Account.GetGold());
-        Assert.True(Drive.Until(device.Host, () => cloud.Read($"users/{key}/h") == null && (int?)cloud.Read($"users/{key}/m/s") == 24000));
-        Assert.Equal(200, (int)cloud.Read($"users/{key}/m/g")!);
+        Assert.True(Drive.Until(device.Host, () => cloud.Read($"users/{key}/h") == null
+            && (int?)cloud.Read($"users/{key}/m/s") == 24000 && (int?)cloud.Read($"users/{key}/m/g") == 200));
     }
 
     [Fact]
@@ -192,5 +192,126 @@ public class StartupTests
         Assert.Equal(1, Engine.Storage.Prefs.GetInt(GameConstants.AdsInitResultKey));
         device.ChooseAnonymous();
         device.ReachLobby();
+    }
+
+    private static string? SmallMessageText => GameObject.FindObjectOfType<SmallMessage>()?.Text;
+
+    /// <summary>A device ban written just before the device-ban read goes out, so that read itself finds it.</summary>
+    private static HookHandler DeviceBanJustBeforeItsRead(CloudServiceFixture cloud, Func<string> deviceId) =>
+        new(uri => uri.AbsolutePath == "/db/ban/" + deviceId() + ".json",
+            () => cloud.SetTrusted("ban/" + deviceId(), JsonNode.Parse("{\"i\":\"1\",\"d\":\"hand ban\"}")));
+
+    [Fact]
+    public async Task A_device_ban_found_by_the_device_ban_read_wins_over_a_version_check_that_answers_at_once()
+    {
+        var (cloud, data, _, _) = await FirstStart();
+        await using var _ = cloud;
+        var deviceId = "";
+        var hook = DeviceBanJustBeforeItsRead(cloud, () => deviceId);
+        using var device = new GameDevice(cloud.BaseUrl, data, handler: hook);
+        deviceId = device.Host.Application.DeviceId;
+        Assert.True(Drive.Until(device.Host, () => device.Warnings is { IsShown: true }));
+        Assert.True(hook.Ran);
+        Assert.Equal(L("WARNING/device_banned"), device.Warnings!.Text);
+        Assert.True(device.System!.StoppedByBan);
+        Assert.False(Drive.Ever(device.Host, () => device.SceneName == GameBoot.LobbySceneName, 1.5));
+    }
+
+    [Fact]
+    public async Task Without_a_player_id_the_device_ban_read_still_stops_the_start()
+    {
+        var (cloud, data, key, _) = await FirstStart();
+        await using var _ = cloud;
+        // A record that carries no id: there is no moderator's mark to look for, the device ban comes next.
+        await cloud.SetTrusted("users/" + key, JsonNode.Parse("{\"l\":1,\"m\":{\"g\":0,\"s\":4000}}"));
+        var deviceId = "";
+        var hook = DeviceBanJustBeforeItsRead(cloud, () => deviceId);
+        using var device = new GameDevice(cloud.BaseUrl, data, handler: hook);
+        deviceId = device.Host.Application.DeviceId;
+        Assert.True(Drive.Until(device.Host, () => device.Warnings is { IsShown: true }));
+        Assert.Equal("", GameSystem.Account!.PlayerId);
+        Assert.True(hook.Ran);
+        Assert.Equal(L("WARNING/device_banned"), device.Warnings!.Text);
+        Assert.False(Drive.Ever(device.Host, () => device.SceneName == GameBoot.LobbySceneName, 1.5));
+    }
+
+    [Fact]
+    public async Task A_failed_account_ban_read_counts_as_no_ban()
+    {
+        var (cloud, data, key, id) = await FirstStart();
+        await using var _ = cloud;
+        var failing = new FailingHandler(uri => uri.AbsolutePath == "/db/ban/" + key + ".json");
+        using var device = new GameDevice(cloud.BaseUrl, data, handler: failing);
+        device.ReachLobby();
+        Assert.True(failing.Failed > 0);
+        Assert.Equal(id, GameSystem.Account!.PlayerId);
+        Assert.Null(device.Warnings is { IsShown: true } w ? w.Text : null);
+    }
+
+    [Fact]
+    public async Task A_failed_user_record_read_shows_the_retry_notice_and_is_read_again()
+    {
+        var (cloud, data, key, id) = await FirstStart();
+        await using var _ = cloud;
+        await cloud.SetTrusted($"users/{key}/m/s", JsonValue.Create(4321));
+        var failing = new FailingHandler(uri => uri.AbsolutePath == "/db/users/" + key + ".json", times: 2, method: HttpMethod.Get);
+        using var device = new GameDevice(cloud.BaseUrl, data, handler: failing);
+        Assert.True(Drive.Until(device.Host, () => SmallMessageText == L(GameSystem.RetryTextKey)), "no retry notice; last text: " + device.Texts.LastOrDefault());
+        device.ReachLobby();
+        Assert.Equal(2, failing.Failed);
+        Assert.Equal(id, GameSystem.Account!.PlayerId);
+        Assert.Equal(4321, GameSystem.Account.GetSilver());
+        Assert.Equal(10001L, (long)cloud.Read("nicknames/ids")!);
+    }
+
+    [Fact]
+    public async Task A_sign_in_without_a_cloud_user_offers_the_sign_in_again_and_makes_no_account()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var device = new GameDevice(cloud.BaseUrl);
+        Assert.True(Drive.Until(device.Host, () => device.SignIn is { IsShown: true, IsInteractable: true }));
+        device.System!.OnSignedIn("someone@example.org", null);
+        Assert.Null(GameSystem.SignedInUser);
+        Assert.Equal("", device.StoredProvider);
+        Assert.Equal(L("Loading/fail_to_log_in"), SmallMessageText);
+        Assert.Null(cloud.Read("users/someone@example-org"));
+        device.ChooseAnonymous();
+        device.ReachLobby();
+        Assert.Equal(10000, int.Parse(GameSystem.Account!.PlayerId));
+        Assert.Equal(10001L, (long)cloud.Read("nicknames/ids")!);
+    }
+
+    [Fact]
+    public async Task An_unreadable_settings_store_keeps_the_saved_session_and_signs_the_same_account_in()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        var data = Directory.CreateTempSubdirectory("qm-game-device-").FullName;
+        string key, id, nickname, deviceId;
+        using (var device = new GameDevice(cloud.BaseUrl, data))
+        {
+            device.ChooseAnonymous();
+            device.ReachLobby();
+            key = GameSystem.SignedInUser!.DatabaseKey;
+            id = GameSystem.Account!.PlayerId;
+            GameSystem.Account.AddSilver(1234);
+            nickname = GameSystem.Account.Nickname;
+            deviceId = device.Host.Application.DeviceId;
+        }
+        Assert.Equal(5234, (int)cloud.Read($"users/{key}/m/s")!);
+        File.WriteAllText(Path.Combine(data, Engine.Storage.SettingsStore.FileName), "{\"signed_in\": \u0000 not json");
+        File.WriteAllText(Path.Combine(data, DataUtils.DeviceBoundFileName(SettingsData.FileBaseName, deviceId)), "garbage");
+
+        using (var again = new GameDevice(cloud.BaseUrl, data))
+        {
+            again.ReachLobby();
+            Assert.DoesNotContain(L("Loading/signing_in"), again.Texts);
+            Assert.Equal(key, GameSystem.SignedInUser!.DatabaseKey);
+            Assert.Equal(id, GameSystem.Account!.PlayerId);
+            Assert.Equal(5234, GameSystem.Account.GetSilver());
+            Assert.True(Drive.Until(again.Host, () => GameSystem.Account.Nickname == nickname));
+            Assert.Equal(GameConstants.ProviderAnonymous, again.StoredProvider);
+            Assert.Equal(new SettingsData().ToJson(), GameSettings.Instance!.Data.ToJson());
+        }
+        Assert.Equal(10001L, (long)cloud.Read("nicknames/ids")!);
     }
 }

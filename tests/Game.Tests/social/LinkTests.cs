@@ -94,4 +94,31 @@ public class LinkTests
         Assert.Equal(key, GameSystem.SignedInUser!.DatabaseKey);
         Assert.Equal(4000, GameSystem.Account!.GetSilver());
     }
+
+    [Fact]
+    public async Task A_google_linked_account_keeps_its_record_key_when_the_settings_store_is_unreadable()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        var data = Directory.CreateTempSubdirectory("qm-game-device-").FullName;
+        string id;
+        using (var device = new GameDevice(cloud.BaseUrl, data))
+        {
+            device.ChooseAnonymous();
+            device.ReachLobby();
+            id = GameSystem.Account!.PlayerId;
+            CloudUser? linked = null;
+            GameSystem.LinkAnonymousAccToProvider(GameConstants.ProviderGoogle, _ => { }, u => linked = u);
+            PickWhenAsked(device, "tester1");
+            Assert.True(Drive.Until(device.Host, () => linked != null));
+        }
+        File.WriteAllText(Path.Combine(data, Engine.Storage.SettingsStore.FileName), "not json at all");
+        using (var again = new GameDevice(cloud.BaseUrl, data))
+        {
+            again.ReachLobby();
+            Assert.Equal(GameConstants.ProviderGoogle, again.StoredProvider);
+            Assert.Equal("quillmarsh-tester1", GameSystem.SignedInUser!.DatabaseKey);
+            Assert.Equal(id, GameSystem.Account!.PlayerId);
+            Assert.Equal(9000, GameSystem.Account.GetSilver());
+        }
+    }
 }
