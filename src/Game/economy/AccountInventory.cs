@@ -1,3 +1,4 @@
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Economy;
@@ -55,7 +56,8 @@ public sealed class AccountInventory(PlayerAccountData data, string playerId, Ac
             known = true;
             return;
         }
-        _ = Run();
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("The inventory is read from a running game.");
+        Run().Forget();
 
         async Task Run()
         {
@@ -74,7 +76,7 @@ public sealed class AccountInventory(PlayerAccountData data, string playerId, Ac
                     DebugLog.LogError("error 4454");
                     Dispatcher.RunOnMainThread(() => SmallMessage.Show?.Invoke("error 144"));
                 }
-                await Task.Delay(backoff.NextDelay());
+                await runtime.Scheduler.Delay(backoff.NextDelay(), unscaled: true);
             }
         }
     }

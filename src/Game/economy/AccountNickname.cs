@@ -1,3 +1,4 @@
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Shell;
 
@@ -29,7 +30,7 @@ public sealed class AccountNickname(string playerId, string displayName, Account
 
     private void LoadFromCloud()
     {
-        _ = Run();
+        Run().Forget();
 
         async Task Run()
         {

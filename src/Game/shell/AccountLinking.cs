@@ -1,3 +1,4 @@
+using Quillmarsh.Engine.Core;
 using System.Globalization;
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Game.Economy;
@@ -48,7 +49,7 @@ public sealed class AccountLinking(CloudConnection cloud, GameSession session, A
         var photo = Uri.TryCreate(user.PhotoUrl, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : signedIn.AvatarUrl;
         var entry = new Dictionary<string, object?> { ["i"] = newKey, ["n"] = account.Nickname, ["u"] = DataUtils.RemoveUrlScheme(photo) };
         var id = record.i.ToString(CultureInfo.InvariantCulture);
-        _ = Run();
+        Run().Forget();
 
         async Task Run()
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Social;
 
@@ -48,7 +49,7 @@ public sealed class UserRecords(GameSession session)
             else account.AddSilver(amount);
         }
         gifts.Clear();
-        _ = Forget(Record.Child("h").RemoveAsync());
+        LogFailure(Record.Child("h").RemoveAsync()).Forget();
     }
 
     /// <summary>Starts loading the worn weapon and character textures, so the lobby shows them at once.</summary>
@@ -68,7 +69,7 @@ public sealed class UserRecords(GameSession session)
     private DbReference Root => session.DatabaseRoot ?? throw new InvalidOperationException("The user record is read only after sign-in.");
     private DbReference Record => Root.Child("users").Child(session.AccountKey);
 
-    private static async Task Forget(Task write)
+    private static async Task LogFailure(Task write)
     {
         try { await write; }
         catch (Exception e) when (CloudFailure.Is(e)) { DebugLog.LogError("A write failed: " + e.Message); }

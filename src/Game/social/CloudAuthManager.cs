@@ -79,7 +79,7 @@ public sealed class CloudAuthManager
     /// </summary>
     private void ResumeUnremembered()
     {
-        _ = Run();
+        Run().Forget();
 
         async Task Run()
         {
@@ -119,7 +119,7 @@ public sealed class CloudAuthManager
     /// </summary>
     private void Resume(string provider, Action fresh)
     {
-        _ = Run();
+        Run().Forget();
 
         async Task Run()
         {
@@ -151,7 +151,7 @@ public sealed class CloudAuthManager
                 onError?.Invoke(" Google");
                 return;
             }
-            _ = Run();
+            Run().Forget();
 
             async Task Run()
             {
@@ -181,7 +181,7 @@ public sealed class CloudAuthManager
                 onError?.Invoke(" Facebook");
                 return;
             }
-            _ = Run();
+            Run().Forget();
 
             async Task Run()
             {
@@ -202,7 +202,7 @@ public sealed class CloudAuthManager
 
     public void StartAnonymousSignIn()
     {
-        _ = Run();
+        Run().Forget();
         SaveSignedInProvider(GameConstants.ProviderAnonymous);
 
         async Task Run()
@@ -264,7 +264,7 @@ public sealed class CloudAuthManager
     private void Link(Func<Task<(ProviderCredential Credential, string? Photo)>> credential, string provider, Action<int> onFailed, Action<CloudUser> onSuccess)
     {
         var nickname = Shell.GameSystem.Account?.Nickname ?? "";
-        _ = Run();
+        Run().Forget();
 
         async Task Run()
         {
@@ -296,7 +296,7 @@ public sealed class CloudAuthManager
     /// <summary>Asks the player which stand-in account to use; null when cancelled or when none can be listed.</summary>
     private void ChooseAccount(string providerName, Action<string?> picked)
     {
-        _ = Run();
+        Run().Forget();
 
         async Task Run()
         {
