@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server;
 

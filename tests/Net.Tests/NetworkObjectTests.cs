@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -110,13 +110,13 @@ public class NetworkObjectTests
         var view = a.Client.Instantiate(TestPlayer.PlayerPrefab, Vector3.Zero, Quaternion.Identity);
         s.Pump(() => b.Client.GetView(view.ViewId) != null, "copy exists");
         var copy = b.Client.GetView(view.ViewId)!;
-        var samples = new List<(ObjectState State, double Time)>();
+        var samples = new List<(MotionSample State, double Time)>();
         copy.StateReceived += (_, st, t) => samples.Add((st, t));
 
         var before = s.Server.Time;
-        a.Client.SendState(view, new ObjectState(new Vector3(1, 0, 0), Quaternion.Identity, false));
+        a.Client.SendState(view, new MotionSample(new Vector3(1, 0, 0), Quaternion.Identity, false));
         s.Pump(() => samples.Count >= 1, "first sample");
-        a.Client.SendState(view, new ObjectState(new Vector3(50, 0, 0), Quaternion.Identity, true));
+        a.Client.SendState(view, new MotionSample(new Vector3(50, 0, 0), Quaternion.Identity, true));
         s.Pump(() => samples.Count >= 2, "teleport sample");
         Assert.Equal(new Vector3(1, 0, 0), samples[0].State.Position);
         Assert.True(samples[1].State.Teleport);
@@ -124,7 +124,7 @@ public class NetworkObjectTests
         Assert.Equal(samples[1].State, copy.LastState);
 
         // B is not the owner: its samples for A's object go nowhere.
-        b.Client.SendState(copy, new ObjectState(new Vector3(9, 9, 9), Quaternion.Identity, false));
+        b.Client.SendState(copy, new MotionSample(new Vector3(9, 9, 9), Quaternion.Identity, false));
         var ownSamples = 0;
         view.StateReceived += (_, _, _) => ownSamples++;
         s.PumpFor(0.2);

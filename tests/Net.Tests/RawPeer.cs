@@ -1,6 +1,6 @@
 using LiteNetLib;
 using LiteNetLib.Utils;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Numerics;
 using System.Security.Cryptography;
 using LiteNetLib;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 
 namespace Quillmarsh.Net.Tests;

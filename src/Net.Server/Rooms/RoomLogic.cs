@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using LiteNetLib;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Net.Server.Rooms;

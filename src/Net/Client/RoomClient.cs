@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using LiteNetLib;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Client;
 
@@ -472,7 +472,7 @@ public sealed class RoomClient : IDisposable
     }
 
     /// <summary>Sends this owner's sample of a view (10 to 20 times a second), unreliable and sequenced.</summary>
-    public void SendState(NetView view, ObjectState state)
+    public void SendState(NetView view, MotionSample state)
     {
         if (!InRoom || server == null || !view.IsMine) return;
         w.Begin(MessageType.State);
@@ -686,7 +686,7 @@ public sealed class RoomClient : IDisposable
             {
                 var viewId = r.ReadInt();
                 var time = r.ReadDouble();
-                var state = new ObjectState(r.ReadVector3(), r.ReadQuaternion(), r.ReadBool());
+                var state = new MotionSample(r.ReadVector3(), r.ReadQuaternion(), r.ReadBool());
                 if (!views.TryGetValue(viewId, out var view)) { DroppedMessages++; break; }
                 try { view.ReceiveState(state, time); }
                 catch (Exception e) { Log?.Invoke($"state of object {viewId} failed: {e}"); }

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
 

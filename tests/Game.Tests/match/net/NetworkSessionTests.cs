@@ -3,7 +3,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match.Net;
 

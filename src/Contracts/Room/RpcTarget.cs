@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Who runs a remote call. All includes the sender, in the server's order.</summary>
 public enum RpcTarget : byte

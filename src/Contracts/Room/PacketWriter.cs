@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Little-endian writer into a reusable, growing buffer. Every message of the protocol is written with it.</summary>
 public sealed class PacketWriter

@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Which request a failure answers.</summary>
 public enum Operation : byte

@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Short codes of failed requests, as the join and create callbacks report them.</summary>
 public static class ErrorCode

@@ -2,11 +2,14 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Reads what <see cref="PacketWriter"/> wrote; any overrun or bad length throws <see cref="MalformedPacketException"/>.</summary>
 public ref struct PacketReader(ReadOnlySpan<byte> data)
 {
+    // The default decoder replaces bad bytes; this one throws, so bad text is a bad packet like any other.
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     private readonly ReadOnlySpan<byte> data = data;
     private int position;
 
@@ -58,7 +61,7 @@ public ref struct PacketReader(ReadOnlySpan<byte> data)
     {
         int count = ReadUShort();
         if (count > NetProtocol.MaxStringBytes) throw new MalformedPacketException("text too long");
-        try { return Encoding.UTF8.GetString(Take(count)); }
+        try { return StrictUtf8.GetString(Take(count)); }
         catch (ArgumentException) { throw new MalformedPacketException("text is not UTF-8"); }
     }
 

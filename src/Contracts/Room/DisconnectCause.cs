@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Why a connection ended. The game tells <see cref="ClientRequest"/> apart from the rest.</summary>
 public enum DisconnectCause : byte

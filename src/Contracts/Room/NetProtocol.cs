@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>Numbers both ends agree on. Bump <see cref="Version"/> on any change to a message's layout.</summary>
 public static class NetProtocol

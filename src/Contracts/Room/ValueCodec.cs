@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>
 /// The closed set of value types that remote calls and properties carry, each behind a one-byte tag.

@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>What a room is created with. The password stays on the server; others see only that there is one.</summary>
 public sealed class RoomOptions

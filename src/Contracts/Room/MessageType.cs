@@ -1,4 +1,4 @@
-namespace Quillmarsh.Net.Protocol;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>The first byte of every message. Client requests first, then what the server sends.</summary>
 public enum MessageType : byte
