@@ -56,7 +56,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
                     Port = options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort,
                     PortOptionName = "--rooms-port",
                     TicketKey = key,
-                    Log = log,
+                    Logger = new SinkLogger(log),
                 });
                 servers.RoomsPort = servers.rooms.Port;
                 log($"[app] room server on UDP {servers.RoomsHost}:{servers.RoomsPort}");

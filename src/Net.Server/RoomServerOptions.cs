@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server;
@@ -37,5 +39,8 @@ public sealed class RoomServerOptions
     public ECDsa? TicketKey { get; set; }
 
     /// <summary>Where the server writes its few log lines (joins of rooms are not logged, drops and errors are).</summary>
-    public Action<string>? Log { get; set; }
+    public ILogger Logger { get; set; } = NullLogger.Instance;
+
+    /// <summary>The server's clock and the time tickets are checked against.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
 }

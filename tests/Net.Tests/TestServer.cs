@@ -14,12 +14,12 @@ public sealed class TestServer : IDisposable
 
     public ECDsa Key { get; } = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     public RoomServer Server { get; }
-    public List<string> LogLines { get; } = [];
+    public RecordingLogger Log { get; } = new();
     private readonly List<TestPlayer> players = [];
 
     public TestServer(Action<RoomServerOptions>? configure = null)
     {
-        var options = new RoomServerOptions { Port = 0, TicketKey = Key, Log = line => { lock (LogLines) LogLines.Add(line); } };
+        var options = new RoomServerOptions { Port = 0, TicketKey = Key, Logger = Log };
         configure?.Invoke(options);
         Server = RoomServer.Start(options);
     }

@@ -19,7 +19,7 @@ public sealed class LoopbackRoom : IDisposable
 
     public LoopbackRoom()
     {
-        server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, Log = _ => { } });
+        server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key });
     }
 
     public List<LoopbackClient> Clients { get; } = [];
