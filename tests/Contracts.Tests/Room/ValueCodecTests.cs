@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Contracts.Room;
 
-namespace Quillmarsh.Net.Tests;
+namespace Quillmarsh.Contracts.Tests.Room;
 
 public class ValueCodecTests
 {
