@@ -16,10 +16,6 @@ public ref struct PacketReader(ReadOnlySpan<byte> data)
     public readonly int Position => position;
     public readonly int Remaining => data.Length - position;
     public readonly bool AtEnd => position == data.Length;
-    public readonly ReadOnlySpan<byte> RemainingSpan => data[position..];
-
-    /// <summary>The bytes read since <paramref name="start"/>, for relaying a checked part as it is.</summary>
-    public readonly ReadOnlySpan<byte> SpanFrom(int start) => data[start..position];
 
     private ReadOnlySpan<byte> Take(int count)
     {
