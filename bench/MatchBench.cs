@@ -8,7 +8,7 @@ using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
 

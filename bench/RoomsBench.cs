@@ -5,7 +5,7 @@ using System.Runtime.Versioning;
 using System.Security.Cryptography;
 using LiteNetLib;
 using LiteNetLib.Utils;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
 

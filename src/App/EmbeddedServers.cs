@@ -34,7 +34,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
     public static async Task<EmbeddedServers> StartAsync(AppOptions options, string dataDir, Action<string> log)
     {
         var cloudUrl = options.CloudUrl ?? (options.ConnectHost != null ? new Uri($"http://{UriHost(options.ConnectHost)}:{DefaultCloudPort}/") : null);
-        var servers = new EmbeddedServers(cloudUrl ?? new Uri("http://127.0.0.1/"), options.ConnectHost ?? "127.0.0.1", options.ConnectPort ?? options.RoomsPort ?? Net.Protocol.NetProtocol.DefaultPort);
+        var servers = new EmbeddedServers(cloudUrl ?? new Uri("http://127.0.0.1/"), options.ConnectHost ?? "127.0.0.1", options.ConnectPort ?? options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort);
         try
         {
             if (cloudUrl == null)
@@ -53,10 +53,10 @@ public sealed class EmbeddedServers : IAsyncDisposable
                 var key = servers.cloud?.RoomTicketPublicKey ?? await FetchTicketKey(servers.CloudUrl);
                 servers.rooms = RoomServer.Start(new RoomServerOptions
                 {
-                    Port = options.RoomsPort ?? Net.Protocol.NetProtocol.DefaultPort,
+                    Port = options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort,
                     PortOptionName = "--rooms-port",
                     TicketKey = key,
-                    Log = log,
+                    Logger = new SinkLogger(log),
                 });
                 servers.RoomsPort = servers.rooms.Port;
                 log($"[app] room server on UDP {servers.RoomsHost}:{servers.RoomsPort}");

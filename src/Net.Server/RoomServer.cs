@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
-using Quillmarsh.Net.Protocol;
+using Microsoft.Extensions.Logging;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server.Rooms;
 
 namespace Quillmarsh.Net.Server;
@@ -17,13 +17,14 @@ public sealed class RoomServer : IDisposable
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly RoomLogic logic;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly long startedAt;
     private Thread? thread;
     private volatile bool stopping;
 
     private RoomServer(RoomServerOptions options)
     {
         this.options = options;
+        startedAt = options.Time.GetTimestamp();
         manager = new NetManager(listener)
         {
             AutoRecycle = true,
@@ -35,7 +36,7 @@ public sealed class RoomServer : IDisposable
             // Bounds reassembly well below the transport's huge default while leaving room for a full room's snapshot.
             MaxFragmentsCount = 256,
         };
-        logic = new RoomLogic(options, Stats, () => Time, Log);
+        logic = new RoomLogic(options, Stats, () => Time);
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
@@ -47,7 +48,7 @@ public sealed class RoomServer : IDisposable
     public int Port { get; private set; }
 
     /// <summary>Seconds on the server's clock, the one base every room's players share.</summary>
-    public double Time => clock.Elapsed.TotalSeconds;
+    public double Time => options.Time.GetElapsedTime(startedAt).TotalSeconds;
 
     /// <summary>Binds and starts the server thread; throws <see cref="PortInUseException"/> when the port is taken.</summary>
     public static RoomServer Start(RoomServerOptions options)
@@ -69,7 +70,7 @@ public sealed class RoomServer : IDisposable
         Port = manager.LocalPort;
         thread = new Thread(Loop) { IsBackground = true, Name = "room server" };
         thread.Start();
-        Log($"room server listening on {options.Host}:{Port} (regions {string.Join(", ", options.Regions)})");
+        options.Logger.LogInformation("room server listening on {Host}:{Port} (regions {Regions})", options.Host, Port, string.Join(", ", options.Regions));
     }
 
     // LiteNetLib reuses addresses, so ask the system directly whether someone else holds the port.
@@ -98,7 +99,7 @@ public sealed class RoomServer : IDisposable
             catch (Exception e)
             {
                 // A bug in room logic must cost one message, not the server.
-                Log("room server error: " + e);
+                options.Logger.LogError(e, "room server error");
             }
             Thread.Sleep(1);
         }
@@ -124,18 +125,12 @@ public sealed class RoomServer : IDisposable
         }
         catch (Exception e)
         {
-            Log("connect request error: " + e.Message);
+            options.Logger.LogWarning("connect request error: {Message}", e.Message);
             try { request.Reject(); } catch (Exception) { /* already answered */ }
         }
     }
 
-    internal static byte[] Refusal(DisconnectCause cause, string message)
-    {
-        var w = new PacketWriter(64);
-        w.WriteByte((byte)cause);
-        w.WriteString(message);
-        return w.ToArray();
-    }
+    internal static byte[] Refusal(DisconnectCause cause, string message) => new DisconnectNotice(cause, message).ToArray();
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info) => logic.OnDisconnected(peer);
 
@@ -149,10 +144,9 @@ public sealed class RoomServer : IDisposable
         thread?.Join(2000);
         try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
         manager.Stop();
-        Log("room server stopped");
+        options.Logger.LogInformation("room server stopped");
     }
 
     public void Dispose() => Stop();
 
-    private void Log(string line) => options.Log?.Invoke(line);
 }

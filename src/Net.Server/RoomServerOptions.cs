@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
-using Quillmarsh.Net.Protocol;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server;
 
@@ -8,7 +10,7 @@ public sealed class RoomServerOptions
 {
     public string Host { get; set; } = "127.0.0.1";
 
-    /// <summary>UDP port; 0 picks a free one (tests).</summary>
+    /// <summary>UDP port; 0 picks a free one and <see cref="RoomServer.Port"/> tells which.</summary>
     public int Port { get; set; } = NetProtocol.DefaultPort;
 
     /// <summary>The option name shown in the "port already taken" message, so the operator knows what to change.</summary>
@@ -37,5 +39,8 @@ public sealed class RoomServerOptions
     public ECDsa? TicketKey { get; set; }
 
     /// <summary>Where the server writes its few log lines (joins of rooms are not logged, drops and errors are).</summary>
-    public Action<string>? Log { get; set; }
+    public ILogger Logger { get; set; } = NullLogger.Instance;
+
+    /// <summary>The server's clock and the time tickets are checked against.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
 }

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 
 namespace Quillmarsh.Server;
@@ -25,7 +25,7 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
             Port = settings.RoomsPort ?? NetProtocol.DefaultPort,
             PortOptionName = "--rooms-port",
             TicketKey = service.RoomTicketPublicKey,
-            Log = line => _log.LogInformation("{Line}", line),
+            Logger = _log,
         };
         var regions = section.GetSection("Regions").GetChildren().Select(c => c.Value ?? "").Where(r => r.Length > 0).ToList();
         if (regions.Count > 0) options.Regions = regions;

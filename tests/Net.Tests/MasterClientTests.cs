@@ -1,12 +1,13 @@
-using Quillmarsh.Net.Protocol;
+using Microsoft.Extensions.Time.Testing;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
 public class MasterClientTests
 {
-    private static (TestServer S, TestPlayer A, TestPlayer B, TestPlayer C) ThreeInRoom()
+    private static (TestServer S, TestPlayer A, TestPlayer B, TestPlayer C) ThreeInRoom(TimeProvider? time = null)
     {
-        var s = new TestServer();
+        var s = new TestServer(time: time);
         var a = s.CreateRoom(s.Connect(1), "r");
         var b = s.Connect(2);
         var c = s.Connect(3);
@@ -51,10 +52,12 @@ public class MasterClientTests
     [Fact]
     public void The_next_in_line_may_take_the_role_after_the_master_has_been_silent()
     {
-        var (s, a, b, c) = ThreeInRoom();
+        // On a clock that only the test moves, no one pings until it does, and then the unserviced master stays silent.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var (s, a, b, c) = ThreeInRoom(clock);
         using var _ = s;
         a.Serviced = false;
-        s.PumpFor(1.7);
+        clock.Advance(TimeSpan.FromSeconds(2));
 
         // C is not next in line: refused even now.
         c.Client.SetMasterClient(c.Client.LocalPlayer);

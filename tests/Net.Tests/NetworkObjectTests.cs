@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -55,7 +55,7 @@ public class NetworkObjectTests
         var c = s.Connect(3);
         s.Join(c, "r");
         s.Pump(() => c.Created.Count == 1, "only the kept object is replayed");
-        s.PumpFor(0.1);
+        s.RoundTrip(c);
         Assert.Equal([kept.ViewId], c.Created);
     }
 
@@ -76,7 +76,7 @@ public class NetworkObjectTests
         var b = s.Connect(2);
         s.Join(b, "r");
         s.Pump(() => b.Created.Count > 100, "replayed up to the cap");
-        s.PumpFor(0.2);
+        s.RoundTrip(b);
         Assert.InRange(b.Created.Count, 100, 160);
     }
 
@@ -110,24 +110,30 @@ public class NetworkObjectTests
         var view = a.Client.Instantiate(TestPlayer.PlayerPrefab, Vector3.Zero, Quaternion.Identity);
         s.Pump(() => b.Client.GetView(view.ViewId) != null, "copy exists");
         var copy = b.Client.GetView(view.ViewId)!;
-        var samples = new List<(ObjectState State, double Time)>();
+        var samples = new List<(MotionSample State, double Time)>();
         copy.StateReceived += (_, st, t) => samples.Add((st, t));
 
         var before = s.Server.Time;
-        a.Client.SendState(view, new ObjectState(new Vector3(1, 0, 0), Quaternion.Identity, false));
+        a.Client.SendState(view, new MotionSample(new Vector3(1, 0, 0), Quaternion.Identity, false));
         s.Pump(() => samples.Count >= 1, "first sample");
-        a.Client.SendState(view, new ObjectState(new Vector3(50, 0, 0), Quaternion.Identity, true));
+        a.Client.SendState(view, new MotionSample(new Vector3(50, 0, 0), Quaternion.Identity, true));
         s.Pump(() => samples.Count >= 2, "teleport sample");
         Assert.Equal(new Vector3(1, 0, 0), samples[0].State.Position);
         Assert.True(samples[1].State.Teleport);
         Assert.True(samples[0].Time >= before && samples[1].Time >= samples[0].Time);
         Assert.Equal(samples[1].State, copy.LastState);
 
-        // B is not the owner: its samples for A's object go nowhere.
-        b.Client.SendState(copy, new ObjectState(new Vector3(9, 9, 9), Quaternion.Identity, false));
+        // B is not the owner: its samples for A's object go nowhere. Its own object's sample, on the same
+        // sequenced channel after it, marks when the first would have arrived.
+        var ofB = b.Client.Instantiate(TestPlayer.PlayerPrefab, Vector3.Zero, Quaternion.Identity);
+        s.Pump(() => a.Client.GetView(ofB.ViewId) != null, "b's object on a");
+        var ofBOnA = 0;
+        a.Client.GetView(ofB.ViewId)!.StateReceived += (_, _, _) => ofBOnA++;
         var ownSamples = 0;
         view.StateReceived += (_, _, _) => ownSamples++;
-        s.PumpFor(0.2);
+        b.Client.SendState(copy, new MotionSample(new Vector3(9, 9, 9), Quaternion.Identity, false));
+        b.Client.SendState(ofB, new MotionSample(new Vector3(2, 0, 0), Quaternion.Identity, false));
+        s.Pump(() => ofBOnA == 1, "b's own sample");
         Assert.Equal(0, ownSamples);
     }
 }

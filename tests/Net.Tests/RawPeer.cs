@@ -1,6 +1,6 @@
 using LiteNetLib;
 using LiteNetLib.Utils;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -25,11 +25,7 @@ public sealed class RawPeer : IDisposable
         listener.NetworkReceiveEvent += (_, reader, _, _) => { lock (received) received.Add(reader.GetRemainingBytes()); };
         manager.Start();
         var w = new PacketWriter();
-        w.WriteUShort(version);
-        w.WriteString(TestServer.AppId);
-        w.WriteString(TestServer.Version);
-        w.WriteString("eu");
-        w.WriteString(ticket);
+        new ConnectRequest(version, TestServer.AppId, TestServer.Version, "eu", ticket).Write(w);
         var data = new NetDataWriter();
         data.Put(w.ToArray());
         manager.Connect("127.0.0.1", port, data);

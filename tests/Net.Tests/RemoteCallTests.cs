@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -29,7 +29,7 @@ public class RemoteCallTests
         using var _ = s;
         b.Client.Rpc(b.Client.GetView(5)!, "Hit", target, 40, "head");
         s.Pump(() => receivers.All(id => new[] { a, b, c }[id - 1].Calls.Count == 1), "calls arrive");
-        s.PumpFor(0.1);
+        s.Delivered(b, a, c);
         foreach (var p in new[] { a, b, c })
         {
             Assert.Equal(receivers.Contains(p.Id) ? 1 : 0, p.Calls.Count);
@@ -50,7 +50,7 @@ public class RemoteCallTests
         using var _ = s;
         a.Client.RpcTo(a.Client.GetView(5)!, a.Client.CurrentRoom!.GetPlayer(3)!, "Hit", new object?[] { new object?[] { 1, 2, 3 } });
         s.Pump(() => c.Calls.Count == 1, "c gets it");
-        s.PumpFor(0.1);
+        s.Delivered(a, b);
         Assert.Empty(a.Calls);
         Assert.Empty(b.Calls);
         Assert.Equal(new object?[] { 1, 2, 3 }, (object?[])c.Calls[0].Call.Args[0]!);

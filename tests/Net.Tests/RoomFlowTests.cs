@@ -1,5 +1,6 @@
+using Microsoft.Extensions.Time.Testing;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -192,7 +193,7 @@ public class RoomFlowTests
 
         b.Client.SetRoomProperties(new Dictionary<string, object?> { ["MapName"] = 9 });
         s.Pump(() => b.Saw("refused SetRoomProperties " + ErrorCode.NotAllowed), "non-master refused");
-        s.PumpFor(0.1);
+        s.Delivered(b, a);
         Assert.Equal(7, a.Client.CurrentRoom!.CustomProperties["MapName"]);
         Assert.Equal(7, b.Client.CurrentRoom.CustomProperties["MapName"]);
 
@@ -329,14 +330,19 @@ public class RoomFlowTests
     [Fact]
     public void Round_trip_time_and_server_clock_are_shared()
     {
-        using var s = new TestServer();
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var s = new TestServer(time: clock);
         var a = s.CreateRoom(s.Connect(1), "r");
         var b = s.Connect(2);
         s.Join(b, "r");
-        s.PumpFor(1.2);
-        Assert.InRange(a.Client.RoundTripTime, 0, 500);
-        var server = s.Server.Time;
-        Assert.InRange(a.Client.ServerTime - server, -0.1, 0.1);
-        Assert.InRange(b.Client.ServerTime - a.Client.ServerTime, -0.1, 0.1);
+
+        // A's first ping goes out at half a second; its answer is read 40 ms later on A's clock.
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        a.Client.Service();
+        clock.Advance(TimeSpan.FromMilliseconds(40));
+        s.Pump(() => a.Client.RoundTripTime > 0, "a's pong");
+        Assert.Equal(40, a.Client.RoundTripTime);
+        Assert.InRange(a.Client.ServerTime - s.Server.Time, -0.05, 0.05);
+        Assert.InRange(b.Client.ServerTime - a.Client.ServerTime, -0.05, 0.05);
     }
 }

@@ -1,112 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
-using System.Security.Cryptography;
 using LiteNetLib;
-using Quillmarsh.Net.Protocol;
-using Quillmarsh.Net.Server;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
 public class SafetyTests
 {
-    public static TheoryData<string> BadTickets => new() { "forged", "expired", "garbage", "" };
-
-    [Theory]
-    [MemberData(nameof(BadTickets))]
-    public void A_connection_without_a_valid_signed_ticket_is_refused(string kind)
-    {
-        using var s = new TestServer();
-        using var otherKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var ticket = kind switch
-        {
-            "forged" => s.Ticket(1, "Ann", otherKey),
-            "expired" => s.Ticket(1, "Ann", life: TimeSpan.FromSeconds(-5)),
-            "garbage" => "a.b.c",
-            _ => "",
-        };
-        var p = new TestPlayer(s, 1);
-        Assert.True(p.Client.Connect(s.Settings(ticket)));
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (p.Disconnected == null && DateTime.UtcNow < deadline) { p.Client.Service(); Thread.Sleep(2); }
-        Assert.Equal(DisconnectCause.InvalidTicket, p.Disconnected);
-        Assert.StartsWith("room ticket refused", p.Client.LastDisconnectMessage);
-        p.Client.Dispose();
-    }
-
-    [Fact]
-    public void A_client_of_another_protocol_version_is_refused_with_a_clear_cause()
-    {
-        using var s = new TestServer();
-        using var raw = new RawPeer(s.Server.Port, s.Ticket(1, "A"), version: 999);
-        SpinWait.SpinUntil(() => raw.Disconnected, 5000);
-        Assert.Equal(DisconnectCause.ProtocolMismatch, raw.Cause);
-    }
-
-    [Fact]
-    public void The_sender_of_a_call_is_stamped_by_the_server_and_cannot_be_claimed()
-    {
-        using var s = new TestServer();
-        var a = s.CreateRoom(s.Connect(1), "r");
-        a.Client.RegisterSceneView(5, "Scene");
-        using var raw = new RawPeer(s.Server.Port, s.Ticket(66, "Mallory"));
-        SpinWait.SpinUntil(() => raw.Connected, 5000);
-        var w = new PacketWriter();
-        w.Begin(MessageType.JoinRoom).WriteString("r");
-        w.WriteString("");
-        raw.Send(w);
-        s.Pump(() => a.Saw("entered 66"), "raw peer joins");
-
-        // The call names player 1 in its arguments; the receiver still learns it came from 66.
-        w.Begin(MessageType.Rpc).WriteInt(5);
-        w.WriteString("Hit");
-        w.WriteByte((byte)RpcTarget.All);
-        w.WriteInt(0);
-        ValueCodec.WriteArgs(w, [new object?[] { 100, 0, 1 }]);
-        raw.Send(w);
-        s.Pump(() => a.Calls.Count == 1, "call arrives");
-        Assert.Equal("66", a.Calls[0].Call.Sender!.UserId);
-        Assert.Equal("Mallory", a.Calls[0].Call.Sender!.NickName);
-
-        // Creating an object in player 1's id block, or streaming its states, is refused.
-        var own = a.Client.Instantiate(TestPlayer.PlayerPrefab, Vector3.Zero, Quaternion.Identity);
-        var samples = 0;
-        own.StateReceived += (_, _, _) => samples++;
-        w.Begin(MessageType.Instantiate).WriteInt(1005);
-        w.WriteString(TestPlayer.PlayerPrefab);
-        w.WriteVector3(Vector3.Zero);
-        w.WriteQuaternion(Quaternion.Identity);
-        w.WriteByte(0);
-        ValueCodec.WriteArgs(w, []);
-        raw.Send(w);
-        w.Begin(MessageType.State).WriteInt(own.ViewId);
-        w.WriteVector3(Vector3.One);
-        w.WriteQuaternion(Quaternion.Identity);
-        w.WriteBool(false);
-        raw.Send(w, DeliveryMethod.Sequenced);
-        s.PumpFor(0.3);
-        Assert.Equal([own.ViewId], a.Created);
-        Assert.Equal(0, samples);
-        Assert.Contains(raw.Received, m => m[0] == (byte)MessageType.OperationFailed);
-    }
-
-    [Fact]
-    public void A_peer_that_floods_is_disconnected_and_the_room_carries_on()
-    {
-        using var s = new TestServer(o => o.MaxMessagesPerSecond = 50);
-        var a = s.CreateRoom(s.Connect(1), "r");
-        using var raw = new RawPeer(s.Server.Port, s.Ticket(66, "Flood"));
-        SpinWait.SpinUntil(() => raw.Connected, 5000);
-        var w = new PacketWriter();
-        w.Begin(MessageType.Ping).WriteDouble(0);
-        for (var i = 0; i < 500 && !raw.Disconnected; i++) raw.Send(w);
-        SpinWait.SpinUntil(() => raw.Disconnected, 5000);
-        Assert.Equal(DisconnectCause.Flooding, raw.Cause);
-        Assert.True(s.Server.Stats.DroppedPeers >= 1);
-        s.PumpFor(0.2);
-        Assert.True(a.Client.InRoom);
-    }
-
     [Fact]
     public void Fuzzed_and_random_packets_leave_the_server_and_other_rooms_unaffected()
     {
@@ -178,16 +79,6 @@ public class SafetyTests
         var c = s.Connect(3);
         s.Join(c, "r");
         Assert.Equal(["1", "2", "3"], c.Client.CurrentRoom!.Players.Where(p => p.UserId is "1" or "2" or "3").Select(p => p.UserId));
-    }
-
-    [Fact]
-    public void A_taken_port_gives_a_message_naming_it_and_the_option()
-    {
-        using var s = new TestServer();
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var e = Assert.Throws<PortInUseException>(() => RoomServer.Start(new RoomServerOptions { Port = s.Server.Port, TicketKey = key, PortOptionName = "--rooms-port" }));
-        Assert.Contains(s.Server.Port.ToString(), e.Message);
-        Assert.Contains("--rooms-port", e.Message);
     }
 
     [Fact]

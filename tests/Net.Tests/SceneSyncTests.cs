@@ -1,4 +1,4 @@
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -21,7 +21,7 @@ public class SceneSyncTests
         b.Client.IsMessageQueueRunning = a.Client.IsMessageQueueRunning = true;
 
         a.Client.LoadLevel("Loading");
-        s.PumpFor(0.2);
+        s.Delivered(a, b);
         Assert.Single(a.Levels);
         Assert.Single(b.Levels);
 
@@ -44,7 +44,7 @@ public class SceneSyncTests
 
         a.Client.Rpc(a.Client.GetView(7)!, "Hit", RpcTarget.Others, 1);
         a.Client.Rpc(a.Client.GetView(7)!, "Hit", RpcTarget.Others, 2);
-        s.PumpFor(0.3);
+        s.Delivered(a, b);
         Assert.Empty(b.Calls);
 
         // The new scene registers its views, then lets the queue run.
@@ -74,7 +74,7 @@ public class SceneSyncTests
         Assert.Equal(["MapB"], c.Levels);
         c.Client.IsMessageQueueRunning = true;
         s.Pump(() => c.Created.Count == 1, "only MapB's object");
-        s.PumpFor(0.1);
+        s.RoundTrip(c);
         Assert.Equal([inB.ViewId], c.Created);
     }
 }

@@ -1,5 +1,5 @@
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Tests;
 
@@ -12,6 +12,7 @@ public sealed class TestPlayer : IRoomCallbacks
     public TestPlayer(TestServer server, int id)
     {
         Id = id;
+        Client = new RoomClient(server.Time);
         Client.AddCallbacks(this);
         Client.Prefabs.Register(PlayerPrefab, PlayerView, view => { Created.Add(view.ViewId); return "object " + view.ViewId; }, view => Destroyed.Add(view.ViewId));
         Client.Calls.Register(PlayerView, "Hit", (view, call) => Calls.Add((view.ViewId, call)));
@@ -19,7 +20,7 @@ public sealed class TestPlayer : IRoomCallbacks
     }
 
     public int Id { get; }
-    public RoomClient Client { get; } = new();
+    public RoomClient Client { get; }
 
     /// <summary>False stops the test loop from servicing this client, as if its game froze.</summary>
     public bool Serviced { get; set; } = true;

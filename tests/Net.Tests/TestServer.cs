@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
 
@@ -14,18 +14,21 @@ public sealed class TestServer : IDisposable
 
     public ECDsa Key { get; } = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     public RoomServer Server { get; }
-    public List<string> LogLines { get; } = [];
+    public RecordingLogger Log { get; } = new();
+    public TimeProvider Time { get; }
     private readonly List<TestPlayer> players = [];
 
-    public TestServer(Action<RoomServerOptions>? configure = null)
+    /// <summary>With a clock given, the server and every client run on it, so the test decides when time passes.</summary>
+    public TestServer(Action<RoomServerOptions>? configure = null, TimeProvider? time = null)
     {
-        var options = new RoomServerOptions { Port = 0, TicketKey = Key, Log = line => { lock (LogLines) LogLines.Add(line); } };
+        Time = time ?? TimeProvider.System;
+        var options = new RoomServerOptions { Port = 0, TicketKey = Key, Logger = Log, Time = Time };
         configure?.Invoke(options);
         Server = RoomServer.Start(options);
     }
 
     public string Ticket(int playerId, string nick, ECDsa? key = null, TimeSpan? life = null) =>
-        new RoomTicket("uid-" + playerId, playerId.ToString(), nick, DateTimeOffset.UtcNow + (life ?? TimeSpan.FromMinutes(5))).Sign(key ?? Key);
+        new RoomTicket("uid-" + playerId, playerId.ToString(), nick, Time.GetUtcNow() + (life ?? TimeSpan.FromMinutes(5))).Sign(key ?? Key);
 
     public ConnectSettings Settings(string ticket, string region = "eu", string version = Version) => new()
     {
@@ -59,15 +62,25 @@ public sealed class TestServer : IDisposable
         }
     }
 
-    /// <summary>Services every client for a while, for checks that something does not happen.</summary>
-    public void PumpFor(double seconds)
+    /// <summary>
+    /// A round trip of one player through the server: once its answer is in, the server has handled every
+    /// request the player sent before, and everything the server sent the player before has arrived.
+    /// </summary>
+    public void RoundTrip(TestPlayer player)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            foreach (var p in players.ToArray()) if (p.Serviced) p.Client.Service();
-            Thread.Sleep(2);
-        }
+        var before = player.Events.Count(e => e == "friends");
+        Assert.True(player.Client.FindFriends([]));
+        Pump(() => player.Events.Count(e => e == "friends") > before, "round trip of " + player.Id);
+    }
+
+    /// <summary>
+    /// Everything the sender sent so far (on the reliable channel) has reached the receivers, or was never
+    /// relayed: the sender's round trip puts it all through the server, the receivers' round trips bring it home.
+    /// </summary>
+    public void Delivered(TestPlayer sender, params TestPlayer[] receivers)
+    {
+        RoundTrip(sender);
+        foreach (var r in receivers) RoundTrip(r);
     }
 
     public TestPlayer CreateRoom(TestPlayer host, string name, RoomOptions? options = null)

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Cloud.Server.Ops;

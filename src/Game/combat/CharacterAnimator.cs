@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Combat;
 

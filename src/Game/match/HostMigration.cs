@@ -2,7 +2,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match;
 

@@ -8,7 +8,7 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match;
 

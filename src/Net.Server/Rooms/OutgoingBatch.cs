@@ -1,4 +1,4 @@
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 
@@ -21,12 +21,9 @@ internal sealed class OutgoingBatch(int limit)
     {
         if (count == 0)
         {
-            writer.Reset();
-            writer.WriteByte((byte)MessageType.Batch);
-            writer.WriteUShort(0);
+            BatchMessage.Begin(writer);
         }
-        writer.WriteUShort((ushort)message.Length);
-        writer.WriteRaw(message);
+        BatchMessage.Append(writer, message);
         if (count == 0) firstLength = message.Length;
         count++;
     }
@@ -37,10 +34,10 @@ internal sealed class OutgoingBatch(int limit)
         var span = writer.Span;
         var n = count;
         count = 0;
-        if (n == 1) return span.Slice(5, firstLength);
+        // The lone message sits after the batch header and its own length.
+        if (n == 1) return span.Slice(BatchMessage.HeaderBytes + 2, firstLength);
         var packet = writer.ToArray();
-        packet[1] = (byte)n;
-        packet[2] = (byte)(n >> 8);
+        BatchMessage.SetCount(packet, n);
         return packet;
     }
 }

@@ -1,5 +1,5 @@
 using LiteNetLib;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 

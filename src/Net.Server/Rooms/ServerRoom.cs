@@ -1,4 +1,4 @@
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Client;
 
@@ -39,16 +39,16 @@ public sealed class NetView
     public NetPlayer? Owner => IsSceneView ? client.CurrentRoom?.MasterClient : client.CurrentRoom?.GetPlayer(OwnerActor);
 
     /// <summary>A remote owner's sample with its server time, for a smoother to interpolate.</summary>
-    public event Action<NetView, ObjectState, double>? StateReceived;
+    public event Action<NetView, MotionSample, double>? StateReceived;
 
-    public ObjectState? LastState { get; private set; }
+    public MotionSample? LastState { get; private set; }
     public double LastStateTime { get; private set; }
 
     public void Rpc(string callName, RpcTarget target, params object?[] args) => client.Rpc(this, callName, target, args);
     public void RpcTo(NetPlayer player, string callName, params object?[] args) => client.RpcTo(this, player, callName, args);
-    public void SendState(ObjectState state) => client.SendState(this, state);
+    public void SendState(MotionSample state) => client.SendState(this, state);
 
-    internal void ReceiveState(ObjectState state, double serverTime)
+    internal void ReceiveState(MotionSample state, double serverTime)
     {
         LastState = state;
         LastStateTime = serverTime;

@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Server;
 using Quillmarsh.Cloud.Tests.Fixtures;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Cloud.Tests.Service;

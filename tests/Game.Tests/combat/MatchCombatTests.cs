@@ -6,7 +6,7 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Tests.Match.Net;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Combat;
 

@@ -1,5 +1,5 @@
 using Quillmarsh.Game.Match;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

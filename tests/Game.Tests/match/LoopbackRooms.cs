@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
 

@@ -1,6 +1,6 @@
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

@@ -1,6 +1,6 @@
 using Quillmarsh.Game.Content;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

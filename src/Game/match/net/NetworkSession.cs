@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match.Net;
 

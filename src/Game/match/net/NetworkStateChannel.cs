@@ -1,6 +1,6 @@
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Net.Client;
-using NetState = Quillmarsh.Net.Protocol.ObjectState;
+using NetState = Quillmarsh.Contracts.Room.MotionSample;
 using SmoothState = Quillmarsh.Engine.Smoothing.ObjectState;
 
 namespace Quillmarsh.Game.Match.Net;

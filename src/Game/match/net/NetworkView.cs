@@ -2,7 +2,7 @@ using System.Globalization;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match.Net;
 

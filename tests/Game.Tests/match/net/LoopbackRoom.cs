@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
 
@@ -19,7 +19,7 @@ public sealed class LoopbackRoom : IDisposable
 
     public LoopbackRoom()
     {
-        server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, Log = _ => { } });
+        server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key });
     }
 
     public List<LoopbackClient> Clients { get; } = [];

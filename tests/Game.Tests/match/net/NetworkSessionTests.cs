@@ -3,7 +3,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Net.Protocol;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match.Net;
 
@@ -86,12 +86,22 @@ public sealed class NetworkSessionTests : IDisposable
     [Fact]
     public void A_call_to_one_player_reaches_only_that_player()
     {
+        // A third player, so a call sent to the others instead would be seen.
+        var c = room.Connect(103, Register);
+        Assert.True(c.Client.JoinRoom("combat"));
+        room.StepUntil(() => room.Clients.All(x => x.Client.CurrentRoom?.PlayerCount == 3), "three in the room");
         var (mine, copy) = SpawnOnA();
+        room.StepUntil(() => Probes(c).Any(), "copy on C");
+        var onC = Probes(c).Single();
         var playerB = a.Client.CurrentRoom!.Players.Single(p => p.UserId == b.UserId);
-        a.In(() => mine.GetComponent<NetworkView>()!.RpcTo(playerB, "Ping", 9));
-        room.StepUntil(() => copy.Calls.Count == 1, "call to B");
-        room.StepFor(0.1);
-        Assert.Empty(mine.Calls);
+        a.In(() =>
+        {
+            mine.GetComponent<NetworkView>()!.RpcTo(playerB, "Ping", 9);
+            // A's calls keep their order, so its marker arrives after the call under test.
+            mine.GetComponent<NetworkView>()!.Rpc("Ping", RpcTarget.All, 0);
+        });
+        room.StepUntil(() => new[] { mine, copy, onC }.All(r => r.Calls.Any(x => (int)x.Args[0]! == 0)), "marker calls");
+        Assert.Equal([false, true, false], new[] { mine, copy, onC }.Select(r => r.Calls.Any(x => (int)x.Args[0]! == 9)));
     }
 
     [Fact]

@@ -1,0 +1,14 @@
+namespace Quillmarsh.Contracts.Room;
+
+/// <summary>Short codes of failed requests, as the join and create callbacks report them.</summary>
+public static class ErrorCode
+{
+    public const short RoomFull = 32765;
+    public const short RoomClosed = 32701;
+    public const short RoomNotFound = 32702;
+    public const short RoomExists = 32703;
+    public const short NoMatchFound = 32704;
+    public const short WrongPassword = 32705;
+    public const short InvalidRequest = 32706;
+    public const short NotAllowed = 32707;
+}

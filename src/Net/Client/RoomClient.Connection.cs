@@ -1,0 +1,99 @@
+using LiteNetLib;
+using Quillmarsh.Contracts.Room;
+
+namespace Quillmarsh.Net.Client;
+
+// Connecting, the welcome, and the end of a connection.
+public sealed partial class RoomClient
+{
+    private NetManager? manager;
+    private NetManager? stoppedManager;
+    private NetPeer? server;
+    private bool disconnectRequested;
+
+    /// <summary>The region the server put this client in.</summary>
+    public string Region { get; private set; } = "";
+
+    public DisconnectCause LastDisconnectCause { get; private set; }
+    public string LastDisconnectMessage { get; private set; } = "";
+
+    public bool Connect(ConnectSettings settings)
+    {
+        if (State != ClientState.Disconnected) return false;
+        manager = new NetManager(listener) { AutoRecycle = true, UpdateTime = 5, IPv6Enabled = false, DisconnectTimeout = 5000 };
+        if (!manager.Start())
+        {
+            manager = null;
+            return false;
+        }
+        var data = new LiteNetLib.Utils.NetDataWriter();
+        new ConnectRequest(NetProtocol.Version, settings.AppId, settings.AppVersion, settings.Region, settings.Ticket).Write(w);
+        data.Put(w.ToArray());
+        disconnectRequested = false;
+        ResetClock();
+        State = ClientState.Connecting;
+        // An unknown host fails through the disconnected callback like any other attempt.
+        manager.Connect(settings.Host, settings.Port, data);
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        if (manager == null) return;
+        disconnectRequested = true;
+        // Also ends an attempt still connecting; the disconnected callback follows in Service.
+        manager.DisconnectAll();
+        manager.TriggerUpdate();
+    }
+
+    private void OnWelcome(WelcomeMessage m)
+    {
+        LocalPlayer.UserId = m.UserId;
+        LocalPlayer.NickName = m.NickName;
+        Region = m.Region;
+        SetClock(m.ServerTime, 0);
+        State = ClientState.ConnectedAndReady;
+        if (LocalPlayer.CustomProperties.Count > 0)
+        {
+            new SetPlayerPropertiesMessage(LocalPlayer.CustomProperties).Write(w);
+            SendReliable();
+        }
+        Emit(c => c.OnConnected());
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        var cause = info.Reason switch
+        {
+            DisconnectReason.DisconnectPeerCalled => DisconnectCause.ClientRequest,
+            DisconnectReason.Timeout => DisconnectCause.Timeout,
+            DisconnectReason.ConnectionFailed => DisconnectCause.ConnectFailed,
+            DisconnectReason.RemoteConnectionClose => DisconnectCause.ServerShutdown,
+            DisconnectReason.ConnectionRejected or DisconnectReason.UnknownHost => DisconnectCause.ConnectFailed,
+            _ => DisconnectCause.NetworkError,
+        };
+        var message = info.Reason.ToString();
+        if (info.AdditionalData != null && info.AdditionalData.AvailableBytes > 0)
+        {
+            try
+            {
+                var r = new PacketReader(info.AdditionalData.GetRemainingBytesSpan());
+                var notice = DisconnectNotice.Read(ref r);
+                cause = notice.Cause;
+                message = notice.Message;
+            }
+            catch (MalformedPacketException) { /* keep the transport's reason */ }
+        }
+        if (disconnectRequested) cause = DisconnectCause.ClientRequest;
+        LastDisconnectCause = cause;
+        LastDisconnectMessage = message;
+        server = null;
+        // Stopped once its event poll has returned, not from inside it.
+        stoppedManager = manager;
+        manager = null;
+        ResetRoom(destroyObjects: false);
+        held.Clear();
+        State = ClientState.Disconnected;
+        Emit(c => c.OnDisconnected(cause));
+    }
+}

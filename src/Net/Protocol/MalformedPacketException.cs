@@ -1,4 +1,0 @@
-namespace Quillmarsh.Net.Protocol;
-
-/// <summary>A received message did not parse: truncated, oversized field, unknown tag. The packet is dropped.</summary>
-public sealed class MalformedPacketException(string message) : Exception(message);
