@@ -28,7 +28,7 @@ public static class LobbyScene
         if (Runtime.Current is { } runtime && GameNetwork.For(runtime) is { } network)
         {
             var account = GameSystem.Account is { } a ? new AccountRewards(a) : null;
-            lobby = LobbyMatchParts.Build(canvas.Transform, network.ModeMaps, network.Server, account);
+            lobby = LobbyBuilder.Build(canvas.Transform, network.ModeMaps, network.Server, account);
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
 
