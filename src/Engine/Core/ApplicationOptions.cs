@@ -3,7 +3,10 @@ namespace Quillmarsh.Engine.Core;
 /// <summary>How a host sets up the application service of its runtime.</summary>
 public sealed record ApplicationOptions
 {
-    /// <summary>The persistent data folder; null means the XDG default.</summary>
+    /// <summary>The program's data folder name and device-id salt.</summary>
+    public ApplicationIdentity Identity { get; init; } = ApplicationIdentity.Unnamed;
+
+    /// <summary>The persistent data folder; null means the identity's folder under the XDG data home.</summary>
     public string? DataPath { get; init; }
 
     /// <summary>The read-only assets folder; null means found next to the program or in the source tree.</summary>

@@ -26,7 +26,7 @@ public sealed class ShootingMechanic : Behaviour
     private PlayerController? teamSource;
 
     public Weapon weaponData { get; set; } = new();
-    public int layerMask { get; set; } = Layers.MaskOf(Layers.Default) | Layers.MaskOf(Layers.BodyParts);
+    public int layerMask { get; set; } = Layers.MaskOf(GameLayers.Default) | Layers.MaskOf(GameLayers.BodyParts);
     public int layerMaskMelee { get; set; }
     public bool meleeWeapon { get; set; }
     public bool shotgun { get; set; }
@@ -81,7 +81,7 @@ public sealed class ShootingMechanic : Behaviour
 
     protected override void Start()
     {
-        layerMask = Layers.With(layerMask, Layers.Water);
+        layerMask = Layers.With(layerMask, GameLayers.Water);
         Owner?.SetMoveSpeedFromWeapon(weaponData.moveSpeed);
         if (Owner != null)
         {
@@ -91,7 +91,7 @@ public sealed class ShootingMechanic : Behaviour
         }
         spread = weaponData.Spread;
         ResetAmmo();
-        layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, Layers.Default), Layers.BodyParts);
+        layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, GameLayers.Default), GameLayers.BodyParts);
     }
 
     protected override void OnEnable()

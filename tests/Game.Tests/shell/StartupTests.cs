@@ -181,11 +181,8 @@ public class StartupTests
     public async Task The_consent_window_shows_only_on_android_when_consent_applies()
     {
         await using var cloud = await CloudServiceFixture.Start();
-        using var device = new GameDevice(cloud.BaseUrl, before: host =>
-        {
-            host.Application.IsAndroid = true;
-        });
-        device.Host.Runtime.Services.Set(new GameConfig { AdsConsentResult = 1 });
+        using var device = new GameDevice(cloud.BaseUrl);
+        device.Host.Runtime.Services.Set(new GameConfig { AdsConsentResult = 1, IsAndroid = true });
         Assert.True(Drive.Until(device.Host, () => GameObject.FindObjectOfType<GDPRWindow>() is { IsShown: true }));
         Assert.Null(device.System);
         GameObject.FindObjectOfType<GDPRWindow>()!.acceptGDPRButton!.OnClick.Invoke();
