@@ -8,7 +8,7 @@ public sealed class RoomServerOptions
 {
     public string Host { get; set; } = "127.0.0.1";
 
-    /// <summary>UDP port; 0 picks a free one (tests).</summary>
+    /// <summary>UDP port; 0 lets the system pick a free one.</summary>
     public int Port { get; set; } = NetProtocol.DefaultPort;
 
     /// <summary>The option name shown in the "port already taken" message, so the operator knows what to change.</summary>

@@ -27,7 +27,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (lit.IsValid) material.Shader = lit.Shader;
     }
 
-    /// <summary>Draw calls issued in the last frame (for the benchmark and tests).</summary>
+    /// <summary>Draw calls issued in the last frame (for the benchmark and diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
     public MeshCache Meshes => meshes;

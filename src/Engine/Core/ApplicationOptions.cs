@@ -18,6 +18,6 @@ public sealed record ApplicationOptions
     /// <summary>Null means the program's own version.</summary>
     public string? Version { get; init; }
 
-    /// <summary>Where the machine's identity is read for the device id; tests point it elsewhere.</summary>
+    /// <summary>Where the machine's identity is read for the device id; a machine without one, or a sandbox, points it elsewhere.</summary>
     public string MachineIdPath { get; init; } = "/etc/machine-id";
 }

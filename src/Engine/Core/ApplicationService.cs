@@ -42,7 +42,7 @@ public sealed class ApplicationService
     public bool IsHeadless { get; }
     public string Version { get; set; }
 
-    /// <summary>Set by tests and by a program that plays against servers on this machine.</summary>
+    /// <summary>Set by a program that plays against servers on this machine, or on no network at all.</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
     public bool QuitRequested => quitRequested;

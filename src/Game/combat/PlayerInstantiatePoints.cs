@@ -18,7 +18,7 @@ public sealed class PlayerInstantiatePoints : Behaviour
     public List<Transform> bluePoints { get; set; } = [];
     public Transform? zeroPoint { get; set; }
 
-    /// <summary>Random source of the shuffles; tests give a seeded one.</summary>
+    /// <summary>Random source of the shuffles; a seeded one repeats the same spawn order.</summary>
     public Random Random { get; set; } = new();
 
     public Transform? ZeroPoint => zeroPoint;

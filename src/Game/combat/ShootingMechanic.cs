@@ -34,7 +34,7 @@ public sealed class ShootingMechanic : Behaviour
     /// <summary>Game id of the skin worn on this weapon, reported with every hit.</summary>
     public int skinGameId { get; set; }
 
-    /// <summary>Random source of damage rolls and spread; tests give a seeded one.</summary>
+    /// <summary>Random source of damage rolls and spread; a seeded one replays a fight shot for shot.</summary>
     public Random Random { get; set; } = new();
 
     /// <summary>The aimed view is on (halves the pellet spread, narrows the scoped rifles).</summary>

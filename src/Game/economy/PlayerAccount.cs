@@ -360,6 +360,6 @@ public sealed class PlayerAccount
         }, TaskScheduler.Default).Unwrap();
     }
 
-    /// <summary>The account's writes so far; done once all have ended (for tests and orderly shutdown).</summary>
+    /// <summary>The account's writes so far; done once all have ended (for an orderly shutdown).</summary>
     public Task PendingWrites => writes;
 }
