@@ -37,6 +37,8 @@ public static class LobbyScene
         var coverImage = cover.GameObject.GetComponent<Image>()!;
         var message = UiBuilder.Label(cover.Transform, "FakeInitialization", "", 28, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 60));
         message.Color = Color.White;
+        // Connection news (lost, reconnecting) shows over the cover, which is up exactly while the lobby is out of reach.
+        lobby?.lobbyUI?.connectToRegionPanel?.Transform.SetAsLastSibling();
 
         var references = new GameObject("LobbyReferences").AddComponent<LobbyReferences>();
         references.lobby = lobby;
