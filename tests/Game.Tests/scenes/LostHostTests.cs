@@ -35,9 +35,9 @@ public sealed class LostHostTests
 
     private static RoomClient Client(GameDevice d) => GameNetwork.For(d.Host.Runtime)!.Client;
 
-    /// <summary>Every text the player can see right now: shown, and not under the lobby's opaque cover.</summary>
+    /// <summary>Every text the player can see right now: shown, not faded out, and not under the lobby's opaque cover.</summary>
     private static List<string> VisibleTexts(GameDevice d) => In(d, () =>
-        GameObject.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Length > 0 && !Covered(t)).Select(t => t.Value).ToList());
+        GameObject.FindObjectsOfType<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Color.A > 0.01f && t.Value.Length > 0 && !Covered(t)).Select(t => t.Value).ToList());
 
     // UI draws depth first in sibling order, so whatever comes after the cover is drawn over it.
     private static bool Covered(Text text)
@@ -80,6 +80,15 @@ public sealed class LostHostTests
             PressQuickPlay(d);
             Step(d, () => In(d, () => NetworkGameSystem.For(d.Host.Runtime)?.ModeController) != null, "the match");
 
+            var toasts = new List<string>();
+            In(d, () =>
+            {
+                var events = Quillmarsh.Game.Shell.ShellEvents.Current!;
+                var show = events.SmallMessageShow;
+                events.SmallMessageShow = text => { toasts.Add(text); show?.Invoke(text); };
+                return 0;
+            });
+
             // The host's program goes away: its room server, and with it the cloud service it embeds.
             rooms.Dispose();
             if (cloudToo) await cloud.DisposeAsync();
@@ -89,12 +98,14 @@ public sealed class LostHostTests
             var attempts = In(d, () => VisibleTexts(d).First(t => t.StartsWith(lost, StringComparison.Ordinal)));
             Step(d, () => VisibleTexts(d).Any(t => t.StartsWith(lost, StringComparison.Ordinal) && t != attempts), "another attempt", 60);
             Assert.False(Client(d).IsConnectedAndReady);
+            Assert.Equal(lost + "...", toasts[0]);
 
             if (cloudToo) cloud = await CloudService.StartAsync(CloudOptions(cloudPort));
             rooms = RoomServer.Start(new RoomServerOptions { Port = roomsPort, TicketKey = cloud.RoomTicketPublicKey });
             Step(d, () => d.SceneName == "Lobby" && Client(d).InLobby && In(d, () => LobbyReferences.LobbyInstance is { Finished: true }), "the lobby again", 60);
-            Assert.DoesNotContain(VisibleTexts(d), t => t.StartsWith(lost, StringComparison.Ordinal));
             Assert.True(d.InLobby);
+            // The news of the lost connection goes once the lobby works (a toast may still be fading).
+            Step(d, () => !VisibleTexts(d).Any(t => t.StartsWith(lost, StringComparison.Ordinal)), "the connection message gone", 5);
         }
         finally
         {
