@@ -162,8 +162,9 @@ public class StartupTests
         device.ReachLobby();
         Assert.Equal(24000, GameSystem.Account!.GetSilver());
         Assert.Equal(200, GameSystem.Account.GetGold());
-        Assert.True(Drive.Until(device.Host, () => cloud.Read($"users/{key}/h") == null && (int?)cloud.Read($"users/{key}/m/s") == 24000));
-        Assert.Equal(200, (int)cloud.Read($"users/{key}/m/g")!);
+        // The silver and the gold are separate writes: wait for both to land.
+        Assert.True(Drive.Until(device.Host, () => cloud.Read($"users/{key}/h") == null && (int?)cloud.Read($"users/{key}/m/s") == 24000
+            && (int?)cloud.Read($"users/{key}/m/g") == 200), "gold in the cloud: " + cloud.Read($"users/{key}/m/g"));
     }
 
     [Fact]
