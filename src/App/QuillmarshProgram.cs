@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Game.Content;
 
 namespace Quillmarsh.App;
 
@@ -28,7 +29,7 @@ public static class QuillmarshProgram
 
     private static void SetUp(Runtime runtime, AppOptions options, bool headless)
     {
-        var app = new ApplicationService(new ApplicationOptions { DataPath = options.DataDir, Headless = headless }, runtime.LogSink);
+        var app = new ApplicationService(new ApplicationOptions { Identity = GameIdentity.Application, DataPath = options.DataDir, Headless = headless }, runtime.LogSink);
         runtime.Services.Set(app);
     }
 

@@ -10,7 +10,7 @@ namespace Quillmarsh.App.Demo;
 /// </summary>
 public static class DemoScene
 {
-    /// <summary>Where the camera stands and looks; the window test relies on the floor filling the bottom of the view.</summary>
+    /// <summary>Where the camera stands and looks; the floor fills the bottom of the view, so a screenshot always shows it.</summary>
     public static readonly Vector3 CameraPosition = new(16f, 6.5f, -3f);
     public static readonly Vector3 CameraTarget = new(16f, 2.5f, 13f);
 

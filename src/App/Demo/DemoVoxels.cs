@@ -9,7 +9,7 @@ public sealed class DemoVoxels : IVoxelSource
     public const int Size = 32;
     public const int Grass = 1, Stone = 2, Wood = 3;
 
-    /// <summary>The floor's top colour; the window test looks for it in the screenshot.</summary>
+    /// <summary>The floor's top colour, the one a screenshot of the demo is known by.</summary>
     public static readonly Color GrassColor = Color.FromBytes(96, 168, 72);
 
     private readonly int[,,] blocks = new int[Size, 8, Size];

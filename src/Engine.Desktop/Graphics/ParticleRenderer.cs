@@ -9,7 +9,7 @@ public sealed class ParticleRenderer
 {
     public int QuadCount { get; private set; }
 
-    public void Draw(RenderRegistry registry, Camera camera, Quaternion cameraRotation, TextureCache textures)
+    public void Draw(RenderRegistry registry, Camera camera, Quaternion cameraRotation, GpuTextureCache textures)
     {
         QuadCount = 0;
         var emitters = registry.Emitters;

@@ -52,7 +52,7 @@ public static class RaylibSpace
 
     /// <summary>
     /// Projects an engine world point through Raylib-layout view and projection matrices to normalised device
-    /// coordinates (x right, y up, -1..1). Used by tests and by screen-space placement.
+    /// coordinates (x right, y up, -1..1). Used by screen-space placement.
     /// </summary>
     public static Vector3 ToNdc(Vector3 worldPoint, Matrix4x4 view, Matrix4x4 projection)
     {

@@ -13,7 +13,7 @@ namespace Quillmarsh.Engine.Desktop.Graphics;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
-    private readonly TextureCache textures = new();
+    private readonly GpuTextureCache textures = new();
     private readonly SkyRenderer sky = new();
     private readonly ParticleRenderer particles = new();
     private readonly LitShader lit = new();
@@ -27,11 +27,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (lit.IsValid) material.Shader = lit.Shader;
     }
 
-    /// <summary>Draw calls issued in the last frame (for the benchmark and tests).</summary>
+    /// <summary>Draw calls issued in the last frame (for the benchmark and diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
     public MeshCache Meshes => meshes;
-    public TextureCache Textures => textures;
+    public GpuTextureCache Textures => textures;
 
     /// <summary>Draws all cameras; the screen is cleared to black first, for areas no camera covers.</summary>
     public void Draw(RenderRegistry registry, int screenWidth, int screenHeight)

@@ -12,7 +12,7 @@ public sealed class UiRenderer
 
     public int CommandCount { get; private set; }
 
-    public void Draw(IReadOnlyList<UiDrawCommand> commands, TextureCache textures, FontAtlas font)
+    public void Draw(IReadOnlyList<UiDrawCommand> commands, GpuTextureCache textures, FontAtlas font)
     {
         CommandCount = commands.Count;
         clips.Clear();
@@ -47,7 +47,7 @@ public sealed class UiRenderer
         Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
     }
 
-    private static void DrawRect(UiDrawCommand c, TextureCache textures)
+    private static void DrawRect(UiDrawCommand c, GpuTextureCache textures)
     {
         if (c.Color.A <= 0f || c.Rect.Width <= 0f || c.Rect.Height <= 0f) return;
         var color = RaylibTypes.Color(c.Color);

@@ -10,7 +10,6 @@ public static class Application
     public static string DataPath => Service.DataPath;
     public static string AssetsPath => Service.AssetsPath;
     public static string Version => Service.Version;
-    public static bool IsAndroid => Service.IsAndroid;
     public static bool IsHeadless => Service.IsHeadless;
     public static string DeviceId => Service.DeviceId;
     public static NetworkReachability InternetReachability => Service.InternetReachability;

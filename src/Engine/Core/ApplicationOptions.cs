@@ -3,7 +3,10 @@ namespace Quillmarsh.Engine.Core;
 /// <summary>How a host sets up the application service of its runtime.</summary>
 public sealed record ApplicationOptions
 {
-    /// <summary>The persistent data folder; null means the XDG default.</summary>
+    /// <summary>The program's data folder name and device-id salt.</summary>
+    public ApplicationIdentity Identity { get; init; } = ApplicationIdentity.Unnamed;
+
+    /// <summary>The persistent data folder; null means the identity's folder under the XDG data home.</summary>
     public string? DataPath { get; init; }
 
     /// <summary>The read-only assets folder; null means found next to the program or in the source tree.</summary>
@@ -15,6 +18,6 @@ public sealed record ApplicationOptions
     /// <summary>Null means the program's own version.</summary>
     public string? Version { get; init; }
 
-    /// <summary>Where the machine's identity is read for the device id; tests point it elsewhere.</summary>
+    /// <summary>Where the machine's identity is read for the device id; a machine without one, or a sandbox, points it elsewhere.</summary>
     public string MachineIdPath { get; init; } = "/etc/machine-id";
 }

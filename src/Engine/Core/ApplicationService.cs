@@ -16,6 +16,7 @@ public sealed class ApplicationService
 
     private readonly object gate = new();
     private readonly string machineIdPath;
+    private readonly string deviceIdSalt;
     private readonly Action<string> log;
     private readonly List<string> openedUrls = new();
     private string? deviceId;
@@ -24,12 +25,13 @@ public sealed class ApplicationService
     public ApplicationService(ApplicationOptions options, Action<string>? log = null)
     {
         this.log = log ?? (line => Console.Error.WriteLine(line));
-        DataPath = Path.GetFullPath(options.DataPath ?? DefaultDataPath());
+        DataPath = Path.GetFullPath(options.DataPath ?? DefaultDataPath(options.Identity.DataFolderName));
         Directory.CreateDirectory(DataPath);
         AssetsPath = options.AssetsPath != null ? Path.GetFullPath(options.AssetsPath) : FindAssetsPath();
         IsHeadless = options.Headless;
         Version = options.Version ?? ProgramVersion();
         machineIdPath = options.MachineIdPath;
+        deviceIdSalt = options.Identity.DeviceIdSalt;
     }
 
     /// <summary>The service of this runtime, created with the defaults the first time it is asked for.</summary>
@@ -40,10 +42,7 @@ public sealed class ApplicationService
     public bool IsHeadless { get; }
     public string Version { get; set; }
 
-    /// <summary>Always false on the desktop; tests set it to take the mobile branches.</summary>
-    public bool IsAndroid { get; set; }
-
-    /// <summary>Set by tests and by a program that plays against servers on this machine.</summary>
+    /// <summary>Set by a program that plays against servers on this machine, or on no network at all.</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
     public bool QuitRequested => quitRequested;
@@ -115,14 +114,14 @@ public sealed class ApplicationService
 
     private string ReadDeviceId()
     {
-        // The machine id is hashed with our own name: it should not leave the machine as it is.
+        // The machine id is hashed with the program's salt: it should not leave the machine as it is.
         try
         {
             if (File.Exists(machineIdPath))
             {
                 var machineId = File.ReadAllText(machineIdPath).Trim();
                 if (machineId.Length > 0)
-                    return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes("quillmarsh-device:" + machineId)))[..32];
+                    return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceIdSalt + machineId)))[..32];
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -169,13 +168,13 @@ public sealed class ApplicationService
         return NetworkReachability.NotReachable;
     }
 
-    /// <summary>$XDG_DATA_HOME/quillmarsh, or ~/.local/share/quillmarsh when it is unset or not absolute.</summary>
-    public static string DefaultDataPath()
+    /// <summary>$XDG_DATA_HOME/<paramref name="folderName"/>, or under ~/.local/share when it is unset or not absolute.</summary>
+    public static string DefaultDataPath(string folderName)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, "quillmarsh");
+        return Path.Combine(root, folderName);
     }
 
     /// <summary>The value of --data-dir DIR (or --data-dir=DIR) on a command line; null when absent.</summary>

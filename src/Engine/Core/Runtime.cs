@@ -5,7 +5,7 @@ namespace Quillmarsh.Engine.Core;
 
 /// <summary>
 /// One running game: its objects, clock, scheduler and scenes. A host owns one and makes it current on
-/// its thread while it steps, so several games can run in one process (tests with several clients).
+/// its thread while it steps, so several games can run in one process (several clients on one machine).
 /// </summary>
 public sealed class Runtime
 {
@@ -368,7 +368,7 @@ public sealed class Runtime
         if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
     }
 
-    /// <summary>Destroys now instead of at the end of the frame (scene unloads, tests).</summary>
+    /// <summary>Destroys now instead of at the end of the frame (scene unloads, shutting down).</summary>
     public void DestroyImmediate(GameObject go) => DestroyTree(go);
 
     private void ProcessDestroys()

@@ -49,7 +49,7 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Builds a scene at once (hosts at start-up, tests).</summary>
+    /// <summary>Builds a scene at once (hosts at start-up, a scene shown on its own).</summary>
     public void LoadSceneNow(string name) => Activate(Require(Find(name), name));
     public void LoadSceneNow(int index) => Activate(Require(Find(index), index.ToString()));
 

@@ -3,7 +3,7 @@ using Quillmarsh.Engine.Core;
 namespace Quillmarsh.Engine.Hosting;
 
 /// <summary>
-/// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that tests run
+/// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that a run is
 /// fast and the same every time. External actions (opening an address) are logged instead of done.
 /// </summary>
 public sealed class HeadlessHost : IDisposable

@@ -5,7 +5,7 @@ using Quillmarsh.Engine.Core;
 namespace Quillmarsh.Engine.Input;
 
 /// <summary>
-/// The keyboard, mouse and on-screen controls of one runtime. The host (or a test) writes the raw state at
+/// The keyboard, mouse and on-screen controls of one runtime. The host (or a script driving the game) writes the raw state at
 /// any time; at the start of each frame it is frozen into what <see cref="Input"/> reads for that frame, so a
 /// press and release between two frames still reads as a key going down and up.
 /// </summary>

@@ -25,7 +25,7 @@ public sealed class Localizer
 
     private sealed record State(LocalizationTable Table, int Current, int Fallback);
 
-    /// <summary>The game's lookup. Tests make their own with the constructor.</summary>
+    /// <summary>The game's lookup; a second table is made with the constructor.</summary>
     public static Localizer Instance => instance.Value;
 
     /// <summary>Where log lines go (the table file missing or malformed).</summary>

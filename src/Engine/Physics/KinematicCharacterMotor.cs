@@ -52,8 +52,8 @@ public sealed class KinematicCharacterMotor : Behaviour
     /// <summary>Draw between steps by interpolation (off: the object jumps at each step).</summary>
     public bool Interpolate { get; set; } = true;
 
-    /// <summary>Layers the capsule collides with; body-part hit boxes are left out by default.</summary>
-    public int CollidableLayers { get; set; } = Layers.Without(Layers.AllLayers, Layers.BodyParts);
+    /// <summary>Layers the capsule collides with; a character leaves out the layers of its own hit boxes.</summary>
+    public int CollidableLayers { get; set; } = Layers.AllLayers;
 
     public int MaxMovementIterations { get; set; } = 5;
 

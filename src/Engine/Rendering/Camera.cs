@@ -37,7 +37,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Layer bits the camera draws (bit n for layer n, as <c>Layers.GetMask</c> makes them); everything by default.</summary>
+    /// <summary>Layer bits the camera draws (bit n for layer n, as <c>LayerTable.GetMask</c> makes them); everything by default.</summary>
     public int CullingMask { get; set; } = -1;
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;

@@ -58,7 +58,7 @@ public sealed class ParticleEmitter : Behaviour
     public int ParticleCount => count;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
-    /// <summary>Makes emission repeatable in tests.</summary>
+    /// <summary>Makes emission repeatable from run to run.</summary>
     public void SetSeed(int seed) => random = new Random(seed);
 
     /// <summary>Starts a new emission cycle; a running emitter carries on as it is.</summary>

@@ -2,7 +2,7 @@ namespace Quillmarsh.Engine.Smoothing;
 
 /// <summary>
 /// How one networked object's states travel: the owner sends, every other copy receives. The room
-/// client supplies one per synchronised object; <see cref="InProcessStateStream"/> serves tests.
+/// client supplies one per synchronised object; <see cref="InProcessStateStream"/> serves copies in one process.
 /// </summary>
 public interface IStateChannel
 {

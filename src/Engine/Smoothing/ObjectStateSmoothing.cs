@@ -33,7 +33,7 @@ public sealed class ObjectStateSmoothing : Behaviour
 
     public bool IsMine => Channel?.IsMine ?? false;
 
-    /// <summary>Received states not yet passed by the shown time (for tests and diagnostics).</summary>
+    /// <summary>Received states not yet passed by the shown time (for diagnostics).</summary>
     public int BufferedStates => buffer.Count;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
@@ -30,6 +31,6 @@ public sealed class MovementState
         Speed = dt > 0 ? delta.Length() / dt : 0f;
         LocalDelta = transform.InverseTransformDirection(delta);
         lastPosition = position;
-        Grounded = PhysicsWorld.For(transform.GameObject.Runtime).Raycast(position, -Vector3.UnitY, halfHeight - 0.3f, Layers.MaskOf(Layers.Default));
+        Grounded = PhysicsWorld.For(transform.GameObject.Runtime).Raycast(position, -Vector3.UnitY, halfHeight - 0.3f, Layers.MaskOf(GameLayers.Default));
     }
 }

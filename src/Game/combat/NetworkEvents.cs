@@ -26,7 +26,7 @@ public sealed class NetworkEvents : Behaviour
     /// <summary>Animation calls: 0 punch [weapon id], 1 reload.</summary>
     public event Action<int, object?[]?>? AnimatorActions;
 
-    /// <summary>Calls refused because of who sent them (for tests and diagnostics).</summary>
+    /// <summary>Calls refused because of who sent them (for diagnostics).</summary>
     public int RejectedCalls { get; private set; }
 
     protected override void Awake()

@@ -18,7 +18,7 @@ public sealed class PlayerInstantiatePoints : Behaviour
     public List<Transform> bluePoints { get; set; } = [];
     public Transform? zeroPoint { get; set; }
 
-    /// <summary>Random source of the shuffles; tests give a seeded one.</summary>
+    /// <summary>Random source of the shuffles; a seeded one repeats the same spawn order.</summary>
     public Random Random { get; set; } = new();
 
     public Transform? ZeroPoint => zeroPoint;
@@ -68,7 +68,7 @@ public sealed class PlayerInstantiatePoints : Behaviour
         foreach (var p in points)
         {
             if (p == null || p.IsDestroyed) continue;
-            if (!physics.Raycast(p.Position + new Vector3(0, 2, 0), -Vector3.UnitY, 2f, Layers.MaskOf(Layers.Player))) return p;
+            if (!physics.Raycast(p.Position + new Vector3(0, 2, 0), -Vector3.UnitY, 2f, Layers.MaskOf(GameLayers.Player))) return p;
         }
         var alive = points.Where(p => p != null && !p.IsDestroyed).ToList();
         return alive.Count > 0 ? alive[Random.Next(alive.Count)] : zeroPoint;

@@ -1,3 +1,4 @@
+using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
@@ -40,7 +41,7 @@ public sealed class PlayerMotor : Behaviour, ICharacterController
     public float JumpPreGroundingGraceTime { get; set; }
     public float JumpPostGroundingGraceTime { get; set; }
     public Transform? SwimmingReferencePoint { get; set; }
-    public int WaterLayer { get; set; } = Layers.MaskOf(Layers.Water);
+    public int WaterLayer { get; set; } = Layers.MaskOf(GameLayers.Water);
     public float SwimmingSpeed { get; set; } = 4f;
     public float SwimmingMovementSharpness { get; set; } = 3f;
     public Vector3 Gravity { get; set; } = new(0, -30f, 0);

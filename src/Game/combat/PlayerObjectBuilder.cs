@@ -1,3 +1,4 @@
+using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
@@ -18,9 +19,10 @@ public static class PlayerObjectBuilder
 
     public static GameObject Build()
     {
-        var go = new GameObject("NetworkPlayer") { Layer = Layers.Player };
+        var go = new GameObject("NetworkPlayer") { Layer = GameLayers.Player };
         go.AddComponent<NetworkView>();
-        var motor = go.AddComponent<KinematicCharacterMotor>();
+        // The capsule passes through body-part hit boxes, its own and other players'.
+        var motor = go.AddComponent(new KinematicCharacterMotor { CollidableLayers = Layers.Without(Layers.AllLayers, GameLayers.BodyParts) });
         // Thin enough that a knife's short reach finds the head of a player standing against this one.
         motor.SetCapsuleDimensions(0.35f, 1.8f, 0.9f);
         go.AddComponent(new PlayerMotor { Motor = motor });
@@ -32,10 +34,10 @@ public static class PlayerObjectBuilder
         var body = PlayerBodyBuilder.Build(networkPart.Transform);
         var localPart = Child(go, "LocalPart", Vector3.Zero);
         var main = Child(localPart, "PlayerCamera_Main", new Vector3(0, EyeHeight, 0));
-        var mainCamera = main.AddComponent(new Camera { FieldOfView = 60f, CullingMask = Layers.Without(Layers.AllLayers, Layers.WeaponLayer) });
+        var mainCamera = main.AddComponent(new Camera { FieldOfView = 60f, CullingMask = Layers.Without(Layers.AllLayers, GameLayers.WeaponLayer) });
         main.AddComponent<AudioListener>();
         var weaponLayer = Child(main, "PlayerCamera_WeaponLayer", Vector3.Zero);
-        var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(Layers.WeaponLayer), NearClipPlane = 0.01f });
+        var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(GameLayers.WeaponLayer), NearClipPlane = 0.01f });
         var following = Child(go, "PlayerCamera_Following", new Vector3(0, 2.5f, -3f));
         var followingCamera = following.AddComponent(new Camera { Depth = 2 });
         followingCamera.Enabled = false;
@@ -82,10 +84,10 @@ public static class PlayerObjectBuilder
     private static HitBox Part(GameObject root, string name, ShotObjectType type, Vector3 center, Vector3 size)
     {
         var part = Child(root, name, center);
-        part.Layer = Layers.BodyParts;
+        part.Layer = GameLayers.BodyParts;
         part.Tag = HitBox.ShootableTag;
         part.AddComponent(new BoxCollider { Size = size });
-        part.AddComponent(new Rigidbody { IsKinematic = true, CollisionMask = Layers.MaskOf(Layers.Default) });
+        part.AddComponent(new Rigidbody { IsKinematic = true, CollisionMask = Layers.MaskOf(GameLayers.Default) });
         return part.AddComponent(new HitBox { shotObjectType = type });
     }
 }

@@ -26,7 +26,7 @@ public sealed class ShootingMechanic : Behaviour
     private PlayerController? teamSource;
 
     public Weapon weaponData { get; set; } = new();
-    public int layerMask { get; set; } = Layers.MaskOf(Layers.Default) | Layers.MaskOf(Layers.BodyParts);
+    public int layerMask { get; set; } = Layers.MaskOf(GameLayers.Default) | Layers.MaskOf(GameLayers.BodyParts);
     public int layerMaskMelee { get; set; }
     public bool meleeWeapon { get; set; }
     public bool shotgun { get; set; }
@@ -34,7 +34,7 @@ public sealed class ShootingMechanic : Behaviour
     /// <summary>Game id of the skin worn on this weapon, reported with every hit.</summary>
     public int skinGameId { get; set; }
 
-    /// <summary>Random source of damage rolls and spread; tests give a seeded one.</summary>
+    /// <summary>Random source of damage rolls and spread; a seeded one replays a fight shot for shot.</summary>
     public Random Random { get; set; } = new();
 
     /// <summary>The aimed view is on (halves the pellet spread, narrows the scoped rifles).</summary>
@@ -81,7 +81,7 @@ public sealed class ShootingMechanic : Behaviour
 
     protected override void Start()
     {
-        layerMask = Layers.With(layerMask, Layers.Water);
+        layerMask = Layers.With(layerMask, GameLayers.Water);
         Owner?.SetMoveSpeedFromWeapon(weaponData.moveSpeed);
         if (Owner != null)
         {
@@ -91,7 +91,7 @@ public sealed class ShootingMechanic : Behaviour
         }
         spread = weaponData.Spread;
         ResetAmmo();
-        layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, Layers.Default), Layers.BodyParts);
+        layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, GameLayers.Default), GameLayers.BodyParts);
     }
 
     protected override void OnEnable()

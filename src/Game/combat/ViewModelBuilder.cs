@@ -14,11 +14,11 @@ public static class ViewModelBuilder
 
     public static ArmControllerScript Build(Weapon weapon, Transform parent) => parent.GameObject.Runtime.Build(() =>
     {
-        var go = new GameObject("FP_" + weapon.WeaponGameName) { Layer = Engine.Physics.Layers.WeaponLayer };
+        var go = new GameObject("FP_" + weapon.WeaponGameName) { Layer = GameLayers.WeaponLayer };
         go.SetActive(false);
         go.Transform.SetParent(parent, worldPositionStays: false);
         var melee = weapon.TypeOFweapon == WeaponType.Knife;
-        var model = WeaponModelRig.For(weapon.TypeOFweapon, Engine.Physics.Layers.WeaponLayer, withArm: true).Build(go.Transform);
+        var model = WeaponModelRig.For(weapon.TypeOFweapon, GameLayers.WeaponLayer, withArm: true).Build(go.Transform);
         model.Name = ModelName;
         model.Transform.LocalPosition = HoldOffset;
         // The blade points up and forward, the way a knife is held ready.

@@ -12,7 +12,7 @@ public class WeaponAnimator
     /// <summary>The view model has clips to play (with their events); without, the arms act at once.</summary>
     public bool HasClips => animator is { HasController: true };
 
-    /// <summary>The last state played, for the view model's sounds and for tests.</summary>
+    /// <summary>The last state played, for the view model's sounds and diagnostics.</summary>
     public string LastPlayed { get; private set; } = "";
 
     public void SetTrigger(string name)

@@ -96,10 +96,10 @@ public static class MapLoader
         };
 
         var scene = Child(runtime, root, "Objects", Vector3.Zero);
-        foreach (var w in s.water) loaded.Water.Add(new(w, Volume(runtime, scene, "water", w, Layers.Water)));
+        foreach (var w in s.water) loaded.Water.Add(new(w, Volume(runtime, scene, "water", w, GameLayers.Water)));
         foreach (var t in s.teleports)
         {
-            var go = Volume(runtime, scene, "teleport", t.volume, Layers.Default);
+            var go = Volume(runtime, scene, "teleport", t.volume, GameLayers.Default);
             Point(runtime, go, "target", t.target);
             loaded.Teleports.Add(new(t, go));
         }
@@ -115,7 +115,7 @@ public static class MapLoader
         }
         foreach (var t in s.trains)
         {
-            var go = BoxObject(runtime, scene, t.name, t.start, t.size, model.Palette, t.color, trigger: false, Layers.Default);
+            var go = BoxObject(runtime, scene, t.name, t.start, t.size, model.Palette, t.color, trigger: false, GameLayers.Default);
             go.Transform.Rotation = Yaw(t.yaw);
             Child(runtime, scene, t.name + " stopper", t.trainStopper);
             Child(runtime, scene, t.name + " end", t.trainEnd);
@@ -182,8 +182,8 @@ public static class MapLoader
             var stage = Child(rt, group, "stage " + st.stageId, Vector3.Zero);
             map.FunRaceStages.Add(new LoadedFunRaceStage(st, stage,
                 Point(rt, stage, "respawn", st.respawnPoint),
-                [.. st.teleports.Select((t, i) => CourseVolume(rt, stage, "teleport " + i, t, Layers.Default))],
-                [.. st.deathTriggers.Select((t, i) => CourseVolume(rt, stage, "death " + i, t, Layers.Default))],
+                [.. st.teleports.Select((t, i) => CourseVolume(rt, stage, "teleport " + i, t, GameLayers.Default))],
+                [.. st.deathTriggers.Select((t, i) => CourseVolume(rt, stage, "death " + i, t, GameLayers.Default))],
                 [.. st.blinking.Select((bl, i) => new MapObject<BlinkingPlatformData>(bl, Solid(rt, stage, "blinking " + i, bl.box, palette, bl.color)))]));
         }
     }
@@ -228,7 +228,7 @@ public static class MapLoader
 
     /// <summary>A visible, colliding box coloured from the map palette.</summary>
     private static GameObject Solid(Runtime rt, GameObject parent, string name, VolumeData v, uint[] palette, int color) =>
-        BoxObject(rt, parent, name, v.Center, v.Size, palette, color, trigger: false, Layers.Default);
+        BoxObject(rt, parent, name, v.Center, v.Size, palette, color, trigger: false, GameLayers.Default);
 
     private static GameObject BoxObject(Runtime rt, GameObject parent, string name, Vector3 center, Vector3 size, uint[] palette, int color, bool trigger, int layer)
     {

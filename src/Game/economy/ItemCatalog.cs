@@ -8,7 +8,7 @@ namespace Quillmarsh.Game.Economy;
 public sealed class ItemCatalog
 {
     public const int FallbackWeaponIndex = 19;
-    private readonly TextureCache textureCache = new();
+    private readonly SkinTextureCache textureCache = new();
     private readonly List<Weapon> weapons;
     private readonly List<CharacterSkinData> characterSkins;
 
@@ -20,7 +20,7 @@ public sealed class ItemCatalog
 
     public List<Weapon> GetWeapons() => weapons;
     public List<CharacterSkinData> GetCharacterSkins() => characterSkins;
-    public TextureCache Textures => textureCache;
+    public SkinTextureCache Textures => textureCache;
 
     public Weapon GetWeaponDataByNetworkId(int networkId)
     {

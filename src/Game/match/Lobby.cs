@@ -117,11 +117,23 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
                 DebugLog.LogError("no room ticket: " + e.Message);
             }
             fetchingTicket = false;
-            if (ticket != null && !IsDestroyed) ConnectWith(ticket);
+            if (IsDestroyed) return;
+            if (ticket != null) ConnectWith(ticket);
+            else NoTicket();
         }
     }
 
     private bool fetchingTicket;
+
+    // Without the cloud service there is no ticket and so no connection attempt to fail: the lost
+    // connection is reported here instead, and the reconnect loop keeps asking until the service answers.
+    private void NoTicket()
+    {
+        if (reconnectRoutine != null) return;
+        const string key = "ConnectingPanel/connection_lost_key";
+        ShowConnecting(Localizer.Instance.Get(key) + "...");
+        reconnectRoutine = StartCoroutine(Reconnect(key));
+    }
 
     private void ConnectWith(string ticket)
     {
@@ -356,8 +368,13 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         PendingLobbyAction = null;
     }
 
+    /// <summary>The first wait between attempts to reach the room service, and the longest.</summary>
+    public const float FirstRetrySeconds = 0.5f;
+    public const float LongestRetrySeconds = 5f;
+
     private IEnumerator Reconnect(string key)
     {
+        var backoff = new Backoff(FirstRetrySeconds, LongestRetrySeconds);
         var counter = 0;
         void Tick()
         {
@@ -375,7 +392,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
             // A failed attempt leaves the client disconnected: try again rather than wait forever.
             if (Client.State == ClientState.Disconnected) Connect();
             Tick();
-            yield return new WaitForSeconds(1f);
+            yield return new WaitForSeconds(backoff.Next());
         }
         reconnectRoutine = null;
     }

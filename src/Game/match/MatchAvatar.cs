@@ -13,7 +13,7 @@ namespace Quillmarsh.Game.Match;
 /// </summary>
 public static class MatchAvatar
 {
-    /// <summary>Starts the read for a record; without a signed-in game (tests, offline) it does nothing.</summary>
+    /// <summary>Starts the read for a record; without a signed-in game (offline) it does nothing.</summary>
     public static void Request(MatchPlayer player)
     {
         var runtime = Runtime.Current;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Combat;
@@ -32,6 +33,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public const string LoadingScene = "Loading";
     public const int FullHealth = 100;
     public const float RespawnSeconds = 3f;
+    public const string ConnectionLostKey = "ConnectingPanel/connection_lost_key";
 
     private static readonly string[] OwnCalls =
         [SyncStatsCall, SetTeamCall, TeamGrantedCall, PingCall, SwitchRequestCall, SwitchResponseCall, GameEndsCall];
@@ -433,7 +435,9 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     void IRoomCallbacks.OnDisconnected(DisconnectCause cause)
     {
-        SmallMessage.Show?.Invoke("Disconnected cause: " + cause);
+        // The player reads that the game is reconnecting (the lobby takes it from here); the cause is for the log.
+        DebugLog.Log("disconnected in a match: " + cause);
+        SmallMessage.Show?.Invoke(Localizer.Instance.Get(ConnectionLostKey) + "...");
         RoomLeft();
     }
 

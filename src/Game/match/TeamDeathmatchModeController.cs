@@ -53,7 +53,7 @@ public class TeamDeathmatchModeController : GameModeController
         bluePlayers.Sort(killsComparer);
         game.ScoreBoard?.UpdateScoreBoard(redPlayers, bluePlayers);
         if (!game.IsMasterClient) return;
-        // Red is tested first; the call repeats on later refreshes and every client handles it once.
+        // Red is checked first; the call repeats on later refreshes and every client handles it once.
         if (redScore >= ScoreLimit) game.SyncView?.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Red);
         else if (blueScore >= ScoreLimit) game.SyncView?.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Blue);
     }

@@ -7,7 +7,7 @@ namespace Quillmarsh.Game.Shell;
 
 /// <summary>
 /// Stands in for the ads mediation service: it starts in the next frame with the configured consent
-/// answer, loads units after a short delay (or fails them, for testing the back-off), and shows an ad as
+/// answer, loads units after a short delay (or fails them, as a network without ads would), and shows an ad as
 /// an in-game overlay with a countdown and a close button. The reward comes only when the countdown ends.
 /// Every event is raised on the main thread.
 /// </summary>

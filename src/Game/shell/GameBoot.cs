@@ -16,6 +16,7 @@ public static class GameBoot
         using var _ = runtime.Enter();
         if (options.Diagnostics) DebugLog.Enabled = true;
         runtime.Services.Set(options.Config);
+        runtime.Services.Set(GameLayers.Table);
         var app = ApplicationService.For(runtime);
         var content = options.Content ?? TryLoadContent(app.AssetsPath);
         var cloud = new CloudConnection(options.CloudUrl, Path.Combine(app.DataPath, "cloud"), app.DeviceId, options.CloudHandler);

@@ -26,6 +26,9 @@ public sealed record GameConfig
     /// <summary>The avatar shown when an account has none; empty means the cloud service's own default picture.</summary>
     public string DefaultAvatarUrl { get; init; } = "";
 
+    /// <summary>Takes the phone build's branches (the consent window at start); the desktop build never does.</summary>
+    public bool IsAndroid { get; init; }
+
     /// <summary>The consent answer the ads stand-in reports: 1 applies, 0 does not apply, -1 unknown.</summary>
     public int AdsConsentResult { get; init; }
     /// <summary>Seconds the ads stand-in takes to load a unit.</summary>

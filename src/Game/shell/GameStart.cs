@@ -51,7 +51,7 @@ public sealed class GameStart : Behaviour
 
     public void StartGame(int result)
     {
-        if (Application.IsAndroid && gdprWindow != null)
+        if (GameConfig.Current.IsAndroid && gdprWindow != null)
         {
             var accepted = Prefs.GetInt(GameConstants.AdsInitResultKey, 10);
             if (accepted != result && result != 0 && result != -1)

@@ -4,7 +4,7 @@ namespace Quillmarsh.Game.Shell;
 
 /// <summary>
 /// The game-wide hooks of one running game (loading text, toast, warning, update panel). They live per
-/// runtime so that several games in one process (tests) do not hear each other.
+/// runtime so that several games in one process (one per simulated player) do not hear each other.
 /// </summary>
 public sealed class ShellEvents
 {

@@ -12,12 +12,28 @@ public sealed class ApplicationTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    private ApplicationService Make(string machineId, bool headless = true, string data = "data")
+    private ApplicationService Make(string machineId, bool headless = true, string data = "data", ApplicationIdentity? identity = null)
     {
         Directory.CreateDirectory(dir);
         var idPath = Path.Combine(dir, "machine-id-" + Guid.NewGuid().ToString("N"));
         if (machineId.Length > 0) File.WriteAllText(idPath, machineId + "\n");
-        return new ApplicationService(new ApplicationOptions { DataPath = Path.Combine(dir, data), Headless = headless, MachineIdPath = idPath }, _ => { });
+        return new ApplicationService(new ApplicationOptions
+        {
+            Identity = identity ?? ApplicationIdentity.Unnamed, DataPath = Path.Combine(dir, data), Headless = headless, MachineIdPath = idPath,
+        }, _ => { });
+    }
+
+    [Fact]
+    public void The_programs_identity_salts_the_device_id_and_names_the_data_folder()
+    {
+        const string machine = "0123456789abcdef0123456789abcdef";
+        var first = Make(machine, identity: new ApplicationIdentity("one", "one-device:")).DeviceId;
+        var second = Make(machine, identity: new ApplicationIdentity("two", "two-device:")).DeviceId;
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, Make(machine, identity: new ApplicationIdentity("other folder", "one-device:")).DeviceId);
+        var expected = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("one-device:" + machine)))[..32];
+        Assert.Equal(expected, first);
+        Assert.Equal("some-game", Path.GetFileName(ApplicationService.DefaultDataPath("some-game")));
     }
 
     [Fact]
@@ -75,9 +91,6 @@ public sealed class ApplicationTests : IDisposable
         using var host = new HeadlessHost();
         Assert.True(Directory.Exists(Application.DataPath));
         Assert.True(Application.IsHeadless);
-        Assert.False(Application.IsAndroid);
-        host.Application.IsAndroid = true;
-        Assert.True(Application.IsAndroid);
         host.Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
         Assert.Matches(@"^\d+\.\d+$", Application.Version); // reads as a decimal number

@@ -51,7 +51,7 @@ public class CharacterMotorTests
 
     private static (KinematicCharacterMotor Motor, TestController Controller) Character(PhysicsFixture f, Vector3 at)
     {
-        var go = new GameObject("player") { Layer = Layers.Player };
+        var go = new GameObject("player") { Layer = SampleLayers.Player };
         go.Transform.Position = at;
         var motor = go.AddComponent<KinematicCharacterMotor>();
         var controller = new TestController { Motor = motor };
@@ -270,7 +270,7 @@ public class CharacterMotorTests
         f.Host.Step(5);
         Assert.Equal(new Vector3(3, 7, 3), motor.Transform.Position);
         // The capsule collider still stands where the object is, for rays and spawn checks.
-        Assert.True(f.Physics.Raycast(new Vector3(3, 10, 3), -Vector3.UnitY, out var hit, 5f, 1 << Layers.Player));
+        Assert.True(f.Physics.Raycast(new Vector3(3, 10, 3), -Vector3.UnitY, out var hit, 5f, 1 << SampleLayers.Player));
         Assert.Same(motor.Capsule, hit.Collider);
     }
 

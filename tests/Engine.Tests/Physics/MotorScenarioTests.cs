@@ -15,7 +15,7 @@ public class MotorScenarioTests
         public int Jumps;
         public bool Swimming;
         public Vector3 Gravity = new(0, -30, 0);
-        public int WaterMask = 1 << Layers.Water;
+        public int WaterMask = 1 << SampleLayers.Water;
         public readonly Collider?[] Probed = new Collider?[8];
 
         public void BeforeStep(float dt)
@@ -60,7 +60,7 @@ public class MotorScenarioTests
 
     private static (KinematicCharacterMotor, Rules) Player(PhysicsFixture f, Vector3 at)
     {
-        var go = new GameObject("player") { Layer = Layers.Player };
+        var go = new GameObject("player") { Layer = SampleLayers.Player };
         go.Transform.Position = at;
         var motor = go.AddComponent<KinematicCharacterMotor>();
         var rules = new Rules { Motor = motor };
@@ -152,7 +152,7 @@ public class MotorScenarioTests
     {
         using var f = new PhysicsFixture();
         f.World.Fill(4, 0, 4, 14, 0, 14, 0); // a pit down to the world's bottom
-        var water = f.AddBox("water", new Vector3(9.5f, -3f, 9.5f), new Vector3(11, 8, 11), Layers.Water, trigger: true);
+        var water = f.AddBox("water", new Vector3(9.5f, -3f, 9.5f), new Vector3(11, 8, 11), SampleLayers.Water, trigger: true);
         var (motor, rules) = Player(f, new Vector3(9.5f, 3f, 9.5f));
         Assert.True(f.Host.StepUntil(() => rules.Swimming, 200));
         Assert.False(motor.GroundSolving);

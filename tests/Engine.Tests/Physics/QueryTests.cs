@@ -31,11 +31,11 @@ public class QueryTests
 
     // Layer of the box between the ray and the floor, mask of the ray, what it should hit first.
     [Theory]
-    [InlineData(Layers.Player, Layers.AllLayers, "box")]
-    [InlineData(Layers.Player, 1 << Layers.Player, "box")]
-    [InlineData(Layers.Player, 1 << Layers.Default, "Map")]
-    [InlineData(Layers.BodyParts, (1 << Layers.Default) | (1 << Layers.Water), "Map")]
-    [InlineData(Layers.Default, 1 << Layers.Water, null)]
+    [InlineData(SampleLayers.Player, Layers.AllLayers, "box")]
+    [InlineData(SampleLayers.Player, 1 << SampleLayers.Player, "box")]
+    [InlineData(SampleLayers.Player, 1 << Layers.Default, "Map")]
+    [InlineData(SampleLayers.BodyParts, (1 << Layers.Default) | (1 << SampleLayers.Water), "Map")]
+    [InlineData(Layers.Default, 1 << SampleLayers.Water, null)]
     public void Layer_masks_pick_what_a_ray_can_hit(int boxLayer, int mask, string? expected)
     {
         using var f = new PhysicsFixture();
@@ -52,7 +52,7 @@ public class QueryTests
     public void Triggers_are_hit_unless_ignored(TriggerInteraction triggers, string expected)
     {
         using var f = new PhysicsFixture();
-        f.AddBox("water", new Vector3(5.5f, 2f, 5.5f), new Vector3(4, 2, 4), Layers.Water, trigger: true);
+        f.AddBox("water", new Vector3(5.5f, 2f, 5.5f), new Vector3(4, 2, 4), SampleLayers.Water, trigger: true);
         Assert.True(f.Physics.Raycast(new Vector3(5.5f, 6f, 5.5f), -Vector3.UnitY, out var hit, 20f, Layers.AllLayers, triggers));
         Assert.Equal(expected, hit.Collider.Name);
     }
@@ -143,12 +143,12 @@ public class QueryTests
     public void OverlapCapsule_finds_triggers_only_when_asked_and_respects_masks()
     {
         using var f = new PhysicsFixture();
-        f.AddBox("water", new Vector3(5, 3, 5), new Vector3(4, 2, 4), Layers.Water, trigger: true);
+        f.AddBox("water", new Vector3(5, 3, 5), new Vector3(4, 2, 4), SampleLayers.Water, trigger: true);
         f.AddBox("crate", new Vector3(5, 3, 9), new Vector3(1, 1, 1));
         var a = new Vector3(5, 2.5f, 6.5f);
         var b = new Vector3(5, 3.5f, 6.5f);
-        Assert.Equal(new[] { "water" }, f.Physics.OverlapCapsule(a, b, 0.6f, 1 << Layers.Water, TriggerInteraction.Collide).Select(c => c.Name));
-        Assert.Empty(f.Physics.OverlapCapsule(a, b, 0.6f, 1 << Layers.Water, TriggerInteraction.Ignore));
+        Assert.Equal(new[] { "water" }, f.Physics.OverlapCapsule(a, b, 0.6f, 1 << SampleLayers.Water, TriggerInteraction.Collide).Select(c => c.Name));
+        Assert.Empty(f.Physics.OverlapCapsule(a, b, 0.6f, 1 << SampleLayers.Water, TriggerInteraction.Ignore));
         Assert.Empty(f.Physics.OverlapCapsule(a, b, 0.3f, 1 << Layers.Default));
         Assert.Contains(f.Physics.OverlapCapsule(a, b, 2f, 1 << Layers.Default), c => c.Name == "crate");
         // The floor's top is at y = 1.
@@ -156,7 +156,7 @@ public class QueryTests
         Assert.DoesNotContain(f.Voxels, f.Physics.OverlapSphere(new Vector3(5, 1.6f, 5), 0.5f));
 
         var results = new Collider?[8];
-        Assert.Equal(1, f.Physics.OverlapCapsuleNonAlloc(a, b, 0.6f, results, 1 << Layers.Water, TriggerInteraction.Collide));
+        Assert.Equal(1, f.Physics.OverlapCapsuleNonAlloc(a, b, 0.6f, results, 1 << SampleLayers.Water, TriggerInteraction.Collide));
         Assert.Equal("water", results[0]!.Name);
         Assert.Null(results[1]);
     }
@@ -165,7 +165,7 @@ public class QueryTests
     public void ClosestPoint_returns_the_very_same_point_when_inside()
     {
         using var f = new PhysicsFixture();
-        var water = f.AddBox("water", new Vector3(5, 3, 5), new Vector3(4, 2, 4), Layers.Water, trigger: true);
+        var water = f.AddBox("water", new Vector3(5, 3, 5), new Vector3(4, 2, 4), SampleLayers.Water, trigger: true);
         water.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
         var inside = new Vector3(5.123457f, 3.7654321f, 4.2f);
         Assert.True(PhysicsWorld.ClosestPoint(inside, water) == inside);
@@ -187,7 +187,7 @@ public class QueryTests
     public void ClosestPoint_outside_lands_on_the_surface(Vector3 point, Vector3 expected)
     {
         using var f = new PhysicsFixture();
-        var water = f.AddBox("water", new Vector3(5, 3, 5), new Vector3(4, 2, 4), Layers.Water, trigger: true);
+        var water = f.AddBox("water", new Vector3(5, 3, 5), new Vector3(4, 2, 4), SampleLayers.Water, trigger: true);
         var q = water.ClosestPoint(point);
         Assert.Equal(expected.X, q.X, 4);
         Assert.Equal(expected.Y, q.Y, 4);

@@ -17,7 +17,7 @@ public class TriggerTests
     public void A_moved_object_enters_and_exits_a_trigger_once_each()
     {
         using var f = new PhysicsFixture();
-        var volume = f.AddBox("volume", new Vector3(10, 3, 10), new Vector3(2, 2, 2), Layers.Layer15, trigger: true);
+        var volume = f.AddBox("volume", new Vector3(10, 3, 10), new Vector3(2, 2, 2), SampleLayers.Course, trigger: true);
         var volumeLog = volume.GameObject.AddComponent<Recorder>();
         var checker = f.AddCollider<SphereCollider>("checker", new Vector3(10, 3, 5));
         checker.IsTrigger = true;
@@ -52,7 +52,7 @@ public class TriggerTests
         var box = child.AddComponent<BoxCollider>();
         box.IsTrigger = true;
 
-        var player = f.AddCollider<CapsuleCollider>("player", new Vector3(10, 2.5f, 10), Layers.Player);
+        var player = f.AddCollider<CapsuleCollider>("player", new Vector3(10, 2.5f, 10), SampleLayers.Player);
         f.Host.Step(2);
         Assert.Equal(new[] { "enter player" }, log.Events);
         _ = player;
@@ -62,7 +62,7 @@ public class TriggerTests
     public void Deactivating_one_side_ends_the_stay_with_an_exit_for_the_other()
     {
         using var f = new PhysicsFixture();
-        var water = f.AddBox("water", new Vector3(10, 3, 10), new Vector3(4, 4, 4), Layers.Water, trigger: true);
+        var water = f.AddBox("water", new Vector3(10, 3, 10), new Vector3(4, 4, 4), SampleLayers.Water, trigger: true);
         var log = water.GameObject.AddComponent<Recorder>();
         var swimmer = f.AddCollider<SphereCollider>("swimmer", new Vector3(10, 3, 10));
         f.Host.Step(2);

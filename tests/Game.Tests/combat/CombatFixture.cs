@@ -1,3 +1,4 @@
+using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
@@ -43,7 +44,7 @@ internal sealed class CombatFixture : IDisposable
         return player;
     }
 
-    public BoxCollider Box(string name, Vector3 center, Vector3 size, int layer = Layers.Default, bool trigger = false)
+    public BoxCollider Box(string name, Vector3 center, Vector3 size, int layer = GameLayers.Default, bool trigger = false)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = center;

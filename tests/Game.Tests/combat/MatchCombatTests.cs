@@ -117,6 +117,38 @@ public sealed class MatchCombatTests : IDisposable
     }
 
     [Fact]
+    public void A_player_killed_and_respawned_is_hit_in_the_head_at_head_height_on_every_client()
+    {
+        var (a, b) = Two();
+        var standing = Copy(a, b).hitBoxes.Select(h => (h.Transform.LocalPosition, h.Transform.LocalRotation)).ToList();
+        a.In(() =>
+        {
+            var victim = Copy(a, b);
+            Body(victim).ApplyShot(100, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red);
+            victim.networkView!.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 2001000, 1, 101 });
+        });
+        // The body falls on every copy before the player comes back.
+        room.StepUntil(() => new[] { a, b }.All(c => Head(Copy(c, b)).Transform.LocalPosition.Y < 1.2f), "B's ragdoll on the floor everywhere");
+
+        var spawn = new Vector3(20, 1.01f, 20);
+        b.In(() => Copy(b, b).RespawnAt(new GameObject("spawn") { Transform = { Position = spawn } }.Transform));
+        room.StepUntil(() => new[] { a, b }.All(c => !Copy(c, b).health.IsDead && Vector3.Distance(Copy(c, b).Transform.Position, spawn) < 0.05f),
+            "B back at the spawn point everywhere");
+
+        foreach (var c in new[] { a, b })
+        {
+            var copy = Copy(c, b);
+            Assert.Equal(standing, copy.hitBoxes.Select(h => (h.Transform.LocalPosition, h.Transform.LocalRotation)).ToList());
+            var aim = spawn + new Vector3(-3, PlayerObjectBuilder.EyeHeight, 0);
+            var mask = Layers.MaskOf(GameLayers.Default) | Layers.MaskOf(GameLayers.BodyParts);
+            var shot = c.In(() => PhysicsWorld.For(c.Runtime).Raycast(aim, Vector3.UnitX, out var hit, 10f, mask) ? hit.GameObject.GetComponent<HitBox>() : null);
+            Assert.Same(Head(copy), shot);
+        }
+    }
+
+    private static HitBox Head(PlayerController p) => p.hitBoxes.Single(h => h.shotObjectType == ShotObjectType.Head);
+
+    [Fact]
     public void Two_shooters_at_once_kill_instead_of_leaving_the_victim_below_zero()
     {
         var clients = Start(3);

@@ -1,3 +1,4 @@
+using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Physics;
@@ -127,7 +128,7 @@ public class PlayerMotorTests
     public void In_water_the_player_swims_forward_on_jump_and_a_teleport_ends_it()
     {
         using var f = new CombatFixture();
-        f.Box("pool", new Vector3(16, 4, 16), new Vector3(12, 6, 12), Layers.Water, trigger: true);
+        f.Box("pool", new Vector3(16, 4, 16), new Vector3(12, 6, 12), GameLayers.Water, trigger: true);
         var p = f.Player(new Vector3(16f, 1.01f, 12f));
         f.Host.Step(2);
         Assert.Equal(MotorState.Swimming, p.playerMotor!.State);

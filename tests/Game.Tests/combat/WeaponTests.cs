@@ -22,7 +22,7 @@ public class WeaponTests
 
     private static Target TargetAt(CombatFixture f, Vector3 at, Vector3 size)
     {
-        var box = f.Box("target", at, size, Layers.BodyParts);
+        var box = f.Box("target", at, size, GameLayers.BodyParts);
         box.Tag = HitBox.ShootableTag;
         return box.GameObject.AddComponent<Target>();
     }

@@ -50,7 +50,7 @@ public class MapLoaderTests
         var tube = dropper.Tubes[0];
         foreach (var go in tube.Obstacles.Append(tube.Door).Append(tube.FinishPlace).Append(tube.LastObstacle))
         {
-            Assert.Equal(Layers.Layer15, go.Layer);
+            Assert.Equal(GameLayers.CourseTriggers, go.Layer);
             Assert.True(go.GetComponent<BoxCollider>()!.IsTrigger);
             Assert.True(go.GetComponent<Rigidbody>() is { IsKinematic: true, UseGravity: false });
         }
@@ -58,7 +58,7 @@ public class MapLoaderTests
 
         var test = MapLoader.Load(host.Runtime, TestAssets.Root, GameMap.TestMap2);
         var water = Assert.Single(test.Water);
-        Assert.Equal(Layers.Water, water.Object.Layer);
+        Assert.Equal(GameLayers.Water, water.Object.Layer);
         var cell = BlockCoord.Floor(water.Data.Center);
         Assert.Equal(test.WaterBlockId, test.World.Get(cell));
         Assert.True(test.World.GetBlockType(test.WaterBlockId).IsWater);

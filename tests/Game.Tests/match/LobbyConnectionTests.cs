@@ -55,4 +55,29 @@ public class LobbyConnectionTests
         Assert.True(game.Lobby.IsReconnecting);
         Assert.True(game.Lobby.lobbyUI!.connectToRegionPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void Reconnect_attempts_wait_longer_each_time_up_to_five_seconds_of_game_time()
+    {
+        using var rooms = new LoopbackRooms();
+        using var game = new LobbyGame(rooms, 5);
+        rooms.Server.Dispose();
+        game.StepUntil(() => game.Lobby.IsReconnecting, "reconnecting");
+
+        // Each attempt renews the panel's count; the times between them are the waits.
+        var changes = new List<double>();
+        var last = game.Lobby.ConnectingText;
+        game.StepUntil(() =>
+        {
+            if (game.Lobby.ConnectingText != last)
+            {
+                last = game.Lobby.ConnectingText;
+                changes.Add(game.Host.Runtime.Clock.Time);
+            }
+            return changes.Count == 7;
+        }, "seven attempts", maxFrames: 60 * 40);
+        var waits = changes.Zip(changes.Skip(1), (a, b) => Math.Round(b - a, 1)).ToList();
+        Assert.Equal([1.0, 2.0, 4.0, 5.0, 5.0, 5.0], waits);
+        Assert.False(game.Client.IsConnectedAndReady);
+    }
 }

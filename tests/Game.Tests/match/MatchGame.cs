@@ -74,7 +74,7 @@ public sealed class MatchGame : IDisposable
     {
         buildWorld?.Invoke();
         var camera = new GameObject("OverviewCamera").AddComponent<Camera>();
-        Game = MatchSceneParts.Build(camera);
+        Game = MapSceneBuilder.Build(camera);
         var zero = new GameObject("Zero").Transform;
         var red = new GameObject("RedSpawn").Transform;
         var blue = new GameObject("BlueSpawn").Transform;

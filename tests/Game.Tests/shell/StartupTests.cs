@@ -162,8 +162,9 @@ public class StartupTests
         device.ReachLobby();
         Assert.Equal(24000, GameSystem.Account!.GetSilver());
         Assert.Equal(200, GameSystem.Account.GetGold());
-        Assert.True(Drive.Until(device.Host, () => cloud.Read($"users/{key}/h") == null
-            && (int?)cloud.Read($"users/{key}/m/s") == 24000 && (int?)cloud.Read($"users/{key}/m/g") == 200));
+        // The silver and the gold are separate writes: wait for both to land.
+        Assert.True(Drive.Until(device.Host, () => cloud.Read($"users/{key}/h") == null && (int?)cloud.Read($"users/{key}/m/s") == 24000
+            && (int?)cloud.Read($"users/{key}/m/g") == 200), "gold in the cloud: " + cloud.Read($"users/{key}/m/g"));
     }
 
     [Fact]
@@ -181,11 +182,8 @@ public class StartupTests
     public async Task The_consent_window_shows_only_on_android_when_consent_applies()
     {
         await using var cloud = await CloudServiceFixture.Start();
-        using var device = new GameDevice(cloud.BaseUrl, before: host =>
-        {
-            host.Application.IsAndroid = true;
-        });
-        device.Host.Runtime.Services.Set(new GameConfig { AdsConsentResult = 1 });
+        using var device = new GameDevice(cloud.BaseUrl);
+        device.Host.Runtime.Services.Set(new GameConfig { AdsConsentResult = 1, IsAndroid = true });
         Assert.True(Drive.Until(device.Host, () => GameObject.FindObjectOfType<GDPRWindow>() is { IsShown: true }));
         Assert.Null(device.System);
         GameObject.FindObjectOfType<GDPRWindow>()!.acceptGDPRButton!.OnClick.Invoke();

@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register(Runtime runtime, string assetsRoot)
     {
         using var _ = runtime.Enter();
-        MatchSceneParts.RegisterScenes(runtime, map => BuildMap(runtime, assetsRoot, map));
+        MapSceneBuilder.RegisterScenes(runtime, map => BuildMap(runtime, assetsRoot, map));
     }
 
     /// <summary>The map with its spawn points and sun; returns the overview camera, or null when the map is broken.</summary>

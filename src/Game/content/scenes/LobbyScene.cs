@@ -28,7 +28,7 @@ public static class LobbyScene
         if (Runtime.Current is { } runtime && GameNetwork.For(runtime) is { } network)
         {
             var account = GameSystem.Account is { } a ? new AccountRewards(a) : null;
-            lobby = LobbyMatchParts.Build(canvas.Transform, network.ModeMaps, network.Server, account);
+            lobby = LobbyBuilder.Build(canvas.Transform, network.ModeMaps, network.Server, account);
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
 
@@ -37,6 +37,8 @@ public static class LobbyScene
         var coverImage = cover.GameObject.GetComponent<Image>()!;
         var message = UiBuilder.Label(cover.Transform, "FakeInitialization", "", 28, new Vector2(0.5f, 0f), new Vector2(900, 50), new Vector2(0, 60));
         message.Color = Color.White;
+        // Connection news (lost, reconnecting) shows over the cover, which is up exactly while the lobby is out of reach.
+        lobby?.lobbyUI?.connectToRegionPanel?.Transform.SetAsLastSibling();
 
         var references = new GameObject("LobbyReferences").AddComponent<LobbyReferences>();
         references.lobby = lobby;

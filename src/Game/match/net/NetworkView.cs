@@ -9,7 +9,7 @@ namespace Quillmarsh.Game.Match.Net;
 /// <summary>
 /// A game object's networked identity: its view id, its owner, and remote calls by name. Components
 /// register their handlers with <see cref="On"/>; a handler receives the call with the sender the server
-/// stamped. Without a room (offline play, tests) the object is the local player's and calls to all,
+/// stamped. Without a room (offline play, a scene shown on its own) the object is the local player's and calls to all,
 /// to the master or to the local player run here at once.
 /// </summary>
 public sealed class NetworkView : Behaviour

@@ -9,7 +9,7 @@ using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Tests.Match;
 
-public class LobbyMatchPartsTests
+public class LobbyBuilderTests
 {
     private sealed class Account : IMatchRewardAccount
     {
@@ -39,7 +39,7 @@ public class LobbyMatchPartsTests
             {
                 var canvas = UiBuilder.Canvas("Lobby");
                 var modes = new GameModeMaps { configs = [new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory] }] };
-                var lobby = LobbyMatchParts.Build(canvas.Transform, modes, rooms.Settings(9, "Nine"), account);
+                var lobby = LobbyBuilder.Build(canvas.Transform, modes, rooms.Settings(9, "Nine"), account);
                 var references = new Quillmarsh.Engine.Core.GameObject("LobbyReferences").AddComponent<LobbyReferences>();
                 references.lobby = lobby;
                 references.loadingScreen = UiBuilder.FullScreen(canvas.Transform, "Loading", Quillmarsh.Engine.Core.Color.Black).GameObject.GetComponent<Image>();
@@ -76,7 +76,7 @@ public class LobbyMatchPartsTests
             {
                 var canvas = UiBuilder.Canvas("Lobby");
                 var modes = new GameModeMaps { configs = [new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory] }] };
-                return LobbyMatchParts.Build(canvas.Transform, modes, rooms.Settings(8, "Eight"), account);
+                return LobbyBuilder.Build(canvas.Transform, modes, rooms.Settings(8, "Eight"), account);
             });
         }
         void StepUntil(Func<bool> until)

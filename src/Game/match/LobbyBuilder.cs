@@ -9,8 +9,8 @@ using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Match;
 
-/// <summary>The match's part of the lobby scene: the room service connection, the quick-play button, the connecting panel and the result window.</summary>
-public static class LobbyMatchParts
+/// <summary>Builds the lobby scene's <see cref="Lobby"/> (the room service connection) with its quick-play button, connecting panel and result window.</summary>
+public static class LobbyBuilder
 {
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.92f);
 

@@ -5,7 +5,7 @@ using Quillmarsh.Game.Shell;
 namespace Quillmarsh.Game.Economy;
 
 /// <summary>Loads each skin texture once, answers every caller that asked meanwhile, and unloads it with its last holder.</summary>
-public sealed class TextureCache
+public sealed class SkinTextureCache
 {
     private readonly Dictionary<string, Queue<Action<Texture2D?>?>> pendingCallbacks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetHandle<Texture2D>> handles = new(StringComparer.Ordinal);

@@ -5,7 +5,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Quillmarsh.Engine.Desktop.Graphics;
 
 /// <summary>GPU copies of engine textures by identity, re-sent when their version changes; point filtered.</summary>
-public sealed unsafe class TextureCache : IDisposable
+public sealed unsafe class GpuTextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
 

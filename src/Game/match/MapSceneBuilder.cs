@@ -5,8 +5,8 @@ using Quillmarsh.Game.Shell.Hud;
 
 namespace Quillmarsh.Game.Match;
 
-/// <summary>The match's part of every map scene: the coordinator (holding the overview camera) and the HUD.</summary>
-public static class MatchSceneParts
+/// <summary>Builds every map's scene around the map itself: the match coordinator (holding the overview camera) and the HUD.</summary>
+public static class MapSceneBuilder
 {
     public const int LoadingSceneIndex = 2;
 
