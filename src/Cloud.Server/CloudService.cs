@@ -15,6 +15,7 @@ using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Ops;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server;
 
@@ -87,7 +88,7 @@ public sealed class CloudService : IAsyncDisposable
             Principal Who(HttpContext ctx)
             {
                 var header = ctx.Request.Headers.Authorization.ToString();
-                if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) throw new CloudException(401, "sign in first: the request has no bearer token");
+                if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) throw CloudException.Refused(401, "sign in first: the request has no bearer token");
                 var token = header[7..].Trim();
                 if (moderatorToken != null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(token), System.Text.Encoding.UTF8.GetBytes(moderatorToken)))
                     return Principal.ServiceModerator;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Threading.Channels;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
@@ -66,8 +67,8 @@ public sealed class ListenerHub
         {
             if (!frames.TryGetValue(l.Path, out var frame))
                 frames[l.Path] = frame = above
-                    ? StreamListener.Frame("put", "", TreeJson.Descend(value, TreePath.Relative(l.Path, path)))
-                    : StreamListener.Frame("put", TreePath.Relative(path, l.Path), value);
+                    ? StreamListener.Frame("put", "", CloudJson.Descend(value, CloudPath.Relative(l.Path, path)))
+                    : StreamListener.Frame("put", CloudPath.Relative(path, l.Path), value);
             l.Send(frame);
         }
     }
@@ -84,16 +85,16 @@ public sealed class ListenerHub
                 {
                     var data = new JsonObject();
                     foreach (var (k, v) in children) data[k] = v?.DeepClone();
-                    frames[l.Path] = frame = StreamListener.Frame("patch", TreePath.Relative(basePath, l.Path), data);
+                    frames[l.Path] = frame = StreamListener.Frame("patch", CloudPath.Relative(basePath, l.Path), data);
                 }
                 l.Send(frame);
                 continue;
             }
             foreach (var (k, v) in children)
             {
-                var full = TreePath.Child(basePath, k);
-                if (TreePath.IsAtOrBelow(full, l.Path)) l.Send("put", TreePath.Relative(full, l.Path), v);
-                else if (TreePath.IsAtOrBelow(l.Path, full)) l.Send("put", "", TreeJson.Descend(v, TreePath.Relative(l.Path, full)));
+                var full = CloudPath.Child(basePath, k);
+                if (CloudPath.IsAtOrBelow(full, l.Path)) l.Send("put", CloudPath.Relative(full, l.Path), v);
+                else if (CloudPath.IsAtOrBelow(l.Path, full)) l.Send("put", "", CloudJson.Descend(v, CloudPath.Relative(l.Path, full)));
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
@@ -47,9 +48,9 @@ public sealed class ReadCache(ITreeStore store)
     public void Written(string path)
     {
         var users = InternalPaths.Prefix + "/users";
-        if (TreePath.IsAtOrBelow(path, users) && path.Length > users.Length) _accounts.TryRemove(path[(users.Length + 1)..].Split('/')[0], out _);
-        else if (TreePath.IsAtOrBelow(users, path)) _accounts.Clear();
-        if (TreePath.IsAtOrBelow(path, "ban") && path.Length > 3) _bans.TryRemove(path[4..].Split('/')[0], out _);
-        else if (TreePath.IsAtOrBelow("ban", path)) _bans.Clear();
+        if (CloudPath.IsAtOrBelow(path, users) && path.Length > users.Length) _accounts.TryRemove(path[(users.Length + 1)..].Split('/')[0], out _);
+        else if (CloudPath.IsAtOrBelow(users, path)) _accounts.Clear();
+        if (CloudPath.IsAtOrBelow(path, "ban") && path.Length > 3) _bans.TryRemove(path[4..].Split('/')[0], out _);
+        else if (CloudPath.IsAtOrBelow("ban", path)) _bans.Clear();
     }
 }

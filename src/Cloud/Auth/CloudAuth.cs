@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Auth;
 
@@ -102,8 +103,7 @@ public sealed class CloudAuth : IDisposable
     public async Task<RoomTicketResult> GetRoomTicketAsync()
     {
         var r = await Authorized(HttpMethod.Post, "auth/v1/room-ticket", new JsonObject()).ConfigureAwait(false);
-        var ticket = (string?)r.Json?["ticket"] ?? throw new CloudException(CloudErrorCodes.ServerError, "the service sent no ticket");
-        return new RoomTicketResult(ticket, DateTimeOffset.FromUnixTimeSeconds((long?)r.Json?["expiresAt"] ?? 0));
+        return RoomTicketResult.FromJson(r.Json) ?? throw new CloudException(CloudErrorCodes.ServerError, "the service sent no ticket");
     }
 
     /// <summary>Forgets the session here at once; the service revokes it in the background.</summary>

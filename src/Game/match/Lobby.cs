@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reactive.Linq;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Reactive;
@@ -113,7 +114,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         {
             string? ticket = null;
             try { ticket = await source().ConfigureAwait(false); }
-            catch (Exception e) when (e is Cloud.CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
             {
                 DebugLog.LogError("no room ticket: " + e.Message);
             }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Quillmarsh.Cloud;
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;

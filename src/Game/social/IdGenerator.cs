@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmarsh.Cloud;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Social;

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Server;
 using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Net.Protocol;
 using Quillmarsh.Contracts.Tickets;
 
@@ -113,7 +114,7 @@ public sealed class AuthTests : IAsyncLifetime
         using var key = ECDsa.Create(new ECParameters
         {
             Curve = ECCurve.NamedCurves.nistP256,
-            Q = new ECPoint { X = Quillmarsh.Cloud.Server.Auth.Base64Url.Decode((string)jwk["x"]!), Y = Quillmarsh.Cloud.Server.Auth.Base64Url.Decode((string)jwk["y"]!) },
+            Q = new ECPoint { X = System.Buffers.Text.Base64Url.DecodeFromChars((string)jwk["x"]!), Y = System.Buffers.Text.Base64Url.DecodeFromChars((string)jwk["y"]!) },
         });
         var verified = RoomTicket.Verify(ticket.Ticket, key, DateTimeOffset.UtcNow, out var error);
         Assert.True(verified != null, error);

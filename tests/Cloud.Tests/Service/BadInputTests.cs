@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
@@ -66,11 +67,11 @@ public sealed class BadInputTests : IAsyncLifetime
         var good = await p.Auth.GetIdTokenAsync();
         var parts = good.Split('.');
         using var otherKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var payload = JsonNode.Parse(Base64Url.Decode(parts[1]))!.AsObject();
-        var kid = (string?)JsonNode.Parse(Base64Url.Decode(parts[0]))!["kid"];
+        var payload = JsonNode.Parse(Base64Url.DecodeFromChars(parts[1]))!.AsObject();
+        var kid = (string?)JsonNode.Parse(Base64Url.DecodeFromChars(parts[0]))!["kid"];
         var forgedBySomeoneElse = Jws.Sign(payload, otherKey, kid!);
         payload["sub"] = "someone-else";
-        var tamperedPayload = parts[0] + "." + Base64Url.Encode(Encoding.UTF8.GetBytes(payload.ToJsonString())) + "." + parts[2];
+        var tamperedPayload = parts[0] + "." + Base64Url.EncodeToString(Encoding.UTF8.GetBytes(payload.ToJsonString())) + "." + parts[2];
         foreach (var token in new[] { null, "", "garbage", forgedBySomeoneElse, tamperedPayload, parts[0] + "." + parts[1] + ".", "a.b.c" })
             Assert.Equal(HttpStatusCode.Unauthorized, await Put(token, p.Id));
 

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Quillmarsh.Cloud.Server.Storage;
 using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Tests.Service;
 
@@ -83,7 +84,7 @@ public sealed partial class DurabilityTests
             Assert.Equal("ok", store.IntegrityCheck());
             var all = store.Read("gamedata") as JsonObject;
             foreach (var (path, value) in acknowledged)
-                Assert.Equal(value, TreeJson.Descend(all, path["gamedata/".Length..])?.GetValue<long>());
+                Assert.Equal(value, CloudJson.Descend(all, path["gamedata/".Length..])?.GetValue<long>());
         }
 
         var (again, url2) = await StartServer(dir.Path);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Quillmarsh.Cloud.Ops;
 using Quillmarsh.Cloud.Server.Storage;
 using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Tests.Service;
 
@@ -32,22 +33,22 @@ public sealed class FriendOpsTests : IAsyncLifetime
         incoming.ChildRemoved += (_, e) => heard.Enqueue("i-" + e.Snapshot?.Key);
 
         var sent = await new FriendOps(x.Auth).SendRequestAsync(y.Id);
-        Assert.Equal(FriendOps.Sent, sent.Result);
+        Assert.Equal(FriendResults.Sent, sent.Result);
         Assert.Equal(19, sent.OutgoingSlots);
         Assert.Equal($"{{\"a\":20,\"b\":19,\"c\":20,\"o\":{{\"{y.Id}\":0}}}}", Record(x));
         Assert.Equal($"{{\"a\":19,\"b\":20,\"c\":20,\"i\":{{\"{x.Id}\":0}}}}", Record(y));
         await Wait.Until(() => heard.Contains("i+" + x.Id), "the request on the other side");
-        Assert.Equal(FriendOps.AlreadySent, (await new FriendOps(x.Auth).SendRequestAsync(y.Id)).Result);
+        Assert.Equal(FriendResults.AlreadySent, (await new FriendOps(x.Auth).SendRequestAsync(y.Id)).Result);
 
-        Assert.Equal(FriendOps.Accepted, (await new FriendOps(y.Auth).AcceptRequestAsync(x.Id)).Result);
+        Assert.Equal(FriendResults.Accepted, (await new FriendOps(y.Auth).AcceptRequestAsync(x.Id)).Result);
         Assert.Equal($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{y.Id}\":0}}}}", Record(x));
         Assert.Equal($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{x.Id}\":0}}}}", Record(y));
         await Wait.Until(() => heard.Contains("i-" + x.Id), "the request gone");
 
-        Assert.Equal(FriendOps.Removed, (await new FriendOps(x.Auth).RemoveFriendAsync(y.Id)).Result);
+        Assert.Equal(FriendResults.Removed, (await new FriendOps(x.Auth).RemoveFriendAsync(y.Id)).Result);
         Assert.Equal("{\"a\":20,\"b\":20,\"c\":20}", Record(x));
         Assert.Equal("{\"a\":20,\"b\":20,\"c\":20}", Record(y));
-        Assert.Equal(FriendOps.NotFriends, (await new FriendOps(y.Auth).RemoveFriendAsync(x.Id)).Result);
+        Assert.Equal(FriendResults.NotFriends, (await new FriendOps(y.Auth).RemoveFriendAsync(x.Id)).Result);
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public sealed class FriendOpsTests : IAsyncLifetime
         var y = await WithRecord();
         await new FriendOps(x.Auth).SendRequestAsync(y.Id);
         await new FriendOps(y.Auth).SendRequestAsync(x.Id);
-        Assert.Equal(FriendOps.Accepted, (await new FriendOps(x.Auth).AcceptRequestAsync(y.Id)).Result);
+        Assert.Equal(FriendResults.Accepted, (await new FriendOps(x.Auth).AcceptRequestAsync(y.Id)).Result);
         Assert.Equal($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{y.Id}\":0}}}}", Record(x));
         Assert.Equal($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{x.Id}\":0}}}}", Record(y));
     }
@@ -68,19 +69,19 @@ public sealed class FriendOpsTests : IAsyncLifetime
         var x = await WithRecord();
         var y = await WithRecord();
         await new FriendOps(x.Auth).SendRequestAsync(y.Id);
-        Assert.Equal(FriendOps.Cancelled, (await new FriendOps(x.Auth).CancelRequestAsync(y.Id)).Result);
+        Assert.Equal(FriendResults.Cancelled, (await new FriendOps(x.Auth).CancelRequestAsync(y.Id)).Result);
         Assert.Equal("{\"a\":20,\"b\":20,\"c\":20}", Record(y));
         await new FriendOps(x.Auth).SendRequestAsync(y.Id);
-        Assert.Equal(FriendOps.Declined, (await new FriendOps(y.Auth).DeclineRequestAsync(x.Id)).Result);
+        Assert.Equal(FriendResults.Declined, (await new FriendOps(y.Auth).DeclineRequestAsync(x.Id)).Result);
         Assert.Equal("{\"a\":20,\"b\":20,\"c\":20}", Record(x));
-        Assert.Equal(FriendOps.NoRequest, (await new FriendOps(y.Auth).AcceptRequestAsync(x.Id)).Result);
+        Assert.Equal(FriendResults.NoRequest, (await new FriendOps(y.Auth).AcceptRequestAsync(x.Id)).Result);
 
         var full = await WithRecord(a: 0);
-        Assert.Equal(FriendOps.IncomingFull, (await new FriendOps(x.Auth).SendRequestAsync(full.Id)).Result);
+        Assert.Equal(FriendResults.IncomingFull, (await new FriendOps(x.Auth).SendRequestAsync(full.Id)).Result);
         Assert.Equal("{\"a\":0,\"b\":20,\"c\":20}", Record(full));
         var none = await _s.NewPlayer();
-        Assert.Equal(FriendOps.NoRecord, (await new FriendOps(x.Auth).SendRequestAsync(none.Id)).Result);
-        Assert.Equal(FriendOps.Self, (await new FriendOps(x.Auth).SendRequestAsync(x.Id)).Result);
+        Assert.Equal(FriendResults.NoRecord, (await new FriendOps(x.Auth).SendRequestAsync(none.Id)).Result);
+        Assert.Equal(FriendResults.Self, (await new FriendOps(x.Auth).SendRequestAsync(x.Id)).Result);
         var e = await Assert.ThrowsAsync<CloudException>(() => new FriendOps(x.Auth).SendRequestAsync("12a"));
         Assert.Equal(400, e.Status);
     }
@@ -91,8 +92,8 @@ public sealed class FriendOpsTests : IAsyncLifetime
         var target = await WithRecord();
         var askers = await Task.WhenAll(Enumerable.Range(0, 25).Select(_ => WithRecord()));
         var results = await Task.WhenAll(askers.Select(p => new FriendOps(p.Auth).SendRequestAsync(target.Id)));
-        Assert.Equal(20, results.Count(r => r.Result == FriendOps.Sent));
-        Assert.Equal(5, results.Count(r => r.Result == FriendOps.IncomingFull));
+        Assert.Equal(20, results.Count(r => r.Result == FriendResults.Sent));
+        Assert.Equal(5, results.Count(r => r.Result == FriendResults.IncomingFull));
         Assert.Equal(0L, _s.Service.Store.Read($"friends-system/{target.Id}/a")!.GetValue<long>());
     }
 }

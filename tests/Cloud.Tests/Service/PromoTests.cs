@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Admin;
 using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Tests.Service;
 
@@ -70,9 +71,9 @@ public sealed class PromoTests : IAsyncLifetime
         var p = await _s.NewPlayer();
         var codes = new Quillmarsh.Cloud.Ops.PromoCodes(p.Auth);
         var first = await codes.RedeemAsync("CLIENT");
-        Assert.Equal(Quillmarsh.Cloud.Ops.PromoCodes.Activated, first.Result);
+        Assert.Equal(PromoResults.Activated, first.Result);
         Assert.Equal(300, first.Silver);
-        Assert.Equal(Quillmarsh.Cloud.Ops.PromoCodes.UserAlreadyActivated, (await codes.RedeemAsync("CLIENT")).Result);
+        Assert.Equal(PromoResults.UserAlreadyActivated, (await codes.RedeemAsync("CLIENT")).Result);
         Assert.Equal("activated", _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.Id}")!.GetValue<string>());
         Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.DeviceId}")!.GetValue<string>());
     }
@@ -81,7 +82,7 @@ public sealed class PromoTests : IAsyncLifetime
     public async Task A_code_is_created_only_once()
     {
         await _mod.CreatePromo("ONCE", 1, 100, 0);
-        var e = await Assert.ThrowsAsync<Quillmarsh.Cloud.Server.CloudException>(() => _mod.CreatePromo("ONCE", 50, 1000, 0));
+        var e = await Assert.ThrowsAsync<CloudException>(() => _mod.CreatePromo("ONCE", 50, 1000, 0));
         Assert.Contains("alredy exist", e.Message);
         Assert.Equal(1L, _s.Service.Store.Read("promo-codes/ONCE/c")!.GetValue<long>());
     }

@@ -1,4 +1,5 @@
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Tests.Storage;
 
@@ -19,7 +20,7 @@ public sealed class TreePathTests
     [InlineData("promo-codes/Код_1 x", true)]
     public void Segments_are_checked(string path, bool valid)
     {
-        var parsed = TreePath.TryParse(path, out var error);
+        var parsed = CloudPath.TryParse(path, out var error);
         Assert.Equal(valid, parsed != null);
         if (!valid) Assert.NotEmpty(error);
     }
@@ -27,7 +28,7 @@ public sealed class TreePathTests
     [Fact]
     public void Overlong_and_overdeep_paths_are_refused()
     {
-        Assert.Null(TreePath.TryParse(new string('a', TreePath.MaxSegmentLength + 1), out _));
-        Assert.Null(TreePath.TryParse(string.Join('/', Enumerable.Repeat("a", TreePath.MaxDepth + 1)), out _));
+        Assert.Null(CloudPath.TryParse(new string('a', CloudPath.MaxSegmentLength + 1), out _));
+        Assert.Null(CloudPath.TryParse(string.Join('/', Enumerable.Repeat("a", CloudPath.MaxDepth + 1)), out _));
     }
 }

@@ -1,5 +1,6 @@
-namespace Quillmarsh.Cloud;
+namespace Quillmarsh.Contracts.Cloud;
 
+/// <summary>The numeric codes of failed cloud calls; the service names one with every refusal.</summary>
 public static class CloudErrorCodes
 {
     public const int Network = 1;

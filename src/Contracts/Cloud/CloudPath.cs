@@ -1,22 +1,34 @@
-namespace Quillmarsh.Cloud.Server.Storage;
+namespace Quillmarsh.Contracts.Cloud;
 
-/// <summary>Paths of the JSON tree: segments joined by '/', the root is the empty text.</summary>
-public static class TreePath
+/// <summary>
+/// Paths of the cloud database: segments joined by '/', the root is the empty text. An empty segment
+/// ("a//b", a trailing '/') is always refused: silently dropping it would address a different node.
+/// </summary>
+public static class CloudPath
 {
     public const int MaxSegmentLength = 256;
     public const int MaxDepth = 32;
 
-    /// <summary>Splits and checks a path that came from outside; null with a reason when it is not acceptable.</summary>
+    /// <summary>Splits and checks a path that came from outside (outer slashes allowed); null with a reason when it is not acceptable.</summary>
     public static string[]? TryParse(string? text, out string error)
     {
         error = "";
-        text ??= "";
-        text = text.Trim('/');
+        text = (text ?? "").Trim('/');
         if (text.Length == 0) return [];
         var segments = text.Split('/');
         if (segments.Length > MaxDepth) { error = "path is too deep"; return null; }
         foreach (var s in segments)
             if (!IsValidSegment(s, out error)) return null;
+        return segments;
+    }
+
+    /// <summary>The segments of a path the program built itself; the root gives none.</summary>
+    /// <exception cref="ArgumentException">The path has an empty segment.</exception>
+    public static string[] Segments(string path)
+    {
+        if (path.Length == 0) return [];
+        var segments = path.Split('/');
+        if (Array.IndexOf(segments, "") >= 0) throw new ArgumentException($"the path \"{path}\" has an empty segment", nameof(path));
         return segments;
     }
 
@@ -50,4 +62,7 @@ public static class TreePath
         for (var i = path.IndexOf('/'); i >= 0; i = path.IndexOf('/', i + 1))
             yield return path[..i];
     }
+
+    /// <summary>The service's address of a node: "db/" + escaped segments + ".json".</summary>
+    public static string Url(string path) => "db/" + string.Join('/', Segments(path).Select(Uri.EscapeDataString)) + ".json";
 }
