@@ -36,6 +36,9 @@ public sealed class RoomServerOptions
     /// <summary>The cloud service's public key that signs room tickets. Required.</summary>
     public ECDsa? TicketKey { get; set; }
 
+    /// <summary>The clock room tickets are checked against; the cloud service signs them on its own.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>Where the server writes its few log lines (joins of rooms are not logged, drops and errors are).</summary>
     public Action<string>? Log { get; set; }
 }

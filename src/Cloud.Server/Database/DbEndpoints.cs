@@ -11,7 +11,7 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// <summary>/db/{path}.json: read, set (compare-and-set with If-Match), update children, remove, and event streams.</summary>
 public static class DbEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, TimeSpan keepAlive, CancellationToken stopping)
+    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping)
     {
         app.MapMethods("/db/{**path}", ["GET", "PUT", "PATCH", "DELETE"], ctx => Guard.Run(ctx, async () =>
         {
@@ -20,7 +20,7 @@ public static class DbEndpoints
             switch (ctx.Request.Method)
             {
                 case "GET" when ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.OrdinalIgnoreCase):
-                    await Stream(ctx, db, who, path, keepAlive, stopping, () => principal(ctx));
+                    await Stream(ctx, db, who, path, keepAlive, time, stopping, () => principal(ctx));
                     break;
                 case "GET":
                 {
@@ -76,7 +76,7 @@ public static class DbEndpoints
         return CloudPath.Join(segments);
     }
 
-    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, TimeSpan keepAlive, CancellationToken stopping, Func<Principal> recheck)
+    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping, Func<Principal> recheck)
     {
         db.CheckListen(who, path);
         // Registered before the first read, so no change can fall between the two.
@@ -92,19 +92,19 @@ public static class DbEndpoints
             var reader = listener.Frames;
             // Streams end when the service stops, so shutdown never waits on them.
             using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping);
-            var nextCheck = Environment.TickCount64 + (long)keepAlive.TotalMilliseconds;
+            var lastCheck = time.GetTimestamp();
             while (!ended.IsCancellationRequested)
             {
-                using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
-                wait.CancelAfter(keepAlive);
+                using var quiet = new CancellationTokenSource(keepAlive, time);
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, quiet.Token);
                 var more = true;
                 var idle = false;
                 try { more = await reader.WaitToReadAsync(wait.Token); }
                 catch (OperationCanceledException) when (!ended.IsCancellationRequested) { idle = true; }
                 if (!more) break;
-                if (Environment.TickCount64 >= nextCheck)
+                if (time.GetElapsedTime(lastCheck) >= keepAlive)
                 {
-                    nextCheck = Environment.TickCount64 + (long)keepAlive.TotalMilliseconds;
+                    lastCheck = time.GetTimestamp();
                     // A stream lives no longer than its token: expired or signed out, the client reconnects anew.
                     try { recheck(); }
                     catch (CloudException)

@@ -10,21 +10,22 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// soon as this service writes them. Changes made elsewhere (the moderator tool, another instance on the
 /// same PostgreSQL) show within <see cref="Lifetime"/>.
 /// </summary>
-public sealed class ReadCache(ITreeStore store)
+public sealed class ReadCache(ITreeStore store, TimeProvider time)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(5);
     private const int Limit = 100_000;
     private readonly ConcurrentDictionary<string, (AccountRecord? Account, long Until)> _accounts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, (bool Banned, long Until)> _bans = new(StringComparer.Ordinal);
 
-    private static long Now => Environment.TickCount64;
+    private long Now => time.GetTimestamp();
+    private long Until => Now + (long)(Lifetime.TotalSeconds * time.TimestampFrequency);
 
     public AccountRecord? Account(string uid)
     {
         if (_accounts.TryGetValue(uid, out var e) && e.Until > Now) return e.Account;
         var a = AccountRecord.FromNode(store.Read(InternalPaths.Account(uid)));
         if (_accounts.Count > Limit) _accounts.Clear();
-        _accounts[uid] = (a, Now + (long)Lifetime.TotalMilliseconds);
+        _accounts[uid] = (a, Until);
         return a;
     }
 
@@ -35,7 +36,7 @@ public sealed class ReadCache(ITreeStore store)
         {
             if (!_bans.TryGetValue(key, out var e) || e.Until <= Now)
             {
-                e = (store.Read("ban/" + key) != null, Now + (long)Lifetime.TotalMilliseconds);
+                e = (store.Read("ban/" + key) != null, Until);
                 if (_bans.Count > Limit) _bans.Clear();
                 _bans[key] = e;
             }

@@ -7,9 +7,9 @@ using Quillmarsh.Contracts.Cloud;
 namespace Quillmarsh.Cloud.Server.Database;
 
 /// <summary>The database as players see it: the store behind the access rules, with streams fed after each commit.</summary>
-public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub)
+public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
 {
-    private readonly ReadCache _cache = new(store);
+    private readonly ReadCache _cache = new(store, time ?? TimeProvider.System);
 
     public ITreeStore Store => store;
     public ListenerHub Hub => hub;

@@ -131,7 +131,7 @@ public sealed class CloudAuth : IDisposable
         lock (_lock)
         {
             if (_refreshToken == null) throw new CloudException(CloudErrorCodes.NotSignedIn, "not signed in");
-            if (!forceRefresh && _idToken != null && _idTokenExpires > DateTimeOffset.UtcNow.AddSeconds(60)) return _idToken;
+            if (!forceRefresh && _idToken != null && _idTokenExpires > Options.Time.GetUtcNow().AddSeconds(60)) return _idToken;
         }
         await _refreshLock.WaitAsync().ConfigureAwait(false);
         try
@@ -140,7 +140,7 @@ public sealed class CloudAuth : IDisposable
             lock (_lock)
             {
                 if (_refreshToken == null) throw new CloudException(CloudErrorCodes.NotSignedIn, "not signed in");
-                if (!forceRefresh && _idToken != null && _idTokenExpires > DateTimeOffset.UtcNow.AddSeconds(60)) return _idToken;
+                if (!forceRefresh && _idToken != null && _idTokenExpires > Options.Time.GetUtcNow().AddSeconds(60)) return _idToken;
                 refresh = _refreshToken;
             }
             var r = (await _http.Send(HttpMethod.Post, "auth/v1/refresh", new JsonObject { ["refreshToken"] = refresh, ["deviceId"] = Options.DeviceId }, null).ConfigureAwait(false)).EnsureOk();
@@ -182,7 +182,7 @@ public sealed class CloudAuth : IDisposable
         {
             _idToken = id;
             _refreshToken = refresh;
-            _idTokenExpires = DateTimeOffset.UtcNow.AddSeconds(expiresIn);
+            _idTokenExpires = Options.Time.GetUtcNow().AddSeconds(expiresIn);
         }
         _session.Save(uid, refresh);
     }

@@ -124,7 +124,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
             catch (OperationCanceledException) when (ct.IsCancellationRequested) { return; }
             catch (CloudException e) when (e.ErrorCode == CloudErrorCodes.NotSignedIn) { RaiseError(e); return; }
             catch (Exception e) when (e is IOException or HttpRequestException or CloudException or OperationCanceledException) { }
-            try { await Task.Delay(delay, ct).ConfigureAwait(false); }
+            try { await Task.Delay(delay, db.Auth.Options.Time, ct).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
             delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, TimeSpan.FromSeconds(5).Ticks));
         }

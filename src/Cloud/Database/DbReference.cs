@@ -85,7 +85,7 @@ public sealed class DbReference
             etag = put.ETag;
             // Contenders spread out instead of colliding again in lock step.
             var ceiling = Math.Min(2 << Math.Min(attempt, 6), 100);
-            await Task.Delay(Random.Shared.Next(0, ceiling + 1)).ConfigureAwait(false);
+            await Task.Delay(TimeSpan.FromMilliseconds(Random.Shared.Next(0, ceiling + 1)), _db.Auth.Options.Time).ConfigureAwait(false);
         }
         throw new CloudException(CloudErrorCodes.TooManyRetries, "the node kept changing; the transaction gave up");
     }

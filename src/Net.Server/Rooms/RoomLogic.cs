@@ -48,7 +48,7 @@ internal sealed class RoomLogic(RoomServerOptions options, RoomServerStats stats
             stats.CountBad();
             return RoomServer.Refusal(DisconnectCause.ProtocolMismatch, "malformed connect request");
         }
-        ticket = RoomTicket.Verify(token, options.TicketKey!, DateTimeOffset.UtcNow, out var error);
+        ticket = RoomTicket.Verify(token, options.TicketKey!, options.Time.GetUtcNow(), out var error);
         if (ticket == null) return RoomServer.Refusal(DisconnectCause.InvalidTicket, "room ticket refused: " + error);
         if (!int.TryParse(ticket.PlayerId, out _)) { ticket = null; return RoomServer.Refusal(DisconnectCause.InvalidTicket, "room ticket refused: player id is not a number"); }
 

@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using Quillmarsh.Cloud.Ops;
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 using Quillmarsh.Contracts.Cloud;
 
-namespace Quillmarsh.Cloud.Tests.Service;
+namespace Quillmarsh.Cloud.Server.Tests.Service;
 
 public sealed class FriendOpsTests : IAsyncLifetime
 {

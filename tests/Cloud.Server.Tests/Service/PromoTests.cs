@@ -2,10 +2,10 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Admin;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 using Quillmarsh.Contracts.Cloud;
 
-namespace Quillmarsh.Cloud.Tests.Service;
+namespace Quillmarsh.Cloud.Server.Tests.Service;
 
 public sealed class PromoTests : IAsyncLifetime
 {

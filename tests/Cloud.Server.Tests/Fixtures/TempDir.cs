@@ -1,4 +1,4 @@
-namespace Quillmarsh.Cloud.Tests.Fixtures;
+namespace Quillmarsh.Cloud.Server.Tests.Fixtures;
 
 public sealed class TempDir : IDisposable
 {

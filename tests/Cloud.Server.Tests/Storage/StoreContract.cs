@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Storage;
 
-namespace Quillmarsh.Cloud.Tests.Storage;
+namespace Quillmarsh.Cloud.Server.Tests.Storage;
 
 /// <summary>What every store must do; run once per backend.</summary>
 public abstract class StoreContract : IDisposable

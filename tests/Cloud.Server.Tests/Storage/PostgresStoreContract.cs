@@ -1,7 +1,7 @@
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 
-namespace Quillmarsh.Cloud.Tests.Storage;
+namespace Quillmarsh.Cloud.Server.Tests.Storage;
 
 public sealed class PostgresStoreContract : StoreContract
 {

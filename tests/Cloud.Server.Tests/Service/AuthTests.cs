@@ -4,12 +4,11 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Server;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 using Quillmarsh.Contracts.Cloud;
-using Quillmarsh.Net.Protocol;
 using Quillmarsh.Contracts.Tickets;
 
-namespace Quillmarsh.Cloud.Tests.Service;
+namespace Quillmarsh.Cloud.Server.Tests.Service;
 
 /// <summary>Provider sign-in through the local stand-in, linking, room tickets and the small endpoints.</summary>
 public sealed class AuthTests : IAsyncLifetime

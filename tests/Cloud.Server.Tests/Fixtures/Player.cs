@@ -1,7 +1,7 @@
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Database;
 
-namespace Quillmarsh.Cloud.Tests.Fixtures;
+namespace Quillmarsh.Cloud.Server.Tests.Fixtures;
 
 public sealed record Player(CloudAuth Auth, CloudDatabase Db, string Uid, string Id, string DeviceId)
 {

@@ -2,10 +2,10 @@ using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 using Quillmarsh.Server;
 
-namespace Quillmarsh.Cloud.Tests.Service;
+namespace Quillmarsh.Server.Tests;
 
 /// <summary>The moderator tool on the service's own data files, as `admin ...` runs it.</summary>
 public sealed class AdminCommandTests : IDisposable
@@ -25,7 +25,7 @@ public sealed class AdminCommandTests : IDisposable
     private async Task<(string Uid, long Id)> PlayerWithId()
     {
         await using var service = await CloudService.StartAsync(Settings.CloudOptions(null));
-        var auth = new Quillmarsh.Cloud.Auth.CloudAuth(new CloudOptions { BaseUrl = new Uri(service.BaseUrl), DataFolder = Path.Combine(_dir.Path, "c"), DeviceId = "dev-admin" });
+        var auth = new Quillmarsh.Cloud.Auth.CloudAuth(new Quillmarsh.Cloud.CloudOptions { BaseUrl = new Uri(service.BaseUrl), DataFolder = Path.Combine(_dir.Path, "c"), DeviceId = "dev-admin" });
         var db = new Quillmarsh.Cloud.Database.CloudDatabase(auth);
         var user = await auth.SignInAnonymouslyAsync();
         var s = await db.GetReference("nicknames/ids").RunTransactionAsync(m => { m.Value = (long)m.Value! + 1; return Quillmarsh.Cloud.Database.DbTransactionResult.Success(m); });

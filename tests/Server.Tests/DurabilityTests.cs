@@ -4,10 +4,10 @@ using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 using Quillmarsh.Contracts.Cloud;
 
-namespace Quillmarsh.Cloud.Tests.Service;
+namespace Quillmarsh.Server.Tests;
 
 /// <summary>The dedicated server killed with SIGKILL in the middle of writes keeps every write it acknowledged.</summary>
 public sealed partial class DurabilityTests
@@ -36,9 +36,8 @@ public sealed partial class DurabilityTests
         process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var done = await Task.WhenAny(url.Task, Task.Delay(TimeSpan.FromSeconds(30)));
-        if (done != url.Task) { process.Kill(true); throw new TimeoutException("the server did not start"); }
-        return (process, await url.Task);
+        try { return (process, await url.Task.WaitAsync(TimeSpan.FromSeconds(30))); }
+        catch (TimeoutException) { process.Kill(true); throw new TimeoutException("the server did not start"); }
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Database;
 using Quillmarsh.Cloud.Server;
 
-namespace Quillmarsh.Cloud.Tests.Fixtures;
+namespace Quillmarsh.Cloud.Server.Tests.Fixtures;
 
 /// <summary>A real cloud service on a free loopback port with a throw-away data folder.</summary>
 public sealed class TestService : IAsyncDisposable

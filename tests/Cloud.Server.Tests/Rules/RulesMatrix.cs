@@ -4,9 +4,9 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Admin;
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 
-namespace Quillmarsh.Cloud.Tests.Rules;
+namespace Quillmarsh.Cloud.Server.Tests.Rules;
 
 /// <summary>
 /// Who may do what, as one table: actor × operation × path → allowed or denied. A denied write leaves

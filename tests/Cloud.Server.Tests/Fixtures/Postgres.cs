@@ -1,6 +1,6 @@
 using Npgsql;
 
-namespace Quillmarsh.Cloud.Tests.Fixtures;
+namespace Quillmarsh.Cloud.Server.Tests.Fixtures;
 
 /// <summary>The PostgreSQL named by QM_TEST_POSTGRES, when it answers; tests on it skip otherwise.</summary>
 public static class Postgres

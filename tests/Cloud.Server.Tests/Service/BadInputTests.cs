@@ -4,24 +4,30 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Storage;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
 
-namespace Quillmarsh.Cloud.Tests.Service;
+namespace Quillmarsh.Cloud.Server.Tests.Service;
 
 /// <summary>Malformed or hostile requests get their error and change nothing.</summary>
 public sealed class BadInputTests : IAsyncLifetime
 {
-    private readonly ManualTime _time = new(DateTimeOffset.UtcNow);
+    private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
+    private readonly FakeTimeProvider _time = new(DateTimeOffset.UtcNow);
     private TestService _s = null!;
 
     public async Task InitializeAsync() => _s = await TestService.Start(tweak: o => new Quillmarsh.Cloud.Server.CloudServiceOptions
     {
-        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, Time = _time, IdTokenLifetime = TimeSpan.FromMinutes(30), StreamKeepAlive = TimeSpan.FromMilliseconds(100),
+        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, Time = _time, IdTokenLifetime = TimeSpan.FromMinutes(30), StreamKeepAlive = KeepAlive,
     });
 
-    public async Task DisposeAsync() => await _s.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        foreach (var d in _open) d.Dispose();
+        await _s.DisposeAsync();
+    }
 
     public static TheoryData<string, string, string, int> Requests => new()
     {
@@ -96,24 +102,72 @@ public sealed class BadInputTests : IAsyncLifetime
     {
         var expiring = await _s.NewPlayer();
         var leaving = await _s.NewPlayer();
-        var first = OpenStream(await expiring.Auth.GetIdTokenAsync(), $"daily-rewards-data/{expiring.Id}");
-        var second = OpenStream(await leaving.Auth.GetIdTokenAsync(), $"daily-rewards-data/{leaving.Id}");
-        await Task.Delay(300);
-        Assert.False(first.IsCompleted);
-        _time.Advance(TimeSpan.FromMinutes(31));
-        Assert.Contains("event: auth_revoked", await first.WaitAsync(TimeSpan.FromSeconds(15)));
+        var first = await OpenStream(await expiring.Auth.GetIdTokenAsync(), $"daily-rewards-data/{expiring.Id}");
+        var second = await OpenStream(await leaving.Auth.GetIdTokenAsync(), $"daily-rewards-data/{leaving.Id}");
+
+        // A keep-alive later both are still open and their tokens good.
+        await WaitFor(first, "keep-alive");
+        await WaitFor(second, "keep-alive");
+
         await leaving.Auth.SignOutAsync();
-        Assert.Contains("event: auth_revoked", await second.WaitAsync(TimeSpan.FromSeconds(15)));
+        await WaitFor(second, "auth_revoked");
+        Assert.Null(await second.ReadLineAsync());
+
+        _time.Advance(TimeSpan.FromMinutes(31));
+        await WaitFor(first, "auth_revoked");
+        Assert.Null(await first.ReadLineAsync());
     }
 
-    private async Task<string> OpenStream(string token, string path)
+    /// <summary>
+    /// Reads the stream up to the named event; only keep-alives may come before it. The service's clock
+    /// moves a keep-alive at a time while the stream is quiet, ten at most: far less than a token's life.
+    /// </summary>
+    private async Task WaitFor(StreamReader reader, string eventName)
     {
-        using var http = _s.Http();
-        using var request = new HttpRequestMessage(HttpMethod.Get, $"db/{path}.json");
+        var moves = 0;
+        while (true)
+        {
+            var next = ReadEvent(reader);
+            while (!next.IsCompleted)
+            {
+                Assert.True(moves++ < 10, "no " + eventName + " within ten keep-alives");
+                _time.Advance(KeepAlive);
+                // Normally the event follows at once; a second move covers a keep-alive timer armed just after the first.
+                await Task.WhenAny(next, Task.Delay(TimeSpan.FromSeconds(1)));
+            }
+            var e = await next;
+            if (e.StartsWith("event: " + eventName + "\n", StringComparison.Ordinal)) return;
+            Assert.StartsWith("event: keep-alive\n", e);
+        }
+    }
+
+    /// <summary>An event stream, read once its first event (the node's value) has arrived: from then on it is registered.</summary>
+    private async Task<StreamReader> OpenStream(string token, string path)
+    {
+        var http = _s.Http();
+        var request = new HttpRequestMessage(HttpMethod.Get, $"db/{path}.json");
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
-        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
-        return await response.Content.ReadAsStringAsync();
+        var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        var reader = new StreamReader(await response.Content.ReadAsStreamAsync());
+        _open.Add(reader);
+        _open.Add(response);
+        _open.Add(http);
+        Assert.StartsWith("event: put", await ReadEvent(reader));
+        return reader;
+    }
+
+    private readonly List<IDisposable> _open = [];
+
+    private static async Task<string> ReadEvent(StreamReader reader)
+    {
+        var lines = new List<string>();
+        while (await reader.ReadLineAsync() is { } line)
+        {
+            if (line.Length == 0) break;
+            lines.Add(line);
+        }
+        return string.Join("\n", lines);
     }
 
     [Fact]
