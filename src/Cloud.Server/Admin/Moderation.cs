@@ -13,7 +13,7 @@ namespace Quillmarsh.Cloud.Server.Admin;
 /// The moderators' operations, run on the service's own data: the moderator flag, ban marks and bans,
 /// promo codes, the top videos and the app version. Every action is appended to the moderation log.
 /// </summary>
-public sealed partial class Moderation(TreeDatabase db, string logPath)
+public sealed partial class Moderation(TreeDatabase db, string logPath, TimeProvider? time = null)
 {
     public const int TopVideoCount = 6;
 
@@ -22,7 +22,7 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     private void Log(string action)
     {
-        var line = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture) + " " + action + Environment.NewLine;
+        var line = (time ?? TimeProvider.System).GetUtcNow().ToString("O", CultureInfo.InvariantCulture) + " " + action + Environment.NewLine;
         File.AppendAllText(logPath, line);
     }
 
