@@ -145,9 +145,13 @@ internal sealed class ChildListener(CloudDatabase db, string path)
             if (ct.IsCancellationRequested) return; // a stopped stream must not touch the state of the next one
             var before = _value;
             var after = before;
-            if (eventName == "put") after = CloudJson.With(before, rel, body);
-            else if (body is JsonObject children)
-                foreach (var (k, v) in children) after = CloudJson.With(after, rel.Length == 0 ? k : rel + "/" + k, v);
+            try
+            {
+                if (eventName == "put") after = CloudJson.With(before, rel, body);
+                else if (body is JsonObject children)
+                    foreach (var (k, v) in children) after = CloudJson.With(after, rel.Length == 0 ? k : rel + "/" + k, v);
+            }
+            catch (ArgumentException) { return; } // an event for a path with an empty segment names no node
             _value = after;
             _synced = true;
             var oldChildren = before as JsonObject;
