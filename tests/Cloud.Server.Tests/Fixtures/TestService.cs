@@ -32,13 +32,14 @@ public sealed class TestService : IAsyncDisposable
         return t;
     }
 
-    public (CloudAuth Auth, CloudDatabase Db) NewClient(string? deviceId = null, string? folder = null)
+    public (CloudAuth Auth, CloudDatabase Db) NewClient(string? deviceId = null, string? folder = null, TimeProvider? time = null)
     {
         var auth = new CloudAuth(new CloudOptions
         {
             BaseUrl = BaseUrl,
             DataFolder = folder ?? System.IO.Path.Combine(_dir.Path, "client-" + Guid.NewGuid().ToString("N")[..8]),
             DeviceId = deviceId ?? "dev-" + Guid.NewGuid().ToString("N")[..8],
+            Time = time ?? TimeProvider.System,
         });
         var db = new CloudDatabase(auth);
         lock (_clients) { _clients.Add(db); _clients.Add(auth); }
