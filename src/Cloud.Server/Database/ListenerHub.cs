@@ -22,12 +22,11 @@ public sealed class ListenerHub
         lock (_lock)
         {
             var node = _root;
-            if (path.Length > 0)
-                foreach (var s in path.Split('/'))
-                {
-                    if (!node.Children.TryGetValue(s, out var next)) node.Children[s] = next = new Node();
-                    node = next;
-                }
+            foreach (var s in CloudPath.Segments(path))
+            {
+                if (!node.Children.TryGetValue(s, out var next)) node.Children[s] = next = new Node();
+                node = next;
+            }
             node.Listeners.Add(listener);
             Count++;
         }
@@ -40,13 +39,12 @@ public sealed class ListenerHub
         {
             var chain = new List<(Node Parent, string Key, Node Child)>();
             var node = _root;
-            if (listener.Path.Length > 0)
-                foreach (var s in listener.Path.Split('/'))
-                {
-                    if (!node.Children.TryGetValue(s, out var next)) return;
-                    chain.Add((node, s, next));
-                    node = next;
-                }
+            foreach (var s in CloudPath.Segments(listener.Path))
+            {
+                if (!node.Children.TryGetValue(s, out var next)) return;
+                chain.Add((node, s, next));
+                node = next;
+            }
             if (node.Listeners.Remove(listener)) Count--;
             for (var i = chain.Count - 1; i >= 0; i--)
             {
@@ -107,12 +105,11 @@ public sealed class ListenerHub
         {
             var node = _root;
             foreach (var l in node.Listeners) result.Add((l, false));
-            if (path.Length > 0)
-                foreach (var s in path.Split('/'))
-                {
-                    if (!node.Children.TryGetValue(s, out node!)) return result;
-                    foreach (var l in node.Listeners) result.Add((l, false));
-                }
+            foreach (var s in CloudPath.Segments(path))
+            {
+                if (!node.Children.TryGetValue(s, out node!)) return result;
+                foreach (var l in node.Listeners) result.Add((l, false));
+            }
             // Streams on the changed node itself were added above; now the ones strictly below it.
             foreach (var child in node.Children.Values) CollectAll(child, result);
         }

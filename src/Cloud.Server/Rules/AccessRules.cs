@@ -41,7 +41,7 @@ public sealed class AccessRules(AccessRulesOptions options)
 
     public string? CheckRead(Principal p, string path, bool banned)
     {
-        var s = path.Length == 0 ? [] : path.Split('/');
+        var s = CloudPath.Segments(path);
         if (banned)
             return s.Length >= 2 && ((s[0] == "ban" && (p.Keys.Contains(s[1]) || p.Devices.Contains(s[1]))) || (s[0] == "toban" && p.OwnsId(s[1])))
                 ? null : "this account or device is banned";
@@ -67,7 +67,7 @@ public sealed class AccessRules(AccessRulesOptions options)
         var records = new Dictionary<string, (JsonNode? Old, JsonNode? New)>(StringComparer.Ordinal);
         foreach (var w in writes)
         {
-            var s = w.Path.Length == 0 ? [] : w.Path.Split('/');
+            var s = CloudPath.Segments(w.Path);
             var depth = RecordDepth(s);
             if (depth < 0) return "no access to this path";
             if (s.Length < depth) return "write a single record, not the whole list";

@@ -53,7 +53,7 @@ public static class TreeJson
             var rel = CloudPath.Relative(path, basePath);
             root ??= new JsonObject();
             var node = root;
-            var segments = rel.Split('/');
+            var segments = CloudPath.Segments(rel);
             for (var i = 0; i < segments.Length - 1; i++)
             {
                 if (node[segments[i]] is not JsonObject next)
