@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
@@ -88,8 +89,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
     private static byte[] FromBase64Url(string? text)
     {
         if (string.IsNullOrEmpty(text)) throw new InvalidDataException("a key without coordinates");
-        var s = text.Replace('-', '+').Replace('_', '/');
-        return Convert.FromBase64String(s + new string('=', (4 - s.Length % 4) % 4));
+        return Base64Url.DecodeFromChars(text);
     }
 
     private static string UriHost(string host) => host.Contains(':') && !host.StartsWith('[') ? $"[{host}]" : host;

@@ -15,6 +15,7 @@ using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Ops;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server;
 
@@ -79,7 +80,7 @@ public sealed class CloudService : IAsyncDisposable
             var hosts = new List<string> { "127.0.0.1", "localhost", options.BindAddress };
             hosts.AddRange(options.AvatarHosts);
             var rules = new AccessRules(new AccessRulesOptions { AvatarHosts = hosts });
-            var db = new TreeDatabase(store, rules, new ListenerHub());
+            var db = new TreeDatabase(store, rules, new ListenerHub(), options.Time);
             var tokens = new TokenService(key, options.IdTokenLifetime, options.Time);
             var auth = new AuthService(db, tokens, options.RefreshTokenLifetime, options.Time);
             var standIn = new IdentityStandIn(options);
@@ -87,7 +88,7 @@ public sealed class CloudService : IAsyncDisposable
             Principal Who(HttpContext ctx)
             {
                 var header = ctx.Request.Headers.Authorization.ToString();
-                if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) throw new CloudException(401, "sign in first: the request has no bearer token");
+                if (!header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) throw CloudException.Refused(401, "sign in first: the request has no bearer token");
                 var token = header[7..].Trim();
                 if (moderatorToken != null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(token), System.Text.Encoding.UTF8.GetBytes(moderatorToken)))
                     return Principal.ServiceModerator;
@@ -108,7 +109,7 @@ public sealed class CloudService : IAsyncDisposable
                 return ctx.Response.Body.WriteAsync(DefaultAvatar.Bytes, ctx.RequestAborted).AsTask();
             });
             AuthEndpoints.Map(app, auth, standIn, Who);
-            DbEndpoints.Map(app, db, Who, options.StreamKeepAlive, app.Lifetime.ApplicationStopping);
+            DbEndpoints.Map(app, db, Who, options.StreamKeepAlive, options.Time, app.Lifetime.ApplicationStopping);
             OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
             app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));
             try { await app.StartAsync(ct); }

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server;
 
@@ -12,7 +13,7 @@ public static class Guard
     public static async Task Run(HttpContext ctx, Func<Task> handler)
     {
         try { await handler(); }
-        catch (CloudException e) { await Answer(ctx, e.Status, e.Message, e.Code); }
+        catch (CloudException e) { await Answer(ctx, e.Status, e.Message, e.ErrorCode); }
         catch (JsonException e) { await Answer(ctx, 400, "malformed JSON: " + e.Message, 0); }
         catch (StoreException e)
         {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server;
 
@@ -13,14 +14,14 @@ public static class HttpJson
 
     public static async Task<string> ReadBody(HttpContext ctx, int limit)
     {
-        if (ctx.Request.ContentLength > limit) throw new CloudException(413, $"the body is larger than {limit} bytes");
+        if (ctx.Request.ContentLength > limit) throw CloudException.Refused(413, $"the body is larger than {limit} bytes");
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
         while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
         {
             buffer.Write(chunk, 0, n);
-            if (buffer.Length > limit) throw new CloudException(413, $"the body is larger than {limit} bytes");
+            if (buffer.Length > limit) throw CloudException.Refused(413, $"the body is larger than {limit} bytes");
         }
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
@@ -29,27 +30,27 @@ public static class HttpJson
     {
         var text = await ReadBody(ctx, limit);
         try { return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 40 }); }
-        catch (JsonException e) { throw new CloudException(400, "the body is not valid JSON: " + e.Message); }
+        catch (JsonException e) { throw CloudException.Refused(400, "the body is not valid JSON: " + e.Message); }
     }
 
     public static async Task<JsonObject> ReadObject(HttpContext ctx, int limit = MaxAuthBytes) =>
-        await ReadJson(ctx, limit) as JsonObject ?? throw new CloudException(400, "the body must be a JSON object");
+        await ReadJson(ctx, limit) as JsonObject ?? throw CloudException.Refused(400, "the body must be a JSON object");
 
     public static string? OptionalString(JsonObject body, string name)
     {
         var node = body[name];
         if (node == null) return null;
-        return node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : throw new CloudException(400, $"\"{name}\" must be a string");
+        return node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : throw CloudException.Refused(400, $"\"{name}\" must be a string");
     }
 
     public static string RequiredString(JsonObject body, string name) =>
-        OptionalString(body, name) is { Length: > 0 } s ? s : throw new CloudException(400, $"\"{name}\" is required");
+        OptionalString(body, name) is { Length: > 0 } s ? s : throw CloudException.Refused(400, $"\"{name}\" is required");
 
     public static Task Write(HttpContext ctx, JsonNode? value, int status = 200)
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        return ctx.Response.WriteAsync(value?.ToJsonString(Storage.TreeJson.Compact) ?? "null", ctx.RequestAborted);
+        return ctx.Response.WriteAsync(value?.ToJsonString(CloudJson.Compact) ?? "null", ctx.RequestAborted);
     }
 
     public static Task Error(HttpContext ctx, int status, string message, int code = 0)

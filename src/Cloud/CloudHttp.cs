@@ -2,13 +2,13 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud;
 
 /// <summary>JSON over HTTP to the service; answers that are not 2xx become <see cref="CloudException"/>.</summary>
 internal sealed class CloudHttp : IDisposable
 {
-    public static readonly JsonSerializerOptions Compact = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     public HttpClient Client { get; }
     /// <summary>For event streams: no overall timeout.</summary>
     public HttpClient StreamClient { get; }
@@ -28,7 +28,7 @@ internal sealed class CloudHttp : IDisposable
         if (bearer != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         if (ifMatch != null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
         if (hasBody && method != HttpMethod.Get && method != HttpMethod.Delete)
-            request.Content = new StringContent(body?.ToJsonString(Compact) ?? "null", Encoding.UTF8, "application/json");
+            request.Content = new StringContent(body?.ToJsonString(CloudJson.Compact) ?? "null", Encoding.UTF8, "application/json");
         HttpResponseMessage response;
         string text;
         try

@@ -10,4 +10,6 @@ public sealed class CloudOptions
     public string? DeviceId { get; init; }
     public HttpMessageHandler? Handler { get; init; }
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(30);
+    /// <summary>The clock of token lifetimes, reconnect back-offs and transaction retries.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -2,6 +2,7 @@ using Quillmarsh.Cloud.Server;
 using Quillmarsh.Cloud.Server.Admin;
 using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Rules;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Server;
 
@@ -60,12 +61,12 @@ public static class AdminCommand
     {
         try
         {
-            var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file)) as System.Text.Json.Nodes.JsonArray ?? throw new CloudException(400, "the file must hold a JSON array");
+            var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file)) as System.Text.Json.Nodes.JsonArray ?? throw CloudException.Refused(400, "the file must hold a JSON array");
             return list.Select(e => ((string?)e?["c"] ?? "", (string?)e?["v"] ?? "", (string?)e?["u"] ?? "")).ToList();
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
         {
-            throw new CloudException(400, $"cannot read {file}: {e.Message}");
+            throw CloudException.Refused(400, $"cannot read {file}: {e.Message}");
         }
     }
 
@@ -84,7 +85,7 @@ public static class AdminCommand
     {
         var i = Array.IndexOf(args, name);
         if (i < 0) return fallback;
-        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out var v)) throw new CloudException(400, $"{name} needs a whole number");
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out var v)) throw CloudException.Refused(400, $"{name} needs a whole number");
         return v;
     }
 }

@@ -5,6 +5,7 @@ using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Admin;
 
@@ -12,7 +13,7 @@ namespace Quillmarsh.Cloud.Server.Admin;
 /// The moderators' operations, run on the service's own data: the moderator flag, ban marks and bans,
 /// promo codes, the top videos and the app version. Every action is appended to the moderation log.
 /// </summary>
-public sealed partial class Moderation(TreeDatabase db, string logPath)
+public sealed partial class Moderation(TreeDatabase db, string logPath, TimeProvider? time = null)
 {
     public const int TopVideoCount = 6;
 
@@ -21,14 +22,14 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     private void Log(string action)
     {
-        var line = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture) + " " + action + Environment.NewLine;
+        var line = (time ?? TimeProvider.System).GetUtcNow().ToString("O", CultureInfo.InvariantCulture) + " " + action + Environment.NewLine;
         File.AppendAllText(logPath, line);
     }
 
     /// <summary>The account named by uid, numeric player id or database key.</summary>
     public string? ResolveUid(string who)
     {
-        if (TreePath.IsValidSegment(who, out _))
+        if (CloudPath.IsValidSegment(who, out _))
         {
             if (db.Store.Read(InternalPaths.Account(who)) != null) return who;
             if (long.TryParse(who, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && db.Store.Read(InternalPaths.PlayerIdOwner(id)) is JsonValue v) return (string?)v;
@@ -39,10 +40,10 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     public async Task<string> SetModerator(string who, bool granted)
     {
-        var uid = ResolveUid(who) ?? throw new CloudException(404, $"no account \"{who}\"");
+        var uid = ResolveUid(who) ?? throw CloudException.Refused(404, $"no account \"{who}\"");
         await db.WriteTrusted(tx =>
         {
-            var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw new CloudException(404, "no account");
+            var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(404, "no account");
             a.Moderator = granted;
             tx.Set(InternalPaths.Account(uid), a.ToNode());
             return true;
@@ -87,7 +88,7 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     private List<string> BanPaths(string who)
     {
-        if (!TreePath.IsValidSegment(who, out var error)) throw new CloudException(400, error);
+        if (!CloudPath.IsValidSegment(who, out var error)) throw CloudException.Refused(400, error);
         var paths = new List<string> { "ban/" + who };
         var uid = ResolveUid(who);
         if (uid != null && AccountRecord.FromNode(db.Store.Read(InternalPaths.Account(uid))) is { } a)
@@ -102,8 +103,8 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     public async Task<string> CreatePromo(string code, int uses, int gold, int silver)
     {
-        if (string.IsNullOrEmpty(code)) throw new CloudException(400, "promotional code title cannot be empty string! canceled.");
-        if (!TreePath.IsValidSegment(code, out var error) || code == "activatedcodes") throw new CloudException(400, "the code cannot be used as a key: " + error);
+        if (string.IsNullOrEmpty(code)) throw CloudException.Refused(400, "promotional code title cannot be empty string! canceled.");
+        if (!CloudPath.IsValidSegment(code, out var error) || code == "activatedcodes") throw CloudException.Refused(400, "the code cannot be used as a key: " + error);
         var created = await db.WriteTrusted(tx =>
         {
             if (tx.Read("promo-codes/" + code) != null) return false;
@@ -112,21 +113,21 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
         });
         var text = created ? $"{code} generated! {uses} - uses, {gold} - gold, {silver} - bucks." : code + " - promo alredy exist! canceled.";
         Log(text);
-        if (!created) throw new CloudException(409, text);
+        if (!created) throw CloudException.Refused(409, text);
         return text;
     }
 
     /// <summary>Publishes the six top videos and bumps the list version in one step, so clients refresh their cache.</summary>
     public async Task<string> SetTopVideos(IReadOnlyList<(string Channel, string Title, string VideoId)> entries)
     {
-        if (entries.Count != TopVideoCount) throw new CloudException(400, $"the top list has exactly {TopVideoCount} videos");
+        if (entries.Count != TopVideoCount) throw CloudException.Refused(400, $"the top list has exactly {TopVideoCount} videos");
         for (var i = 0; i < entries.Count; i++)
         {
             var (c, v, u) = entries[i];
-            if (string.IsNullOrEmpty(c)) throw new CloudException(400, $"top{i + 1} [Channel Title] value cannot be null or empty.");
-            if (string.IsNullOrEmpty(v)) throw new CloudException(400, $"top{i + 1} [Video Title] value cannot be null or empty.");
-            if (string.IsNullOrEmpty(u)) throw new CloudException(400, $"top{i + 1} [Video Shortened Link] value cannot be null or empty.");
-            if (!VideoId().IsMatch(u)) throw new CloudException(400, $"top{i + 1}: \"{u}\" is not a video id (11 characters of A-Z a-z 0-9 _ -)");
+            if (string.IsNullOrEmpty(c)) throw CloudException.Refused(400, $"top{i + 1} [Channel Title] value cannot be null or empty.");
+            if (string.IsNullOrEmpty(v)) throw CloudException.Refused(400, $"top{i + 1} [Video Title] value cannot be null or empty.");
+            if (string.IsNullOrEmpty(u)) throw CloudException.Refused(400, $"top{i + 1} [Video Shortened Link] value cannot be null or empty.");
+            if (!VideoId().IsMatch(u)) throw CloudException.Refused(400, $"top{i + 1}: \"{u}\" is not a video id (11 characters of A-Z a-z 0-9 _ -)");
         }
         var list = new JsonArray();
         foreach (var (c, v, u) in entries) list.Add(new JsonObject { ["c"] = c, ["v"] = v, ["u"] = u });
@@ -144,7 +145,7 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     public async Task<string> SetAppVersion(string version)
     {
-        if (string.IsNullOrWhiteSpace(version) || version.Length > 32) throw new CloudException(400, "the version must be a short non-empty text");
+        if (string.IsNullOrWhiteSpace(version) || version.Length > 32) throw CloudException.Refused(400, "the version must be a short non-empty text");
         await db.WriteTrusted(tx => { tx.Set("gamedata/version/v", JsonValue.Create(version)); return true; });
         var text = "app version set to " + version;
         Log(text);
@@ -162,6 +163,6 @@ public sealed partial class Moderation(TreeDatabase db, string logPath)
 
     private static void CheckId(string id)
     {
-        if (!long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw new CloudException(400, $"\"{id}\" is not a player id");
+        if (!long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw CloudException.Refused(400, $"\"{id}\" is not a player id");
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Auth;
 
@@ -23,14 +24,14 @@ public static class AuthEndpoints
         app.MapPost("/auth/v1/signin", ctx => Guard.Run(ctx, async () =>
         {
             var body = await HttpJson.ReadObject(ctx);
-            var identity = providers.Verify(HttpJson.RequiredString(body, "provider"), body["credential"] as JsonObject ?? throw new CloudException(400, "\"credential\" must be an object"));
+            var identity = providers.Verify(HttpJson.RequiredString(body, "provider"), body["credential"] as JsonObject ?? throw CloudException.Refused(400, "\"credential\" must be an object"));
             await WriteSession(ctx, await auth.SignInWithProvider(identity, HttpJson.OptionalString(body, "deviceId")));
         }));
         app.MapPost("/auth/v1/link", ctx => Guard.Run(ctx, async () =>
         {
             var who = principal(ctx);
             var body = await HttpJson.ReadObject(ctx);
-            var identity = providers.Verify(HttpJson.RequiredString(body, "provider"), body["credential"] as JsonObject ?? throw new CloudException(400, "\"credential\" must be an object"));
+            var identity = providers.Verify(HttpJson.RequiredString(body, "provider"), body["credential"] as JsonObject ?? throw CloudException.Refused(400, "\"credential\" must be an object"));
             await HttpJson.Write(ctx, UserJson(await auth.Link(RequireAccount(who), identity)));
         }));
         app.MapPost("/auth/v1/profile", ctx => Guard.Run(ctx, async () =>
@@ -50,14 +51,14 @@ public static class AuthEndpoints
         app.MapGet("/auth/v1/keys", ctx => HttpJson.Write(ctx, new JsonObject { ["keys"] = new JsonArray(Jws.Jwk(auth.Tokens.Key, auth.Tokens.KeyId)) }));
     }
 
-    private static string RequireAccount(Principal p) => p.Uid.Length > 0 ? p.Uid : throw new CloudException(400, "the moderator token has no account");
+    private static string RequireAccount(Principal p) => p.Uid.Length > 0 ? p.Uid : throw CloudException.Refused(400, "the moderator token has no account");
 
     private static async Task<JsonObject> ReadOptionalObject(HttpContext ctx)
     {
         var node = await HttpJson.ReadBody(ctx, HttpJson.MaxAuthBytes);
         if (string.IsNullOrWhiteSpace(node)) return new JsonObject();
-        try { return JsonNode.Parse(node) as JsonObject ?? throw new CloudException(400, "the body must be a JSON object"); }
-        catch (System.Text.Json.JsonException e) { throw new CloudException(400, "the body is not valid JSON: " + e.Message); }
+        try { return JsonNode.Parse(node) as JsonObject ?? throw CloudException.Refused(400, "the body must be a JSON object"); }
+        catch (System.Text.Json.JsonException e) { throw CloudException.Refused(400, "the body is not valid JSON: " + e.Message); }
     }
 
     private static Task WriteSession(HttpContext ctx, Session s) => HttpJson.Write(ctx, new JsonObject

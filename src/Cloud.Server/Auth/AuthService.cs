@@ -1,14 +1,15 @@
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Auth;
 
 /// <summary>Accounts and sessions: anonymous and provider sign-in, linking, profile, sign-out.</summary>
 public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan refreshLifetime, TimeProvider time)
 {
-    public const int CredentialInUse = 10;
     private const int MaxDevices = 32;
     private const string UidAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
@@ -19,14 +20,14 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
     /// <summary>The account behind a bearer token, or a 401.</summary>
     public Principal Authenticate(string? bearer)
     {
-        var v = tokens.Verify(bearer, out var error) ?? throw new CloudException(401, error);
-        var account = db.Cache.Account(v.Uid) ?? throw new CloudException(401, "the account no longer exists");
-        if (v.IssuedAt < account.TokensValidAfter) throw new CloudException(401, "the session was signed out");
+        var v = tokens.Verify(bearer, out var error) ?? throw CloudException.Refused(401, error);
+        var account = db.Cache.Account(v.Uid) ?? throw CloudException.Refused(401, "the account no longer exists");
+        if (v.IssuedAt < account.TokensValidAfter) throw CloudException.Refused(401, "the session was signed out");
         return Principal.From(account);
     }
 
     public AccountRecord GetAccount(string uid) =>
-        AccountRecord.FromNode(db.Store.Read(InternalPaths.Account(uid))) ?? throw new CloudException(401, "the account no longer exists");
+        AccountRecord.FromNode(db.Store.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(401, "the account no longer exists");
 
     public Task<Session> SignInAnonymously(string? deviceId)
     {
@@ -44,14 +45,14 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
     public Task<Session> RefreshSession(string? refreshToken, string? deviceId)
     {
         CheckDevice(deviceId);
-        if (string.IsNullOrEmpty(refreshToken) || refreshToken.Length > 256) throw new CloudException(400, "a refresh token is required");
+        if (string.IsNullOrEmpty(refreshToken) || refreshToken.Length > 256) throw CloudException.Refused(400, "a refresh token is required");
         var hash = InternalPaths.Hash(refreshToken);
         return db.WriteTrusted(tx =>
         {
             var entry = tx.Read(InternalPaths.Refresh(hash)) as JsonObject;
             var uid = (string?)entry?["uid"];
-            if (uid == null || ((long?)entry!["exp"] ?? 0) <= Now) throw new CloudException(401, "the refresh token is not valid");
-            var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw new CloudException(401, "the account no longer exists");
+            if (uid == null || ((long?)entry!["exp"] ?? 0) <= Now) throw CloudException.Refused(401, "the refresh token is not valid");
+            var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(401, "the account no longer exists");
             if (deviceId != null && !account.Devices.ContainsKey(deviceId))
             {
                 AddDevice(account, deviceId);
@@ -87,11 +88,11 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
     /// <summary>Adds a provider to the signed-in account; code 10 when the credential belongs to another account.</summary>
     public Task<AccountRecord> Link(string uid, ProviderIdentity id) => db.WriteTrusted(tx =>
     {
-        var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw new CloudException(401, "the account no longer exists");
+        var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(401, "the account no longer exists");
         var index = InternalPaths.Provider(id.Provider, id.Subject);
         var owner = (string?)tx.Read(index);
-        if (owner != null && owner != uid) throw new CloudException(409, "the credential is already in use by another account", CredentialInUse);
-        if (owner == null && account.Providers.ContainsKey(id.Provider)) throw new CloudException(409, "the account is already linked to this provider", CredentialInUse);
+        if (owner != null && owner != uid) throw new CloudException(CloudErrorCodes.CredentialAlreadyInUse, "the credential is already in use by another account", 409);
+        if (owner == null && account.Providers.ContainsKey(id.Provider)) throw new CloudException(CloudErrorCodes.CredentialAlreadyInUse, "the account is already linked to this provider", 409);
         tx.Set(index, JsonValue.Create(uid));
         ApplyIdentity(tx, account, id);
         tx.Set(InternalPaths.Account(uid), account.ToNode());
@@ -100,15 +101,15 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
 
     public Task<AccountRecord> UpdateProfile(string uid, string? displayName, string? photoUrl) => db.WriteTrusted(tx =>
     {
-        var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw new CloudException(401, "the account no longer exists");
+        var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(401, "the account no longer exists");
         if (displayName != null)
         {
-            if (displayName.Length > 128 || displayName.Any(char.IsControl)) throw new CloudException(400, "the display name is too long or has control characters");
+            if (displayName.Length > 128 || displayName.Any(char.IsControl)) throw CloudException.Refused(400, "the display name is too long or has control characters");
             account.DisplayName = displayName;
         }
         if (photoUrl != null)
         {
-            if (photoUrl.Length > 512 || (photoUrl.Length > 0 && !Uri.TryCreate(photoUrl, UriKind.Absolute, out _))) throw new CloudException(400, "the photo address is not a web address");
+            if (photoUrl.Length > 512 || (photoUrl.Length > 0 && !Uri.TryCreate(photoUrl, UriKind.Absolute, out _))) throw CloudException.Refused(400, "the photo address is not a web address");
             account.PhotoUrl = photoUrl;
         }
         tx.Set(InternalPaths.Account(uid), account.ToNode());
@@ -118,7 +119,7 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
     /// <summary>Ends every session of the account: its refresh tokens are revoked and its id tokens refused.</summary>
     public Task SignOut(string uid) => db.WriteTrusted(tx =>
     {
-        var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw new CloudException(401, "the account no longer exists");
+        var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(401, "the account no longer exists");
         if (tx.Read(InternalPaths.Sessions(uid)) is JsonObject sessions)
             foreach (var (hash, _) in sessions) tx.Set(InternalPaths.Refresh(hash), null);
         tx.Set(InternalPaths.Sessions(uid), null);
@@ -152,7 +153,7 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
 
     private Session NewSession(ITreeTransaction tx, string uid)
     {
-        var refresh = Base64Url.Encode(RandomNumberGenerator.GetBytes(32));
+        var refresh = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
         var hash = InternalPaths.Hash(refresh);
         var exp = Now + (long)refreshLifetime.TotalSeconds;
         // Only the digest is kept, so a copy of the data folder holds no usable token.
@@ -163,8 +164,8 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
 
     private static void CheckDevice(string? deviceId)
     {
-        if (deviceId != null && (deviceId.Length > 128 || !TreePath.IsValidSegment(deviceId, out _)))
-            throw new CloudException(400, "the device id is not a valid key");
+        if (deviceId != null && (deviceId.Length > 128 || !CloudPath.IsValidSegment(deviceId, out _)))
+            throw CloudException.Refused(400, "the device id is not a valid key");
     }
 
     private void AddDevice(AccountRecord account, string? deviceId)

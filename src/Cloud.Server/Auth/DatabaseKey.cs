@@ -1,4 +1,5 @@
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Auth;
 
@@ -13,6 +14,6 @@ public static class DatabaseKey
         // Same rule as the game applies, so both sides name the same record.
         var text = email.Contains(GmailSuffix, StringComparison.Ordinal) ? email[..^GmailSuffix.Length] : email;
         text = text.Replace('.', '-');
-        return text.Length > 0 && TreePath.IsValidSegment(text, out _) ? text : null;
+        return text.Length > 0 && CloudPath.IsValidSegment(text, out _) ? text : null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
@@ -6,6 +7,8 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Quillmarsh.Contracts.Cloud;
+using Quillmarsh.Contracts.Files;
 
 namespace Quillmarsh.Cloud.Server.Auth;
 
@@ -49,8 +52,7 @@ public sealed class IdentityStandIn
                 new() { Id = "tester2", Name = "Test Player Two", Email = "tester2@example.org" },
                 new() { Id = "tester3", Name = "Test Player Three", Email = null },
             };
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(defaults, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(path + ".tmp", path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, new JsonSerializerOptions { WriteIndented = true }));
             return defaults;
         }
         try { return JsonSerializer.Deserialize<List<TestIdentity>>(File.ReadAllText(path)) ?? []; }
@@ -60,7 +62,7 @@ public sealed class IdentityStandIn
     private TestIdentity Find(JsonObject body)
     {
         var id = (string?)body["identity"];
-        return _identities.FirstOrDefault(i => i.Id == id) ?? throw new CloudException(404, "no such test identity");
+        return _identities.FirstOrDefault(i => i.Id == id) ?? throw CloudException.Refused(404, "no such test identity");
     }
 
     public void Map(WebApplication app, Func<string> baseUrl)
@@ -83,13 +85,13 @@ public sealed class IdentityStandIn
         app.MapPost("/idp/facebook/login", ctx => Guard.Run(ctx, async () =>
         {
             var who = Find(await HttpJson.ReadObject(ctx));
-            var token = Base64Url.Encode(RandomNumberGenerator.GetBytes(24));
+            var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(24));
             _facebookTokens[token] = (who, Now + (long)CredentialLifetime.TotalSeconds);
             await HttpJson.Write(ctx, new JsonObject { ["accessToken"] = token, ["userId"] = "fb-" + who.Id });
         }));
         app.MapGet("/idp/facebook/me", ctx => Guard.Run(ctx, () =>
         {
-            var who = FacebookUser(ctx.Request.Query["access_token"].ToString()) ?? throw new CloudException(401, "invalid access token");
+            var who = FacebookUser(ctx.Request.Query["access_token"].ToString()) ?? throw CloudException.Refused(401, "invalid access token");
             return HttpJson.Write(ctx, new JsonObject { ["id"] = "fb-" + who.Id, ["name"] = who.Name });
         }));
         app.MapGet("/idp/facebook/{id}/picture", ctx => { ctx.Response.Redirect("/avatar/default.png"); return Task.CompletedTask; });
@@ -99,7 +101,7 @@ public sealed class IdentityStandIn
             var who = Find(body);
             var claims = Claims(who, "apple", _options.AppleServiceId, AppleIssuer, baseUrl());
             claims["nonce"] = HttpJson.RequiredString(body, "nonce");
-            var code = Base64Url.Encode(RandomNumberGenerator.GetBytes(24));
+            var code = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(24));
             _appleCodes[code] = ("apple-" + who.Id, Now + (long)CredentialLifetime.TotalSeconds);
             await HttpJson.Write(ctx, new JsonObject { ["identityToken"] = Jws.Sign(claims, _key, _kid), ["authorizationCode"] = code });
         }));
@@ -139,18 +141,18 @@ public sealed class IdentityStandIn
             }
             case "facebook":
             {
-                var who = FacebookUser(HttpJson.OptionalString(credential, "accessToken") ?? "") ?? throw new CloudException(401, "the Facebook access token is not valid");
+                var who = FacebookUser(HttpJson.OptionalString(credential, "accessToken") ?? "") ?? throw CloudException.Refused(401, "the Facebook access token is not valid");
                 return new ProviderIdentity("facebook", "fb-" + who.Id, who.Email, who.Email != null, who.Name, null);
             }
             case "apple":
             {
                 var c = CheckToken(HttpJson.OptionalString(credential, "idToken"), AppleIssuer, _options.AppleServiceId);
-                var rawNonce = HttpJson.OptionalString(credential, "rawNonce") ?? throw new CloudException(401, "the Apple sign-in needs its nonce");
+                var rawNonce = HttpJson.OptionalString(credential, "rawNonce") ?? throw CloudException.Refused(401, "the Apple sign-in needs its nonce");
                 var hashed = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rawNonce)));
-                if ((string?)c["nonce"] != hashed) throw new CloudException(401, "the Apple identity token is bound to another nonce");
+                if ((string?)c["nonce"] != hashed) throw CloudException.Refused(401, "the Apple identity token is bound to another nonce");
                 var code = HttpJson.OptionalString(credential, "authorizationCode") ?? "";
                 if (!_appleCodes.TryRemove(code, out var entry) || entry.Exp <= Now || entry.Sub != (string?)c["sub"])
-                    throw new CloudException(401, "the Apple authorisation code is not valid or was used");
+                    throw CloudException.Refused(401, "the Apple authorisation code is not valid or was used");
                 return new ProviderIdentity("apple", (string)c["sub"]!, (string?)c["email"], (bool?)c["email_verified"] == true, (string?)c["name"], null);
             }
             case "gamecenter":
@@ -158,17 +160,17 @@ public sealed class IdentityStandIn
                 var c = CheckToken(HttpJson.OptionalString(credential, "token"), GoogleIssuer, GameCenterAudience);
                 return new ProviderIdentity("gamecenter", (string)c["sub"]!, null, false, (string?)c["name"], null);
             }
-            default: throw new CloudException(400, "unknown provider \"" + provider + "\"");
+            default: throw CloudException.Refused(400, "unknown provider \"" + provider + "\"");
         }
     }
 
     private JsonObject CheckToken(string? token, string issuer, string audience)
     {
-        var c = Jws.Verify(token, kid => kid == _kid ? _key : null) ?? throw new CloudException(401, "the provider credential has a bad signature");
-        if ((string?)c["iss"] != issuer) throw new CloudException(401, "the provider credential comes from another issuer");
-        if ((string?)c["aud"] != audience) throw new CloudException(401, "the provider credential is for another audience");
-        if (((long?)c["exp"] ?? 0) <= Now) throw new CloudException(401, "the provider credential has expired");
-        if (string.IsNullOrEmpty((string?)c["sub"])) throw new CloudException(401, "the provider credential has no subject");
+        var c = Jws.Verify(token, kid => kid == _kid ? _key : null) ?? throw CloudException.Refused(401, "the provider credential has a bad signature");
+        if ((string?)c["iss"] != issuer) throw CloudException.Refused(401, "the provider credential comes from another issuer");
+        if ((string?)c["aud"] != audience) throw CloudException.Refused(401, "the provider credential is for another audience");
+        if (((long?)c["exp"] ?? 0) <= Now) throw CloudException.Refused(401, "the provider credential has expired");
+        if (string.IsNullOrEmpty((string?)c["sub"])) throw CloudException.Refused(401, "the provider credential has no subject");
         return c;
     }
 }

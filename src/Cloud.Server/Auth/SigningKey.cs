@@ -1,4 +1,6 @@
+using System.Buffers.Text;
 using System.Security.Cryptography;
+using Quillmarsh.Contracts.Files;
 
 namespace Quillmarsh.Cloud.Server.Auth;
 
@@ -14,14 +16,7 @@ public static class SigningKey
             return key;
         }
         key.GenerateKey(ECCurve.NamedCurves.nistP256);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var f = new FileStream(temp, options))
-        using (var w = new StreamWriter(f))
-            w.Write(key.ExportECPrivateKeyPem());
-        File.Move(temp, path, overwrite: false);
+        AtomicFile.WriteAllText(path, key.ExportECPrivateKeyPem(), ownerOnly: true);
         return key;
     }
 
@@ -37,6 +32,6 @@ public static class SigningKey
     public static string KeyId(ECDsa key)
     {
         var p = key.ExportParameters(false);
-        return Base64Url.Encode(SHA256.HashData([.. p.Q.X!, .. p.Q.Y!]))[..16];
+        return Base64Url.EncodeToString(SHA256.HashData([.. p.Q.X!, .. p.Q.Y!]))[..16];
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
@@ -23,7 +24,7 @@ public sealed class TokenService(ECDsa key, TimeSpan idTokenLifetime, TimeProvid
         {
             ["iss"] = Issuer, ["aud"] = Audience, ["sub"] = uid, ["iat"] = now,
             ["exp"] = now + (long)idTokenLifetime.TotalSeconds,
-            ["jti"] = Base64Url.Encode(RandomNumberGenerator.GetBytes(9)),
+            ["jti"] = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(9)),
         }, key, KeyId);
     }
 

@@ -4,13 +4,14 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
 /// <summary>/db/{path}.json: read, set (compare-and-set with If-Match), update children, remove, and event streams.</summary>
 public static class DbEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, TimeSpan keepAlive, CancellationToken stopping)
+    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping)
     {
         app.MapMethods("/db/{**path}", ["GET", "PUT", "PATCH", "DELETE"], ctx => Guard.Run(ctx, async () =>
         {
@@ -19,7 +20,7 @@ public static class DbEndpoints
             switch (ctx.Request.Method)
             {
                 case "GET" when ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.OrdinalIgnoreCase):
-                    await Stream(ctx, db, who, path, keepAlive, stopping, () => principal(ctx));
+                    await Stream(ctx, db, who, path, keepAlive, time, stopping, () => principal(ctx));
                     break;
                 case "GET":
                 {
@@ -31,7 +32,7 @@ public static class DbEndpoints
                 case "PUT":
                 {
                     var value = await HttpJson.ReadJson(ctx, HttpJson.MaxWriteBytes);
-                    if (!TreeJson.ValidateKeys(value, path.Split('/').Length, out var error)) throw new CloudException(400, error);
+                    if (!TreeJson.ValidateKeys(value, path.Split('/').Length, out var error)) throw CloudException.Refused(400, error);
                     var ifMatch = ctx.Request.Headers.IfMatch.ToString();
                     var outcome = await db.Set(who, path, value, ifMatch.Length == 0 ? null : ifMatch);
                     ctx.Response.Headers.ETag = outcome.ETag;
@@ -41,18 +42,18 @@ public static class DbEndpoints
                 }
                 case "PATCH":
                 {
-                    if (await HttpJson.ReadJson(ctx, HttpJson.MaxWriteBytes) is not JsonObject body) throw new CloudException(400, "an update body must be a JSON object");
+                    if (await HttpJson.ReadJson(ctx, HttpJson.MaxWriteBytes) is not JsonObject body) throw CloudException.Refused(400, "an update body must be a JSON object");
                     var children = new List<KeyValuePair<string, JsonNode?>>();
                     foreach (var (key, value) in body)
                     {
-                        var rel = TreePath.TryParse(key, out var error) ?? throw new CloudException(400, error);
-                        if (rel.Length == 0) throw new CloudException(400, "an update key must name a child");
-                        var full = TreePath.Join(rel);
-                        if (!TreeJson.ValidateKeys(value, rel.Length, out error)) throw new CloudException(400, error);
+                        var rel = CloudPath.TryParse(key, out var error) ?? throw CloudException.Refused(400, error);
+                        if (rel.Length == 0) throw CloudException.Refused(400, "an update key must name a child");
+                        var full = CloudPath.Join(rel);
+                        if (!TreeJson.ValidateKeys(value, rel.Length, out error)) throw CloudException.Refused(400, error);
                         children.Add(new(full, value?.DeepClone()));
                     }
                     await db.Update(who, path, children);
-                    await HttpJson.Write(ctx, TreeJson.Normalize(body));
+                    await HttpJson.Write(ctx, CloudJson.Normalize(body));
                     break;
                 }
                 case "DELETE":
@@ -70,12 +71,12 @@ public static class DbEndpoints
     {
         var raw = ctx.Request.Path.Value ?? "";
         raw = raw.Length > 4 ? raw[4..] : "";
-        if (!raw.EndsWith(".json", StringComparison.Ordinal)) throw new CloudException(400, "database paths end with .json");
-        var segments = TreePath.TryParse(raw[..^5], out var error) ?? throw new CloudException(400, error);
-        return TreePath.Join(segments);
+        if (!raw.EndsWith(".json", StringComparison.Ordinal)) throw CloudException.Refused(400, "database paths end with .json");
+        var segments = CloudPath.TryParse(raw[..^5], out var error) ?? throw CloudException.Refused(400, error);
+        return CloudPath.Join(segments);
     }
 
-    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, TimeSpan keepAlive, CancellationToken stopping, Func<Principal> recheck)
+    private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping, Func<Principal> recheck)
     {
         db.CheckListen(who, path);
         // Registered before the first read, so no change can fall between the two.
@@ -86,24 +87,24 @@ public static class DbEndpoints
             ctx.Response.ContentType = "text/event-stream";
             ctx.Response.Headers.CacheControl = "no-cache";
             var initial = new JsonObject { ["path"] = "/", ["data"] = db.ReadForStream(path) };
-            await ctx.Response.WriteAsync("event: put\ndata: " + initial.ToJsonString(TreeJson.Compact) + "\n\n", ctx.RequestAborted);
+            await ctx.Response.WriteAsync("event: put\ndata: " + initial.ToJsonString(CloudJson.Compact) + "\n\n", ctx.RequestAborted);
             await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
             var reader = listener.Frames;
             // Streams end when the service stops, so shutdown never waits on them.
             using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping);
-            var nextCheck = Environment.TickCount64 + (long)keepAlive.TotalMilliseconds;
+            var lastCheck = time.GetTimestamp();
             while (!ended.IsCancellationRequested)
             {
-                using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token);
-                wait.CancelAfter(keepAlive);
+                using var quiet = new CancellationTokenSource(keepAlive, time);
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, quiet.Token);
                 var more = true;
                 var idle = false;
                 try { more = await reader.WaitToReadAsync(wait.Token); }
                 catch (OperationCanceledException) when (!ended.IsCancellationRequested) { idle = true; }
                 if (!more) break;
-                if (Environment.TickCount64 >= nextCheck)
+                if (time.GetElapsedTime(lastCheck) >= keepAlive)
                 {
-                    nextCheck = Environment.TickCount64 + (long)keepAlive.TotalMilliseconds;
+                    lastCheck = time.GetTimestamp();
                     // A stream lives no longer than its token: expired or signed out, the client reconnects anew.
                     try { recheck(); }
                     catch (CloudException)

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Threading.Channels;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
@@ -21,12 +22,11 @@ public sealed class ListenerHub
         lock (_lock)
         {
             var node = _root;
-            if (path.Length > 0)
-                foreach (var s in path.Split('/'))
-                {
-                    if (!node.Children.TryGetValue(s, out var next)) node.Children[s] = next = new Node();
-                    node = next;
-                }
+            foreach (var s in CloudPath.Segments(path))
+            {
+                if (!node.Children.TryGetValue(s, out var next)) node.Children[s] = next = new Node();
+                node = next;
+            }
             node.Listeners.Add(listener);
             Count++;
         }
@@ -39,13 +39,12 @@ public sealed class ListenerHub
         {
             var chain = new List<(Node Parent, string Key, Node Child)>();
             var node = _root;
-            if (listener.Path.Length > 0)
-                foreach (var s in listener.Path.Split('/'))
-                {
-                    if (!node.Children.TryGetValue(s, out var next)) return;
-                    chain.Add((node, s, next));
-                    node = next;
-                }
+            foreach (var s in CloudPath.Segments(listener.Path))
+            {
+                if (!node.Children.TryGetValue(s, out var next)) return;
+                chain.Add((node, s, next));
+                node = next;
+            }
             if (node.Listeners.Remove(listener)) Count--;
             for (var i = chain.Count - 1; i >= 0; i--)
             {
@@ -66,8 +65,8 @@ public sealed class ListenerHub
         {
             if (!frames.TryGetValue(l.Path, out var frame))
                 frames[l.Path] = frame = above
-                    ? StreamListener.Frame("put", "", TreeJson.Descend(value, TreePath.Relative(l.Path, path)))
-                    : StreamListener.Frame("put", TreePath.Relative(path, l.Path), value);
+                    ? StreamListener.Frame("put", "", CloudJson.Descend(value, CloudPath.Relative(l.Path, path)))
+                    : StreamListener.Frame("put", CloudPath.Relative(path, l.Path), value);
             l.Send(frame);
         }
     }
@@ -84,16 +83,16 @@ public sealed class ListenerHub
                 {
                     var data = new JsonObject();
                     foreach (var (k, v) in children) data[k] = v?.DeepClone();
-                    frames[l.Path] = frame = StreamListener.Frame("patch", TreePath.Relative(basePath, l.Path), data);
+                    frames[l.Path] = frame = StreamListener.Frame("patch", CloudPath.Relative(basePath, l.Path), data);
                 }
                 l.Send(frame);
                 continue;
             }
             foreach (var (k, v) in children)
             {
-                var full = TreePath.Child(basePath, k);
-                if (TreePath.IsAtOrBelow(full, l.Path)) l.Send("put", TreePath.Relative(full, l.Path), v);
-                else if (TreePath.IsAtOrBelow(l.Path, full)) l.Send("put", "", TreeJson.Descend(v, TreePath.Relative(l.Path, full)));
+                var full = CloudPath.Child(basePath, k);
+                if (CloudPath.IsAtOrBelow(full, l.Path)) l.Send("put", CloudPath.Relative(full, l.Path), v);
+                else if (CloudPath.IsAtOrBelow(l.Path, full)) l.Send("put", "", CloudJson.Descend(v, CloudPath.Relative(l.Path, full)));
             }
         }
     }
@@ -106,12 +105,11 @@ public sealed class ListenerHub
         {
             var node = _root;
             foreach (var l in node.Listeners) result.Add((l, false));
-            if (path.Length > 0)
-                foreach (var s in path.Split('/'))
-                {
-                    if (!node.Children.TryGetValue(s, out node!)) return result;
-                    foreach (var l in node.Listeners) result.Add((l, false));
-                }
+            foreach (var s in CloudPath.Segments(path))
+            {
+                if (!node.Children.TryGetValue(s, out node!)) return result;
+                foreach (var l in node.Listeners) result.Add((l, false));
+            }
             // Streams on the changed node itself were added above; now the ones strictly below it.
             foreach (var child in node.Children.Values) CollectAll(child, result);
         }

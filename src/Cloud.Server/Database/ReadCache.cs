@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
@@ -9,21 +10,22 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// soon as this service writes them. Changes made elsewhere (the moderator tool, another instance on the
 /// same PostgreSQL) show within <see cref="Lifetime"/>.
 /// </summary>
-public sealed class ReadCache(ITreeStore store)
+public sealed class ReadCache(ITreeStore store, TimeProvider time)
 {
     public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(5);
     private const int Limit = 100_000;
     private readonly ConcurrentDictionary<string, (AccountRecord? Account, long Until)> _accounts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, (bool Banned, long Until)> _bans = new(StringComparer.Ordinal);
 
-    private static long Now => Environment.TickCount64;
+    private long Now => time.GetTimestamp();
+    private long Until => Now + (long)(Lifetime.TotalSeconds * time.TimestampFrequency);
 
     public AccountRecord? Account(string uid)
     {
         if (_accounts.TryGetValue(uid, out var e) && e.Until > Now) return e.Account;
         var a = AccountRecord.FromNode(store.Read(InternalPaths.Account(uid)));
         if (_accounts.Count > Limit) _accounts.Clear();
-        _accounts[uid] = (a, Now + (long)Lifetime.TotalMilliseconds);
+        _accounts[uid] = (a, Until);
         return a;
     }
 
@@ -34,7 +36,7 @@ public sealed class ReadCache(ITreeStore store)
         {
             if (!_bans.TryGetValue(key, out var e) || e.Until <= Now)
             {
-                e = (store.Read("ban/" + key) != null, Now + (long)Lifetime.TotalMilliseconds);
+                e = (store.Read("ban/" + key) != null, Until);
                 if (_bans.Count > Limit) _bans.Clear();
                 _bans[key] = e;
             }
@@ -47,9 +49,9 @@ public sealed class ReadCache(ITreeStore store)
     public void Written(string path)
     {
         var users = InternalPaths.Prefix + "/users";
-        if (TreePath.IsAtOrBelow(path, users) && path.Length > users.Length) _accounts.TryRemove(path[(users.Length + 1)..].Split('/')[0], out _);
-        else if (TreePath.IsAtOrBelow(users, path)) _accounts.Clear();
-        if (TreePath.IsAtOrBelow(path, "ban") && path.Length > 3) _bans.TryRemove(path[4..].Split('/')[0], out _);
-        else if (TreePath.IsAtOrBelow("ban", path)) _bans.Clear();
+        if (CloudPath.IsAtOrBelow(path, users) && path.Length > users.Length) _accounts.TryRemove(path[(users.Length + 1)..].Split('/')[0], out _);
+        else if (CloudPath.IsAtOrBelow(users, path)) _accounts.Clear();
+        if (CloudPath.IsAtOrBelow(path, "ban") && path.Length > 3) _bans.TryRemove(path[4..].Split('/')[0], out _);
+        else if (CloudPath.IsAtOrBelow("ban", path)) _bans.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Threading.Channels;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
@@ -18,7 +19,7 @@ public sealed class StreamListener(string path)
     public static string Frame(string eventName, string relativePath, JsonNode? data)
     {
         var payload = new JsonObject { ["path"] = "/" + relativePath, ["data"] = data?.DeepClone() };
-        return "event: " + eventName + "\ndata: " + payload.ToJsonString(Storage.TreeJson.Compact) + "\n\n";
+        return "event: " + eventName + "\ndata: " + payload.ToJsonString(CloudJson.Compact) + "\n\n";
     }
 
     public void Send(string eventName, string relativePath, JsonNode? data) => Send(Frame(eventName, relativePath, data));

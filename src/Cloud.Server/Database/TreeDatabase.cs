@@ -2,13 +2,14 @@ using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
 /// <summary>The database as players see it: the store behind the access rules, with streams fed after each commit.</summary>
-public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub)
+public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
 {
-    private readonly ReadCache _cache = new(store);
+    private readonly ReadCache _cache = new(store, time ?? TimeProvider.System);
 
     public ITreeStore Store => store;
     public ListenerHub Hub => hub;
@@ -41,8 +42,8 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     /// </summary>
     private static Principal Refresh(Principal p, ITreeTransaction tx, IEnumerable<PathWrite> writes)
     {
-        if (p.Uid.Length == 0 || !writes.Any(w => TreePath.IsAtOrBelow(w.Path, "nicknames/ids") || TreePath.IsAtOrBelow("nicknames/ids", w.Path))) return p;
-        var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(p.Uid))) ?? throw new CloudException(401, "unknown account");
+        if (p.Uid.Length == 0 || !writes.Any(w => CloudPath.IsAtOrBelow(w.Path, "nicknames/ids") || CloudPath.IsAtOrBelow("nicknames/ids", w.Path))) return p;
+        var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(p.Uid))) ?? throw CloudException.Refused(401, "unknown account");
         return Principal.From(a);
     }
 
@@ -52,7 +53,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     public (JsonNode? Value, string ETag) Get(Principal p, string path)
     {
         var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
-        if (denied != null) throw new CloudException(403, denied);
+        if (denied != null) throw CloudException.Refused(403, denied);
         var value = store.Read(path);
         if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
         return (value, TreeJson.ETag(value));
@@ -62,7 +63,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     public void CheckListen(Principal p, string path)
     {
         var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
-        if (denied != null) throw new CloudException(403, denied);
+        if (denied != null) throw CloudException.Refused(403, denied);
     }
 
     public JsonNode? ReadForStream(string path)
@@ -75,15 +76,15 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     /// <summary>Sets (or with a null value removes) one node. With <paramref name="ifMatch"/> it is a compare-and-set.</summary>
     public Task<WriteOutcome> Set(Principal p, string path, JsonNode? value, string? ifMatch)
     {
-        if (path.Length == 0) throw new CloudException(400, "the root cannot be replaced; update its children");
-        value = TreeJson.Normalize(value);
+        if (path.Length == 0) throw CloudException.Refused(400, "the root cannot be replaced; update its children");
+        value = CloudJson.Normalize(value);
         // Checked before queueing, on the readers' side; a ban landing in between is as if it came just after.
         var banned = _cache.IsBanned(p);
         if (ifMatch != null)
         {
             // A compare-and-set answers with the current value, so it needs read access as well.
             var unreadable = rules.CheckRead(p, path, banned);
-            if (unreadable != null) throw new CloudException(403, unreadable);
+            if (unreadable != null) throw CloudException.Refused(403, unreadable);
             // A tag that is already stale is answered here, without queueing for the writer.
             var seen = store.Read(path);
             var seenTag = TreeJson.ETag(seen);
@@ -101,7 +102,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
             var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
-            if (denied != null) throw new CloudException(403, denied);
+            if (denied != null) throw CloudException.Refused(403, denied);
             tx.Set(path, value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
             tx.AfterCommit(() => hub.PublishSet(path, value));
@@ -117,21 +118,21 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
         var normalized = new List<KeyValuePair<string, JsonNode?>>();
         foreach (var (k, v) in children)
         {
-            var n = TreeJson.Normalize(v);
-            writes.Add(new PathWrite(TreePath.Child(basePath, k), n));
+            var n = CloudJson.Normalize(v);
+            writes.Add(new PathWrite(CloudPath.Child(basePath, k), n));
             normalized.Add(new(k, n));
         }
         for (var i = 0; i < writes.Count; i++)
             for (var j = 0; j < writes.Count; j++)
-                if (i != j && TreePath.IsAtOrBelow(writes[j].Path, writes[i].Path))
-                    throw new CloudException(400, $"update paths overlap: \"{children[i].Key}\" and \"{children[j].Key}\"");
+                if (i != j && CloudPath.IsAtOrBelow(writes[j].Path, writes[i].Path))
+                    throw CloudException.Refused(400, $"update paths overlap: \"{children[i].Key}\" and \"{children[j].Key}\"");
         var banned = _cache.IsBanned(p);
         return Write(tx =>
         {
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
             var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
-            if (denied != null) throw new CloudException(403, denied);
+            if (denied != null) throw CloudException.Refused(403, denied);
             foreach (var w in writes) tx.Set(w.Path, w.Value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
             tx.AfterCommit(() => hub.PublishUpdate(basePath, normalized));
@@ -147,7 +148,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
         public JsonNode? Read(string path) => inner.Read(path);
         public void Set(string path, JsonNode? value)
         {
-            value = TreeJson.Normalize(value);
+            value = CloudJson.Normalize(value);
             inner.Set(path, value);
             if (!path.StartsWith(InternalPaths.Prefix, StringComparison.Ordinal)) inner.AfterCommit(() => hub.PublishSet(path, value));
         }

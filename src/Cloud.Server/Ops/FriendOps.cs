@@ -4,6 +4,7 @@ using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Ops;
 
@@ -13,24 +14,22 @@ namespace Quillmarsh.Cloud.Server.Ops;
 /// </summary>
 public sealed class FriendOps(TreeDatabase db)
 {
-    public static readonly IReadOnlySet<string> Operations = new HashSet<string> { "send", "cancel", "decline", "accept", "remove" };
-
     public Task<JsonObject> Run(Principal p, string operation, string target)
     {
-        if (!Operations.Contains(operation)) throw new CloudException(404, "unknown friend operation \"" + operation + "\"");
-        if (p.PlayerId is not { } pid) throw new CloudException(403, "the account has no player id yet");
-        if (!long.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw new CloudException(400, "the target must be a player id");
+        if (!FriendOperations.All.Contains(operation)) throw CloudException.Refused(404, "unknown friend operation \"" + operation + "\"");
+        if (p.PlayerId is not { } pid) throw CloudException.Refused(403, "the account has no player id yet");
+        if (!long.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out _)) throw CloudException.Refused(400, "the target must be a player id");
         var me = pid.ToString(CultureInfo.InvariantCulture);
-        if (db.Cache.IsBanned(p)) throw new CloudException(403, "this account or device is banned");
+        if (db.Cache.IsBanned(p)) throw CloudException.Refused(403, "this account or device is banned");
         return db.WriteTrusted(tx =>
         {
             var step = new Step(tx, me, target);
-            var result = me == target ? "self" : operation switch
+            var result = me == target ? FriendResults.Self : operation switch
             {
-                "send" => step.Send(),
-                "cancel" => step.Cancel(),
-                "decline" => step.Decline(),
-                "accept" => step.Accept(),
+                FriendOperations.Send => step.Send(),
+                FriendOperations.Cancel => step.Cancel(),
+                FriendOperations.Decline => step.Decline(),
+                FriendOperations.Accept => step.Accept(),
                 _ => step.Remove(),
             };
             var mine = tx.Read("friends-system/" + me) as JsonObject;
@@ -54,43 +53,43 @@ public sealed class FriendOps(TreeDatabase db)
 
         public string Send()
         {
-            if (tx.Read(Node(other)) == null) return "no_record";
-            if (Has(other, "i", me) || Has(me, "o", other)) return "already_sent";
-            if (Has(me, "f", other)) return "already_friends";
-            if (Counter(me, "b") is <= 0) return "outgoing_full";
-            if (Counter(other, "a") is not > 0) return "incoming_full";
+            if (tx.Read(Node(other)) == null) return FriendResults.NoRecord;
+            if (Has(other, "i", me) || Has(me, "o", other)) return FriendResults.AlreadySent;
+            if (Has(me, "f", other)) return FriendResults.AlreadyFriends;
+            if (Counter(me, "b") is <= 0) return FriendResults.OutgoingFull;
+            if (Counter(other, "a") is not > 0) return FriendResults.IncomingFull;
             Move(other, "a", -1);
             Put(other, "i", me);
             Put(me, "o", other);
             Move(me, "b", -1);
-            return "sent";
+            return FriendResults.Sent;
         }
 
         public string Cancel()
         {
-            if (!Has(me, "o", other)) return "no_request";
+            if (!Has(me, "o", other)) return FriendResults.NoRequest;
             Move(me, "b", +1);
             Move(other, "a", +1);
             Drop(other, "i", me);
             Drop(me, "o", other);
-            return "cancelled";
+            return FriendResults.Cancelled;
         }
 
         public string Decline()
         {
-            if (!Has(me, "i", other)) return "no_request";
+            if (!Has(me, "i", other)) return FriendResults.NoRequest;
             Move(me, "a", +1);
             Move(other, "b", +1);
             Drop(other, "o", me);
             Drop(me, "i", other);
-            return "declined";
+            return FriendResults.Declined;
         }
 
         public string Accept()
         {
-            if (!Has(me, "i", other)) return "no_request";
-            if (Counter(other, "c") is not > 0) return "friends_full";
-            if (Counter(me, "c") is <= 0) return "own_friends_full";
+            if (!Has(me, "i", other)) return FriendResults.NoRequest;
+            if (Counter(other, "c") is not > 0) return FriendResults.FriendsFull;
+            if (Counter(me, "c") is <= 0) return FriendResults.OwnFriendsFull;
             Move(me, "a", +1);
             Move(other, "b", +1);
             Drop(me, "i", other);
@@ -107,17 +106,17 @@ public sealed class FriendOps(TreeDatabase db)
             Move(other, "c", -1);
             Put(me, "f", other);
             Put(other, "f", me);
-            return "accepted";
+            return FriendResults.Accepted;
         }
 
         public string Remove()
         {
-            if (!Has(me, "f", other)) return "not_friends";
+            if (!Has(me, "f", other)) return FriendResults.NotFriends;
             Move(other, "c", +1);
             Move(me, "c", +1);
             Drop(me, "f", other);
             Drop(other, "f", me);
-            return "removed";
+            return FriendResults.Removed;
         }
     }
 }

@@ -1,8 +1,8 @@
-using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Ops;
 
@@ -23,10 +23,6 @@ public static class OpsEndpoints
             var operation = (string?)ctx.Request.RouteValues["operation"] ?? "";
             await HttpJson.Write(ctx, await friends.Run(who, operation, HttpJson.RequiredString(body, "target")));
         }));
-        app.MapPost("/auth/v1/room-ticket", ctx => Guard.Run(ctx, () =>
-        {
-            var (ticket, expires) = tickets.Issue(principal(ctx));
-            return HttpJson.Write(ctx, new JsonObject { ["ticket"] = ticket, ["expiresAt"] = expires.ToUnixTimeSeconds() });
-        }));
+        app.MapPost("/auth/v1/room-ticket", ctx => Guard.Run(ctx, () => HttpJson.Write(ctx, tickets.Issue(principal(ctx)).ToJson())));
     }
 }

@@ -4,6 +4,7 @@ using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Database;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Ops;
 
@@ -13,35 +14,29 @@ namespace Quillmarsh.Cloud.Server.Ops;
 /// </summary>
 public sealed class PromoRedeemer(TreeDatabase db)
 {
-    public const string Activated = "activated";
-    public const string NoSuchCode = "code_no_exist";
-    public const string UserAlreadyActivated = "user_already_activated";
-    public const string ActivatedOnDevice = "activated_on_device";
-    public const string AllCodesActivated = "all_codes_activated";
-    public const string Error = "error";
     private const string MarksNode = "activatedcodes";
 
     public Task<JsonObject> Redeem(Principal p, string code, string deviceId)
     {
-        if (!TreePath.IsValidSegment(code, out var error) || code.Length > 64) throw new CloudException(400, "the code is not valid: " + error);
-        if (!TreePath.IsValidSegment(deviceId, out error) || deviceId.Length > 128) throw new CloudException(400, "the device id is not valid: " + error);
-        if (p.PlayerId is not { } pid) throw new CloudException(403, "the account has no player id yet");
+        if (!CloudPath.IsValidSegment(code, out var error) || code.Length > 64) throw CloudException.Refused(400, "the code is not valid: " + error);
+        if (!CloudPath.IsValidSegment(deviceId, out error) || deviceId.Length > 128) throw CloudException.Refused(400, "the device id is not valid: " + error);
+        if (p.PlayerId is not { } pid) throw CloudException.Refused(403, "the account has no player id yet");
         var id = pid.ToString(CultureInfo.InvariantCulture);
         return db.WriteTrusted(tx =>
         {
-            if (TreeDatabase.IsBanned(p, tx.Read)) throw new CloudException(403, "this account or device is banned");
+            if (TreeDatabase.IsBanned(p, tx.Read)) throw CloudException.Refused(403, "this account or device is banned");
             var result = new JsonObject();
             var node = code == MarksNode ? null : tx.Read("promo-codes/" + code) as JsonObject;
-            if (node == null) return Result(NoSuchCode);
+            if (node == null) return Result(PromoResults.NoSuchCode);
             var marks = $"promo-codes/{MarksNode}/{code}";
-            if (tx.Read($"{marks}/{id}") != null) return Result(UserAlreadyActivated);
-            if (tx.Read($"{marks}/{deviceId}") != null) return Result(ActivatedOnDevice);
-            if (!AccessRules.TryLong(node["c"], out var uses) || node["val"] is not JsonObject reward) return Result(Error);
-            if (uses <= 0) return Result(AllCodesActivated);
+            if (tx.Read($"{marks}/{id}") != null) return Result(PromoResults.UserAlreadyActivated);
+            if (tx.Read($"{marks}/{deviceId}") != null) return Result(PromoResults.ActivatedOnDevice);
+            if (!AccessRules.TryLong(node["c"], out var uses) || node["val"] is not JsonObject reward) return Result(PromoResults.Error);
+            if (uses <= 0) return Result(PromoResults.AllCodesActivated);
             tx.Set($"promo-codes/{code}/c", JsonValue.Create(uses - 1));
             tx.Set($"{marks}/{deviceId}", JsonValue.Create(id));
-            tx.Set($"{marks}/{id}", JsonValue.Create("activated"));
-            var answer = Result(Activated);
+            tx.Set($"{marks}/{id}", JsonValue.Create(PromoResults.Activated));
+            var answer = Result(PromoResults.Activated);
             answer["reward"] = reward.DeepClone();
             return answer;
         });

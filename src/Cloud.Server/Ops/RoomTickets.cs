@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Contracts.Tickets;
 
@@ -11,10 +12,10 @@ namespace Quillmarsh.Cloud.Server.Ops;
 /// <summary>Signs the room server's pass for a player: uid, the allocated player id and the public nickname.</summary>
 public sealed class RoomTickets(ITreeStore store, ECDsa key, TimeSpan lifetime, TimeProvider time)
 {
-    public (string Ticket, DateTimeOffset ExpiresAt) Issue(Principal p)
+    public RoomTicketResult Issue(Principal p)
     {
-        if (p.Uid.Length == 0) throw new CloudException(400, "the moderator token has no account");
-        if (p.PlayerId is not { } pid) throw new CloudException(403, "the account has no player id yet; a room ticket needs one");
+        if (p.Uid.Length == 0) throw CloudException.Refused(400, "the moderator token has no account");
+        if (p.PlayerId is not { } pid) throw CloudException.Refused(403, "the account has no player id yet; a room ticket needs one");
         var id = pid.ToString(CultureInfo.InvariantCulture);
         var nick = store.Read($"nicknames/id-base/{id}/n")?.GetValueKind() == System.Text.Json.JsonValueKind.String
             ? store.Read($"nicknames/id-base/{id}/n")!.GetValue<string>() : null;
@@ -24,6 +25,6 @@ public sealed class RoomTickets(ITreeStore store, ECDsa key, TimeSpan lifetime, 
             nick = account?.DisplayName is { } name && NicknameRule.IsValid(name) ? name : "Player" + id;
         }
         var expires = time.GetUtcNow() + lifetime;
-        return (new RoomTicket(p.Uid, id, nick, expires).Sign(key), expires);
+        return new RoomTicketResult(new RoomTicket(p.Uid, id, nick, expires).Sign(key), expires);
     }
 }

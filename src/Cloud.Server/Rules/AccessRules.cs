@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Auth;
 using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Rules;
 
@@ -40,7 +41,7 @@ public sealed class AccessRules(AccessRulesOptions options)
 
     public string? CheckRead(Principal p, string path, bool banned)
     {
-        var s = path.Length == 0 ? [] : path.Split('/');
+        var s = CloudPath.Segments(path);
         if (banned)
             return s.Length >= 2 && ((s[0] == "ban" && (p.Keys.Contains(s[1]) || p.Devices.Contains(s[1]))) || (s[0] == "toban" && p.OwnsId(s[1])))
                 ? null : "this account or device is banned";
@@ -66,7 +67,7 @@ public sealed class AccessRules(AccessRulesOptions options)
         var records = new Dictionary<string, (JsonNode? Old, JsonNode? New)>(StringComparer.Ordinal);
         foreach (var w in writes)
         {
-            var s = w.Path.Length == 0 ? [] : w.Path.Split('/');
+            var s = CloudPath.Segments(w.Path);
             var depth = RecordDepth(s);
             if (depth < 0) return "no access to this path";
             if (s.Length < depth) return "write a single record, not the whole list";
@@ -76,7 +77,7 @@ public sealed class AccessRules(AccessRulesOptions options)
                 var old = read(root);
                 r = (old, old);
             }
-            r.New = TreeJson.With(r.New, TreePath.Relative(w.Path, root), w.Value);
+            r.New = CloudJson.With(r.New, CloudPath.Relative(w.Path, root), w.Value);
             records[root] = r;
         }
         foreach (var (root, (oldV, newV)) in records)
@@ -128,21 +129,21 @@ public sealed class AccessRules(AccessRulesOptions options)
     private static string? CheckUser(Principal p, string key, JsonNode? oldV, JsonNode? newV)
     {
         var owner = p.Keys.Contains(key);
-        var oldGifts = TreeJson.Descend(oldV, "h");
-        var newGifts = TreeJson.Descend(newV, "h");
+        var oldGifts = CloudJson.Descend(oldV, "h");
+        var newGifts = CloudJson.Descend(newV, "h");
         if (!owner)
         {
             if (!p.Moderator) return "only the owner may write this record";
             // Moderators give gifts; nothing else of another player's record.
-            return TreeJson.DeepEquals(TreeJson.With(oldV, "h", null), TreeJson.With(newV, "h", null)) ? null : "moderators may change only the gifts";
+            return TreeJson.DeepEquals(CloudJson.With(oldV, "h", null), CloudJson.With(newV, "h", null)) ? null : "moderators may change only the gifts";
         }
         if (!p.Moderator && newGifts is JsonObject added)
         {
             foreach (var (k, v) in added)
-                if (TreeJson.Descend(oldGifts, k) is not { } was || !TreeJson.DeepEquals(was, v)) return "gifts are given by moderators only";
+                if (CloudJson.Descend(oldGifts, k) is not { } was || !TreeJson.DeepEquals(was, v)) return "gifts are given by moderators only";
         }
         if (!p.Moderator && newGifts != null && newGifts is not JsonObject && !TreeJson.DeepEquals(oldGifts, newGifts)) return "gifts are given by moderators only";
-        var newId = TreeJson.Descend(newV, "i");
+        var newId = CloudJson.Descend(newV, "i");
         if (newId == null) return null;
         if (!TryLong(newId, out var id)) return "the player id must be a number";
         if (p.PlayerId is { } pid) return id == pid ? null : "the player id is the one the service allocated";

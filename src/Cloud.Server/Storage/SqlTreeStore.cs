@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Storage;
 
@@ -213,7 +214,7 @@ public abstract class SqlTreeStore : ITreeStore
             if (ancestors > 0)
             {
                 var i = 0;
-                foreach (var ancestor in TreePath.Ancestors(path)) Add(cmd, "@a" + i++, ancestor);
+                foreach (var ancestor in CloudPath.Ancestors(path)) Add(cmd, "@a" + i++, ancestor);
             }
             cmd.ExecuteNonQuery();
             foreach (var (p, v) in _rows)

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Storage;
 
@@ -12,8 +13,6 @@ namespace Quillmarsh.Cloud.Server.Storage;
 /// </summary>
 public static class TreeJson
 {
-    public static readonly JsonSerializerOptions Compact = new() { WriteIndented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     public static void Flatten(JsonNode? value, string path, List<KeyValuePair<string, string>> rows)
     {
         switch (value)
@@ -22,10 +21,10 @@ public static class TreeJson
                 return;
             case JsonObject obj:
                 foreach (var (key, child) in obj)
-                    Flatten(child, TreePath.Child(path, key), rows);
+                    Flatten(child, CloudPath.Child(path, key), rows);
                 return;
             default:
-                rows.Add(new(path, value.ToJsonString(Compact)));
+                rows.Add(new(path, value.ToJsonString(CloudJson.Compact)));
                 return;
         }
     }
@@ -35,10 +34,10 @@ public static class TreeJson
     {
         error = "";
         if (value is not JsonObject obj) return true;
-        if (depth > TreePath.MaxDepth) { error = "value is nested too deeply"; return false; }
+        if (depth > CloudPath.MaxDepth) { error = "value is nested too deeply"; return false; }
         foreach (var (key, child) in obj)
         {
-            if (!TreePath.IsValidSegment(key, out error)) return false;
+            if (!CloudPath.IsValidSegment(key, out error)) return false;
             if (!ValidateKeys(child, depth + 1, out error)) return false;
         }
         return true;
@@ -51,10 +50,10 @@ public static class TreeJson
         foreach (var (path, json) in rows)
         {
             if (path == basePath) return JsonNode.Parse(json);
-            var rel = TreePath.Relative(path, basePath);
+            var rel = CloudPath.Relative(path, basePath);
             root ??= new JsonObject();
             var node = root;
-            var segments = rel.Split('/');
+            var segments = CloudPath.Segments(rel);
             for (var i = 0; i < segments.Length - 1; i++)
             {
                 if (node[segments[i]] is not JsonObject next)
@@ -67,40 +66,6 @@ public static class TreeJson
             node[segments[^1]] = JsonNode.Parse(json);
         }
         return root;
-    }
-
-    /// <summary>Drops nulls and empty objects, the way the store keeps values; the client shapes values by the same rule.</summary>
-    public static JsonNode? Normalize(JsonNode? value) => Quillmarsh.Cloud.Database.JsonValues.Normalize(value);
-
-    /// <summary>The value below <paramref name="relativePath"/> inside <paramref name="value"/>, or null.</summary>
-    public static JsonNode? Descend(JsonNode? value, string relativePath)
-    {
-        if (relativePath.Length == 0) return value;
-        foreach (var s in relativePath.Split('/'))
-        {
-            if (value is not JsonObject obj || !obj.TryGetPropertyValue(s, out value)) return null;
-        }
-        return value;
-    }
-
-    /// <summary>A copy of <paramref name="root"/> with <paramref name="value"/> set at <paramref name="relativePath"/>.</summary>
-    public static JsonNode? With(JsonNode? root, string relativePath, JsonNode? value)
-    {
-        if (relativePath.Length == 0) return Normalize(value);
-        var copy = root is JsonObject o ? (JsonObject)o.DeepClone() : new JsonObject();
-        var node = copy;
-        var segments = relativePath.Split('/');
-        for (var i = 0; i < segments.Length - 1; i++)
-        {
-            if (node[segments[i]] is not JsonObject next)
-            {
-                next = new JsonObject();
-                node[segments[i]] = next;
-            }
-            node = next;
-        }
-        node[segments[^1]] = value?.DeepClone();
-        return Normalize(copy);
     }
 
     /// <summary>Sorted-key text of a value, so equal trees give equal text.</summary>
@@ -127,7 +92,7 @@ public static class TreeJson
             }
             sb.Append('}');
         }
-        else sb.Append(value == null ? "null" : value.ToJsonString(Compact));
+        else sb.Append(value == null ? "null" : value.ToJsonString(CloudJson.Compact));
     }
 
     /// <summary>The version tag of a node: a digest of its canonical text.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Auth;
 
@@ -102,8 +103,7 @@ public sealed class CloudAuth : IDisposable
     public async Task<RoomTicketResult> GetRoomTicketAsync()
     {
         var r = await Authorized(HttpMethod.Post, "auth/v1/room-ticket", new JsonObject()).ConfigureAwait(false);
-        var ticket = (string?)r.Json?["ticket"] ?? throw new CloudException(CloudErrorCodes.ServerError, "the service sent no ticket");
-        return new RoomTicketResult(ticket, DateTimeOffset.FromUnixTimeSeconds((long?)r.Json?["expiresAt"] ?? 0));
+        return RoomTicketResult.FromJson(r.Json) ?? throw new CloudException(CloudErrorCodes.ServerError, "the service sent no ticket");
     }
 
     /// <summary>Forgets the session here at once; the service revokes it in the background.</summary>
@@ -131,7 +131,7 @@ public sealed class CloudAuth : IDisposable
         lock (_lock)
         {
             if (_refreshToken == null) throw new CloudException(CloudErrorCodes.NotSignedIn, "not signed in");
-            if (!forceRefresh && _idToken != null && _idTokenExpires > DateTimeOffset.UtcNow.AddSeconds(60)) return _idToken;
+            if (!forceRefresh && _idToken != null && _idTokenExpires > Options.Time.GetUtcNow().AddSeconds(60)) return _idToken;
         }
         await _refreshLock.WaitAsync().ConfigureAwait(false);
         try
@@ -140,7 +140,7 @@ public sealed class CloudAuth : IDisposable
             lock (_lock)
             {
                 if (_refreshToken == null) throw new CloudException(CloudErrorCodes.NotSignedIn, "not signed in");
-                if (!forceRefresh && _idToken != null && _idTokenExpires > DateTimeOffset.UtcNow.AddSeconds(60)) return _idToken;
+                if (!forceRefresh && _idToken != null && _idTokenExpires > Options.Time.GetUtcNow().AddSeconds(60)) return _idToken;
                 refresh = _refreshToken;
             }
             var r = (await _http.Send(HttpMethod.Post, "auth/v1/refresh", new JsonObject { ["refreshToken"] = refresh, ["deviceId"] = Options.DeviceId }, null).ConfigureAwait(false)).EnsureOk();
@@ -182,7 +182,7 @@ public sealed class CloudAuth : IDisposable
         {
             _idToken = id;
             _refreshToken = refresh;
-            _idTokenExpires = DateTimeOffset.UtcNow.AddSeconds(expiresIn);
+            _idTokenExpires = Options.Time.GetUtcNow().AddSeconds(expiresIn);
         }
         _session.Save(uid, refresh);
     }

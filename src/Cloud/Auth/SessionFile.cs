@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Files;
 
 namespace Quillmarsh.Cloud.Auth;
 
@@ -27,15 +28,7 @@ internal sealed class SessionFile(string folder)
 
     public void Save(string uid, string refreshToken)
     {
-        Directory.CreateDirectory(folder);
-        var temp = Path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var f = new FileStream(temp, options))
-        using (var w = new StreamWriter(f))
-            w.Write(new JsonObject { ["uid"] = uid, ["refreshToken"] = refreshToken }.ToJsonString());
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        File.Move(temp, Path, overwrite: true);
+        AtomicFile.WriteAllText(Path, new JsonObject { ["uid"] = uid, ["refreshToken"] = refreshToken }.ToJsonString(), ownerOnly: true);
     }
 
     public void Delete()

@@ -1,3 +1,5 @@
+using Quillmarsh.Contracts.Cloud;
+
 namespace Quillmarsh.Cloud.Database;
 
 /// <summary>A child was added or removed; or, with <see cref="Error"/> set, the listener failed.</summary>

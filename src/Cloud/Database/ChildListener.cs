@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Database;
 
@@ -78,7 +79,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
     private async Task Loop(CancellationToken ct)
     {
         var delay = TimeSpan.FromMilliseconds(250);
-        var url = "db/" + string.Join('/', path.Split('/', StringSplitOptions.RemoveEmptyEntries).Select(Uri.EscapeDataString)) + ".json";
+        var url = CloudPath.Url(path);
         var forceRefresh = false;
         while (!ct.IsCancellationRequested)
         {
@@ -123,7 +124,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
             catch (OperationCanceledException) when (ct.IsCancellationRequested) { return; }
             catch (CloudException e) when (e.ErrorCode == CloudErrorCodes.NotSignedIn) { RaiseError(e); return; }
             catch (Exception e) when (e is IOException or HttpRequestException or CloudException or OperationCanceledException) { }
-            try { await Task.Delay(delay, ct).ConfigureAwait(false); }
+            try { await Task.Delay(delay, db.Auth.Options.Time, ct).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
             delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, TimeSpan.FromSeconds(5).Ticks));
         }
@@ -144,9 +145,13 @@ internal sealed class ChildListener(CloudDatabase db, string path)
             if (ct.IsCancellationRequested) return; // a stopped stream must not touch the state of the next one
             var before = _value;
             var after = before;
-            if (eventName == "put") after = JsonValues.With(before, rel, body);
-            else if (body is JsonObject children)
-                foreach (var (k, v) in children) after = JsonValues.With(after, rel.Length == 0 ? k : rel + "/" + k, v);
+            try
+            {
+                if (eventName == "put") after = CloudJson.With(before, rel, body);
+                else if (body is JsonObject children)
+                    foreach (var (k, v) in children) after = CloudJson.With(after, rel.Length == 0 ? k : rel + "/" + k, v);
+            }
+            catch (ArgumentException) { return; } // an event for a path with an empty segment names no node
             _value = after;
             _synced = true;
             var oldChildren = before as JsonObject;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Database;
 
@@ -23,12 +24,13 @@ public sealed class DbReference
 
     public DbReference Child(string path)
     {
-        var clean = string.Join('/', path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+        // Outer slashes are allowed; an empty segment inside is refused rather than skipped.
+        var clean = CloudPath.Join(CloudPath.Segments(path.Trim('/')));
         if (clean.Length == 0) return this;
         return new DbReference(_db, Path.Length == 0 ? clean : Path + "/" + clean);
     }
 
-    private string Url => "db/" + string.Join('/', Path.Split('/', StringSplitOptions.RemoveEmptyEntries).Select(Uri.EscapeDataString)) + ".json";
+    private string Url => CloudPath.Url(Path);
 
     public async Task<DbSnapshot> GetAsync()
     {
@@ -48,7 +50,7 @@ public sealed class DbReference
 
     private async Task Put(JsonNode? node)
     {
-        if (JsonValues.Normalize(node) == null) await RemoveAsync().ConfigureAwait(false);
+        if (CloudJson.Normalize(node) == null) await RemoveAsync().ConfigureAwait(false);
         else await _db.Auth.Authorized(HttpMethod.Put, Url, node).ConfigureAwait(false);
     }
 
@@ -75,7 +77,7 @@ public sealed class DbReference
         {
             var result = handler(new DbMutable(Key, current));
             if (!result.IsSuccess) throw new CloudException(CloudErrorCodes.TransactionAborted, "the transaction was aborted");
-            var next = JsonValues.Normalize(result.Data!.Json);
+            var next = CloudJson.Normalize(result.Data!.Json);
             if (JsonValues.DeepEquals(next, current)) return new DbSnapshot(Key, current);
             var put = await _db.Auth.Authorized(HttpMethod.Put, Url, next, ifMatch: etag ?? "\"\"", allowStatus412: true).ConfigureAwait(false);
             if (put.Status != 412) return new DbSnapshot(Key, put.Json);
@@ -83,7 +85,7 @@ public sealed class DbReference
             etag = put.ETag;
             // Contenders spread out instead of colliding again in lock step.
             var ceiling = Math.Min(2 << Math.Min(attempt, 6), 100);
-            await Task.Delay(Random.Shared.Next(0, ceiling + 1)).ConfigureAwait(false);
+            await Task.Delay(TimeSpan.FromMilliseconds(Random.Shared.Next(0, ceiling + 1)), _db.Auth.Options.Time).ConfigureAwait(false);
         }
         throw new CloudException(CloudErrorCodes.TooManyRetries, "the node kept changing; the transaction gave up");
     }

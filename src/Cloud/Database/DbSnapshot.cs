@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Database;
 
@@ -20,15 +21,15 @@ public sealed class DbSnapshot
     public object? Value => JsonValues.ToPlain(_json);
     public JsonNode? Json => _json?.DeepClone();
     /// <summary>The node as JSON text; null when it does not exist.</summary>
-    public string? RawJson => _json?.ToJsonString(CloudHttp.Compact);
+    public string? RawJson => _json?.ToJsonString(CloudJson.Compact);
 
     public DbSnapshot Child(string path)
     {
         var clean = path.Trim('/');
-        return new DbSnapshot(clean.Split('/')[^1], JsonValues.Descend(_json, clean));
+        return new DbSnapshot(clean.Split('/')[^1], CloudJson.Descend(_json, clean));
     }
 
-    public bool HasChild(string path) => JsonValues.Descend(_json, path.Trim('/')) != null;
+    public bool HasChild(string path) => CloudJson.Descend(_json, path.Trim('/')) != null;
     public long ChildrenCount => _json is JsonObject o ? o.Count : 0;
     public IEnumerable<DbSnapshot> Children => _json is JsonObject o ? o.Select(kv => new DbSnapshot(kv.Key, kv.Value)).ToList() : [];
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Database;
 
@@ -57,45 +58,5 @@ public static class JsonValues
         return o;
     }
 
-    /// <summary>Nulls and empty objects removed, as the service stores values.</summary>
-    public static JsonNode? Normalize(JsonNode? value)
-    {
-        if (value is not JsonObject obj) return value?.DeepClone();
-        var result = new JsonObject();
-        foreach (var (key, child) in obj)
-        {
-            var c = Normalize(child);
-            if (c != null) result[key] = c;
-        }
-        return result.Count == 0 ? null : result;
-    }
-
-    public static JsonNode? Descend(JsonNode? value, string relativePath)
-    {
-        if (relativePath.Length == 0) return value;
-        foreach (var s in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
-            if (value is not JsonObject obj || !obj.TryGetPropertyValue(s, out value)) return null;
-        return value;
-    }
-
-    public static JsonNode? With(JsonNode? root, string relativePath, JsonNode? value)
-    {
-        var segments = relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (segments.Length == 0) return Normalize(value);
-        var copy = root is JsonObject o ? (JsonObject)o.DeepClone() : new JsonObject();
-        var node = copy;
-        for (var i = 0; i < segments.Length - 1; i++)
-        {
-            if (node[segments[i]] is not JsonObject next)
-            {
-                next = new JsonObject();
-                node[segments[i]] = next;
-            }
-            node = next;
-        }
-        node[segments[^1]] = value?.DeepClone();
-        return Normalize(copy);
-    }
-
-    public static bool DeepEquals(JsonNode? a, JsonNode? b) => JsonNode.DeepEquals(Normalize(a), Normalize(b));
+    public static bool DeepEquals(JsonNode? a, JsonNode? b) => JsonNode.DeepEquals(CloudJson.Normalize(a), CloudJson.Normalize(b));
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Auth;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Ops;
 
@@ -9,22 +10,15 @@ namespace Quillmarsh.Cloud.Ops;
 /// </summary>
 public sealed class FriendOps(CloudAuth auth)
 {
-    public const string Sent = "sent", Cancelled = "cancelled", Declined = "declined", Accepted = "accepted", Removed = "removed";
-    public const string NoRecord = "no_record", AlreadySent = "already_sent", AlreadyFriends = "already_friends";
-    public const string OutgoingFull = "outgoing_full", IncomingFull = "incoming_full", FriendsFull = "friends_full", OwnFriendsFull = "own_friends_full";
-    public const string NoRequest = "no_request", NotFriends = "not_friends", Self = "self";
-
-    public Task<FriendOpResult> SendRequestAsync(string targetId) => Run("send", targetId);
-    public Task<FriendOpResult> CancelRequestAsync(string targetId) => Run("cancel", targetId);
-    public Task<FriendOpResult> DeclineRequestAsync(string senderId) => Run("decline", senderId);
-    public Task<FriendOpResult> AcceptRequestAsync(string senderId) => Run("accept", senderId);
-    public Task<FriendOpResult> RemoveFriendAsync(string friendId) => Run("remove", friendId);
+    public Task<FriendOpResult> SendRequestAsync(string targetId) => Run(FriendOperations.Send, targetId);
+    public Task<FriendOpResult> CancelRequestAsync(string targetId) => Run(FriendOperations.Cancel, targetId);
+    public Task<FriendOpResult> DeclineRequestAsync(string senderId) => Run(FriendOperations.Decline, senderId);
+    public Task<FriendOpResult> AcceptRequestAsync(string senderId) => Run(FriendOperations.Accept, senderId);
+    public Task<FriendOpResult> RemoveFriendAsync(string friendId) => Run(FriendOperations.Remove, friendId);
 
     private async Task<FriendOpResult> Run(string operation, string target)
     {
         var r = await auth.Authorized(HttpMethod.Post, "ops/v1/friends/" + operation, new JsonObject { ["target"] = target }).ConfigureAwait(false);
-        return new FriendOpResult((string?)r.Json?["result"] ?? "", Int(r.Json?["a"]), Int(r.Json?["b"]), Int(r.Json?["c"]));
+        return FriendOpResult.FromJson(r.Json);
     }
-
-    private static int? Int(JsonNode? n) => n is JsonValue v && v.TryGetValue(out long l) ? (int)l : null;
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -25,9 +26,9 @@ public sealed record RoomTicket(string Uid, string PlayerId, string NickName, Da
             ["nick"] = NickName,
             ["exp"] = ExpiresAt.ToUnixTimeSeconds(),
         });
-        var signingInput = B64(Encoding.UTF8.GetBytes(Header)) + "." + B64(Encoding.UTF8.GetBytes(payload));
+        var signingInput = Base64Url.EncodeToString(Encoding.UTF8.GetBytes(Header)) + "." + Base64Url.EncodeToString(Encoding.UTF8.GetBytes(payload));
         var signature = privateKey.SignData(Encoding.ASCII.GetBytes(signingInput), HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
-        return signingInput + "." + B64(signature);
+        return signingInput + "." + Base64Url.EncodeToString(signature);
     }
 
     /// <summary>Checks signature, audience and expiry; null with a reason when any fails.</summary>
@@ -39,14 +40,14 @@ public sealed record RoomTicket(string Uid, string PlayerId, string NickName, Da
         if (parts.Length != 3) { error = "malformed ticket"; return null; }
         try
         {
-            var header = Encoding.UTF8.GetString(FromB64(parts[0]));
+            var header = Encoding.UTF8.GetString(Base64Url.DecodeFromChars(parts[0]));
             using (var h = JsonDocument.Parse(header))
                 if (!h.RootElement.TryGetProperty("alg", out var alg) || alg.GetString() != "ES256") { error = "unsupported ticket algorithm"; return null; }
-            var signature = FromB64(parts[2]);
+            var signature = Base64Url.DecodeFromChars(parts[2]);
             var input = Encoding.ASCII.GetBytes(parts[0] + "." + parts[1]);
             if (!publicKey.VerifyData(input, signature, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation))
             { error = "bad ticket signature"; return null; }
-            using var doc = JsonDocument.Parse(FromB64(parts[1]));
+            using var doc = JsonDocument.Parse(Base64Url.DecodeFromChars(parts[1]));
             var root = doc.RootElement;
             if (root.GetProperty("aud").GetString() != Audience) { error = "ticket is not for the room server"; return null; }
             var exp = DateTimeOffset.FromUnixTimeSeconds(root.GetProperty("exp").GetInt64());
@@ -62,14 +63,5 @@ public sealed record RoomTicket(string Uid, string PlayerId, string NickName, Da
             error = "malformed ticket";
             return null;
         }
-    }
-
-    private static string B64(byte[] data) => Convert.ToBase64String(data).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-
-    private static byte[] FromB64(string text)
-    {
-        var s = text.Replace('-', '+').Replace('_', '/');
-        s += (s.Length % 4) switch { 2 => "==", 3 => "=", 0 => "", _ => throw new FormatException("bad base64url") };
-        return Convert.FromBase64String(s);
     }
 }

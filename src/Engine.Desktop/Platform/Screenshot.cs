@@ -1,3 +1,4 @@
+using Quillmarsh.Contracts.Files;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Platform;
@@ -24,13 +25,7 @@ public static unsafe class Screenshot
             byte* png;
             fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             if (png == null || size <= 0) throw new IOException("The screen could not be encoded as PNG.");
-            try
-            {
-                // Written beside the target and renamed, so a reader never sees half a file.
-                var temp = full + ".tmp";
-                using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
-                File.Move(temp, full, overwrite: true);
-            }
+            try { AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size)); }
             finally { Raylib.MemFree(png); }
         }
         finally { Raylib.UnloadImage(image); }

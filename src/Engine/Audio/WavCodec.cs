@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Quillmarsh.Contracts.Files;
 
 namespace Quillmarsh.Engine.Audio;
 
@@ -93,10 +94,7 @@ public static class WavCodec
 
     public static void Save(string path, AudioClip clip)
     {
-        // Written beside and renamed, so a crash never leaves half a file under the real name.
-        var temp = path + ".tmp";
-        using (var f = File.Create(temp)) Write(f, clip);
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, f => Write(f, clip));
     }
 
     private static string Tag(BinaryReader r)

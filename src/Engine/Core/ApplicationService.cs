@@ -3,6 +3,7 @@ using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Quillmarsh.Contracts.Files;
 
 namespace Quillmarsh.Engine.Core;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Files;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Engine.Storage;

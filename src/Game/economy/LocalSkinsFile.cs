@@ -1,3 +1,4 @@
+using Quillmarsh.Contracts.Files;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 

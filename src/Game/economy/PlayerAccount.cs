@@ -1,4 +1,8 @@
 using System.Globalization;
+using Quillmarsh.Cloud;
+using Quillmarsh.Cloud.Database;
+using Quillmarsh.Contracts.Cloud;
+using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Social;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Storage;
@@ -112,7 +113,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
             await runtime.Scheduler.ResumeOnFrame();
             string? ticket = null;
             try { ticket = await source(); }
-            catch (Exception e) when (e is Cloud.CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
             {
                 DebugLog.LogError("no room ticket: " + e.Message);
             }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarsh.Cloud;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Shell;

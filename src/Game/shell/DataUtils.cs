@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using Quillmarsh.Engine.Core;
@@ -60,7 +61,7 @@ public static class DataUtils
             var k = Math.Clamp(i, 1, 4);
             b[i] = (byte)((b[i] << k) | (b[i] >> (8 - k)));
         }
-        return Convert.ToBase64String(b).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        return Base64Url.EncodeToString(b);
     }
 
     public static string GenerateNonce(int length)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmarsh.Cloud.Auth;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;

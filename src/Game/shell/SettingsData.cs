@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmarsh.Contracts.Files;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Game.Shell;

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Text;
 
 namespace Quillmarsh.Game.Shell;
@@ -12,13 +13,15 @@ public static class TextCipher
     {
         var bytes = Encoding.UTF8.GetBytes(text);
         Mix(bytes, key);
-        return Convert.ToBase64String(bytes).Replace('+', '-').Replace('/', '_');
+        // Padded, as the files written so far are.
+        var text64 = Base64Url.EncodeToString(bytes);
+        return text64 + new string('=', (4 - text64.Length % 4) % 4);
     }
 
     /// <summary>Throws <see cref="FormatException"/> when the text is not an enciphered text.</summary>
     public static string Decipher(string text, string key)
     {
-        var bytes = Convert.FromBase64String(text.Trim().Replace('-', '+').Replace('_', '/'));
+        var bytes = Base64Url.DecodeFromChars(text.Trim());
         Mix(bytes, key);
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
     }

@@ -1,5 +1,6 @@
 using Quillmarsh.Cloud;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 

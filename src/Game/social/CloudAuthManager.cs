@@ -1,5 +1,6 @@
 using Quillmarsh.Cloud;
 using Quillmarsh.Cloud.Auth;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Shell;

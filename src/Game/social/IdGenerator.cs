@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmarsh.Cloud;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Contracts.Cloud;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Game.Social;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Quillmarsh.Cloud.Database;
-using Quillmarsh.Cloud.Tests.Fixtures;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Tests.Client;
 

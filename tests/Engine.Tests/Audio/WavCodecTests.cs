@@ -96,7 +96,7 @@ public class WavCodecTests
             var clip = AudioClip.LoadWav(path);
             Assert.Equal(80, clip.Frames);
             Assert.Equal(Path.GetFileNameWithoutExtension(path), clip.Name);
-            Assert.False(File.Exists(path + ".tmp"));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".tmp*"));
         }
         finally { File.Delete(path); }
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Ui;
@@ -167,12 +168,14 @@ public sealed class QuickPlayFlowTests
     public async Task Every_connection_takes_a_fresh_room_ticket()
     {
         // Tickets that outlive the first connection only briefly: a reconnect with the old one would be turned away.
+        // The cloud service and the room server share a clock the test moves.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         var dir = Directory.CreateTempSubdirectory("qm-play-cloud-").FullName;
         await using var service = await Quillmarsh.Cloud.Server.CloudService.StartAsync(new Quillmarsh.Cloud.Server.CloudServiceOptions
         {
-            DataDir = dir, Port = 0, AppVersion = "1.0", RoomTicketLifetime = TimeSpan.FromSeconds(2),
+            DataDir = dir, Port = 0, AppVersion = "1.0", RoomTicketLifetime = TimeSpan.FromSeconds(2), Time = clock,
         });
-        using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = service.RoomTicketPublicKey });
+        using var rooms = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = service.RoomTicketPublicKey, Time = clock });
         var server = new ConnectSettings { Host = "127.0.0.1", Port = rooms.Port };
         using var a = Device(new Uri(service.BaseUrl), server);
 
@@ -180,8 +183,7 @@ public sealed class QuickPlayFlowTests
         In(a, () => { a.SignIn!.signInAnonymous!.OnClick.Invoke(); return 0; });
         StepBoth(a, a, () => In(a, () => LobbyReferences.LobbyInstance is { Finished: true }) && Client(a).InLobby, "the lobby shown", 30, () => State(a));
 
-        var expired = DateTime.UtcNow.AddSeconds(3);
-        StepBoth(a, a, () => DateTime.UtcNow > expired, "the first ticket expired", 10);
+        clock.Advance(TimeSpan.FromSeconds(3));
         Client(a).Disconnect();
         StepBoth(a, a, () => Client(a).State == ClientState.Disconnected, "disconnected", 10);
 

@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+using Quillmarsh.Cloud.Server;
+using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Storage;
+using Quillmarsh.Cloud.Server.Tests.Fixtures;
+using Quillmarsh.Server;
+
+namespace Quillmarsh.Server.Tests;
+
+/// <summary>The moderator tool on the service's own data files, as `admin ...` runs it.</summary>
+public sealed class AdminCommandTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    private ServerSettings Settings => new(_dir.Path, "127.0.0.1", 0, null, null, null, []);
+
+    private Task<int> Admin(params string[] args) => AdminCommand.Run(args, Settings);
+
+    private JsonNode? Read(string path)
+    {
+        using var store = CloudService.OpenStore(Settings.CloudOptions(null));
+        return store.Read(path);
+    }
+
+    private async Task<(string Uid, long Id)> PlayerWithId()
+    {
+        await using var service = await CloudService.StartAsync(Settings.CloudOptions(null));
+        var auth = new Quillmarsh.Cloud.Auth.CloudAuth(new Quillmarsh.Cloud.CloudOptions { BaseUrl = new Uri(service.BaseUrl), DataFolder = Path.Combine(_dir.Path, "c"), DeviceId = "dev-admin" });
+        var db = new Quillmarsh.Cloud.Database.CloudDatabase(auth);
+        var user = await auth.SignInAnonymouslyAsync();
+        var s = await db.GetReference("nicknames/ids").RunTransactionAsync(m => { m.Value = (long)m.Value! + 1; return Quillmarsh.Cloud.Database.DbTransactionResult.Success(m); });
+        auth.Dispose();
+        return (user.UserId, (long)s.Value! - 1);
+    }
+
+    [Fact]
+    public async Task Moderator_flag_ban_marks_and_bans()
+    {
+        var (uid, id) = await PlayerWithId();
+        Assert.Equal(0, await Admin("moderator", "grant", id.ToString()));
+        Assert.True(AccountRecord.FromNode(Read(InternalPaths.Account(uid)))!.Moderator);
+        Assert.Equal(0, await Admin("moderator", "revoke", uid));
+        Assert.False(AccountRecord.FromNode(Read(InternalPaths.Account(uid)))!.Moderator);
+        Assert.Equal(1, await Admin("moderator", "grant", "nobody"));
+
+        Assert.Equal(0, await Admin("toban", "add", id.ToString()));
+        Assert.Equal(0L, Read($"toban/{id}")!.GetValue<long>());
+        Assert.Equal(0, await Admin("toban", "remove", id.ToString()));
+        Assert.Null(Read($"toban/{id}"));
+        Assert.Equal(1, await Admin("toban", "add", "not-an-id"));
+
+        using (var store = CloudService.OpenStore(Settings.CloudOptions(null)))
+            await store.WriteAsync(tx => { tx.Set("ban/" + uid, JsonValue.Create("hand ban")); tx.Set("ban/dev-admin", new JsonObject { ["i"] = id.ToString(), ["d"] = "hand ban" }); return true; });
+        Assert.Equal(0, await Admin("bans", "show", id.ToString()));
+        Assert.Equal(0, await Admin("bans", "lift", id.ToString()));
+        Assert.Null(Read("ban/" + uid));
+        Assert.Null(Read("ban/dev-admin"));
+        var log = File.ReadAllText(Path.Combine(_dir.Path, "moderation.log"));
+        Assert.Contains("added to ban list", log);
+        Assert.Contains("lifted", log);
+    }
+
+    [Fact]
+    public async Task Promo_codes_top_videos_and_version()
+    {
+        Assert.Equal(0, await Admin("promo", "create", "SPRING", "--uses", "3", "--gold", "50", "--silver", "200"));
+        Assert.Equal(1, await Admin("promo", "create", "SPRING", "--uses", "99"));
+        Assert.Equal("{\"c\":3,\"val\":{\"g\":50,\"l\":100,\"s\":200}}", TreeJson.Canonical(Read("promo-codes/SPRING")));
+
+        var top = Path.Combine(_dir.Path, "top.json");
+        var entries = Enumerable.Range(1, 6).Select(i => new JsonObject { ["c"] = "chan" + i, ["v"] = "title " + i, ["u"] = "abcdefghij" + i }).ToArray();
+        File.WriteAllText(top, new JsonArray(entries.Select(e => (JsonNode)e.DeepClone()).ToArray()).ToJsonString());
+        Assert.Equal(0, await Admin("videos", "set-top", top));
+        Assert.Equal(6, ((JsonArray)Read("top_week_videos/topVideos")!).Count);
+        Assert.Equal(1L, Read("gamedata/version/y")!.GetValue<long>());
+
+        entries[3]["u"] = "too-short";
+        File.WriteAllText(top, new JsonArray(entries.Select(e => (JsonNode)e.DeepClone()).ToArray()).ToJsonString());
+        Assert.Equal(1, await Admin("videos", "set-top", top));
+        Assert.Equal(1L, Read("gamedata/version/y")!.GetValue<long>());
+
+        Assert.Equal(0, await Admin("version", "set", "1.2.3"));
+        Assert.Equal("1.2.3", Read("gamedata/version/v")!.GetValue<string>());
+        Assert.Equal(0, await Admin("videos", "list"));
+        Assert.Equal(2, await Admin("nonsense"));
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
