@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Reactive.Concurrency;
 using System.Reactive.Disposables;
 using Quillmarsh.Engine.Core;
@@ -122,7 +123,7 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic, IServicePro
             try { item.Run!(); }
             catch (Exception e)
             {
-                runtime.LogSink($"[error] reactive work on the frame scheduler: {e}");
+                runtime.Logger.LogError(e, "reactive work on the frame scheduler");
                 item.Dispose();
             }
         }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Color = Quillmarsh.Engine.Core.Color;
@@ -110,7 +111,7 @@ public sealed class TweenManager
                 try { t.Advance(t.UnscaledTime ? unscaled : dt); }
                 catch (Exception e)
                 {
-                    runtime.LogSink($"[error] tween {t.Id ?? t.GetType().Name}: {e}");
+                    runtime.Logger.LogError(e, "tween {Tween}", t.Id ?? t.GetType().Name);
                     t.Kill();
                 }
             }

@@ -156,7 +156,7 @@ public class ReactiveTests
     {
         using var host = new HeadlessHost(0.1f);
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         var other = 0;
         FrameObservable.Timer(0.1f).Subscribe(_ => throw new InvalidOperationException("bad handler"));
         FrameObservable.Timer(0.1f).Subscribe(_ => other++);
