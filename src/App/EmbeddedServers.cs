@@ -46,7 +46,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
                 {
                     DataDir = Path.Combine(dataDir, "server"),
                     Port = options.CloudPort ?? DefaultCloudPort,
-                    LoggerFactory = loggers,
+                    LoggerFactory = new ServerLoggerFactory(loggers),
                 }, CancellationToken.None);
                 servers.CloudUrl = new Uri(servers.cloud.BaseUrl.TrimEnd('/') + "/");
                 log.LogInformation("cloud service on {Url}", servers.CloudUrl);

@@ -6,18 +6,28 @@ public static class DataFolder
     /// <summary>Why the folder cannot be created or written to, or null when it can.</summary>
     public static string? WhyUnusable(string path)
     {
+        string full;
         try
         {
-            var full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return $"it cannot be created ({e.Message})";
+        }
+        try
+        {
             var probe = Path.Combine(full, ".write-check-" + Guid.NewGuid().ToString("N"));
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsFileError(e))
         {
-            return e.Message;
+            return $"nothing can be written in it ({e.Message})";
         }
     }
+
+    private static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

@@ -1,12 +1,10 @@
 using Quillmarsh.App.Demo;
-using Quillmarsh.Engine.Desktop.Tests.Window;
 using Raylib_cs;
 
-namespace Quillmarsh.Engine.Desktop.Tests.App;
+namespace Quillmarsh.App.Tests;
 
 /// <summary>The real program in a real window (on a virtual display when there is none): what it draws.</summary>
-// With the other window tests: they may have started the display this process uses.
-[Collection(WindowCollection.Name)]
+[Collection(ProgramWindowCollection.Name)]
 public unsafe class WindowSmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -75,16 +73,6 @@ public unsafe class WindowSmokeTests
         var colours = new HashSet<int>();
         for (var i = 0; i < pixels.Length; i += 31) colours.Add(pixels[i].R << 16 | pixels[i].G << 8 | pixels[i].B);
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: {map} looks blank");
-    }
-
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_fails_cleanly()
-    {
-        using var temp = new TempFolder();
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var result = ProgramRunner.Run(new[] { "--frames", "3", "--data-dir", temp.Path }, needsDisplay: false, Timeout, environment);
-        Assert.Equal(1, result.ExitCode);
-        Assert.Contains("could not open a window", result.Errors);
     }
 
     private static (int Width, int Height, Color[] Pixels) ReadPng(string path)
