@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Engine.Ui.Fonts;
 
 namespace Quillmarsh.Engine.Hosting;
 
@@ -27,6 +29,8 @@ public sealed class HeadlessHost : Host
         if (options.DataPath == null) ownedDataPath = dataPath;
         FrameSeconds = options.FrameSeconds;
         realTime = options.RealTime;
+        // The window's font metrics, so that text lays out here as it does on screen.
+        if (InstalledFonts.Layout is { } fonts) UiRoot.For(Runtime).TextMeasurer = fonts;
     }
 
     public float FrameSeconds { get; set; }

@@ -1,4 +1,6 @@
 using Quillmarsh.Engine.Desktop.Platform;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Ui;
 using Quillmarsh.Engine.Desktop.Tests.Window;
 
 namespace Quillmarsh.Engine.Desktop.Tests.Platform;
@@ -44,5 +46,32 @@ public sealed class DesktopHostTests(DisplayFixture display)
         });
         Directory.Delete(folder, true);
         Assert.Equal((3, 2), (limited, quit));
+    }
+
+    public static TheoryData<string, float> Samples => new()
+    {
+        { "Play now", 20f },
+        { "iii WWW", 14f },
+        { "Đấu trường, Nhà máy", 18f },
+        { "Сыграть ещё раз", 30f },
+        { "เล่นอีกครั้ง", 24f },
+        { "→ ★ 1,250 €", 40f },
+        { "two\nlines\tand a tab", 12f },
+        { "\u16A0 has no font", 20f },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Samples))]
+    public void Text_measures_the_same_without_a_window_as_in_it(string text, float size)
+    {
+        var inWindow = display.OnWindow(window =>
+        {
+            using var host = new DesktopHost(window, new DesktopHostOptions { Audio = false, DataPath = folder });
+            return UiRoot.For(host.Runtime).TextMeasurer.Measure(text, size);
+        });
+        Directory.Delete(folder, true);
+        using var headless = new HeadlessHost();
+
+        Assert.Equal(inWindow, UiRoot.For(headless.Runtime).TextMeasurer.Measure(text, size));
     }
 }
