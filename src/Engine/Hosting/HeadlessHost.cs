@@ -6,7 +6,7 @@ using Quillmarsh.Engine.Ui.Fonts;
 namespace Quillmarsh.Engine.Hosting;
 
 /// <summary>
-/// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that tests run
+/// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that runs go
 /// fast and the same every time. External actions (opening an address) are logged instead of done.
 /// </summary>
 public sealed class HeadlessHost : Host

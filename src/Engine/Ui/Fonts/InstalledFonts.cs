@@ -2,7 +2,7 @@ namespace Quillmarsh.Engine.Ui.Fonts;
 
 /// <summary>
 /// The layout of the fonts installed on this machine, read once per process: they do not change while it
-/// runs, and every host (a test makes hundreds) measures with the same one.
+/// runs, and every host in it measures with the same one.
 /// </summary>
 public static class InstalledFonts
 {
