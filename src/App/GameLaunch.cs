@@ -19,6 +19,9 @@ public sealed class GameLaunch : IDisposable
 
     private EmbeddedServers? servers;
 
+    /// <summary>The servers the game plays on; null for a scene on its own.</summary>
+    public EmbeddedServers? Servers => servers;
+
     public static GameLaunch Start(Runtime runtime, AppOptions options)
     {
         var launch = new GameLaunch();

@@ -48,7 +48,7 @@ public static class QuillmarshProgram
     }
 
     /// <summary>Builds what the host shows (the game with its servers, or one scene); null with the reason when it cannot.</summary>
-    private static GameLaunch? Launch(Host host, AppOptions options, out string? failure)
+    internal static GameLaunch? Launch(Host host, AppOptions options, out string? failure)
     {
         failure = null;
         try

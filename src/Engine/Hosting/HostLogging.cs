@@ -13,6 +13,8 @@ public static class HostLogging
         ? LoggerFactory.Create(b => b
             .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
             .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss.fff "; })
-            .SetMinimumLevel(LogLevel.Debug))
+            .SetMinimumLevel(LogLevel.Debug)
+            // The web host's per-connection chatter would drown the game's own lines.
+            .AddFilter("Microsoft", LogLevel.Information))
         : LineLoggerProvider.Factory(Console.Error.WriteLine, LogLevel.Warning);
 }
