@@ -1,6 +1,6 @@
-using Microsoft.Extensions.Logging;
 using System.Reactive.Concurrency;
 using System.Reactive.Disposables;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Engine.Reactive;

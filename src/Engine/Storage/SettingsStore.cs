@@ -1,8 +1,8 @@
-using Microsoft.Extensions.Logging;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using System.Text;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Engine.Storage;

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 using Color = Quillmarsh.Engine.Core.Color;
 

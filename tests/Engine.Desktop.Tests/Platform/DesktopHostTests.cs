@@ -1,7 +1,7 @@
 using Quillmarsh.Engine.Desktop.Platform;
+using Quillmarsh.Engine.Desktop.Tests.Window;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Ui;
-using Quillmarsh.Engine.Desktop.Tests.Window;
 
 namespace Quillmarsh.Engine.Desktop.Tests.Platform;
 

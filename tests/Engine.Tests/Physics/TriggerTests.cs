@@ -1,6 +1,6 @@
-using Quillmarsh.Engine.Hosting;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Physics;
 
 namespace Quillmarsh.Engine.Tests.Physics;
