@@ -13,7 +13,7 @@ public class StartupFailureTests
 
     private static void AssertOneLine(ProgramRunner.Result result, string mentions)
     {
-        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
         var line = Assert.Single(Lines(result.Errors));
         Assert.StartsWith("quillmarsh: ", line);
         Assert.Contains(mentions, line);

@@ -18,7 +18,7 @@ public unsafe class WindowSmokeTests
 
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", "demo", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Errors);
         var (width, height, pixels) = ReadPng(shot);
         Assert.Equal((1280, 720), (width, height));
@@ -51,7 +51,7 @@ public unsafe class WindowSmokeTests
         Skip.If(ProgramRunner.WhyNoDisplay != null, ProgramRunner.WhyNoDisplay);
         using var temp = new TempFolder();
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", "demo", "--frames", "3", "--data-dir", temp.Path }, Timeout);
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
     }
 
     [SkippableTheory]
@@ -68,7 +68,7 @@ public unsafe class WindowSmokeTests
 
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", map, "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
         var (_, _, pixels) = ReadPng(shot);
         var colours = new HashSet<int>();
         for (var i = 0; i < pixels.Length; i += 31) colours.Add(pixels[i].R << 16 | pixels[i].G << 8 | pixels[i].B);
