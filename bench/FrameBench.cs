@@ -53,8 +53,7 @@ public static class FrameBench
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
         const int objects = 500; // four behaviours each: 2,000 components
-        using var host = new HeadlessHost(1f / 60f);
-        host.Runtime.LogSink = _ => { };
+        using var host = new HeadlessHost(1f / 60f, loggers: Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         host.Runtime.Build(() =>
         {
             for (var i = 0; i < objects; i++)

@@ -58,13 +58,11 @@ public static class MapsBench
 
     private static int Fly(string assets, GameMap map, double seconds)
     {
-        var runtime = new Runtime();
         string data = Path.Combine(Path.GetTempPath(), "quillmarsh-maps-bench");
-        runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = data }, runtime.LogSink));
         DesktopHost host;
         try
         {
-            host = new DesktopHost(runtime, new DesktopHostOptions { VSync = false, Resizable = false, Audio = false, RecordFrameTimes = true });
+            host = new DesktopHost(new DesktopHostOptions { DataPath = data, VSync = false, Resizable = false, Audio = false, RecordFrameTimes = true });
         }
         catch (DesktopUnavailableException e)
         {
@@ -72,6 +70,7 @@ public static class MapsBench
             return 0;
         }
         using var window = host;
+        var runtime = host.Runtime;
         Transform camera;
         Vector3 size;
         using (runtime.Enter())

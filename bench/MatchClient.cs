@@ -28,7 +28,7 @@ internal sealed class MatchClient : IDisposable
     {
         Index = index;
         random = new Random(1000 + index);
-        Host = new HeadlessHost(1f / 60f);
+        Host = window != null ? new DesktopHost(window) : new HeadlessHost(1f / 60f);
         Host.Application.Version = "1.0";
         Client = new RoomClient();
         using (Host.Runtime.Enter())
@@ -40,12 +40,11 @@ internal sealed class MatchClient : IDisposable
             // No cursor lock is ever granted without a window: look on every mouse move instead.
             Input.FreeCursorLook = true;
         }
-        if (window != null) Desktop = new DesktopHost(Host.Runtime, window);
     }
 
     public int Index { get; }
-    public HeadlessHost Host { get; }
-    public DesktopHost? Desktop { get; }
+    /// <summary>A window when the bench draws this client, otherwise headless.</summary>
+    public Host Host { get; }
     public RoomClient Client { get; }
     public NetworkSession Session { get; }
     public Runtime Runtime => Host.Runtime;
@@ -61,7 +60,7 @@ internal sealed class MatchClient : IDisposable
     /// <summary>One frame: a window frame at its own pace, or a headless frame of the given length.</summary>
     public void Step(double seconds)
     {
-        if (Desktop != null) Desktop.RunFrame();
+        if (Host is DesktopHost desktop) desktop.RunFrame();
         else Host.Runtime.Step(seconds);
     }
 
@@ -175,7 +174,6 @@ internal sealed class MatchClient : IDisposable
 
     public void Dispose()
     {
-        Desktop?.Dispose();
         Client.Dispose();
         Host.Dispose();
     }

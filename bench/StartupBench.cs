@@ -53,21 +53,19 @@ public static class StartupBench
         try
         {
             var options = new AppOptions { DataDir = data, CloudPort = 0, RoomsPort = 0 };
-            using var headless = new HeadlessHost(dataPath: data);
-            var runtime = headless.Runtime;
+            using Host host = windowed ? new DesktopHost(new DesktopHostOptions { VSync = false, DataPath = data }) : new HeadlessHost(dataPath: data);
+            var runtime = host.Runtime;
             SettingsStore.For(runtime).SetString(GameConstants.SignedInKey, GameConstants.ProviderAnonymous);
-            DesktopHost? window = windowed ? new DesktopHost(runtime, new DesktopHostOptions { VSync = false }) : null;
-            using var launch = GameLaunch.Start(runtime, options);
+            host.AddShutdownStep(GameLaunch.Start(runtime, options).Dispose);
             var limit = Stopwatch.StartNew();
             while (runtime.Scenes.ActiveScene?.Name != GameBoot.LobbySceneName)
             {
                 if (limit.Elapsed > TimeSpan.FromSeconds(60)) { Console.Error.WriteLine("startup: the lobby did not load within 60 s"); return 1; }
-                if (window != null) window.RunFrame();
-                else { headless.Step(); Thread.Sleep(1); }
+                host.RunFrame();
+                if (!windowed) Thread.Sleep(1);
             }
             var ms = (DateTime.UtcNow - started).TotalMilliseconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_{(windowed ? "windowed" : "headless")}_ms: {ms:F0}"));
-            window?.Dispose();
             return 0;
         }
         finally

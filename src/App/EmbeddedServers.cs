@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Cloud.Server;
 using Quillmarsh.Net.Server;
 
@@ -32,10 +33,12 @@ public sealed class EmbeddedServers : IAsyncDisposable
     public bool RoomsEmbedded => rooms != null;
 
     /// <summary>Starts what the options don't point elsewhere; a port in use is an error that names the option.</summary>
-    public static async Task<EmbeddedServers> StartAsync(AppOptions options, string dataDir, Action<string> log)
+    public static async Task<EmbeddedServers> StartAsync(AppOptions options, string dataDir, ILoggerFactory loggers)
     {
         var cloudUrl = options.CloudUrl ?? (options.ConnectHost != null ? new Uri($"http://{UriHost(options.ConnectHost)}:{DefaultCloudPort}/") : null);
         var servers = new EmbeddedServers(cloudUrl ?? new Uri("http://127.0.0.1/"), options.ConnectHost ?? "127.0.0.1", options.ConnectPort ?? options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort);
+        var log = loggers.CreateLogger("Quillmarsh.App");
+        var roomLog = loggers.CreateLogger("Quillmarsh.Rooms");
         try
         {
             if (cloudUrl == null)
@@ -44,9 +47,10 @@ public sealed class EmbeddedServers : IAsyncDisposable
                 {
                     DataDir = Path.Combine(dataDir, "server"),
                     Port = options.CloudPort ?? DefaultCloudPort,
+                    LoggerFactory = new ServerLoggerFactory(loggers),
                 }, CancellationToken.None);
                 servers.CloudUrl = new Uri(servers.cloud.BaseUrl.TrimEnd('/') + "/");
-                log($"[app] cloud service on {servers.CloudUrl}");
+                log.LogInformation("cloud service on {Url}", servers.CloudUrl);
             }
 
             if (options.ConnectHost == null)
@@ -57,10 +61,10 @@ public sealed class EmbeddedServers : IAsyncDisposable
                     Port = options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort,
                     PortOptionName = "--rooms-port",
                     TicketKey = key,
-                    Logger = new SinkLogger(log),
+                    Logger = roomLog,
                 });
                 servers.RoomsPort = servers.rooms.Port;
-                log($"[app] room server on UDP {servers.RoomsHost}:{servers.RoomsPort}");
+                log.LogInformation("room server on UDP {Host}:{Port}", servers.RoomsHost, servers.RoomsPort);
             }
             return servers;
         }

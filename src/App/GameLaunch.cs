@@ -19,6 +19,9 @@ public sealed class GameLaunch : IDisposable
 
     private EmbeddedServers? servers;
 
+    /// <summary>The servers the game plays on; null for a scene on its own.</summary>
+    public EmbeddedServers? Servers => servers;
+
     public static GameLaunch Start(Runtime runtime, AppOptions options)
     {
         var launch = new GameLaunch();
@@ -39,7 +42,7 @@ public sealed class GameLaunch : IDisposable
             return launch;
         }
 
-        launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.LogSink).GetAwaiter().GetResult();
+        launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers).GetAwaiter().GetResult();
         GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
@@ -56,9 +59,9 @@ public sealed class GameLaunch : IDisposable
         }
     }
 
+    /// <summary>Stops the embedded servers; a host runs this as a shutdown step, after the game heard it is exiting.</summary>
     public void Dispose()
     {
-        // Servers stop after the game has said its last words to them.
         servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         servers = null;
     }

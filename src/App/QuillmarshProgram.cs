@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Engine.Hosting;
@@ -24,49 +23,61 @@ public static class QuillmarshProgram
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+
+        var dataDir = options.DataDir ?? ApplicationService.DefaultDataPath(GameIdentity.Application.DataFolderName);
+        var unusable = DataFolder.WhyUnusable(dataDir);
+        if (unusable != null)
+            return Fail(options, $"cannot use the data folder {dataDir}: {unusable}");
+        return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
     }
 
-    private static void SetUp(Runtime runtime, AppOptions options, bool headless)
+    /// <summary>Says why the game cannot start, once on the console and, where a window can open, in it; exit code 1.</summary>
+    private static int Fail(AppOptions options, string message, DesktopWindow? window = null)
     {
-        var app = new ApplicationService(new ApplicationOptions { Identity = GameIdentity.Application, DataPath = options.DataDir, Headless = headless }, runtime.LogSink);
-        runtime.Services.Set(app);
+        Console.Error.WriteLine($"quillmarsh: {message}");
+        if (options.Headless) return 1;
+        if (window != null)
+        {
+            FailureScreen.Show(window, message, options.Frames);
+            return 1;
+        }
+        DesktopWindow opened;
+        try { opened = DesktopWindow.Open(new DesktopHostOptions(), _ => { }); }
+        catch (DesktopUnavailableException) { return 1; }
+        using (opened) FailureScreen.Show(opened, message, options.Frames);
+        return 1;
     }
 
-    /// <summary>Builds what the window or the headless loop shows: the game (with its servers), or one scene.</summary>
-    private static GameLaunch? Launch(Runtime runtime, AppOptions options)
+    /// <summary>Builds what the host shows (the game with its servers, or one scene); null with the reason when it cannot.</summary>
+    internal static GameLaunch? Launch(Host host, AppOptions options, out string? failure)
     {
+        failure = null;
         try
         {
-            using var _ = runtime.Enter();
-            return GameLaunch.Start(runtime, options);
+            using var _ = host.Runtime.Enter();
+            var launch = GameLaunch.Start(host.Runtime, options);
+            // The servers stop after the game has said its last words to them.
+            host.AddShutdownStep(launch.Dispose);
+            return launch;
         }
         catch (Exception e) when (e is GameLaunchException or Quillmarsh.Cloud.Server.CloudPortInUseException or Quillmarsh.Net.Server.PortInUseException)
         {
-            Console.Error.WriteLine($"quillmarsh: {e.Message}");
+            failure = e.Message;
             return null;
         }
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, string dataDir)
     {
-        var runtime = new Runtime();
-        try
-        {
-            SetUp(runtime, options, headless: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"quillmarsh: cannot use the data folder: {e.Message}");
-            return 1;
-        }
-
         var bench = options.BenchSeconds > 0;
         DesktopHost host;
         try
         {
-            host = new DesktopHost(runtime, new DesktopHostOptions
+            host = new DesktopHost(new DesktopHostOptions
             {
+                Identity = GameIdentity.Application,
+                DataPath = dataDir,
+                Diagnostics = options.Diagnostics,
                 MaxFrames = bench ? 0 : options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 VSync = !bench,
@@ -82,10 +93,8 @@ public static class QuillmarshProgram
 
         using (host)
         {
-            var launch = Launch(runtime, options);
-            if (launch == null) return 1;
-            using (launch)
-                return bench ? RunBench(host, options.BenchSeconds) : host.Run();
+            if (Launch(host, options, out var failure) == null) return Fail(options, failure!, host.Window);
+            return bench ? RunBench(host, options.BenchSeconds) : host.Run();
         }
     }
 
@@ -107,42 +116,18 @@ public static class QuillmarshProgram
         return 0;
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, string dataDir)
     {
-        using var host = new HeadlessHost();
-        var runtime = host.Runtime;
-        try
+        // With a frame count it runs as fast as it can; without one it keeps to real time until the game quits or is stopped.
+        using var host = new HeadlessHost(new HeadlessHostOptions
         {
-            SetUp(runtime, options, headless: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"quillmarsh: cannot use the data folder: {e.Message}");
-            return 1;
-        }
-        using var launch = Launch(runtime, options);
-        if (launch == null) return 1;
-        var app = ApplicationService.For(runtime);
-        if (options.Frames > 0)
-        {
-            for (var i = 0; i < options.Frames && !app.QuitRequested; i++) host.Step();
-        }
-        else
-        {
-            // Until the game quits, Ctrl+C or a stop signal, at the pace of real time rather than as fast as the CPU allows.
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; app.Quit(); };
-            using var stop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; app.Quit(); });
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            var frames = 0L;
-            while (!app.QuitRequested)
-            {
-                host.Step();
-                frames++;
-                var ahead = frames * host.FrameSeconds - clock.Elapsed.TotalSeconds;
-                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-            }
-        }
-        app.NotifyExiting();
-        return 0;
+            Identity = GameIdentity.Application,
+            DataPath = dataDir,
+            Diagnostics = options.Diagnostics,
+            MaxFrames = options.Frames,
+            RealTime = options.Frames == 0,
+        });
+        if (Launch(host, options, out var failure) == null) return Fail(options, failure!);
+        return host.Run();
     }
 }

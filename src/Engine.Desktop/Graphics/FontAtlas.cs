@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Quillmarsh.Engine.Ui.Fonts;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Graphics;
@@ -14,18 +15,19 @@ namespace Quillmarsh.Engine.Desktop.Graphics;
 public sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>Pixel sizes glyphs are rasterised at; text uses the smallest at least as big as it is.</summary>
-    public static readonly IReadOnlyList<int> Sizes = new[] { 16, 24, 36, 56 };
+    public static IReadOnlyList<int> Sizes => FontLayout.Sizes;
 
     private const int Padding = 3;
-    private const float MissingWidth = 0.6f;
 
     private readonly List<GlyphSet> sets;
+    private readonly FontLayout? layout;
     private bool disposed;
 
-    private FontAtlas(List<GlyphSet> sets, IReadOnlyList<string> files)
+    private FontAtlas(List<GlyphSet> sets, IReadOnlyList<string> files, FontLayout? layout)
     {
         this.sets = sets;
         Files = files;
+        this.layout = layout;
     }
 
     /// <summary>The font files in use (empty when Raylib's default font stands in).</summary>
@@ -35,19 +37,8 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public bool HasGlyph(int codepoint) => sets[0].Glyphs.ContainsKey(codepoint);
 
-    /// <summary>Codepoints the game writes in, grouped by the fontconfig language that should cover them.</summary>
-    public static IReadOnlyList<(string Pattern, int[] Codepoints)> Scripts { get; } = new[]
-    {
-        ("sans-serif:lang=en", Ranges((0x20, 0x7E), (0xA1, 0x24F), (0x2010, 0x2027), (0x2030, 0x205E), (0x20A0, 0x20BF))),
-        ("sans-serif:lang=vi", Ranges((0x300, 0x36F), (0x1E00, 0x1EFF))),
-        ("sans-serif:lang=ru", Ranges((0x400, 0x4FF))),
-        ("sans-serif:lang=th", Ranges((0xE01, 0xE3A), (0xE3F, 0xE5B))),
-        // Arrows and shapes are often in another font than the letters: ask for one that has them.
-        ("sans-serif:charset=2190 25a0 2605", Ranges((0x2190, 0x21FF), (0x25A0, 0x25FF), (0x2600, 0x2606))),
-    };
-
     /// <summary>Loads the system fonts for every script; never throws for missing fonts.</summary>
-    public static FontAtlas Load(Action<string> log) => Load(Scripts.Select(s => (SystemFonts.Match(s.Pattern), s.Codepoints)).ToList(), log);
+    public static FontAtlas Load(Action<string> log) => Load(FontScripts.Installed(), log);
 
     /// <summary>Loads the given files for their codepoints (a null file: that script has no font here).</summary>
     public static FontAtlas Load(IReadOnlyList<(string? File, int[] Codepoints)> sources, Action<string> log)
@@ -79,7 +70,8 @@ public sealed unsafe class FontAtlas : IDisposable
                     font.Rasterise(codepoints, primary, pixelsPerUnit, collected, new HashSet<int>(), new List<int>());
                 made.Add(BuildSet(size, collected, primary, pixelsPerUnit));
             }
-            var atlas = new FontAtlas(made, fonts.Select(f => f.File).ToList());
+            // Where characters go comes from the font files, as it does for a host without a window.
+            var atlas = new FontAtlas(made, fonts.Select(f => f.File).ToList(), FontLayout.Load(sources));
             log($"[font] {atlas.GlyphCount} glyphs from {string.Join(", ", atlas.Files)}");
             return atlas;
         }
@@ -165,8 +157,15 @@ public sealed unsafe class FontAtlas : IDisposable
             set.Glyphs.TryAdd(g.Value, new GlyphSet.Glyph(new Rectangle(r.X - p, r.Y - p, r.Width + 2 * p, r.Height + 2 * p),
                 (g.OffsetX - p) * scale, (g.OffsetY - p) * scale, advance * scale));
         }
-        return new FontAtlas(new List<GlyphSet> { set }, Array.Empty<string>());
+        return new FontAtlas(new List<GlyphSet> { set }, Array.Empty<string>(), null);
     }
+
+    /// <summary>Every rasterised glyph's own advance by pixel size, to hold the layout to.</summary>
+    internal IEnumerable<(int Size, int Codepoint, float Advance)> RasterisedAdvances() =>
+        sets.SelectMany(set => set.Glyphs.Select(g => (set.Size, g.Key, g.Value.Advance)));
+
+    /// <summary>The layout the atlas places characters with; null with the built-in font.</summary>
+    public FontLayout? Layout => layout;
 
     private GlyphSet SetFor(float size)
     {
@@ -178,6 +177,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Width of the widest line and total height, in pixels, at <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size)
     {
+        if (layout != null) return layout.Measure(text, size);
         var set = SetFor(size);
         var k = size / set.Size;
         float width = 0, line = 0;
@@ -194,6 +194,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>Advance of one character in pixels at <paramref name="size"/>.</summary>
     public float Advance(int codepoint, float size)
     {
+        if (layout != null) return layout.Advance(codepoint, size);
         var set = SetFor(size);
         return AdvanceOf(set, codepoint) * size / set.Size;
     }
@@ -222,11 +223,11 @@ public sealed unsafe class FontAtlas : IDisposable
                     var dest = new Rectangle(left, top + g.OffsetY * k, src.Width * set.SourceScale * k, src.Height * set.SourceScale * k);
                     Raylib.DrawTexturePro(set.Texture, src, dest, Vector2.Zero, 0f, color);
                 }
-                x += g.Advance * k;
+                x += layout?.Advance(cp, size) ?? g.Advance * k;
             }
             else
             {
-                var w = AdvanceOf(set, cp) * k;
+                var w = layout?.Advance(cp, size) ?? AdvanceOf(set, cp) * k;
                 if (w > 0f && !Rune.IsWhiteSpace(rune))
                 {
                     var h = set.Size * 0.7f * k;
@@ -245,14 +246,10 @@ public sealed unsafe class FontAtlas : IDisposable
         // Spaces other than the plain one (no-break, thin...) take a space's room when no font draws them.
         if (Rune.IsValid(codepoint) && Rune.IsWhiteSpace(new Rune(codepoint)))
             return set.Glyphs.TryGetValue(' ', out var space) ? space.Advance : set.Size * 0.25f;
-        return set.Size * MissingWidth;
+        return set.Size * FontLayout.MissingWidth;
     }
 
-    // Controls, zero-width and direction marks, separators: nothing to draw, no room taken.
-    private static bool IsInvisible(int cp) => cp < 0x20 || cp is (>= 0x200B and <= 0x200F) or (>= 0x2028 and <= 0x202E) or (>= 0x2060 and <= 0x206F) or 0xFEFF;
-
-    private static int[] Ranges(params (int From, int To)[] ranges) =>
-        ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1)).ToArray();
+    private static bool IsInvisible(int cp) => FontLayout.IsInvisible(cp);
 
     public void Dispose()
     {

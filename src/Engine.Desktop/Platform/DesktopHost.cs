@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Audio;
 using Quillmarsh.Engine.Desktop.Graphics;
 using Quillmarsh.Engine.Desktop.Input;
+using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
@@ -14,7 +16,7 @@ namespace Quillmarsh.Engine.Desktop.Platform;
 /// Runs a game in a Raylib window: each frame it reads input, steps the runtime by the real time that
 /// passed, draws every camera and then the UI, and presents. F11 toggles fullscreen.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : Host
 {
     private readonly DesktopHostOptions options;
     private readonly DesktopWindow window;
@@ -28,27 +30,34 @@ public sealed class DesktopHost : IDisposable
     private string? pendingScreenshot;
     private double lastFrameAt;
     private int appliedFrameRate = int.MinValue;
-    private bool disposed;
 
-    /// <summary>Opens a window and runs the game on it; throws <see cref="DesktopUnavailableException"/> when there is no display.</summary>
-    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
-        : this(runtime, options ?? new DesktopHostOptions(), null) { }
+    /// <summary>Opens a window and runs a new game on it; throws <see cref="DesktopUnavailableException"/> when there is no display.</summary>
+    public DesktopHost(DesktopHostOptions? options = null)
+        : this(options ?? new DesktopHostOptions(), null) { }
 
-    /// <summary>Runs the game on a window that is already open; the window stays open when the host is disposed.</summary>
-    public DesktopHost(Runtime runtime, DesktopWindow window, DesktopHostOptions? options = null)
-        : this(runtime, options ?? new DesktopHostOptions(), window) { }
+    /// <summary>Runs a new game on a window that is already open; the window stays open when the host is disposed.</summary>
+    public DesktopHost(DesktopWindow window, DesktopHostOptions? options = null)
+        : this(options ?? new DesktopHostOptions(), window) { }
 
-    private DesktopHost(Runtime runtime, DesktopHostOptions options, DesktopWindow? window)
+    private DesktopHost(DesktopHostOptions options, DesktopWindow? window)
+        : base(options, headless: false, options.DataPath ?? ApplicationService.DefaultDataPath())
     {
-        Runtime = runtime;
         this.options = options;
         ownsWindow = window == null;
-        this.window = window ?? DesktopWindow.Open(options, runtime.LogSink);
-        input = new RaylibInput(InputState.For(runtime));
-        audio = options.Audio ? RaylibAudio.Open(runtime, Log) : RaylibAudio.Silent(runtime);
-        screen = ScreenInfo.For(runtime);
-        registry = RenderRegistry.For(runtime);
-        uiRoot = UiRoot.For(runtime);
+        try
+        {
+            this.window = window ?? DesktopWindow.Open(options, FontLine);
+            audio = options.Audio ? RaylibAudio.Open(Runtime, line => Logger.LogWarning("{Line}", line)) : RaylibAudio.Silent(Runtime);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        input = new RaylibInput(InputState.For(Runtime));
+        screen = ScreenInfo.For(Runtime);
+        registry = RenderRegistry.For(Runtime);
+        uiRoot = UiRoot.For(Runtime);
         uiRoot.TextMeasurer = new FontTextMeasurer(Font);
         uiRoot.ReadClipboard = Clipboard.Read;
         screen.FullScreen = this.window.FullScreen;
@@ -56,35 +65,17 @@ public sealed class DesktopHost : IDisposable
         lastFrameAt = clock.Elapsed.TotalSeconds;
     }
 
-    public Runtime Runtime { get; }
     public DesktopWindow Window => window;
     public FontAtlas Font => window.Font;
     public SceneRenderer Scene => window.Scene;
 
-    /// <summary>Frames drawn so far.</summary>
-    public int FrameCount { get; private set; }
-
     /// <summary>Durations of the frames drawn since the last <see cref="FrameStats.Clear"/>, when recording them.</summary>
     public FrameStats Stats { get; } = new();
 
-    /// <summary>True once the window was closed, the game quit, or the frame limit was reached.</summary>
-    public bool StopRequested { get; private set; }
-
     public bool AudioAvailable => audio.IsAvailable;
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
-    public int Run()
-    {
-        while (!StopRequested)
-        {
-            var ok = RunFrame();
-            if (!ok) return 1;
-        }
-        return 0;
-    }
-
     /// <summary>One frame: input, step, draw, present. False when a requested screenshot could not be saved.</summary>
-    public bool RunFrame()
+    protected override bool Frame()
     {
         var now = clock.Elapsed.TotalSeconds;
         var dt = FrameCount == 0 ? 0 : now - lastFrameAt;
@@ -102,9 +93,7 @@ public sealed class DesktopHost : IDisposable
             window.Scene.Draw(registry, window.Width, window.Height);
             window.Ui.Draw(uiRoot.DrawList, window.Scene.Textures, window.Font);
         }
-        FrameCount++;
-        var last = options.MaxFrames > 0 && FrameCount >= options.MaxFrames;
-        if (last && options.ScreenshotPath != null) ok = TrySaveScreenshot(options.ScreenshotPath);
+        if (IsLastFrame && options.ScreenshotPath != null) ok = TrySaveScreenshot(options.ScreenshotPath);
         if (pendingScreenshot != null)
         {
             ok &= TrySaveScreenshot(pendingScreenshot);
@@ -112,29 +101,33 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
 
-        if (last || Raylib.WindowShouldClose() || ApplicationService.For(Runtime).QuitRequested) StopRequested = true;
+        if (Raylib.WindowShouldClose()) RequestStop();
         return ok;
     }
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path) => pendingScreenshot = path;
 
-    /// <summary>Stops after the current frame.</summary>
-    public void RequestStop() => StopRequested = true;
-
     private bool TrySaveScreenshot(string path)
     {
         try
         {
             Screenshot.SavePng(path);
-            Log($"[desktop] screenshot saved to {Path.GetFullPath(path)}");
+            Logger.LogInformation("screenshot saved to {Path}", Path.GetFullPath(path));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log($"[error] could not save the screenshot to {path}: {e.Message}");
+            Logger.LogError("could not save the screenshot to {Path}: {Reason}", path, e.Message);
             return false;
         }
+    }
+
+    // The glyph count is news; anything else the font loader says is something missing.
+    private void FontLine(string line)
+    {
+        if (line.Contains(" glyphs from ", StringComparison.Ordinal)) Logger.LogInformation("{Line}", line);
+        else Logger.LogWarning("{Line}", line);
     }
 
     private void ApplyWindowState()
@@ -162,14 +155,9 @@ public sealed class DesktopHost : IDisposable
         registry.ScreenSize = size;
     }
 
-    private void Log(string line) => Runtime.LogSink(line);
-
-    public void Dispose()
+    protected override void Release()
     {
-        if (disposed) return;
-        disposed = true;
-        ApplicationService.For(Runtime).NotifyExiting();
-        audio.Dispose();
-        if (ownsWindow) window.Dispose();
+        audio?.Dispose();
+        if (ownsWindow) window?.Dispose();
     }
 }

@@ -1,7 +1,9 @@
+using Quillmarsh.Engine.Hosting;
+
 namespace Quillmarsh.Engine.Desktop.Platform;
 
 /// <summary>How the desktop host opens its window and when it stops on its own.</summary>
-public sealed record DesktopHostOptions
+public sealed record DesktopHostOptions : HostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -11,10 +13,7 @@ public sealed record DesktopHostOptions
     /// <summary>Wait for the display's refresh; off for benchmarks.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Stop after this many frames (0: run until the window closes or the game quits).</summary>
-    public int MaxFrames { get; init; }
-
-    /// <summary>Save a PNG here after the last frame (with <see cref="MaxFrames"/>).</summary>
+    /// <summary>Save a PNG here after the last frame (with <see cref="HostOptions.MaxFrames"/>).</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Keep every frame's duration in <see cref="DesktopHost.Stats"/> (for measuring; it grows with the run).</summary>

@@ -30,16 +30,20 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window; throws <see cref="DesktopUnavailableException"/> when there is no display.</summary>
     public static DesktopWindow Open(DesktopHostOptions options, Action<string> log)
     {
-        var noDisplay = DisplayProbe.WhyUnavailable();
-        if (noDisplay != null) throw new DesktopUnavailableException(NoWindow(noDisplay));
-        if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new DesktopUnavailableException(NoWindow("the window system refused"));
+        var noDisplay = DisplayProbe.WhyUnavailable(out var held);
+        try
+        {
+            if (noDisplay != null) throw new DesktopUnavailableException(NoWindow(noDisplay));
+            if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = (ConfigFlags)0;
+            if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady()) throw new DesktopUnavailableException(NoWindow("the window system refused"));
+        }
+        finally { DisplayProbe.Release(held); }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (options.Resizable) Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(0);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Engine.Assets;
@@ -77,18 +78,18 @@ public sealed class AssetRegistry
     public T? Load<T>(string keyOrPath) where T : class
     {
         var error = Resolve(keyOrPath, out var entry);
-        if (error != null) { runtime.LogSink($"[error] asset \"{keyOrPath}\": {error}"); return null; }
+        if (error != null) { runtime.Logger.LogError("asset \"{Key}\": {Error}", keyOrPath, error); return null; }
         try
         {
             var asset = Materialize(entry!);
             entry!.Pinned = true;
             if (asset is T t) return t;
-            runtime.LogSink($"[error] asset \"{keyOrPath}\" is a {asset.GetType().Name}, not a {typeof(T).Name}");
+            runtime.Logger.LogError("asset \"{Key}\" is a {Actual}, not a {Wanted}", keyOrPath, asset.GetType().Name, typeof(T).Name);
             return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            runtime.LogSink($"[error] asset \"{keyOrPath}\" could not be loaded: {e.Message}");
+            runtime.Logger.LogError("asset \"{Key}\" could not be loaded: {Reason}", keyOrPath, e.Message);
             return null;
         }
     }
@@ -182,7 +183,7 @@ public sealed class AssetRegistry
 
     private void FailHandle<T>(AssetHandle<T> handle, string reason, Exception? inner = null) where T : class
     {
-        runtime.LogSink($"[error] asset \"{handle.Key}\" could not be loaded: {reason}");
+        runtime.Logger.LogError("asset \"{Key}\" could not be loaded: {Reason}", handle.Key, reason);
         handle.Fail(new InvalidOperationException(reason, inner));
     }
 

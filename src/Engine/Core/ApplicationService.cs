@@ -3,6 +3,7 @@ using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Contracts.Files;
 
 namespace Quillmarsh.Engine.Core;
@@ -18,14 +19,14 @@ public sealed class ApplicationService
     private readonly object gate = new();
     private readonly string machineIdPath;
     private readonly string deviceIdSalt;
-    private readonly Action<string> log;
+    private readonly ILogger log;
     private readonly List<string> openedUrls = new();
     private string? deviceId;
     private volatile bool quitRequested;
 
-    public ApplicationService(ApplicationOptions options, Action<string>? log = null)
+    public ApplicationService(ApplicationOptions options, ILogger? log = null)
     {
-        this.log = log ?? (line => Console.Error.WriteLine(line));
+        this.log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         DataPath = Path.GetFullPath(options.DataPath ?? DefaultDataPath(options.Identity.DataFolderName));
         Directory.CreateDirectory(DataPath);
         AssetsPath = options.AssetsPath != null ? Path.GetFullPath(options.AssetsPath) : FindAssetsPath();
@@ -36,7 +37,7 @@ public sealed class ApplicationService
     }
 
     /// <summary>The service of this runtime, created with the defaults the first time it is asked for.</summary>
-    public static ApplicationService For(Runtime runtime) => runtime.Services.GetOrAdd(() => new ApplicationService(new ApplicationOptions(), line => runtime.LogSink(line)));
+    public static ApplicationService For(Runtime runtime) => runtime.Services.GetOrAdd(() => new ApplicationService(new ApplicationOptions(), runtime.Logger));
 
     public string DataPath { get; }
     public string AssetsPath { get; }
@@ -61,7 +62,7 @@ public sealed class ApplicationService
     {
         if (quitRequested) return;
         quitRequested = true;
-        log("[app] quit requested");
+        log.LogInformation("quit requested");
         Quitting?.Invoke();
     }
 
@@ -76,13 +77,13 @@ public sealed class ApplicationService
     {
         if (!IsWebAddress(url))
         {
-            log($"[warning] not opening \"{url}\": only http and https addresses are opened");
+            log.LogWarning($"not opening \"{url}\": only http and https addresses are opened");
             return false;
         }
         lock (gate) openedUrls.Add(url!);
         if (IsHeadless)
         {
-            log($"[app] open url (headless, not opened): {url}");
+            log.LogInformation("open url (headless, not opened): {Url}", url);
             return true;
         }
         try
@@ -94,7 +95,7 @@ public sealed class ApplicationService
         }
         catch (Exception e)
         {
-            log($"[warning] could not open {url}: {e.Message}");
+            log.LogWarning("could not open {Url}: {Reason}", url, e.Message);
             return false;
         }
     }
@@ -127,7 +128,7 @@ public sealed class ApplicationService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"[warning] could not read {machineIdPath}: {e.Message}");
+            log.LogWarning("could not read {Path}: {Reason}", machineIdPath, e.Message);
         }
 
         var path = Path.Combine(DataPath, DeviceIdFileName);
@@ -137,19 +138,19 @@ public sealed class ApplicationService
             {
                 var saved = File.ReadAllText(path).Trim();
                 if (saved.Length >= 16 && saved.All(Uri.IsHexDigit)) return saved.ToLowerInvariant();
-                log($"[warning] {path} does not hold a device id; making a new one");
+                log.LogWarning("{Path} does not hold a device id; making a new one", path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"[warning] could not read {path}: {e.Message}");
+            log.LogWarning("could not read {Path}: {Reason}", path, e.Message);
         }
 
         var fresh = Guid.NewGuid().ToString("N");
         try { AtomicFile.WriteAllText(path, fresh); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"[warning] could not save the device id to {path}: {e.Message}");
+            log.LogWarning("could not save the device id to {Path}: {Reason}", path, e.Message);
         }
         return fresh;
     }

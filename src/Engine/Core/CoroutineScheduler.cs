@@ -23,7 +23,7 @@ public sealed class CoroutineScheduler
         if (!owner.GameObject.ActiveInHierarchy)
         {
             // As the usual engines do: a routine can't start on an inactive object.
-            runtime.Log($"[warning] coroutine not started: {owner.GameObject.Name} is inactive");
+            runtime.Log($"coroutine not started: {owner.GameObject.Name} is inactive");
             co.IsRunning = false;
             return co;
         }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quillmarsh.Engine.Hosting;
 
 namespace Quillmarsh.Engine.Core;
 
@@ -26,8 +28,11 @@ public sealed class Runtime
     private int ownerThread;
     private int steppingThread;
 
-    public Runtime()
+    /// <param name="loggers">Where this game's log goes; without one, warnings and errors go to standard error.</param>
+    public Runtime(ILoggerFactory? loggers = null)
     {
+        Loggers = loggers ?? LineLoggerProvider.Factory(Console.Error.WriteLine, LogLevel.Warning);
+        Logger = Loggers.CreateLogger("Quillmarsh.Engine");
         Clock = new Clock();
         Scheduler = new FrameScheduler(this);
         SynchronizationContext = new FrameSynchronizationContext(this);
@@ -63,7 +68,11 @@ public sealed class Runtime
     public event Action? LateUpdated;        // after LateUpdate
     public event Action? FrameEnding;        // end-of-frame waits, rendering
 
-    public Action<string> LogSink { get; set; } = line => Console.Error.WriteLine(line);
+    /// <summary>The game's loggers; the host made them (or was given them) and disposes them.</summary>
+    public ILoggerFactory Loggers { get; }
+
+    /// <summary>The engine's own logger.</summary>
+    public ILogger Logger { get; }
 
     /// <summary>Makes this runtime current on the calling flow until the scope is disposed.</summary>
     public Scope Enter() => new(this);
@@ -164,9 +173,9 @@ public sealed class Runtime
         catch (Exception e) { LogException(name + " handler", e); }
     }
 
-    internal void Log(string message) => LogSink(message);
+    internal void Log(string message) => Logger.LogWarning("{Message}", message);
 
-    internal void LogException(string where, Exception e) => LogSink($"[error] {where}: {e}");
+    internal void LogException(string where, Exception e) => Logger.LogError(e, "{Where}", where);
 
     private void ForEachBehaviour(Action<Behaviour> call)
     {

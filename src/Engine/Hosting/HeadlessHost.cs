@@ -1,4 +1,7 @@
-using Quillmarsh.Engine.Core;
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Quillmarsh.Engine.Ui.Fonts;
+using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Engine.Hosting;
 
@@ -6,41 +9,41 @@ namespace Quillmarsh.Engine.Hosting;
 /// Runs a game with no window and no GPU, advancing time by a fixed step per frame so that a run is
 /// fast and the same every time. External actions (opening an address) are logged instead of done.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : Host
 {
-    private readonly Runtime.Scope scope;
     private readonly string? ownedDataPath;
-    private bool disposed;
+    private readonly bool realTime;
+    private Stopwatch? wallClock;
+    private long pacedFrames;
 
     /// <param name="frameSeconds">Time each frame advances.</param>
     /// <param name="dataPath">The persistent data folder; null gives a fresh temporary one, deleted on dispose.</param>
-    public HeadlessHost(float frameSeconds = 1f / 60f, string? dataPath = null)
+    /// <param name="loggers">Where the game's log goes; null writes warnings and errors to standard error.</param>
+    public HeadlessHost(float frameSeconds = 1f / 60f, string? dataPath = null, ILoggerFactory? loggers = null)
+        : this(new HeadlessHostOptions { FrameSeconds = frameSeconds, DataPath = dataPath, Loggers = loggers }) { }
+
+    public HeadlessHost(HeadlessHostOptions options) : this(options, options.DataPath ?? TemporaryDataPath()) { }
+
+    private HeadlessHost(HeadlessHostOptions options, string dataPath) : base(options, headless: true, dataPath)
     {
-        FrameSeconds = frameSeconds;
-        Runtime = new Runtime();
-        if (dataPath == null)
-        {
-            ownedDataPath = Path.Combine(Path.GetTempPath(), "quillmarsh-headless-" + Guid.NewGuid().ToString("N"));
-            dataPath = ownedDataPath;
-        }
-        Runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = dataPath, Headless = true }, line => Runtime.LogSink(line)));
-        scope = Runtime.Enter();
+        if (options.DataPath == null) ownedDataPath = dataPath;
+        FrameSeconds = options.FrameSeconds;
+        realTime = options.RealTime;
+        // The window's font metrics, so that text lays out here as it does on screen.
+        if (InstalledFonts.Layout is { } fonts) UiRoot.For(Runtime).TextMeasurer = fonts;
     }
 
-    public Runtime Runtime { get; }
-    /// <summary>The runtime's application service (a program may replace the host's own with another data folder).</summary>
-    public ApplicationService Application => ApplicationService.For(Runtime);
     public float FrameSeconds { get; set; }
 
     /// <summary>Steps one frame of <see cref="FrameSeconds"/>.</summary>
-    public void Step() => Runtime.Step(FrameSeconds);
+    public void Step() => RunFrame();
 
     public void Step(int frames)
     {
         for (var i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds)
     {
         var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-6);
@@ -58,17 +61,29 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose()
+    protected override bool Frame()
     {
-        if (disposed) return;
-        disposed = true;
-        using (Runtime.Enter()) Application.NotifyExiting();
-        scope.Dispose();
-        if (ownedDataPath != null)
-        {
-            try { Directory.Delete(ownedDataPath, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
+        Runtime.Step(FrameSeconds);
+        if (realTime) KeepPace();
+        return true;
     }
+
+    // Sleeps off what the frames are ahead of the wall clock: the game's time and real time stay together.
+    private void KeepPace()
+    {
+        wallClock ??= Stopwatch.StartNew();
+        pacedFrames++;
+        var ahead = pacedFrames * FrameSeconds - wallClock.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+
+    protected override void AfterShutdown()
+    {
+        if (ownedDataPath == null) return;
+        try { Directory.Delete(ownedDataPath, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static string TemporaryDataPath() => Path.Combine(Path.GetTempPath(), "quillmarsh-headless-" + Guid.NewGuid().ToString("N"));
 }

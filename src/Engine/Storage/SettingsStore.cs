@@ -1,7 +1,8 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Contracts.Files;
 using Quillmarsh.Engine.Core;
 
@@ -21,14 +22,14 @@ public sealed class SettingsStore
     private readonly object gate = new();
     private readonly object saveGate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly Action<string> log;
+    private readonly ILogger log;
     private long version;
     private long savedVersion = -1;
 
-    public SettingsStore(string filePath, Action<string>? log = null)
+    public SettingsStore(string filePath, ILogger? log = null)
     {
         FilePath = Path.GetFullPath(filePath);
-        this.log = log ?? (line => Console.Error.WriteLine(line));
+        this.log = log ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
         Load();
         savedVersion = File.Exists(FilePath) ? version : -1;
         Volatile.Write(ref lastCreated, this);
@@ -38,7 +39,7 @@ public sealed class SettingsStore
     public static SettingsStore For(Runtime runtime) => runtime.Services.GetOrAdd(() =>
     {
         var app = ApplicationService.For(runtime);
-        var store = new SettingsStore(Path.Combine(app.DataPath, FileName), line => runtime.LogSink(line));
+        var store = new SettingsStore(Path.Combine(app.DataPath, FileName), runtime.Logger);
         // What was set but not saved is not lost when the program closes normally.
         app.Exiting += store.SaveQuietly;
         return store;
@@ -103,7 +104,7 @@ public sealed class SettingsStore
             try { AtomicFile.WriteAllText(FilePath, json); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log($"[error] settings store: could not write {FilePath}: {e.Message}");
+                log.LogError($"settings store: could not write {FilePath}: {e.Message}");
                 return false;
             }
             lock (gate) savedVersion = snapshot;
@@ -198,11 +199,11 @@ public sealed class SettingsStore
         try
         {
             File.Move(FilePath, aside);
-            log($"[warning] settings store: could not read {FilePath} ({reason}); starting from defaults, the file is kept as {aside}");
+            log.LogWarning($"settings store: could not read {FilePath} ({reason}); starting from defaults, the file is kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"[warning] settings store: could not read {FilePath} ({reason}) nor move it aside ({e.Message}); starting from defaults");
+            log.LogWarning($"settings store: could not read {FilePath} ({reason}) nor move it aside ({e.Message}); starting from defaults");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 using Color = Quillmarsh.Engine.Core.Color;
 
@@ -111,7 +112,7 @@ public sealed class TweenManager
                 try { t.Advance(t.UnscaledTime ? unscaled : dt); }
                 catch (Exception e)
                 {
-                    runtime.LogSink($"[error] tween {t.Id ?? t.GetType().Name}: {e}");
+                    runtime.Logger.LogError(e, "tween {Tween}", t.Id ?? t.GetType().Name);
                     t.Kill();
                 }
             }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 
 namespace Quillmarsh.Engine.Ui;
@@ -23,7 +24,7 @@ internal static class ExecuteEvents
             if (c is not T handler || c is not Behaviour b || !b.IsActiveAndEnabled) continue;
             any = true;
             try { call(handler); }
-            catch (Exception e) { go.Runtime.LogSink($"{c} UI event handler failed: {e}"); }
+            catch (Exception e) { go.Runtime.Logger.LogError(e, "{Component} UI event handler failed", c); }
         }
         return any;
     }

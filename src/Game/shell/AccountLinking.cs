@@ -1,6 +1,7 @@
-using Quillmarsh.Engine.Core;
 using System.Globalization;
 using Quillmarsh.Cloud.Auth;
+using Quillmarsh.Contracts.Cloud;
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Social;
 
@@ -62,7 +63,7 @@ public sealed class AccountLinking(CloudConnection cloud, GameSession session, A
             catch (Exception e) when (CloudFailure.Is(e))
             {
                 DebugLog.LogError("The linked record was not moved: " + e.Message);
-                var code = e is Quillmarsh.Cloud.CloudException c && c.ErrorCode != 0 ? c.ErrorCode : -1;
+                var code = e is CloudException c && c.ErrorCode != 0 ? c.ErrorCode : -1;
                 Dispatcher.RunOnMainThread(() => onFailed?.Invoke(code));
                 return;
             }

@@ -1,4 +1,4 @@
-using Quillmarsh.Cloud;
+using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Game.Shell;
 

@@ -14,7 +14,7 @@ public static class GameBoot
     public static void Register(Runtime runtime, GameBootOptions options)
     {
         using var _ = runtime.Enter();
-        if (options.Diagnostics) DebugLog.Enabled = true;
+        DebugLog.Enabled = options.Diagnostics;
         runtime.Services.Set(options.Config);
         runtime.Services.Set(GameLayers.Table);
         var app = ApplicationService.For(runtime);

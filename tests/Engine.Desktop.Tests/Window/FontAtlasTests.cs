@@ -1,4 +1,5 @@
 using Quillmarsh.Engine.Desktop.Graphics;
+using Quillmarsh.Engine.Ui.Fonts;
 
 namespace Quillmarsh.Engine.Desktop.Tests.Window;
 
@@ -61,6 +62,16 @@ public sealed class FontAtlasTests
         Assert.Equal(space, thin);
         Assert.Equal(0f, zeroWidth);
         Assert.Equal(0f, bidi);
+    }
+
+    [SkippableFact]
+    public void The_layout_read_from_the_font_files_advances_every_glyph_as_far_as_the_rasteriser_does()
+    {
+        var (layout, glyphs) = WithAtlas(atlas => (atlas.Layout, atlas.RasterisedAdvances().ToList()));
+        Skip.If(layout == null, "fontconfig finds no fonts here");
+        var differ = glyphs.Where(g => layout!.Advance(g.Codepoint, g.Size) != g.Advance)
+            .Select(g => $"U+{g.Codepoint:X4} at {g.Size}px: {layout!.Advance(g.Codepoint, g.Size)} against {g.Advance}").ToList();
+        Assert.True(differ.Count == 0, $"{differ.Count} of {glyphs.Count}: " + string.Join("; ", differ.Take(20)));
     }
 
     [SkippableTheory]

@@ -30,9 +30,8 @@ public sealed class WindowTests : IDisposable
     private Pixels Render(Action<Runtime> build, int frames = 2, Action<Runtime, int>? betweenFrames = null, List<Pixels>? everyFrame = null) =>
         display.OnWindow(window =>
         {
-            var runtime = new Runtime();
-            runtime.Services.Set(new ApplicationService(new ApplicationOptions { DataPath = folder, Headless = false }, _ => { }));
-            using var host = new DesktopHost(runtime, window, new DesktopHostOptions { Audio = false });
+            using var host = new DesktopHost(window, new DesktopHostOptions { Audio = false, DataPath = folder });
+            var runtime = host.Runtime;
             using (runtime.Enter()) runtime.Build(() => { build(runtime); return 0; });
             Pixels? last = null;
             for (var i = 0; i < frames; i++)

@@ -25,7 +25,7 @@ public sealed class AssetRegistryTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "localization"));
         File.WriteAllText(Path.Combine(root, "localization", "table.json"), "{\"languages\": [\"English\"]}");
         File.WriteAllText(Path.Combine(Path.GetTempPath(), Path.GetFileName(root) + "-secret.txt"), "secret");
-        host.Runtime.LogSink = log.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(log.Add));
         registry = new AssetRegistry(host.Runtime, root);
         host.Runtime.Services.Set(registry);
     }

@@ -163,7 +163,7 @@ public class AudioSourceTests
     {
         using var host = new HeadlessHost(1f / 50f);
         var log = new List<string>();
-        host.Runtime.LogSink = log.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(log.Add));
         AudioSystem.For(host.Runtime).Output = new ThrowingOutput();
         var source = Source(host, Clip("a", 0.1f));
         source.Play();

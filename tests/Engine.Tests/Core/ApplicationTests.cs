@@ -20,7 +20,7 @@ public sealed class ApplicationTests : IDisposable
         return new ApplicationService(new ApplicationOptions
         {
             Identity = identity ?? ApplicationIdentity.Unnamed, DataPath = Path.Combine(dir, data), Headless = headless, MachineIdPath = idPath,
-        }, _ => { });
+        });
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class ApplicationTests : IDisposable
     public void Only_web_addresses_are_opened_and_headless_runs_log_them(string url, bool opened)
     {
         var lines = new List<string>();
-        var app = new ApplicationService(new ApplicationOptions { DataPath = Path.Combine(dir, "d"), Headless = true }, lines.Add);
+        var app = new ApplicationService(new ApplicationOptions { DataPath = Path.Combine(dir, "d"), Headless = true }, LineLoggerProvider.Factory(lines.Add).CreateLogger("app"));
         Assert.Equal(opened, app.OpenUrl(url));
         Assert.Equal(opened, app.OpenedUrls.Contains(url));
         Assert.Single(lines);

@@ -217,7 +217,7 @@ public class CoroutineTests
         var (host, owner) = Setup();
         using var _ = host;
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         var co = owner.StartCoroutine(Bad());
         var log = new List<string>();

@@ -249,7 +249,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost(0.1f);
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         host.Runtime.Updated += () => throw new InvalidOperationException("ui broke");
         host.Runtime.FixedStepping += () => throw new InvalidOperationException("physics broke");
         var log = new List<string>();

@@ -146,7 +146,7 @@ public class SceneTests
         var log = new List<string>();
         using var host = new HeadlessHost();
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         host.Runtime.Scenes.Register(2, "Broken", () =>
         {
             new GameObject("made first").AddComponent(new LifecycleRecorder { Log = log });

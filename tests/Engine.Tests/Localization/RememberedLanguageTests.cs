@@ -21,12 +21,12 @@ public sealed class RememberedLanguageTests : IDisposable
     public void The_chosen_language_survives_a_restart()
     {
         var first = Make();
-        first.RememberIn(new SettingsStore(path, _ => { }));
+        first.RememberIn(new SettingsStore(path));
         first.SetLanguage("Thai");
 
         var second = Make();
         Assert.Equal("English", second.CurrentLanguage);
-        second.RememberIn(new SettingsStore(path, _ => { }));
+        second.RememberIn(new SettingsStore(path));
         Assert.Equal("Thai", second.CurrentLanguage);
         Assert.Equal("ก", second.Get("a/b"));
     }
@@ -34,7 +34,7 @@ public sealed class RememberedLanguageTests : IDisposable
     [Fact]
     public void A_remembered_language_the_table_lacks_is_ignored()
     {
-        var store = new SettingsStore(path, _ => { });
+        var store = new SettingsStore(path);
         store.SetString(Localizer.LanguageKey, "Klingon");
         var loc = Make();
         loc.RememberIn(store);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Physics;
 
 namespace Quillmarsh.Engine.Tests.Physics;
@@ -100,7 +101,7 @@ public class TriggerTests
     {
         using var f = new PhysicsFixture();
         var logged = new List<string>();
-        f.Runtime.LogSink = logged.Add;
+        f.Runtime.Loggers.AddProvider(new LineLoggerProvider(logged.Add));
         var volume = f.AddBox("volume", new Vector3(10, 3, 10), new Vector3(2, 2, 2), trigger: true);
         volume.GameObject.AddComponent<Thrower>();
         var log = volume.GameObject.AddComponent<Recorder>();

@@ -29,7 +29,7 @@ public class AnimatorTests
 
         public Fixture(RuntimeAnimatorController? controller = null)
         {
-            Host.Runtime.LogSink = Log.Add;
+            Host.Runtime.Loggers.AddProvider(new LineLoggerProvider(Log.Add));
             Model = BoxCharacterFixture.Rig().Build();
             Animator = Model.AddComponent<Animator>();
             Animator.Controller = controller ?? BoxCharacterFixture.Controller();

@@ -16,7 +16,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Values_of_every_kind_survive_a_save_and_a_reload()
     {
-        var store = new SettingsStore(StorePath, _ => { });
+        var store = new SettingsStore(StorePath);
         store.SetInt("launches_count", 1000000);
         store.SetInt("negative", -7);
         store.SetFloat("volume", 0.35f);
@@ -25,7 +25,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetBool("vfx_enabled_key", true);
         store.Save();
 
-        var back = new SettingsStore(StorePath, _ => { });
+        var back = new SettingsStore(StorePath);
         Assert.Equal(1000000, back.GetInt("launches_count"));
         Assert.Equal(-7, back.GetInt("negative"));
         Assert.Equal(0.35f, back.GetFloat("volume"));
@@ -39,7 +39,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Defaults_kinds_and_deletion()
     {
-        var store = new SettingsStore(StorePath, _ => { });
+        var store = new SettingsStore(StorePath);
         Assert.Equal(0, store.GetInt("missing"));
         Assert.Equal(5, store.GetInt("missing", 5));
         Assert.Equal("", store.GetString("missing"));
@@ -58,24 +58,24 @@ public sealed class SettingsStoreTests : IDisposable
         store.DeleteAll();
         Assert.Empty(store.Keys);
         store.Save();
-        Assert.Empty(new SettingsStore(StorePath, _ => { }).Keys);
+        Assert.Empty(new SettingsStore(StorePath).Keys);
     }
 
     [Fact]
     public void Unsaved_changes_are_not_on_disk()
     {
-        var store = new SettingsStore(StorePath, _ => { });
+        var store = new SettingsStore(StorePath);
         store.SetInt("x", 1);
         Assert.False(File.Exists(StorePath));
         store.Save();
         store.SetInt("x", 2);
-        Assert.Equal(1, new SettingsStore(StorePath, _ => { }).GetInt("x"));
+        Assert.Equal(1, new SettingsStore(StorePath).GetInt("x"));
     }
 
     [Fact]
     public void Writes_and_saves_from_many_threads_lose_nothing()
     {
-        var store = new SettingsStore(StorePath, _ => { });
+        var store = new SettingsStore(StorePath);
         const int threads = 8, perThread = 200;
         var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
@@ -92,7 +92,7 @@ public sealed class SettingsStoreTests : IDisposable
         workers.ForEach(w => w.Join());
         store.Save();
 
-        var back = new SettingsStore(StorePath, _ => { });
+        var back = new SettingsStore(StorePath);
         for (var t = 0; t < threads; t++)
             for (var i = 0; i < perThread; i++)
             {
@@ -113,7 +113,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         File.WriteAllText(StorePath, content);
         var lines = new List<string>();
-        var store = new SettingsStore(StorePath, lines.Add);
+        var store = new SettingsStore(StorePath, LineLoggerProvider.Factory(lines.Add).CreateLogger("settings"));
 
         Assert.Empty(store.Keys);
         Assert.Single(lines);
@@ -124,7 +124,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("fresh", 1);
         store.Save();
-        Assert.Equal(1, new SettingsStore(StorePath, _ => { }).GetInt("fresh"));
+        Assert.Equal(1, new SettingsStore(StorePath).GetInt("fresh"));
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         File.WriteAllBytes(StorePath, new byte[] { 0xFF, 0xFE, 0x00, 0x01, 0xC3, 0x28 });
         var lines = new List<string>();
-        var store = new SettingsStore(StorePath, lines.Add);
+        var store = new SettingsStore(StorePath, LineLoggerProvider.Factory(lines.Add).CreateLogger("settings"));
         Assert.Empty(store.Keys);
         Assert.Single(Directory.GetFiles(dir, "store.json.corrupt-*"));
     }
@@ -169,7 +169,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         Directory.CreateDirectory(StorePath); // something that is not a file stands in the way
         var lines = new List<string>();
-        var store = new SettingsStore(StorePath, lines.Add);
+        var store = new SettingsStore(StorePath, LineLoggerProvider.Factory(lines.Add).CreateLogger("settings"));
         store.SetInt("x", 7);
         Assert.False(store.Save());
         Assert.Single(lines);
@@ -178,6 +178,6 @@ public sealed class SettingsStoreTests : IDisposable
 
         Directory.Delete(StorePath);
         Assert.True(store.Save());
-        Assert.Equal(7, new SettingsStore(StorePath, _ => { }).GetInt("x"));
+        Assert.Equal(7, new SettingsStore(StorePath).GetInt("x"));
     }
 }

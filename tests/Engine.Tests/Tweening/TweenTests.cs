@@ -170,7 +170,7 @@ public class TweenTests
     {
         using var host = new HeadlessHost(0.1f);
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         var tween = Tweens.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
         host.Step(2);
         Assert.False(tween.IsActive);

@@ -19,6 +19,8 @@ internal sealed class UiFixture : IDisposable
         Canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         Input = InputState.For(Host.Runtime);
         Ui = UiRoot.For(Host.Runtime);
+        // Layout rules read plainest with every character equally wide; the fonts' own widths are the host's business.
+        Ui.TextMeasurer = new ApproximateTextMeasurer();
         Ui.Rebuild();
     }
 

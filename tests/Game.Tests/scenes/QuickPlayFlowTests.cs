@@ -24,7 +24,7 @@ public sealed class QuickPlayFlowTests
     private GameDevice Device(Uri cloud, ConnectSettings server) =>
         new(cloud, before: host =>
         {
-            host.Runtime.LogSink = line => { lock (Log) Log.Add(line); };
+            host.Runtime.Loggers.AddProvider(new LineLoggerProvider(line => { lock (Log) Log.Add(line); }));
             GameNetwork.Attach(host.Runtime, server, Content.Value);
             var tag = host.GetHashCode().ToString();
             host.Runtime.Scenes.SceneLoaded += sc => { lock (Log) Log.Add(tag + " scene " + sc.Name + " frame " + host.Runtime.Clock.FrameCount); };

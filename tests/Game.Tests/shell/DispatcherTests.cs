@@ -53,7 +53,7 @@ public class DispatcherTests
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         Dispatcher.Initialize();
         var calls = new List<string>();
         Dispatcher.RunOnMainThread(() => { calls.Add("bad"); throw new InvalidOperationException("boom"); });

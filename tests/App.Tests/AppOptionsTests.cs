@@ -1,6 +1,6 @@
 using Quillmarsh.App;
 
-namespace Quillmarsh.Engine.Desktop.Tests.App;
+namespace Quillmarsh.App.Tests;
 
 public class AppOptionsTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillmarsh.Engine.Desktop.Tests.App;
+namespace Quillmarsh.App.Tests;
 
 /// <summary>Runs the built program (Quillmarsh.dll beside the tests) as a child process, on a display when asked.</summary>
 internal static class ProgramRunner

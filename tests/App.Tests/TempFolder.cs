@@ -1,11 +1,11 @@
-namespace Quillmarsh.Engine.Desktop.Tests.App;
+namespace Quillmarsh.App.Tests;
 
 /// <summary>A fresh folder under the system temp folder, deleted with its contents on dispose.</summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder() => Directory.CreateDirectory(Path);
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "qm-desktop-test-" + Guid.NewGuid().ToString("N"));
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "qm-app-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

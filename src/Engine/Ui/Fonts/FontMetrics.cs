@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quillmarsh.Engine.Desktop.Graphics;
+namespace Quillmarsh.Engine.Ui.Fonts;
 
 /// <summary>
 /// The vertical metrics of a TrueType/OpenType file (font units): enough to put glyphs from different fonts

@@ -1,12 +1,10 @@
 using Quillmarsh.App.Demo;
-using Quillmarsh.Engine.Desktop.Tests.Window;
 using Raylib_cs;
 
-namespace Quillmarsh.Engine.Desktop.Tests.App;
+namespace Quillmarsh.App.Tests;
 
 /// <summary>The real program in a real window (on a virtual display when there is none): what it draws.</summary>
-// With the other window tests: they may have started the display this process uses.
-[Collection(WindowCollection.Name)]
+[Collection(ProgramWindowCollection.Name)]
 public unsafe class WindowSmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -20,7 +18,7 @@ public unsafe class WindowSmokeTests
 
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", "demo", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Errors);
         var (width, height, pixels) = ReadPng(shot);
         Assert.Equal((1280, 720), (width, height));
@@ -53,7 +51,7 @@ public unsafe class WindowSmokeTests
         Skip.If(ProgramRunner.WhyNoDisplay != null, ProgramRunner.WhyNoDisplay);
         using var temp = new TempFolder();
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", "demo", "--frames", "3", "--data-dir", temp.Path }, Timeout);
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
     }
 
     [SkippableTheory]
@@ -70,21 +68,11 @@ public unsafe class WindowSmokeTests
 
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", map, "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
         var (_, _, pixels) = ReadPng(shot);
         var colours = new HashSet<int>();
         for (var i = 0; i < pixels.Length; i += 31) colours.Add(pixels[i].R << 16 | pixels[i].G << 8 | pixels[i].B);
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: {map} looks blank");
-    }
-
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_fails_cleanly()
-    {
-        using var temp = new TempFolder();
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var result = ProgramRunner.Run(new[] { "--frames", "3", "--data-dir", temp.Path }, needsDisplay: false, Timeout, environment);
-        Assert.Equal(1, result.ExitCode);
-        Assert.Contains("could not open a window", result.Errors);
     }
 
     private static (int Width, int Height, Color[] Pixels) ReadPng(string path)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillmarsh.Engine.Desktop.Graphics;
+namespace Quillmarsh.Engine.Ui.Fonts;
 
 /// <summary>Finds installed font files through fontconfig's fc-match; no font ships with the game.</summary>
 public static class SystemFonts

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using Quillmarsh.Engine.Desktop.Graphics;
+using Quillmarsh.Engine.Ui.Fonts;
 
-namespace Quillmarsh.Engine.Desktop.Tests.Graphics;
+namespace Quillmarsh.Engine.Tests.Ui.Fonts;
 
 public class FontMetricsTests
 {

@@ -1,6 +1,6 @@
 using Quillmarsh.App;
 
-namespace Quillmarsh.Engine.Desktop.Tests.App;
+namespace Quillmarsh.App.Tests;
 
 public class HeadlessRunTests
 {
@@ -34,6 +34,23 @@ public class HeadlessRunTests
         Assert.NotNull(scenes.Find("Loading"));
         foreach (var map in new[] { "Factory", "Dust_2x2", "Dropper1", "SkyHop", "FunRace", "ShootingRange" })
             Assert.True(scenes.Find(map) != null, map + " is not a scene");
+    }
+
+    [Fact]
+    public void The_game_hears_it_is_exiting_once_while_its_servers_still_answer()
+    {
+        using var temp = new TempFolder();
+        var heard = new List<System.Net.HttpStatusCode>();
+        using var http = new HttpClient();
+        using (var host = new Quillmarsh.Engine.Hosting.HeadlessHost(dataPath: temp.Path))
+        {
+            var launch = QuillmarshProgram.Launch(host, new AppOptions { DataDir = temp.Path, CloudPort = 0, RoomsPort = 0 }, out var failure);
+            Assert.True(launch?.Servers != null, failure);
+            var keys = new Uri(launch.Servers.CloudUrl, "auth/v1/keys");
+            host.Application.Exiting += () => heard.Add(http.GetAsync(keys).GetAwaiter().GetResult().StatusCode);
+            host.Step(3);
+        }
+        Assert.Equal(new[] { System.Net.HttpStatusCode.OK }, heard);
     }
 
     [Theory]
