@@ -42,7 +42,7 @@ public static class QuillmarshProgram
             return 1;
         }
         DesktopWindow opened;
-        try { opened = DesktopWindow.Open(new DesktopHostOptions(), _ => { }); }
+        try { opened = DesktopWindow.Open(new DesktopHostOptions { Identity = GameIdentity.Application, Title = GameIdentity.Title }, _ => { }); }
         catch (DesktopUnavailableException) { return 1; }
         using (opened) FailureScreen.Show(opened, message, options.Frames);
         return 1;
@@ -76,6 +76,7 @@ public static class QuillmarshProgram
             host = new DesktopHost(new DesktopHostOptions
             {
                 Identity = GameIdentity.Application,
+                Title = GameIdentity.Title,
                 DataPath = dataDir,
                 Diagnostics = options.Diagnostics,
                 MaxFrames = bench ? 0 : options.Frames,

@@ -40,7 +40,7 @@ public sealed class DesktopHost : Host
         : this(options ?? new DesktopHostOptions(), window) { }
 
     private DesktopHost(DesktopHostOptions options, DesktopWindow? window)
-        : base(options, headless: false, options.DataPath ?? ApplicationService.DefaultDataPath())
+        : base(options, headless: false, options.DataPath ?? ApplicationService.DefaultDataPath(options.Identity.DataFolderName))
     {
         this.options = options;
         ownsWindow = window == null;

@@ -7,7 +7,8 @@ public sealed record DesktopHostOptions : HostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Quillmarsh";
+    /// <summary>The window's title; null shows the program's data folder name.</summary>
+    public string? Title { get; init; }
     public bool Resizable { get; init; } = true;
 
     /// <summary>Wait for the display's refresh; off for benchmarks.</summary>

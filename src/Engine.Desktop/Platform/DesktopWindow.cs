@@ -40,7 +40,7 @@ public sealed class DesktopWindow : IDisposable
             if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(options.Width, options.Height, options.Title ?? options.Identity.DataFolderName);
             if (!Raylib.IsWindowReady()) throw new DesktopUnavailableException(NoWindow("the window system refused"));
         }
         finally { DisplayProbe.Release(held); }

@@ -22,7 +22,7 @@ public sealed class HeadlessHost : Host
     public HeadlessHost(float frameSeconds = 1f / 60f, string? dataPath = null, ILoggerFactory? loggers = null)
         : this(new HeadlessHostOptions { FrameSeconds = frameSeconds, DataPath = dataPath, Loggers = loggers }) { }
 
-    public HeadlessHost(HeadlessHostOptions options) : this(options, options.DataPath ?? TemporaryDataPath()) { }
+    public HeadlessHost(HeadlessHostOptions options) : this(options, options.DataPath ?? TemporaryDataPath(options.Identity)) { }
 
     private HeadlessHost(HeadlessHostOptions options, string dataPath) : base(options, headless: true, dataPath)
     {
@@ -85,5 +85,6 @@ public sealed class HeadlessHost : Host
         catch (UnauthorizedAccessException) { }
     }
 
-    private static string TemporaryDataPath() => Path.Combine(Path.GetTempPath(), "quillmarsh-headless-" + Guid.NewGuid().ToString("N"));
+    private static string TemporaryDataPath(Core.ApplicationIdentity identity) =>
+        Path.Combine(Path.GetTempPath(), identity.DataFolderName + "-headless-" + Guid.NewGuid().ToString("N"));
 }

@@ -7,4 +7,7 @@ public static class GameIdentity
 {
     /// <summary>Changing either value moves the saves or the device id, and with it the device's bans and promo codes.</summary>
     public static readonly ApplicationIdentity Application = new("quillmarsh", "quillmarsh-device:");
+
+    /// <summary>The window's title.</summary>
+    public const string Title = "Quillmarsh";
 }

@@ -10,7 +10,7 @@ public class ForgetTests
     {
         using var host = new HeadlessHost();
         var logged = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        host.Runtime.LogSink = line => logged.TrySetResult(line);
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(line => logged.TrySetResult(line)));
         var failing = new TaskCompletionSource();
         failing.Task.Forget();
 
@@ -28,7 +28,7 @@ public class ForgetTests
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         var task = how == "done" ? Task.CompletedTask : Task.FromCanceled(new CancellationToken(true));
         task.Forget();
         Assert.Empty(lines);
@@ -39,7 +39,7 @@ public class ForgetTests
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         Task.WhenAll(Task.FromException(new IOException("disk gone")), Task.FromException(new InvalidOperationException("no answer"))).Forget();
         Assert.Equal(2, lines.Count);
         Assert.Contains(lines, l => l.Contains("disk gone"));

@@ -81,7 +81,7 @@ public class FrameSchedulerTests
     {
         using var host = new HeadlessHost(0.1f);
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         var ran = new List<string>();
         host.Runtime.Scheduler.After(0.05f, () => throw new InvalidOperationException("bad timer"));
         host.Runtime.Scheduler.After(0.05f, () => ran.Add("timer"));
@@ -98,7 +98,7 @@ public class FrameSchedulerTests
     {
         using var host = new HeadlessHost(0.1f);
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         var calls = 0;
         using var work = host.Runtime.Scheduler.EveryFrame(() =>
         {

@@ -118,7 +118,7 @@ public class FrameSynchronizationContextTests
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
-        host.Runtime.LogSink = lines.Add;
+        host.Runtime.Loggers.AddProvider(new LineLoggerProvider(lines.Add));
         var handler = new GameObject("button").AddComponent<FailingHandler>();
         host.Step();
 

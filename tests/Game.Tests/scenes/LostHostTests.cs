@@ -1,4 +1,5 @@
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Combat;
@@ -23,7 +24,7 @@ public sealed class LostHostTests
     private GameDevice Device(Uri cloud, ConnectSettings server) =>
         new(cloud, before: host =>
         {
-            host.Runtime.LogSink = line => { lock (log) log.Add(line); };
+            host.Runtime.Loggers.AddProvider(new LineLoggerProvider(line => { lock (log) log.Add(line); }));
             GameNetwork.Attach(host.Runtime, server, Content.Value);
             GameScenes.Register(host.Runtime, ApplicationService.FindAssetsPath());
         });
