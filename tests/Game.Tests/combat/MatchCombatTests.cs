@@ -95,7 +95,7 @@ public sealed class MatchCombatTests : IDisposable
         {
             var victim = Copy(a, b);
             Body(victim).ApplyShot(100, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red);
-            victim.networkView!.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 2001000, 1, 101 });
+            victim.networkView!.Rpc(MatchCalls.PlayerKilled, RpcTarget.All, 2001000, 1, 101);
         });
         room.StepUntil(() => Copy(a, b).health.IsDead && Copy(b, b).health.IsDead, "B dead everywhere");
         room.StepFor(0.2);
@@ -136,16 +136,16 @@ public sealed class MatchCombatTests : IDisposable
     public void Forged_calls_are_dropped()
     {
         var (a, b) = Two();
-        var events = Copy(b, b).GetComponent<NetworkEvents>()!;
+        var refused = b.Session.RefusedCalls;
         a.In(() =>
         {
-            var victim = Copy(a, b).networkView!;
-            victim.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, new object?[] { 90, 1, 999 });
-            victim.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 0, 1, 102 });
-            victim.Rpc(NetworkEvents.RecoveryCall, RpcTarget.All);
-            victim.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, "not an array");
+            var victim = Copy(a, b).networkView!.View!;
+            victim.Rpc(MatchCalls.ApplyDamage.Name, RpcTarget.Others, 90, 1, 999);
+            victim.Rpc(MatchCalls.PlayerKilled.Name, RpcTarget.All, 0, 1, 102);
+            victim.Rpc(MatchCalls.PlayerRecovery.Name, RpcTarget.All);
+            victim.Rpc(MatchCalls.ApplyDamage.Name, RpcTarget.Others, "not an array");
         });
-        room.StepUntil(() => events.RejectedCalls == 4, "four refusals on B");
+        room.StepUntil(() => b.Session.RefusedCalls == refused + 4, "four refusals on B");
         Assert.Equal(100, Copy(b, b).health.GetHealth());
         Assert.False(Copy(b, b).health.IsDead);
         Assert.False(Copy(a, b).health.IsDead);

@@ -1,5 +1,6 @@
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Protocol;
 
 namespace Quillmarsh.Game.Tests.Match;
@@ -39,7 +40,7 @@ public class MatchFlowTests
     public void A_side_call_without_the_masters_grant_is_ignored()
     {
         using var t = new MatchTable(2);
-        t[1].Do(() => t[1].Game.SyncView!.Rpc(NetworkGameSystem.SetTeamCall, RpcTarget.All, (int)Team.Red));
+        t[1].Do(() => t[1].Game.SyncView!.Rpc(MatchCalls.SetPlayerTeam, RpcTarget.All, (int)Team.Red));
         t.Steps(60);
 
         Assert.Equal(Team.NONE, TeamOf(t[0], t[1]));
@@ -66,7 +67,7 @@ public class MatchFlowTests
         t[1].Do(() => t[1].Registry.GetLocalPlayer()!.Kills = 3);
 
         // Only the master decides the end.
-        t[1].Do(() => t[1].Game.SyncView!.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Blue));
+        t[1].Do(() => t[1].Game.SyncView!.Rpc(MatchCalls.GameEnds, RpcTarget.All, (int)Team.Blue));
         t.Steps(30);
         Assert.All(t.Games, g => Assert.False(g.Game.GameEnded));
 
@@ -77,7 +78,7 @@ public class MatchFlowTests
         t[0].Do(() => { t[0].Game.ModeController!.AddTeamScore(Team.Red, 50); t[0].Game.ModeController!.AddTeamScore(Team.Blue, 50); t[0].Game.Events.RaiseStatsChanged(); });
         t.StepUntil(() => t.Games.All(g => g.Game.GameEnded), "match ended everywhere");
         // Later refreshes send the end again; it is handled once.
-        t[0].Do(() => { t[0].Game.Events.RaiseStatsChanged(); t[0].Game.SyncView!.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Blue); });
+        t[0].Do(() => { t[0].Game.Events.RaiseStatsChanged(); t[0].Game.SyncView!.Rpc(MatchCalls.GameEnds, RpcTarget.All, (int)Team.Blue); });
         t.Steps(30);
 
         Assert.All(t.Games, g => Assert.Equal(Team.Red, g.Game.Winner));
