@@ -14,6 +14,7 @@ public sealed class NetworkSessionTests : IDisposable
     public static readonly RemoteCallDeclaration Ping = new("probe", "Ping", CallSender.Anyone, [typeof(int)]);
     public static readonly RemoteCallDeclaration OwnerPing = new("probe", "OwnerPing", CallSender.Owner, [typeof(int)]);
     public static readonly RemoteCallDeclaration Claim = new("probe", "Claim", CallSender.Anyone, [typeof(int)], [0]);
+    public static readonly RemoteCallDeclaration Marker = new("probe", "Marker", CallSender.Anyone, []);
 
     private readonly LoopbackRoom room = new();
     private readonly LoopbackClient a;
@@ -34,7 +35,7 @@ public sealed class NetworkSessionTests : IDisposable
             go.AddComponent<ObjectStateSmoothing>();
             go.AddComponent<CallRecorder>();
             return go;
-        }, Ping, OwnerPing, Claim);
+        }, Ping, OwnerPing, Claim, Marker);
 
     private static IEnumerable<CallRecorder> Probes(LoopbackClient c) => c.In(() => GameObject.FindObjectsOfType<CallRecorder>());
 
@@ -107,9 +108,9 @@ public sealed class NetworkSessionTests : IDisposable
         {
             var raw = (from == "owner" ? mine : copy).GetComponent<NetworkView>()!.View!;
             raw.Rpc(name, RpcTarget.Others, args);
-            raw.Rpc(Ping.Name, RpcTarget.Others, 0);
+            raw.Rpc(Marker.Name, RpcTarget.Others);
         });
-        room.StepUntil(() => receiver.Calls.Any(c => c.Name == Ping.Name), "marker");
+        room.StepUntil(() => receiver.Calls.Any(c => c.Name == Marker.Name), "marker");
         Assert.Equal(arrives, receiver.Calls.Any(c => c.Name == name));
         Assert.Equal(arrives ? refused : refused + 1, (from == "owner" ? b : a).Session.RefusedCalls);
     }
@@ -188,6 +189,6 @@ public sealed class CallRecorder : Behaviour
     protected override void Awake()
     {
         var view = GetComponent<NetworkView>()!;
-        foreach (var call in new[] { NetworkSessionTests.Ping, NetworkSessionTests.OwnerPing, NetworkSessionTests.Claim }) view.On(call, Calls.Add);
+        foreach (var call in new[] { NetworkSessionTests.Ping, NetworkSessionTests.OwnerPing, NetworkSessionTests.Claim, NetworkSessionTests.Marker }) view.On(call, Calls.Add);
     }
 }
