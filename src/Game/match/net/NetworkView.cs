@@ -13,7 +13,7 @@ namespace Quillmarsh.Game.Match.Net;
 /// </summary>
 public sealed class NetworkView : Behaviour
 {
-    private readonly Dictionary<string, (RemoteCallDeclaration Call, Action<RemoteCall> Handler)> handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<RemoteCall>> handlers = new(StringComparer.Ordinal);
     private NetworkStateChannel? channel;
 
     public NetworkSession? Session { get; private set; }
@@ -43,14 +43,14 @@ public sealed class NetworkView : Behaviour
     }
 
     /// <summary>Sets the handler of a call; the session lets the call in only for views of its declared kind.</summary>
-    public void On(RemoteCallDeclaration call, Action<RemoteCall> handler) => handlers[call.Name] = (call, handler);
+    public void On(RemoteCallDeclaration call, Action<RemoteCall> handler) => handlers[call.Name] = handler;
 
     public void Off(RemoteCallDeclaration call) => handlers.Remove(call.Name);
 
     internal void Receive(RemoteCall call)
     {
         // A call for a view whose component has not attached its handler yet is dropped.
-        if (handlers.TryGetValue(call.Name, out var entry)) entry.Handler(call);
+        if (handlers.TryGetValue(call.Name, out var handler)) handler(call);
     }
 
     public void Rpc(RemoteCallDeclaration call, RpcTarget target, params object?[] args)
