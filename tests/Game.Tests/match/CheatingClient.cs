@@ -11,8 +11,6 @@ namespace Quillmarsh.Game.Tests.Match;
 /// </summary>
 internal sealed class CheatingClient(MatchGame game)
 {
-    private int markers;
-
     public MatchGame Game => game;
     public string UserId => game.UserId;
 
@@ -25,15 +23,4 @@ internal sealed class CheatingClient(MatchGame game)
 
     public void Send(NetView view, string name, RpcTarget target, params object?[] args) =>
         game.Do(() => game.Client.Rpc(view, name, target, args));
-
-    /// <summary>
-    /// An honest ping report with a value no real ping has; the calls before it from this client arrive first,
-    /// so once every other client shows it, they have handled everything sent before it.
-    /// </summary>
-    public int SendMarker()
-    {
-        var value = 90_000 + ++markers;
-        Send(Coordinator, MatchCalls.AcceptPlayerPing.Name, RpcTarget.Others, value);
-        return value;
-    }
 }

@@ -67,11 +67,7 @@ internal sealed record CheatingMatch(MatchTable Table, MatchGame Master, MatchGa
     }
 
     /// <summary>Sends the cheater's marker and steps until every honest client has handled it.</summary>
-    public void AwaitMarker()
-    {
-        var marker = Cheater.SendMarker();
-        Table.StepUntil(() => HonestClients.All(g => Record(g, Cheater.UserId).Ping == marker), "the cheater's marker");
-    }
+    public void AwaitMarker() => Table.AwaitMarker(Cheater.Game);
 
     /// <summary>The honest shooter hits the cheater's body on its own copy; every client shows the health left.</summary>
     public void Shoot(MatchGame shooter, int damage)

@@ -96,7 +96,7 @@ public class HostMigrationTests
         using var t = new MatchTable(2);
         t[0].Do(() => t[0].Game.HostMigration!.HostCheckingEnabled = true);
         t[1].Do(() => t[1].Game.SyncView!.Rpc(MatchCalls.StopHostChecking, RpcTarget.All));
-        t.Steps(20);
+        t.AwaitMarker(t[1]);
         Assert.True(t[0].Game.HostMigration!.HostCheckingEnabled);
 
         t[0].Do(() => t[0].Game.SyncView!.Rpc(MatchCalls.StopHostChecking, RpcTarget.All));

@@ -19,11 +19,13 @@ public sealed class NetworkSessionTests : IDisposable
     private readonly LoopbackRoom room = new();
     private readonly LoopbackClient a;
     private readonly LoopbackClient b;
+    private readonly LoopbackClient c;
 
     public NetworkSessionTests()
     {
         a = room.Connect(101, Register);
         b = room.Connect(102, Register);
+        c = room.Connect(103, Register);
         room.EnterRoom();
     }
 
@@ -119,11 +121,18 @@ public sealed class NetworkSessionTests : IDisposable
     public void A_call_to_one_player_reaches_only_that_player()
     {
         var (mine, copy) = SpawnOnA();
+        room.StepUntil(() => Probes(c).Any(), "copy on C");
+        var onC = Probes(c).Single();
         var playerB = a.Client.CurrentRoom!.Players.Single(p => p.UserId == b.UserId);
-        a.In(() => mine.GetComponent<NetworkView>()!.RpcTo(playerB, Ping, 9));
-        room.StepUntil(() => copy.Calls.Count == 1, "call to B");
-        room.StepFor(0.1);
-        Assert.Empty(mine.Calls);
+        a.In(() =>
+        {
+            mine.GetComponent<NetworkView>()!.RpcTo(playerB, Ping, 9);
+            mine.GetComponent<NetworkView>()!.Rpc(Marker, RpcTarget.All);
+        });
+        room.StepUntil(() => new[] { mine, copy, onC }.All(r => r.Calls.Any(x => x.Name == Marker.Name)), "the marker everywhere");
+        Assert.Single(copy.Calls, x => x.Name == Ping.Name);
+        Assert.DoesNotContain(mine.Calls, x => x.Name == Ping.Name);
+        Assert.DoesNotContain(onC.Calls, x => x.Name == Ping.Name);
     }
 
     [Fact]
