@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Protocol;
 
@@ -74,7 +75,7 @@ public sealed class NetworkSession : IRoomCallbacks
     }
 
     private static void OnRefused(NetView view, RemoteCall call, string why) =>
-        Shell.DebugLog.LogError($"{call.Name} from #{call.SenderActor} on object {view.ViewId} dropped: {why}");
+        DebugLog.LogError($"{call.Name} from #{call.SenderActor} on object {view.ViewId} dropped: {why}");
 
     private object? Create(NetView view, Func<NetView, GameObject> build)
     {
