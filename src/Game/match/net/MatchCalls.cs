@@ -41,15 +41,15 @@ public static class MatchCalls
 
     /// <summary>[character skin id].</summary>
     public static readonly RemoteCallDeclaration CreateCharacterMesh = new(PlayerView, "CreateCharacterMesh", CallSender.Owner, OneInt,
-        checks: "an unknown skin builds nothing");
+        checks: "the body already in that skin is not built again");
 
     /// <summary>[weapon id].</summary>
     public static readonly RemoteCallDeclaration EnableWeapon = new(PlayerView, "EnableWeapon_RPC", CallSender.Owner, OneInt,
-        checks: "a weapon not yet created is shown once it is");
+        checks: "a weapon not yet created here is retried until it is");
 
     /// <summary>[character skin id], to one newcomer.</summary>
     public static readonly RemoteCallDeclaration LoadSkin = new(PlayerView, "RPC_LoadSkin", CallSender.Owner, OneInt,
-        checks: "an unknown skin builds nothing");
+        checks: "none");
 
     // ---- a player's networked weapon ----
 
