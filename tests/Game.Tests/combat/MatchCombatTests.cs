@@ -20,6 +20,7 @@ public sealed class MatchCombatTests : IDisposable
 
     private readonly LoopbackRoom room = new();
     private readonly Dictionary<LoopbackClient, List<PlayerKill>> kills = [];
+    private int markers;
 
     private List<LoopbackClient> Start(int players)
     {
@@ -98,7 +99,7 @@ public sealed class MatchCombatTests : IDisposable
             victim.networkView!.Rpc(MatchCalls.PlayerKilled, RpcTarget.All, 2001000, 1, 101);
         });
         room.StepUntil(() => Copy(a, b).health.IsDead && Copy(b, b).health.IsDead, "B dead everywhere");
-        room.StepFor(0.2);
+        AwaitMarker(a, [a, b]);
         Assert.Single(kills[a]);
         var kill = Assert.Single(kills[b]);
         Assert.Equal(new PlayerKill("101", "102", 2001, false), kill);
@@ -127,7 +128,8 @@ public sealed class MatchCombatTests : IDisposable
         a.In(() => Body(Copy(a, b)).ApplyShot(60, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
         c.In(() => Body(Copy(c, b)).ApplyShot(50, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
         room.StepUntil(() => clients.All(x => Copy(x, b).health.IsDead), "B dead everywhere");
-        room.StepFor(0.2);
+        AwaitMarker(a, clients);
+        AwaitMarker(c, clients);
         Assert.All(clients, x => Assert.Equal(0, Copy(x, b).health.GetHealth()));
         Assert.All(clients, x => Assert.Single(kills[x]));
     }
@@ -201,6 +203,17 @@ public sealed class MatchCombatTests : IDisposable
             inner.Attach(controller);
             attached(controller);
         }
+    }
+
+    /// <summary>
+    /// The owner's body call with a skin nobody wears; one client's calls keep their order, so once every copy
+    /// shows it, every call that client sent before has been handled everywhere.
+    /// </summary>
+    private void AwaitMarker(LoopbackClient from, IReadOnlyList<LoopbackClient> clients)
+    {
+        var skin = 90_000 + ++markers;
+        from.In(() => Copy(from, from).networkView!.Rpc(MatchCalls.CreateCharacterMesh, RpcTarget.All, skin));
+        room.StepUntil(() => clients.All(c => Copy(c, from).networkPlayerInventory!.CurrentCharacterSkinId == skin), "the marker from " + from.UserId);
     }
 
     private (LoopbackClient, LoopbackClient) Two()
