@@ -8,8 +8,6 @@ namespace Quillmarsh.Game.Combat;
 /// <summary>A fixed ring of bullet holes in the scene; each use moves the next hole to the hit.</summary>
 public sealed class BulletHolePool : Behaviour
 {
-    public const string UseHoleCall = "RPC_UseHole";
-
     private int index;
 
     public static BulletHolePool? Instance =>
@@ -21,17 +19,11 @@ public sealed class BulletHolePool : Behaviour
     {
         // One per running game, so several clients in one process keep their own maps.
         GameObject.Runtime.Services.Set(this);
-        GetComponent<NetworkView>()?.On(UseHoleCall, OnUseHole);
     }
 
     protected override void OnDestroy()
     {
         if (GameObject.Runtime.Services.Get<BulletHolePool>() == this) GameObject.Runtime.Services.Set<BulletHolePool>(null!);
-    }
-
-    private void OnUseHole(RemoteCall call)
-    {
-        if (call.Args is [Vector3 position, Quaternion rotation, ..]) RPC_UseHole(position, rotation);
     }
 
     public void RPC_UseHole(Vector3 position, Quaternion rotation)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Combat;
 
@@ -41,7 +42,7 @@ public sealed class CharacterAnimator
     }
 
     /// <summary>The local arms started a reload: every client plays it on this character.</summary>
-    public void SendReload() => owner.networkView?.Rpc(NetworkEvents.ReloadCall, RpcTarget.All);
+    public void SendReload() => owner.networkView?.Rpc(MatchCalls.Reload, RpcTarget.All);
 
     /// <summary>Shows the selected weapon: the held weapon's id goes to the animator, then the weapon is shown.</summary>
     public void SwitchWeapon(Action enableWeapon, int weaponKind)

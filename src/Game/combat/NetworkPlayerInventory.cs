@@ -14,8 +14,6 @@ namespace Quillmarsh.Game.Combat;
 /// </summary>
 public sealed class NetworkPlayerInventory : Behaviour
 {
-    public const string EnableWeaponCall = "EnableWeapon_RPC";
-    public const string LoadSkinCall = "RPC_LoadSkin";
     public const float RetrySeconds = 0.5f;
 
     private NetworkView? view;
@@ -46,18 +44,9 @@ public sealed class NetworkPlayerInventory : Behaviour
         view = GetComponent<NetworkView>();
         owner = GetComponent<PlayerController>();
         if (view == null) return;
-        view.On(EnableWeaponCall, c => { if (OwnerInt(c, out var id)) EnableWeapon_RPC(id); });
-        view.On(LoadSkinCall, c => { if (OwnerInt(c, out var id)) RPC_LoadSkin(id); });
-        view.On(PlayerController.CharacterMeshCall, c => { if (OwnerInt(c, out var id)) CreateCharacterMesh(id); });
-    }
-
-    private bool OwnerInt(RemoteCall call, out int value)
-    {
-        value = 0;
-        if (!view!.IsFromOwner(call)) { DebugLog.LogError($"{call.Name} from #{call.SenderActor} dropped: not from the owner"); return false; }
-        if (call.Args.Length < 1 || call.Args[0] is not int v) { DebugLog.LogError($"{call.Name} dropped: bad arguments"); return false; }
-        value = v;
-        return true;
+        view.On(MatchCalls.EnableWeapon, c => EnableWeapon_RPC(c.Arg<int>(0)));
+        view.On(MatchCalls.LoadSkin, c => RPC_LoadSkin(c.Arg<int>(0)));
+        view.On(MatchCalls.CreateCharacterMesh, c => CreateCharacterMesh(c.Arg<int>(0)));
     }
 
     protected override void Start()
@@ -135,7 +124,7 @@ public sealed class NetworkPlayerInventory : Behaviour
             if (w.LocalWeapon != null && !w.LocalWeapon.IsDestroyed && w.LocalWeapon.GameObject.ActiveSelf) w.LocalWeapon.GameObject.SetActive(false);
         var selected = playerWeaponsList[CurrentWeaponIndex];
         if (selected.LocalWeapon != null && !selected.LocalWeapon.IsDestroyed) selected.LocalWeapon.GameObject.SetActive(true);
-        view?.Rpc(EnableWeaponCall, RpcTarget.All, selected.Data.WeaponID);
+        view?.Rpc(MatchCalls.EnableWeapon, RpcTarget.All, selected.Data.WeaponID);
     }
 
     public PlayerWeapon? CurrentWeapon => CurrentWeaponIndex < playerWeaponsList.Count ? playerWeaponsList[CurrentWeaponIndex] : null;
@@ -222,7 +211,7 @@ public sealed class NetworkPlayerInventory : Behaviour
     public void SendCharacterSkinTo(NetPlayer player)
     {
         if (owner == null || owner.Team == Team.NONE) return;
-        view?.RpcTo(player, LoadSkinCall, owner.GetTeamCharacterSkinId());
+        view?.RpcTo(player, MatchCalls.LoadSkin, owner.GetTeamCharacterSkinId());
     }
 
     public void SendCurrentWeaponTo(NetPlayer player)
@@ -233,7 +222,7 @@ public sealed class NetworkPlayerInventory : Behaviour
     private IEnumerator SendWeaponLater(NetPlayer player)
     {
         yield return new WaitForFrames(5);
-        if (CurrentWeapon is { } current) view?.RpcTo(player, EnableWeaponCall, current.Data.WeaponID);
+        if (CurrentWeapon is { } current) view?.RpcTo(player, MatchCalls.EnableWeapon, current.Data.WeaponID);
     }
 
     public void CreateCharacterMesh(int skinId)

@@ -15,8 +15,7 @@ namespace Quillmarsh.Game.Combat;
 /// </summary>
 public sealed class NetworkWeapon : Behaviour
 {
-    public const string ShootingVfxCall = "RPC_ShootingVFX";
-    public const string ViewType = "NetworkWeapon";
+    public const string ViewType = MatchCalls.WeaponView;
 
     private const int OwnerWaitFrames = 300;
 
@@ -52,7 +51,7 @@ public sealed class NetworkWeapon : Behaviour
     {
         view = GetComponent<NetworkView>();
         if (weaponRenderer == null) DebugLog.LogError("Network weapon mesh is null " + GameObject.Name);
-        view?.On(ShootingVfxCall, OnShootingVfx);
+        view?.On(MatchCalls.ShootingVfx, OnShootingVfx);
         var data = view?.InstantiationData ?? [];
         if (data.Length > 0 && data[0] is int skin) RPC_SetSkin(skin);
         else if (view is { IsOnline: true }) DebugLog.LogError("cant read custom weapon data");
@@ -90,12 +89,12 @@ public sealed class NetworkWeapon : Behaviour
     /// <summary>The owner fired: the others see and hear it.</summary>
     public void SendShootingVfx()
     {
-        if (IsMine) view?.Rpc(ShootingVfxCall, RpcTarget.Others);
+        if (IsMine) view?.Rpc(MatchCalls.ShootingVfx, RpcTarget.Others);
     }
 
     private void OnShootingVfx(RemoteCall call)
     {
-        if (view == null || !view.IsFromOwner(call) || !IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
         ShotEffectsPlayed++;
         Owner?.characterAnimator.Attack();
         mainAudioSource?.Play();

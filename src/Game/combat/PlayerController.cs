@@ -20,8 +20,6 @@ namespace Quillmarsh.Game.Combat;
 public sealed class PlayerController : Behaviour, IMatchCharacter
 {
     public const string PrefabPath = "NetworkPlayer";
-    public const string CharacterMeshCall = "CreateCharacterMesh";
-    public const string RecoveryCall = NetworkEvents.RecoveryCall;
 
     private ICombatSettings? subscribedSettings;
 
@@ -172,7 +170,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "not a team");
         Team = value;
         if (value == Team.NONE || !IsLocal) return;
-        networkView?.Rpc(CharacterMeshCall, RpcTarget.All, GetTeamCharacterSkinId());
+        networkView?.Rpc(MatchCalls.CreateCharacterMesh, RpcTarget.All, GetTeamCharacterSkinId());
     }
 
     public void SetTeamAndNotify(Team value)
@@ -202,7 +200,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public void RespawnAt(Transform spawnPoint)
     {
         TeleportTo(spawnPoint);
-        networkView?.Rpc(RecoveryCall, RpcTarget.All);
+        networkView?.Rpc(MatchCalls.PlayerRecovery, RpcTarget.All);
     }
 
     internal void RaiseRespawned(bool value) => OnRespawned?.Invoke(value);

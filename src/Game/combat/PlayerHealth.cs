@@ -4,6 +4,7 @@ using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Contracts.Room;
 
@@ -11,7 +12,9 @@ namespace Quillmarsh.Game.Combat;
 
 /// <summary>
 /// One copy of a player's health. Shots are decided on the shooter's copy, which tells the others through
-/// remote calls on the victim's object; every copy runs the same death and revival steps.
+/// remote calls on the victim's object; every copy runs the same death and revival steps. A copy credits a
+/// kill only to a player whose damage it applied in the victim's current life, so the victim's owner cannot
+/// hand a kill to anyone it likes.
 /// </summary>
 public sealed class PlayerHealth
 {
@@ -22,7 +25,7 @@ public sealed class PlayerHealth
     private readonly PlayerRagdoll? ragdoll;
     private readonly List<ParticleEmitter> hitParticles;
     private Coroutine? shieldCountdown;
-    private string lastShooterId = "";
+    private readonly HashSet<string> damagedBy = new(StringComparer.Ordinal);
     private bool deathReported;
 
     public PlayerHealth(PlayerController owner, PlayerRagdoll? ragdoll, NetworkEvents? events, List<ParticleEmitter> hitParticles, ParticleEmitter? invulnerabilityEffect)
@@ -61,10 +64,11 @@ public sealed class PlayerHealth
         PlayHitEffect(point, rotation);
         Health = outcome.NewHealth;
         var me = LocalUserIdNumber();
+        damagedBy.Add(me.ToString(CultureInfo.InvariantCulture));
         if (outcome.Call == DamageCall.Killed)
-            owner.networkView?.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { weaponSkinId, hitBoxIndex, me });
+            owner.networkView?.Rpc(MatchCalls.PlayerKilled, RpcTarget.All, weaponSkinId, hitBoxIndex, me);
         else
-            owner.networkView?.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, new object?[] { outcome.Damage, hitBoxIndex, me });
+            owner.networkView?.Rpc(MatchCalls.ApplyDamage, RpcTarget.Others, outcome.Damage, hitBoxIndex, me);
         return outcome;
     }
 
@@ -78,12 +82,13 @@ public sealed class PlayerHealth
         return int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
-    public void OnHealthAction(int code, int[] args)
+    /// <param name="senderId">The user id the call's sender was stamped with (offline, the local one).</param>
+    public void OnHealthAction(int code, int[] args, string? senderId = null)
     {
         switch (code)
         {
             case 0: OnDamageReceived(args); break;
-            case 1: OnKilled(args); break;
+            case 1: OnKilled(args, senderId); break;
             case 2: OnRevived(); break;
         }
     }
@@ -94,7 +99,7 @@ public sealed class PlayerHealth
         if (IsDead) return;
         var damage = args[0];
         var shooterId = args[2].ToString(CultureInfo.InvariantCulture);
-        lastShooterId = shooterId;
+        damagedBy.Add(shooterId);
         Health = Math.Clamp(Health - damage, 0, MaxHealth);
         if (owner.IsLocal)
         {
@@ -109,14 +114,17 @@ public sealed class PlayerHealth
         if (Health <= 0 && owner.IsLocal && !deathReported)
         {
             deathReported = true;
-            owner.networkView?.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 0, args[1], args[2] });
+            owner.networkView?.Rpc(MatchCalls.PlayerKilled, RpcTarget.All, 0, args[1], args[2]);
         }
     }
 
-    private void OnKilled(int[] args)
+    private void OnKilled(int[] args, string? senderId)
     {
         if (IsDead) return;
-        var killerId = args[2].ToString(CultureInfo.InvariantCulture);
+        var namedKiller = args[2].ToString(CultureInfo.InvariantCulture);
+        // A killer announcing its own shot applied that damage here too; a name nobody's damage backs is no killer.
+        if (senderId == namedKiller) damagedBy.Add(namedKiller);
+        var killerId = damagedBy.Contains(namedKiller) ? namedKiller : "";
         var weaponSkinId = args[0];
         var hitBoxIndex = args[1];
         // Every step is guarded: a killer who has left or an unknown hit box must not stop the death.
@@ -145,6 +153,7 @@ public sealed class PlayerHealth
         Health = MaxHealth;
         IsDead = false;
         deathReported = false;
+        damagedBy.Clear();
         Guard(() => Services.RaisePlayerAliveChanged(owner.OwnerUserId, true));
         if (owner.IsLocal)
         {

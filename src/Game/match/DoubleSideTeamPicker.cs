@@ -18,11 +18,7 @@ namespace Quillmarsh.Game.Match;
 public sealed class DoubleSideTeamPicker : Behaviour
 {
     public const int ViewId = 2;
-    public const string ViewType = "DoubleSideTeamPicker";
-    public const string PickRequestCall = "PickTeamRequest_RPC";
-    public const string AutoPickRequestCall = "AutoPickTeamRequest_RPC";
-    public const string PickResponseCall = "PickTeamResponse_RPC";
-    public const string UpdateListCall = "UpdatePlayersList";
+    public const string ViewType = MatchCalls.TeamPickerView;
     public const float AutoPickSeconds = 10f;
     public const float MasterTimeoutSeconds = 2f;
 
@@ -58,12 +54,12 @@ public sealed class DoubleSideTeamPicker : Behaviour
         canvasGroup ??= GameObject.GetComponent<CanvasGroup>();
         var session = NetworkSession.For(GameObject.Runtime);
         view = session != null
-            ? session.RegisterSceneView(GameObject, ViewId, ViewType, PickRequestCall, AutoPickRequestCall, PickResponseCall, UpdateListCall)
+            ? session.RegisterSceneView(GameObject, ViewId, ViewType)
             : GameObject.GetComponent<NetworkView>() ?? GameObject.AddComponent<NetworkView>();
-        view.On(PickRequestCall, OnPickRequest);
-        view.On(AutoPickRequestCall, OnAutoPickRequest);
-        view.On(PickResponseCall, OnPickResponse);
-        view.On(UpdateListCall, _ => UpdatePlayersList());
+        view.On(MatchCalls.PickTeamRequest, OnPickRequest);
+        view.On(MatchCalls.AutoPickTeamRequest, OnAutoPickRequest);
+        view.On(MatchCalls.PickTeamResponse, OnPickResponse);
+        view.On(MatchCalls.UpdatePlayersList, _ => UpdatePlayersList());
     }
 
     protected override void OnEnable()
@@ -114,7 +110,7 @@ public sealed class DoubleSideTeamPicker : Behaviour
     private void Request(Team team)
     {
         SetInteractable(false);
-        view?.Rpc(PickRequestCall, RpcTarget.MasterClient, (int)team);
+        view?.Rpc(MatchCalls.PickTeamRequest, RpcTarget.MasterClient, (int)team);
         CancelInvoke(nameof(MasterTimeoutCheck));
         Invoke(MasterTimeoutCheck, MasterTimeoutSeconds);
     }
@@ -128,7 +124,7 @@ public sealed class DoubleSideTeamPicker : Behaviour
             remaining -= Time.DeltaTime;
         }
         SetInteractable(false);
-        view?.Rpc(AutoPickRequestCall, RpcTarget.MasterClient);
+        view?.Rpc(MatchCalls.AutoPickTeamRequest, RpcTarget.MasterClient);
         CancelInvoke(nameof(MasterTimeoutCheck));
         Invoke(MasterTimeoutCheck, MasterTimeoutSeconds);
         autoPickRoutine = null;
@@ -147,8 +143,7 @@ public sealed class DoubleSideTeamPicker : Behaviour
     private void OnPickRequest(RemoteCall call)
     {
         if (Client is { IsMasterClient: false }) return;
-        if (call.Args.Length != 1 || call.Args[0] is not int side) return;
-        var requested = (Team)side;
+        var requested = (Team)call.Arg<int>(0);
         if (requested is not (Team.Red or Team.Blue)) return;
         Answer(call, TeamRules.Pick(requested, Registry.CountTeam(Team.Red), Registry.CountTeam(Team.Blue)));
     }
@@ -167,17 +162,16 @@ public sealed class DoubleSideTeamPicker : Behaviour
             record.SetTeamIfMaster(team);
             NetworkGameSystem.For(GameObject.Runtime)?.AnnounceGrant(senderId!, team);
         }
-        if (call.Sender != null) view?.RpcTo(call.Sender, PickResponseCall, (int)team);
-        else if (view is { IsOnline: false }) OnPickResponse(new RemoteCall(PickResponseCall, [(int)team], 0, null, 0));
+        if (call.Sender != null) view?.RpcTo(call.Sender, MatchCalls.PickTeamResponse, (int)team);
+        else if (view is { IsOnline: false }) OnPickResponse(new RemoteCall(MatchCalls.PickTeamResponse.Name, [(int)team], 0, null, 0));
     }
 
     // ---- on the requester ----
 
     private void OnPickResponse(RemoteCall call)
     {
-        // Only the room's current master decides sides.
-        if (view != null && !view.IsFromMaster(call)) return;
-        if (call.Args.Length != 1 || call.Args[0] is not int side) return;
+        // Only the room's current master decides sides (the call's declaration).
+        var side = call.Arg<int>(0);
         CancelInvoke(nameof(MasterTimeoutCheck));
         if ((Team)side is Team.Red or Team.Blue) ApplyPickedTeam((Team)side);
         SetInteractable(true);
@@ -186,7 +180,7 @@ public sealed class DoubleSideTeamPicker : Behaviour
     public void ApplyPickedTeam(Team team)
     {
         Events.RaiseTeamChosen(team);
-        view?.Rpc(UpdateListCall, RpcTarget.Others);
+        view?.Rpc(MatchCalls.UpdatePlayersList, RpcTarget.Others);
         var hud = GamePlayUI.Instance;
         hud?.GetSettingsCallButton()?.OnClick.RemoveListener(ToggleBackground);
         var board = DoubleSideScoreBoard.For(GameObject.Runtime);

@@ -14,13 +14,6 @@ namespace Quillmarsh.Game.Match;
 /// </summary>
 public sealed class HostMigration : Behaviour, IRoomCallbacks
 {
-    public const string HeartbeatCall = "CheckNetworkLag";
-    public const string PingPlayerCall = "PingPlayer";
-    public const string PingMasterCall = "PingMaster";
-    public const string AllLoadedCall = "AllPlayersLoaded";
-    public const string StopCheckingCall = "StopHostChecking";
-    public static readonly string[] Calls = [HeartbeatCall, PingPlayerCall, PingMasterCall, AllLoadedCall, StopCheckingCall];
-
     public const double HeartbeatSeconds = 1.0;
     public const double TakeOverSeconds = 1.5;
 
@@ -56,11 +49,11 @@ public sealed class HostMigration : Behaviour, IRoomCallbacks
         View = view;
         Client = client;
         client?.AddCallbacks(this);
-        view.On(HeartbeatCall, OnHeartbeat);
-        view.On(PingPlayerCall, OnPingPlayer);
-        view.On(PingMasterCall, OnPingMaster);
-        view.On(AllLoadedCall, c => { if (View!.IsFromMaster(c)) AllPlayersReady = true; });
-        view.On(StopCheckingCall, c => { if (View!.IsFromMaster(c)) HostCheckingEnabled = false; });
+        view.On(MatchCalls.CheckNetworkLag, _ => LastHeartbeat = Now);
+        view.On(MatchCalls.PingPlayer, OnPingPlayer);
+        view.On(MatchCalls.PingMaster, OnPingMaster);
+        view.On(MatchCalls.AllPlayersLoaded, _ => AllPlayersReady = true);
+        view.On(MatchCalls.StopHostChecking, _ => HostCheckingEnabled = false);
     }
 
     protected override void Start()
@@ -95,14 +88,13 @@ public sealed class HostMigration : Behaviour, IRoomCallbacks
     private void SendAdmissionPing()
     {
         DebugLog.Log("ping players");
-        View?.Rpc(PingPlayerCall, RpcTarget.All);
+        View?.Rpc(MatchCalls.PingPlayer, RpcTarget.All);
     }
 
     private void OnPingPlayer(RemoteCall call)
     {
-        if (!View!.IsFromMaster(call)) return;
         PingsLeft--;
-        if (call.Sender != null) View.RpcTo(call.Sender, PingMasterCall);
+        if (call.Sender != null) View!.RpcTo(call.Sender, MatchCalls.PingMaster);
     }
 
     private void OnPingMaster(RemoteCall call)
@@ -121,12 +113,7 @@ public sealed class HostMigration : Behaviour, IRoomCallbacks
         StopAdmission();
         foreach (var p in room.Players.ToArray())
             if (!answeredIds.Contains(p.UserId)) Client.CloseConnection(p);
-        View!.Rpc(AllLoadedCall, RpcTarget.All);
-    }
-
-    private void OnHeartbeat(RemoteCall call)
-    {
-        if (View!.IsFromMaster(call)) LastHeartbeat = Now;
+        View!.Rpc(MatchCalls.AllPlayersLoaded, RpcTarget.All);
     }
 
     protected override void Update()
@@ -138,7 +125,7 @@ public sealed class HostMigration : Behaviour, IRoomCallbacks
             if (now - LastHeartbeat > HeartbeatSeconds)
             {
                 LastHeartbeat = now;
-                View?.Rpc(HeartbeatCall, RpcTarget.All);
+                View?.Rpc(MatchCalls.CheckNetworkLag, RpcTarget.All);
             }
         }
         else if (DoubleSideTeamPicker.NextAfterMaster(room) is { IsLocal: true } next && now - LastHeartbeat > TakeOverSeconds)

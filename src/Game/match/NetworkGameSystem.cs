@@ -21,22 +21,12 @@ namespace Quillmarsh.Game.Match;
 public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 {
     public const int ViewId = 1;
-    public const string ViewType = "NetworkGameSystem";
-    public const string SyncStatsCall = "SyncPlayersStats";
-    public const string SetTeamCall = "RPC_SetPlayerTeam";
-    public const string TeamGrantedCall = "TeamGranted_RPC";
-    public const string PingCall = "RPC_AcceptPlayerPing";
-    public const string SwitchRequestCall = "SwitchTeamRequest_RPC";
-    public const string SwitchResponseCall = "SwitchTeamResponse_RPC";
-    public const string GameEndsCall = "OnGameEnds_RPC";
+    public const string ViewType = MatchCalls.CoordinatorView;
     public const string MatchStartKey = "fwefcadfGotLastRewardTimefeww";
     public const string LoadingScene = "Loading";
     public const int FullHealth = 100;
     public const float RespawnSeconds = 3f;
     public const string ConnectionLostKey = "ConnectingPanel/connection_lost_key";
-
-    private static readonly string[] OwnCalls =
-        [SyncStatsCall, SetTeamCall, TeamGrantedCall, PingCall, SwitchRequestCall, SwitchResponseCall, GameEndsCall];
 
     private readonly List<(string UserId, GamemodeSyncData Data)> pendingSync = [];
     private readonly Dictionary<string, Team> grantedTeams = new(StringComparer.Ordinal);
@@ -114,14 +104,14 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             LoadLoading();
             return;
         }
-        SyncView = Session.RegisterSceneView(GameObject, ViewId, ViewType, [.. OwnCalls, .. HostMigration.Calls]);
-        SyncView.On(SyncStatsCall, OnSyncStats);
-        SyncView.On(SetTeamCall, OnSetTeam);
-        SyncView.On(TeamGrantedCall, OnTeamGranted);
-        SyncView.On(PingCall, OnPing);
-        SyncView.On(SwitchRequestCall, OnSwitchRequest);
-        SyncView.On(SwitchResponseCall, OnSwitchResponse);
-        SyncView.On(GameEndsCall, OnGameEnds);
+        SyncView = Session.RegisterSceneView(GameObject, ViewId, ViewType);
+        SyncView.On(MatchCalls.SyncPlayersStats, OnSyncStats);
+        SyncView.On(MatchCalls.SetPlayerTeam, OnSetTeam);
+        SyncView.On(MatchCalls.TeamGranted, OnTeamGranted);
+        SyncView.On(MatchCalls.AcceptPlayerPing, OnPing);
+        SyncView.On(MatchCalls.SwitchTeamRequest, OnSwitchRequest);
+        SyncView.On(MatchCalls.SwitchTeamResponse, OnSwitchResponse);
+        SyncView.On(MatchCalls.GameEnds, c => EndMatch((Team)c.Arg<int>(0)));
 
         Registry.Client = client;
         Registry.FillFromRoom(client.CurrentRoom);
@@ -176,9 +166,9 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     private void OnSyncStats(RemoteCall call)
     {
         var senderId = SyncView!.SenderUserId(call);
-        if (senderId == null || call.Args.Length != 1 || call.Args[0] is not byte[] bytes) return;
+        if (senderId == null) return;
         GamemodeSyncData data;
-        try { data = SyncRecordCodec.Decode(bytes); }
+        try { data = SyncRecordCodec.Decode(call.Arg<byte[]>(0)); }
         catch (InvalidDataException e)
         {
             DebugLog.LogError("dropped a damaged sync record from " + senderId + ": " + e.Message);
@@ -195,7 +185,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     private void OnTeamChosen(Team team)
     {
-        SyncView?.Rpc(SetTeamCall, RpcTarget.All, (int)team);
+        SyncView?.Rpc(MatchCalls.SetPlayerTeam, RpcTarget.All, (int)team);
         var point = SpawnPointFor(team);
         var local = LocalCharacter;
         if (point != null) local?.TeleportTo(point);
@@ -206,14 +196,14 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public void AnnounceGrant(string userId, Team team)
     {
         if (!IsMasterClient) return;
-        SyncView?.Rpc(TeamGrantedCall, RpcTarget.All, userId, (int)team);
+        SyncView?.Rpc(MatchCalls.TeamGranted, RpcTarget.All, userId, (int)team);
     }
 
     private void OnTeamGranted(RemoteCall call)
     {
-        if (!SyncView!.IsFromMaster(call) || call.Args.Length != 2 || call.Args[0] is not string id || call.Args[1] is not int t) return;
-        var team = (Team)t;
-        if (team is not (Team.Red or Team.Blue)) return;
+        var id = call.Arg<string>(0);
+        var team = (Team)call.Arg<int>(1);
+        if (team is not (Team.Red or Team.Blue or Team.Neutral)) return;
         grantedTeams[id] = team;
         if (claimedTeams.Remove(id, out var claimed) && claimed == team) ApplyTeam(id, team);
     }
@@ -221,10 +211,10 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     private void OnSetTeam(RemoteCall call)
     {
         var senderId = SyncView!.SenderUserId(call);
-        if (senderId == null || call.Args.Length != 1 || call.Args[0] is not int t || !Enum.IsDefined((Team)t)) return;
-        var team = (Team)t;
-        // A side counts only when the master granted it; the grant may still be on its way.
-        if (team is Team.Red or Team.Blue && (!grantedTeams.TryGetValue(senderId, out var granted) || granted != team))
+        if (senderId == null) return;
+        var team = (Team)call.Arg<int>(0);
+        // Any value, no side included, counts only as the side the master granted; the grant may still be on its way.
+        if (!grantedTeams.TryGetValue(senderId, out var granted) || granted != team)
         {
             claimedTeams[senderId] = team;
             return;
@@ -241,15 +231,14 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     private void OnPing(RemoteCall call)
     {
-        if (call.Args.Length == 1 && call.Args[0] is int ms && Registry.TryGet(SyncView!.SenderUserId(call), out var record))
-            record.Ping = Math.Max(0, ms);
+        if (Registry.TryGet(SyncView!.SenderUserId(call), out var record)) record.Ping = Math.Max(0, call.Arg<int>(0));
     }
 
     private IEnumerator PingRoutine()
     {
         while (true)
         {
-            SyncView?.Rpc(PingCall, RpcTarget.All, Client?.RoundTripTime ?? 0);
+            SyncView?.Rpc(MatchCalls.AcceptPlayerPing, RpcTarget.All, Client?.RoundTripTime ?? 0);
             yield return new WaitForSecondsRealtime(8f);
         }
     }
@@ -275,7 +264,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         if (switchTeamRoutine != null) return;
         SetChangeTeamInteractable(false);
-        SyncView?.Rpc(SwitchRequestCall, RpcTarget.MasterClient);
+        SyncView?.Rpc(MatchCalls.SwitchTeamRequest, RpcTarget.MasterClient);
     }
 
     private void OnSwitchRequest(RemoteCall call)
@@ -287,12 +276,12 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             record.SetTeamIfMaster(target);
             AnnounceGrant(record.UserId, target);
         }
-        SyncView!.RpcTo(call.Sender, SwitchResponseCall, (int)target);
+        SyncView!.RpcTo(call.Sender, MatchCalls.SwitchTeamResponse, (int)target);
     }
 
     private void OnSwitchResponse(RemoteCall call)
     {
-        if (!SyncView!.IsFromMaster(call) || call.Args.Length != 1 || call.Args[0] is not int t) return;
+        var t = call.Arg<int>(0);
         SetChangeTeamInteractable(true);
         if ((Team)t is Team.Red or Team.Blue && switchTeamRoutine == null) switchTeamRoutine = StartCoroutine(SwitchTeamRoutine((Team)t));
     }
@@ -343,12 +332,6 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     }
 
     // ---- end of the match ----
-
-    private void OnGameEnds(RemoteCall call)
-    {
-        if (!SyncView!.IsFromMaster(call) || call.Args.Length != 1 || call.Args[0] is not int w) return;
-        EndMatch((Team)w);
-    }
 
     private void EndMatch(Team winner)
     {
@@ -406,12 +389,12 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         if (modeController != null && controllerRunning)
         {
             modeController.OnPlayerListChanged(player);
-            SyncView?.RpcTo(player, SyncStatsCall, SyncRecordCodec.Encode(modeController.GetSyncData()));
+            SyncView?.RpcTo(player, MatchCalls.SyncPlayersStats, SyncRecordCodec.Encode(modeController.GetSyncData()));
         }
         if (IsMasterClient)
-            foreach (var (id, team) in grantedTeams) SyncView?.RpcTo(player, TeamGrantedCall, id, (int)team);
+            foreach (var (id, team) in grantedTeams) SyncView?.RpcTo(player, MatchCalls.TeamGranted, id, (int)team);
         // The newcomer learns this player's side; the master's grant above lets it check the claim.
-        if (Registry.GetLocalPlayer() is { Team: not Team.NONE } local) SyncView?.RpcTo(player, SetTeamCall, (int)local.Team);
+        if (Registry.GetLocalPlayer() is { Team: not Team.NONE } local) SyncView?.RpcTo(player, MatchCalls.SetPlayerTeam, (int)local.Team);
         Hud?.OnPlayerEnteredRoom(player.NickName);
         Events.RaisePlayerEntered(player);
         Events.RaisePlayersListChanged();

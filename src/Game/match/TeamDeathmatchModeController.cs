@@ -54,8 +54,8 @@ public class TeamDeathmatchModeController : GameModeController
         game.ScoreBoard?.UpdateScoreBoard(redPlayers, bluePlayers);
         if (!game.IsMasterClient) return;
         // Red is checked first; the call repeats on later refreshes and every client handles it once.
-        if (redScore >= ScoreLimit) game.SyncView?.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Red);
-        else if (blueScore >= ScoreLimit) game.SyncView?.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Blue);
+        if (redScore >= ScoreLimit) game.SyncView?.Rpc(MatchCalls.GameEnds, RpcTarget.All, (int)Team.Red);
+        else if (blueScore >= ScoreLimit) game.SyncView?.Rpc(MatchCalls.GameEnds, RpcTarget.All, (int)Team.Blue);
     }
 
     public override void OnPlayerTeamSet(string userId, Team team) { }

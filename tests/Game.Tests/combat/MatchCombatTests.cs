@@ -20,6 +20,7 @@ public sealed class MatchCombatTests : IDisposable
 
     private readonly LoopbackRoom room = new();
     private readonly Dictionary<LoopbackClient, List<PlayerKill>> kills = [];
+    private int markers;
 
     private List<LoopbackClient> Start(int players)
     {
@@ -95,10 +96,10 @@ public sealed class MatchCombatTests : IDisposable
         {
             var victim = Copy(a, b);
             Body(victim).ApplyShot(100, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red);
-            victim.networkView!.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 2001000, 1, 101 });
+            victim.networkView!.Rpc(MatchCalls.PlayerKilled, RpcTarget.All, 2001000, 1, 101);
         });
         room.StepUntil(() => Copy(a, b).health.IsDead && Copy(b, b).health.IsDead, "B dead everywhere");
-        room.StepFor(0.2);
+        AwaitMarker(a, [a, b]);
         Assert.Single(kills[a]);
         var kill = Assert.Single(kills[b]);
         Assert.Equal(new PlayerKill("101", "102", 2001, false), kill);
@@ -125,7 +126,7 @@ public sealed class MatchCombatTests : IDisposable
         {
             var victim = Copy(a, b);
             Body(victim).ApplyShot(100, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red);
-            victim.networkView!.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 2001000, 1, 101 });
+            victim.networkView!.Rpc(MatchCalls.PlayerKilled, RpcTarget.All, 2001000, 1, 101);
         });
         // The body falls on every copy before the player comes back.
         room.StepUntil(() => new[] { a, b }.All(c => Head(Copy(c, b)).Transform.LocalPosition.Y < 1.2f), "B's ragdoll on the floor everywhere");
@@ -159,7 +160,8 @@ public sealed class MatchCombatTests : IDisposable
         a.In(() => Body(Copy(a, b)).ApplyShot(60, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
         c.In(() => Body(Copy(c, b)).ApplyShot(50, 2001000, Vector3.Zero, Quaternion.Identity, Team.Red));
         room.StepUntil(() => clients.All(x => Copy(x, b).health.IsDead), "B dead everywhere");
-        room.StepFor(0.2);
+        AwaitMarker(a, clients);
+        AwaitMarker(c, clients);
         Assert.All(clients, x => Assert.Equal(0, Copy(x, b).health.GetHealth()));
         Assert.All(clients, x => Assert.Single(kills[x]));
     }
@@ -168,16 +170,16 @@ public sealed class MatchCombatTests : IDisposable
     public void Forged_calls_are_dropped()
     {
         var (a, b) = Two();
-        var events = Copy(b, b).GetComponent<NetworkEvents>()!;
+        var refused = b.Session.RefusedCalls;
         a.In(() =>
         {
-            var victim = Copy(a, b).networkView!;
-            victim.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, new object?[] { 90, 1, 999 });
-            victim.Rpc(NetworkEvents.KilledCall, RpcTarget.All, new object?[] { 0, 1, 102 });
-            victim.Rpc(NetworkEvents.RecoveryCall, RpcTarget.All);
-            victim.Rpc(NetworkEvents.DamageCall, RpcTarget.Others, "not an array");
+            var victim = Copy(a, b).networkView!.View!;
+            victim.Rpc(MatchCalls.ApplyDamage.Name, RpcTarget.Others, 90, 1, 999);
+            victim.Rpc(MatchCalls.PlayerKilled.Name, RpcTarget.All, 0, 1, 102);
+            victim.Rpc(MatchCalls.PlayerRecovery.Name, RpcTarget.All);
+            victim.Rpc(MatchCalls.ApplyDamage.Name, RpcTarget.Others, "not an array");
         });
-        room.StepUntil(() => events.RejectedCalls == 4, "four refusals on B");
+        room.StepUntil(() => b.Session.RefusedCalls == refused + 4, "four refusals on B");
         Assert.Equal(100, Copy(b, b).health.GetHealth());
         Assert.False(Copy(b, b).health.IsDead);
         Assert.False(Copy(a, b).health.IsDead);
@@ -233,6 +235,17 @@ public sealed class MatchCombatTests : IDisposable
             inner.Attach(controller);
             attached(controller);
         }
+    }
+
+    /// <summary>
+    /// The owner's body call with a skin nobody wears; one client's calls keep their order, so once every copy
+    /// shows it, every call that client sent before has been handled everywhere.
+    /// </summary>
+    private void AwaitMarker(LoopbackClient from, IReadOnlyList<LoopbackClient> clients)
+    {
+        var skin = 90_000 + ++markers;
+        from.In(() => Copy(from, from).networkView!.Rpc(MatchCalls.CreateCharacterMesh, RpcTarget.All, skin));
+        room.StepUntil(() => clients.All(c => Copy(c, from).networkPlayerInventory!.CurrentCharacterSkinId == skin), "the marker from " + from.UserId);
     }
 
     private (LoopbackClient, LoopbackClient) Two()

@@ -62,7 +62,7 @@ public class RagdollBodyTests
         MatchEvents.For(f.Runtime).PlayerKilled += (killer, _, _, _) => counted.Add(killer);
         MatchEvents.For(f.Runtime).LocalPlayerDied += () => died++;
         f.Services.PlayerKilled += _ => throw new InvalidOperationException("feed failed");
-        player.health.OnHealthAction(1, [2001000, 0, 12]);
+        player.health.OnHealthAction(1, [2001000, 0, 12], senderId: "12");
         Assert.Equal(["12"], counted);
         Assert.Equal(1, died);
     }

@@ -1,5 +1,6 @@
 using Quillmarsh.Game.Match;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Tests.Match;
 
@@ -40,8 +41,8 @@ public class HostMigrationTests
         t[1].EnterMap();
         t.StepUntil(() => t[0].Game.HostMigration!.AnsweredIds.Count == 2, "two answers");
         // The same player answering again is not a third player.
-        t[1].Do(() => t[1].Game.SyncView!.RpcTo(t[1].Client.MasterClient!, HostMigration.PingMasterCall));
-        t[1].Do(() => t[1].Game.SyncView!.RpcTo(t[1].Client.MasterClient!, HostMigration.PingMasterCall));
+        t[1].Do(() => t[1].Game.SyncView!.RpcTo(t[1].Client.MasterClient!, MatchCalls.PingMaster));
+        t[1].Do(() => t[1].Game.SyncView!.RpcTo(t[1].Client.MasterClient!, MatchCalls.PingMaster));
         t.Steps(20);
         Assert.False(t[0].Game.HostMigration!.AllPlayersReady);
         Assert.Equal(3, t[0].Client.CurrentRoom!.PlayerCount);
@@ -94,11 +95,11 @@ public class HostMigrationTests
     {
         using var t = new MatchTable(2);
         t[0].Do(() => t[0].Game.HostMigration!.HostCheckingEnabled = true);
-        t[1].Do(() => t[1].Game.SyncView!.Rpc(HostMigration.StopCheckingCall, RpcTarget.All));
-        t.Steps(20);
+        t[1].Do(() => t[1].Game.SyncView!.Rpc(MatchCalls.StopHostChecking, RpcTarget.All));
+        t.AwaitMarker(t[1]);
         Assert.True(t[0].Game.HostMigration!.HostCheckingEnabled);
 
-        t[0].Do(() => t[0].Game.SyncView!.Rpc(HostMigration.StopCheckingCall, RpcTarget.All));
+        t[0].Do(() => t[0].Game.SyncView!.Rpc(MatchCalls.StopHostChecking, RpcTarget.All));
         t.StepUntil(() => !t[0].Game.HostMigration!.HostCheckingEnabled, "stopped by the master");
     }
 }

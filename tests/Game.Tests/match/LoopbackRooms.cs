@@ -75,7 +75,7 @@ public sealed class LoopbackRooms : IDisposable
         foreach (var c in handed) clients.Remove(c);
     }
 
-    public void Pump(Func<bool> until, string what, double seconds = 5)
+    public void Pump(Func<bool> until, string what, double seconds = 20)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!until())

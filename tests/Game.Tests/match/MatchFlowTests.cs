@@ -1,6 +1,7 @@
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Tests.Match;
 
@@ -39,8 +40,8 @@ public class MatchFlowTests
     public void A_side_call_without_the_masters_grant_is_ignored()
     {
         using var t = new MatchTable(2);
-        t[1].Do(() => t[1].Game.SyncView!.Rpc(NetworkGameSystem.SetTeamCall, RpcTarget.All, (int)Team.Red));
-        t.Steps(60);
+        t[1].Do(() => t[1].Game.SyncView!.Rpc(MatchCalls.SetPlayerTeam, RpcTarget.All, (int)Team.Red));
+        t.AwaitMarker(t[1]);
 
         Assert.Equal(Team.NONE, TeamOf(t[0], t[1]));
         Assert.Equal(Team.NONE, TeamOf(t[1], t[1]));
@@ -66,23 +67,23 @@ public class MatchFlowTests
         t[1].Do(() => t[1].Registry.GetLocalPlayer()!.Kills = 3);
 
         // Only the master decides the end.
-        t[1].Do(() => t[1].Game.SyncView!.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Blue));
-        t.Steps(30);
+        t[1].Do(() => t[1].Game.SyncView!.Rpc(MatchCalls.GameEnds, RpcTarget.All, (int)Team.Blue));
+        t.AwaitMarker(t[1]);
         Assert.All(t.Games, g => Assert.False(g.Game.GameEnded));
 
         t[1].Do(() => { t[1].Game.ModeController!.AddTeamScore(Team.Red, 50); t[1].Game.ModeController!.AddTeamScore(Team.Blue, 50); t[1].Game.Events.RaiseStatsChanged(); });
-        t.Steps(30);
+        t.AwaitMarker(t[1]);
         Assert.All(t.Games, g => Assert.False(g.Game.GameEnded));
 
         t[0].Do(() => { t[0].Game.ModeController!.AddTeamScore(Team.Red, 50); t[0].Game.ModeController!.AddTeamScore(Team.Blue, 50); t[0].Game.Events.RaiseStatsChanged(); });
         t.StepUntil(() => t.Games.All(g => g.Game.GameEnded), "match ended everywhere");
         // Later refreshes send the end again; it is handled once.
-        t[0].Do(() => { t[0].Game.Events.RaiseStatsChanged(); t[0].Game.SyncView!.Rpc(NetworkGameSystem.GameEndsCall, RpcTarget.All, (int)Team.Blue); });
-        t.Steps(30);
+        t[0].Do(() => { t[0].Game.Events.RaiseStatsChanged(); t[0].Game.SyncView!.Rpc(MatchCalls.GameEnds, RpcTarget.All, (int)Team.Blue); });
+        t.AwaitMarker(t[0]);
 
         Assert.All(t.Games, g => Assert.Equal(Team.Red, g.Game.Winner));
         Assert.All(t.Games, g => Assert.True(g.Game.HostMigration!.HostCheckingEnabled));
-        Assert.False(t[0].Client.CurrentRoom!.IsOpen);
+        t.StepUntil(() => !t[0].Client.CurrentRoom!.IsOpen, "the room closed");
 
         t.StepUntil(() => t.Games.All(g => g.LoadingBuilt == 1), "everyone leaves for the loading scene", maxFrames: 600);
         Assert.Equal(3, new GameResultStorage(t[1].ResultPath).Load()!.kills);

@@ -65,6 +65,11 @@ public sealed class MatchGame : IDisposable
         using (Host.Runtime.Enter()) Host.Runtime.Scenes.LoadSceneNow(MapScene);
     }
 
+    public T Do<T>(Func<T> action)
+    {
+        using (Host.Runtime.Enter()) return action();
+    }
+
     public void Do(Action action)
     {
         using (Host.Runtime.Enter()) action();

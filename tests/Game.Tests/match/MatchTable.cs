@@ -1,4 +1,6 @@
+using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
+using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 
@@ -17,6 +19,8 @@ public sealed class MatchTable : IDisposable
         StepUntil(() => Games.All(g => g.Game.ModeController != null && g.Character != null), "controllers running");
         StepUntil(() => Games.All(g => g.Registry.Players.All(p => p.Controller != null)), "every character attached everywhere");
     }
+
+    private int markers;
 
     public LoopbackRooms Rooms { get; }
     public MatchGame[] Games { get; private set; }
@@ -58,6 +62,17 @@ public sealed class MatchTable : IDisposable
     {
         for (var i = 0; i < maxFrames && !until(); i++) Step();
         if (!until()) Assert.Fail("timed out waiting for: " + what);
+    }
+
+    /// <summary>
+    /// Sends a ping report with a value no real ping has from one game and steps until every other game shows
+    /// it: one client's calls keep their order, so everything that game sent before has been handled too.
+    /// </summary>
+    public void AwaitMarker(MatchGame from)
+    {
+        var value = 90_000 + ++markers;
+        from.Do(() => from.Game.SyncView!.Rpc(MatchCalls.AcceptPlayerPing, RpcTarget.Others, value));
+        StepUntil(() => Games.Where(g => g != from).All(g => g.Registry.TryGet(from.UserId, out var r) && r.Ping == value), "the marker from " + from.UserId);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Contracts.Room;
 
@@ -8,16 +9,16 @@ namespace Quillmarsh.Game.Match.Net;
 /// <summary>
 /// The game's hold on the room client for one runtime: pumps it once per frame, turns networked objects
 /// into game objects through builders registered by path, and routes remote calls to the views' handlers.
-/// Received names and paths are only keys into the tables filled here.
+/// Received names and paths are only keys into the tables filled here; a kind of view accepts the calls
+/// <see cref="MatchCalls"/> declares for it, each checked against its declaration before its handler runs.
 /// </summary>
 public sealed class NetworkSession : IRoomCallbacks
 {
-    private readonly Dictionary<string, HashSet<string>> declaredCalls = new(StringComparer.Ordinal);
-
     private NetworkSession(Runtime runtime, RoomClient client)
     {
         Runtime = runtime;
         Client = client;
+        client.Calls.Refused += OnRefused;
     }
 
     public Runtime Runtime { get; }
@@ -49,25 +50,32 @@ public sealed class NetworkSession : IRoomCallbacks
 
     private void Pump() => Client.Service();
 
-    /// <summary>Registers the builder of a networked object, and the calls its view accepts.</summary>
-    public void RegisterPrefab(string path, string viewType, Func<NetView, GameObject> build, params string[] callNames)
+    /// <summary>Calls dropped because they broke their declaration.</summary>
+    public int RefusedCalls => Client.Calls.RefusedCalls;
+
+    /// <summary>Registers the builder of a networked object; its view accepts the match's calls of its kind and <paramref name="calls"/>.</summary>
+    public void RegisterPrefab(string path, string viewType, Func<NetView, GameObject> build, params RemoteCallDeclaration[] calls)
     {
-        DeclareCalls(viewType, callNames);
+        Declare(viewType, calls);
         Client.Prefabs.Register(path, viewType, view => Create(view, build), DestroyObject);
     }
 
-    /// <summary>Declares calls a kind of view accepts; each forwards to the receiving view's own handler.</summary>
-    public void DeclareCalls(string viewType, params string[] callNames)
+    private void Declare(string viewType, RemoteCallDeclaration[] extra)
     {
-        if (!declaredCalls.TryGetValue(viewType, out var set)) declaredCalls[viewType] = set = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var name in callNames)
-            if (set.Add(name)) Client.Calls.Register(viewType, name, Deliver);
+        foreach (var call in MatchCalls.OfView(viewType).Concat(extra))
+        {
+            if (call.ViewType != viewType) throw new ArgumentException($"{call} is not a call of {viewType}");
+            if (!Client.Calls.IsDeclared(call.ViewType, call.Name)) Client.Calls.Register(call, Deliver);
+        }
     }
 
     private static void Deliver(NetView view, RemoteCall call)
     {
         if (view.Tag is NetworkView target && !target.IsDestroyed) target.Receive(call);
     }
+
+    private static void OnRefused(NetView view, RemoteCall call, string why) =>
+        DebugLog.LogError($"{call.Name} from #{call.SenderActor} on object {view.ViewId} dropped: {why}");
 
     private object? Create(NetView view, Func<NetView, GameObject> build)
     {
@@ -101,9 +109,9 @@ public sealed class NetworkSession : IRoomCallbacks
     }
 
     /// <summary>Binds an object placed in the scene to a fixed view id, the same on every client.</summary>
-    public NetworkView RegisterSceneView(GameObject go, int viewId, string viewType, params string[] callNames)
+    public NetworkView RegisterSceneView(GameObject go, int viewId, string viewType, params RemoteCallDeclaration[] calls)
     {
-        DeclareCalls(viewType, callNames);
+        Declare(viewType, calls);
         var view = Client.RegisterSceneView(viewId, viewType);
         var networkView = go.GetComponent<NetworkView>() ?? go.AddComponent<NetworkView>();
         networkView.Bind(this, view);
@@ -114,6 +122,7 @@ public sealed class NetworkSession : IRoomCallbacks
     {
         Runtime.FrameStarting -= Pump;
         Client.RemoveCallbacks(this);
+        Client.Calls.Refused -= OnRefused;
         if (Runtime.Services.Get<NetworkSession>() == this) Runtime.Services.Set<NetworkSession>(null!);
     }
 
@@ -121,6 +130,6 @@ public sealed class NetworkSession : IRoomCallbacks
     void IRoomCallbacks.OnPlayerLeft(NetPlayer player) => PlayerLeft?.Invoke(player);
     void IRoomCallbacks.OnMasterClientSwitched(NetPlayer newMaster) => MasterClientSwitched?.Invoke(newMaster);
 
-    internal void Send(NetView view, string callName, RpcTarget target, object?[] args) => Client.Rpc(view, callName, target, args);
-    internal void SendTo(NetView view, NetPlayer player, string callName, object?[] args) => Client.RpcTo(view, player, callName, args);
+    internal void Send(NetView view, RemoteCallDeclaration call, RpcTarget target, object?[] args) => Client.Rpc(view, call.Name, target, args);
+    internal void SendTo(NetView view, NetPlayer player, RemoteCallDeclaration call, object?[] args) => Client.RpcTo(view, player, call.Name, args);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Net.Client;
@@ -7,10 +6,10 @@ using Quillmarsh.Contracts.Room;
 namespace Quillmarsh.Game.Match.Net;
 
 /// <summary>
-/// A game object's networked identity: its view id, its owner, and remote calls by name. Components
+/// A game object's networked identity: its view id, its owner, and its declared remote calls. Components
 /// register their handlers with <see cref="On"/>; a handler receives the call with the sender the server
-/// stamped. Without a room (offline play, a scene shown on its own) the object is the local player's and calls to all,
-/// to the master or to the local player run here at once.
+/// stamped, after the call passed its declaration. Without a room (offline play) the object is the local
+/// player's and calls to all, to the master or to the local player run here at once.
 /// </summary>
 public sealed class NetworkView : Behaviour
 {
@@ -43,10 +42,10 @@ public sealed class NetworkView : Behaviour
         foreach (var smoothing in GameObject.GetComponents<ObjectStateSmoothing>()) smoothing.Channel = channel;
     }
 
-    /// <summary>Sets the handler of a call; the call must also be declared for the view's type on the session.</summary>
-    public void On(string callName, Action<RemoteCall> handler) => handlers[callName] = handler;
+    /// <summary>Sets the handler of a call; the session lets the call in only for views of its declared kind.</summary>
+    public void On(RemoteCallDeclaration call, Action<RemoteCall> handler) => handlers[call.Name] = handler;
 
-    public void Off(string callName) => handlers.Remove(callName);
+    public void Off(RemoteCallDeclaration call) => handlers.Remove(call.Name);
 
     internal void Receive(RemoteCall call)
     {
@@ -54,42 +53,39 @@ public sealed class NetworkView : Behaviour
         if (handlers.TryGetValue(call.Name, out var handler)) handler(call);
     }
 
-    public void Rpc(string callName, RpcTarget target, params object?[] args)
+    public void Rpc(RemoteCallDeclaration call, RpcTarget target, params object?[] args)
     {
+        CheckOutgoing(call, args);
         if (View != null && Session != null)
         {
             if (!Session.InRoom) return;
-            Session.Send(View, callName, target, args);
+            Session.Send(View, call, target, args);
             return;
         }
-        if (target is RpcTarget.All or RpcTarget.MasterClient) Receive(OfflineCall(callName, args));
+        if (target is RpcTarget.All or RpcTarget.MasterClient) Receive(OfflineCall(call.Name, args));
     }
 
-    public void RpcTo(NetPlayer player, string callName, params object?[] args)
+    public void RpcTo(NetPlayer player, RemoteCallDeclaration call, params object?[] args)
     {
+        CheckOutgoing(call, args);
         if (View != null && Session != null)
         {
-            if (Session.InRoom) Session.SendTo(View, player, callName, args);
+            if (Session.InRoom) Session.SendTo(View, player, call, args);
             return;
         }
-        if (player.IsLocal) Receive(OfflineCall(callName, args));
+        if (player.IsLocal) Receive(OfflineCall(call.Name, args));
+    }
+
+    // Every receiver would drop it, so sending it is a fault of this client.
+    private static void CheckOutgoing(RemoteCallDeclaration call, object?[] args)
+    {
+        if (call.ArgsRefusal(args) is { } why) throw new ArgumentException($"{call.Name}: {why}", nameof(args));
     }
 
     private RemoteCall OfflineCall(string name, object?[] args) => new(name, args, 0, null, Time.TimeSinceStart);
 
-    /// <summary>The call came from this object's owner (offline: always).</summary>
-    public bool IsFromOwner(RemoteCall call) => View == null || (call.SenderActor != 0 && call.SenderActor == View.OwnerActor);
-
-    /// <summary>The call came from the room's current master (offline: always).</summary>
-    public bool IsFromMaster(RemoteCall call) =>
-        View == null || (Session?.Client.CurrentRoom is { } room && call.SenderActor != 0 && call.SenderActor == room.MasterActor);
-
     /// <summary>The stamped sender's user id; offline, the local one.</summary>
     public string? SenderUserId(RemoteCall call) => View == null ? OfflineUserId : call.Sender?.UserId;
-
-    /// <summary>True when the numeric id a payload names is the stamped sender's own.</summary>
-    public bool SenderIs(RemoteCall call, int claimedUserId) =>
-        SenderUserId(call) is { } id && id == claimedUserId.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnDestroy()
     {

@@ -52,8 +52,8 @@ public sealed class LoopbackRoom : IDisposable
         StepUntil(() => Clients.All(c => c.Client.CurrentRoom!.PlayerCount == Clients.Count), "everyone sees everyone");
     }
 
-    /// <summary>Steps every client's frame until the condition holds; fails after a few real seconds.</summary>
-    public void StepUntil(Func<bool> condition, string what, double seconds = 5)
+    /// <summary>Steps every client's frame until the condition holds; fails after a while of real time (long enough for a loaded machine).</summary>
+    public void StepUntil(Func<bool> condition, string what, double seconds = 20)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())

@@ -10,14 +10,22 @@ namespace Quillmarsh.Game.Tests.Match.Net;
 public sealed class NetworkSessionTests : IDisposable
 {
     private const string ProbePath = "Probe";
+
+    public static readonly RemoteCallDeclaration Ping = new("probe", "Ping", CallSender.Anyone, [typeof(int)]);
+    public static readonly RemoteCallDeclaration OwnerPing = new("probe", "OwnerPing", CallSender.Owner, [typeof(int)]);
+    public static readonly RemoteCallDeclaration Claim = new("probe", "Claim", CallSender.Anyone, [typeof(int)], [0]);
+    public static readonly RemoteCallDeclaration Marker = new("probe", "Marker", CallSender.Anyone, []);
+
     private readonly LoopbackRoom room = new();
     private readonly LoopbackClient a;
     private readonly LoopbackClient b;
+    private readonly LoopbackClient c;
 
     public NetworkSessionTests()
     {
         a = room.Connect(101, Register);
         b = room.Connect(102, Register);
+        c = room.Connect(103, Register);
         room.EnterRoom();
     }
 
@@ -29,7 +37,7 @@ public sealed class NetworkSessionTests : IDisposable
             go.AddComponent<ObjectStateSmoothing>();
             go.AddComponent<CallRecorder>();
             return go;
-        }, "Ping");
+        }, Ping, OwnerPing, Claim, Marker);
 
     private static IEnumerable<CallRecorder> Probes(LoopbackClient c) => c.In(() => GameObject.FindObjectsOfType<CallRecorder>());
 
@@ -64,44 +72,67 @@ public sealed class NetworkSessionTests : IDisposable
         // A's calls keep their order, so its marker arrives after the call under test.
         a.In(() =>
         {
-            mine.GetComponent<NetworkView>()!.Rpc("Ping", target, 5);
-            mine.GetComponent<NetworkView>()!.Rpc("Ping", RpcTarget.All, 0);
+            mine.GetComponent<NetworkView>()!.Rpc(Ping, target, 5);
+            mine.GetComponent<NetworkView>()!.Rpc(Ping, RpcTarget.All, 0);
         });
-        b.In(() => copy.GetComponent<NetworkView>()!.Rpc("Ping", RpcTarget.All, -1));
+        b.In(() => copy.GetComponent<NetworkView>()!.Rpc(Ping, RpcTarget.All, -1));
         room.StepUntil(() => new[] { mine, copy }.All(r => r.Calls.Any(c => (int)c.Args[0]! == 0) && r.Calls.Any(c => (int)c.Args[0]! == -1)), "marker calls");
         Assert.Equal(onA, mine.Calls.Any(c => (int)c.Args[0]! == 5));
         Assert.Equal(onB, copy.Calls.Any(c => (int)c.Args[0]! == 5));
-        var fromA = (onB ? copy : mine).Calls.FirstOrDefault(c => (int)c.Args[0]! == 5);
-        if (fromA != null)
+        var fromA = (onB ? copy : mine).Calls.Single(c => (int)c.Args[0]! == 5);
+        Assert.Equal(a.UserId, fromA.Sender!.UserId);
+        Assert.Equal(b.UserId, mine.Calls.Single(c => (int)c.Args[0]! == -1).Sender!.UserId);
+    }
+
+    public static TheoryData<string, string, object?[], bool> Declared => new()
+    {
+        { "owner", "OwnerPing", [7], true },
+        { "not the owner", "OwnerPing", [7], false },
+        { "owner", "Claim", [101], true },
+        { "not the owner", "Claim", [102], true },
+        { "not the owner", "Claim", [101], false },
+        { "owner", "Claim", ["101"], false },
+        { "owner", "Ping", [7, 8], false },
+        { "owner", "Ping", [7L], false },
+        { "owner", "Ping", [], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Declared))]
+    public void A_call_reaches_its_handler_only_as_declared(string from, string name, object?[] args, bool arrives)
+    {
+        var (mine, copy) = SpawnOnA();
+        var sender = from == "owner" ? a : b;
+        var receiver = from == "owner" ? copy : mine;
+        var refused = (from == "owner" ? b : a).Session.RefusedCalls;
+        // Sent as a client that ignores the declarations would, then a marker that follows it in order.
+        sender.In(() =>
         {
-            Assert.Equal(a.UserId, fromA.Sender!.UserId);
-            Assert.True((onB ? copy : mine).GetComponent<NetworkView>()!.IsFromOwner(fromA));
-        }
-        var fromB = mine.Calls.Single(c => (int)c.Args[0]! == -1);
-        Assert.False(mine.GetComponent<NetworkView>()!.IsFromOwner(fromB));
-        Assert.True(mine.GetComponent<NetworkView>()!.SenderIs(fromB, 102));
-        Assert.False(mine.GetComponent<NetworkView>()!.SenderIs(fromB, 101));
+            var raw = (from == "owner" ? mine : copy).GetComponent<NetworkView>()!.View!;
+            raw.Rpc(name, RpcTarget.Others, args);
+            raw.Rpc(Marker.Name, RpcTarget.Others);
+        });
+        room.StepUntil(() => receiver.Calls.Any(c => c.Name == Marker.Name), "marker");
+        Assert.Equal(arrives, receiver.Calls.Any(c => c.Name == name));
+        Assert.Equal(arrives ? refused : refused + 1, (from == "owner" ? b : a).Session.RefusedCalls);
     }
 
     [Fact]
     public void A_call_to_one_player_reaches_only_that_player()
     {
-        // A third player, so a call sent to the others instead would be seen.
-        var c = room.Connect(103, Register);
-        Assert.True(c.Client.JoinRoom("combat"));
-        room.StepUntil(() => room.Clients.All(x => x.Client.CurrentRoom?.PlayerCount == 3), "three in the room");
         var (mine, copy) = SpawnOnA();
         room.StepUntil(() => Probes(c).Any(), "copy on C");
         var onC = Probes(c).Single();
         var playerB = a.Client.CurrentRoom!.Players.Single(p => p.UserId == b.UserId);
         a.In(() =>
         {
-            mine.GetComponent<NetworkView>()!.RpcTo(playerB, "Ping", 9);
-            // A's calls keep their order, so its marker arrives after the call under test.
-            mine.GetComponent<NetworkView>()!.Rpc("Ping", RpcTarget.All, 0);
+            mine.GetComponent<NetworkView>()!.RpcTo(playerB, Ping, 9);
+            mine.GetComponent<NetworkView>()!.Rpc(Marker, RpcTarget.All);
         });
-        room.StepUntil(() => new[] { mine, copy, onC }.All(r => r.Calls.Any(x => (int)x.Args[0]! == 0)), "marker calls");
-        Assert.Equal([false, true, false], new[] { mine, copy, onC }.Select(r => r.Calls.Any(x => (int)x.Args[0]! == 9)));
+        room.StepUntil(() => new[] { mine, copy, onC }.All(r => r.Calls.Any(x => x.Name == Marker.Name)), "the marker everywhere");
+        Assert.Single(copy.Calls, x => x.Name == Ping.Name);
+        Assert.DoesNotContain(mine.Calls, x => x.Name == Ping.Name);
+        Assert.DoesNotContain(onC.Calls, x => x.Name == Ping.Name);
     }
 
     [Fact]
@@ -109,7 +140,7 @@ public sealed class NetworkSessionTests : IDisposable
     {
         var (mine, copy) = SpawnOnA();
         var dropped = b.Client.DroppedMessages;
-        a.In(() => mine.GetComponent<NetworkView>()!.Rpc("Shutdown", RpcTarget.All));
+        a.In(() => mine.GetComponent<NetworkView>()!.View!.Rpc("Shutdown", RpcTarget.All));
         room.StepUntil(() => b.Client.DroppedMessages > dropped, "drop on B");
         Assert.Empty(copy.Calls);
     }
@@ -151,10 +182,10 @@ public sealed class NetworkSessionTests : IDisposable
         var recorder = go.AddComponent<CallRecorder>();
         host.Step();
         Assert.True(view.IsMine);
-        view.Rpc("Ping", RpcTarget.All, 1);
-        view.Rpc("Ping", RpcTarget.Others, 2);
-        Assert.Equal([1], recorder.Calls.Select(c => (int)c.Args[0]!));
-        Assert.True(view.IsFromOwner(recorder.Calls[0]));
+        view.Rpc(Ping, RpcTarget.All, 1);
+        view.Rpc(Ping, RpcTarget.Others, 2);
+        Assert.Equal([1], recorder.Calls.Select(c => c.Arg<int>(0)));
+        Assert.Throws<ArgumentException>(() => view.Rpc(Ping, RpcTarget.All, "1"));
     }
 
     public void Dispose() => room.Dispose();
@@ -164,5 +195,9 @@ public sealed class CallRecorder : Behaviour
 {
     public List<RemoteCall> Calls { get; } = [];
 
-    protected override void Awake() => GetComponent<NetworkView>()!.On("Ping", Calls.Add);
+    protected override void Awake()
+    {
+        var view = GetComponent<NetworkView>()!;
+        foreach (var call in new[] { NetworkSessionTests.Ping, NetworkSessionTests.OwnerPing, NetworkSessionTests.Claim, NetworkSessionTests.Marker }) view.On(call, Calls.Add);
+    }
 }
