@@ -166,7 +166,8 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
         if (on && (MatchEvents.For(GameObject.Runtime).RoomSettings?.Phase ?? MatchPhase.Playing) != MatchPhase.Playing) return;
         mobileInputActive = on;
         mobileInputPanel?.SetActive(on);
-        Input.CursorLocked = on;
+        // An open menu keeps the cursor free for its buttons until Resume.
+        Input.CursorLocked = on && !(menu?.IsOpen ?? false);
     }
 
     private bool mobileInputActive;

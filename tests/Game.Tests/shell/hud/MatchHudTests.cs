@@ -63,6 +63,18 @@ public sealed class MatchHudTests : IDisposable
     }
 
     [Fact]
+    public void Controls_coming_back_while_the_menu_is_open_leave_the_cursor_free_until_resume()
+    {
+        hud.SetControlsActive(true);
+        HudPointer.Tap(host, KeyCode.Escape);
+        // As on a respawn behind the open menu.
+        hud.SetMobileInputActive(true);
+        Assert.False(Input.CursorLocked);
+        HudPointer.Click(host, HudPointer.Named("Resume", MenuPanel));
+        Assert.True(Input.CursorLocked);
+    }
+
+    [Fact]
     public void The_menus_leave_asks_the_coordinator_to_leave_the_room()
     {
         var asked = 0;
