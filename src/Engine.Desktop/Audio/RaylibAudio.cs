@@ -28,9 +28,8 @@ public sealed class RaylibAudio : IDisposable
         try
         {
             // A failed search for a device is told in the one line below, not line by line by ALSA and Raylib.
-            AlsaErrors.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
+            StderrMute.While(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(system, new RaylibAudioOutput());
             log("[audio] no sound device could be opened; the game is silent");
         }
