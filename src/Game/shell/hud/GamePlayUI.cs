@@ -191,8 +191,9 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     // Tab shows the scoreboard while it is held, over the running game: the view and the controls stay.
     private void HoldScoreBoard()
     {
+        // Both in one frame (a tap quicker than a frame) opens and closes it again.
         if (Input.GetKeyDown(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(true);
-        else if (Input.GetKeyUp(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(false);
+        if (Input.GetKeyUp(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(false);
     }
 
     /// <summary>The HUD's Menu button: opens the in-match menu, or closes it when open.</summary>

@@ -102,6 +102,15 @@ public sealed class MatchHudTests : IDisposable
     }
 
     [Fact]
+    public void A_tab_pressed_and_let_go_inside_one_frame_leaves_no_board_behind()
+    {
+        Input.PressKey(KeyCode.Tab);
+        Input.ReleaseKey(KeyCode.Tab);
+        host.Step(3);
+        Assert.False(Board.IsShown);
+    }
+
+    [Fact]
     public void Tab_leaves_a_board_opened_by_its_button_open()
     {
         Board.ToggleBoard();
