@@ -19,7 +19,7 @@ public sealed record AppOptions
     public bool Diagnostics { get; init; }
     public bool Help { get; init; }
 
-    /// <summary>Run the scene for this many seconds with vsync off and print frame-rate figures.</summary>
+    /// <summary>Run the scene for this many seconds with vsync off in a fixed-size window and print frame-rate figures.</summary>
     public double BenchSeconds { get; init; }
 
     /// <summary>A cloud service elsewhere instead of the embedded one.</summary>
@@ -49,7 +49,8 @@ public sealed record AppOptions
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
           --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
-          --bench-seconds S   measure the frame rate for S seconds (vsync off) and print it
+          --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size
+                              window) after a second's warm-up, and print it
           --help              show this help
         """;
 

@@ -27,13 +27,19 @@ public sealed class RaylibAudio : IDisposable
         var system = AudioSystem.For(runtime);
         try
         {
-            Raylib.InitAudioDevice();
+            // A failed search for a device is told in the one line below, not line by line by ALSA and Raylib.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            StderrMute.While(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(system, new RaylibAudioOutput());
             log("[audio] no sound device could be opened; the game is silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             log($"[audio] sound is unavailable ({e.Message}); the game is silent");
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         return new RaylibAudio(system, null);
     }

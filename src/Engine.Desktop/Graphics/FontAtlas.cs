@@ -44,6 +44,8 @@ public sealed unsafe class FontAtlas : IDisposable
     public static FontAtlas Load(IReadOnlyList<(string? File, int[] Codepoints)> sources, Action<string> log)
     {
         var fonts = new List<LoadedFont>();
+        // Raylib would warn once per odd glyph; what matters is said in the lines below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             foreach (var (file, _) in sources)
@@ -78,6 +80,7 @@ public sealed unsafe class FontAtlas : IDisposable
         finally
         {
             foreach (var f in fonts) f.Dispose();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class RaylibInput
 
     private readonly InputState state;
     private bool locked;
+    private bool dropDelta;
 
     public RaylibInput(InputState state) => this.state = state;
 
@@ -34,7 +35,9 @@ public sealed class RaylibInput
             state.SetMouseButton(button, Raylib.IsMouseButtonDown(raylib));
         }
 
-        state.AddMouseDelta(Raylib.GetMouseDelta());
+        // Taking or freeing the cursor warps it; that jump is no movement of the player's.
+        if (!dropDelta) state.AddMouseDelta(Raylib.GetMouseDelta());
+        dropDelta = false;
         state.MousePosition = Raylib.GetMousePosition();
         state.AddWheel(Raylib.GetMouseWheelMoveV());
 
@@ -48,14 +51,16 @@ public sealed class RaylibInput
 
     private void ApplyCursorLock()
     {
-        // Only a focused window can take the cursor; the request stays and applies on focus.
-        var want = state.CursorLockRequested && Raylib.IsWindowFocused();
-        if (want != locked)
-        {
-            if (want) Raylib.DisableCursor();
-            else Raylib.EnableCursor();
-            locked = want;
-        }
-        state.CursorLocked = locked;
+        // Only a focused window can take the cursor; the request stays and applies on focus. Until then the
+        // pointer is free, and the UI takes it.
+        state.CursorLockAvailable = Raylib.IsWindowFocused();
+        var want = state.CursorLocked;
+        if (want == locked) return;
+        // Disabled, not hidden: the pointer is captured and reports relative motion, so the view keeps
+        // turning where the window's edge would stop a visible pointer.
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        locked = want;
+        dropDelta = true;
     }
 }

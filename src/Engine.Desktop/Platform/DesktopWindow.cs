@@ -45,6 +45,13 @@ public sealed class DesktopWindow : IDisposable
         }
         finally { DisplayProbe.Release(held); }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        // Without the hint the driver's own default (often vsync on) would still pace the frames. Raylib sets a
+        // swap interval of 0 only when it clears a hint it had, so the hint is set first.
+        if (!options.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         if (options.Resizable) Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(0);
         return new DesktopWindow(FontAtlas.Load(log));

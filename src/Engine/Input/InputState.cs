@@ -67,8 +67,14 @@ public sealed class InputState
     /// <summary>What the game asks for; the desktop host applies it.</summary>
     public bool CursorLockRequested { get; set; }
 
-    /// <summary>Whether the host really holds the cursor locked now.</summary>
-    public bool CursorLocked { get; set; }
+    /// <summary>
+    /// Whether the host can hold the cursor now: a window without focus cannot, nor one whose grab the
+    /// desktop refused. A runtime without a window always can.
+    /// </summary>
+    public bool CursorLockAvailable { get; set; } = true;
+
+    /// <summary>Whether the cursor is held locked now: the game asked for it and the host could take it.</summary>
+    public bool CursorLocked => CursorLockRequested && CursorLockAvailable;
 
     /// <summary>
     /// With the cursor free, the mouse turns the view only while the left button drags outside the UI, as a
@@ -287,7 +293,8 @@ public sealed class InputState
         }
         var mouse0 = (int)KeyCode.Mouse0;
         var dragging = physical[mouse0] && !capturedByUi[mouse0];
-        var look = lookSuppressors.Count == 0 && (CursorLocked || CursorLockRequested || FreeCursorLook || dragging);
+        // A lock that was asked for but not granted leaves the pointer free: it turns the view only as a drag.
+        var look = lookSuppressors.Count == 0 && (CursorLocked || FreeCursorLook || dragging);
 
         for (var k = 1; k < KeyCount; k++)
         {

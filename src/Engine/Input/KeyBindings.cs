@@ -2,7 +2,7 @@ namespace Quillmarsh.Engine.Input;
 
 /// <summary>
 /// Which physical keys also count as a named key. The game reads "LeftArrow" to aim and "RightArrow" to
-/// switch weapons; on a desktop the right mouse button aims and the wheel or Q switches.
+/// switch weapons; on a desktop the right mouse button aims and Q switches (the game reads the wheel itself).
 /// </summary>
 public sealed class KeyBindings
 {
@@ -12,7 +12,6 @@ public sealed class KeyBindings
     {
         Bind(KeyCode.LeftArrow, KeyCode.Mouse1);
         Bind(KeyCode.RightArrow, KeyCode.Q);
-        WheelKey = KeyCode.RightArrow;
     }
 
     /// <summary>The key that any wheel movement taps for one frame; None for no wheel binding.</summary>

@@ -5,7 +5,8 @@ namespace Quillmarsh.Engine.Ui;
 
 /// <summary>
 /// Turns the mouse into pointer events, once a frame before the game reads input: enter and exit, down, up
-/// and click, begin drag, drag, end drag, and the wheel. While the cursor is locked there is no pointer.
+/// and click, begin drag, drag, end drag, and the wheel. While the cursor is held locked there is no pointer;
+/// a lock the game asked for but the desktop does not hold leaves the pointer free, and the UI takes it.
 /// </summary>
 internal sealed class PointerInput
 {
@@ -21,7 +22,7 @@ internal sealed class PointerInput
     public void Process()
     {
         var input = root.Input;
-        if (input.CursorLockRequested || input.CursorLocked)
+        if (input.CursorLocked)
         {
             Release(null);
             SetHovered(null);

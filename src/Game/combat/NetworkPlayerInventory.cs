@@ -53,7 +53,12 @@ public sealed class NetworkPlayerInventory : Behaviour
     {
         if (started || owner == null || !owner.IsLocal) return;
         started = true;
-        if (owner.input != null) owner.input.SwitchWeaponRequested += SelectNextWeapon;
+        if (owner.input != null)
+        {
+            owner.input.SwitchWeaponRequested += SelectNextWeapon;
+            owner.input.PreviousWeaponRequested += SelectPreviousWeapon;
+            owner.input.WeaponSlotRequested += SelectSlot;
+        }
         subscribedSession = view?.Session;
         if (subscribedSession != null)
         {
@@ -64,7 +69,12 @@ public sealed class NetworkPlayerInventory : Behaviour
 
     protected override void OnDestroy()
     {
-        if (owner?.input != null) owner.input.SwitchWeaponRequested -= SelectNextWeapon;
+        if (owner?.input != null)
+        {
+            owner.input.SwitchWeaponRequested -= SelectNextWeapon;
+            owner.input.PreviousWeaponRequested -= SelectPreviousWeapon;
+            owner.input.WeaponSlotRequested -= SelectSlot;
+        }
         if (subscribedSession == null) return;
         subscribedSession.PlayerEntered -= SendCharacterSkinTo;
         subscribedSession.PlayerEntered -= SendCurrentWeaponTo;
@@ -119,7 +129,26 @@ public sealed class NetworkPlayerInventory : Behaviour
     public void SelectNextWeapon()
     {
         if (playerWeaponsList.Count == 0) return;
-        CurrentWeaponIndex = CurrentWeaponIndex + 1 < playerWeaponsList.Count ? CurrentWeaponIndex + 1 : 0;
+        Select(CurrentWeaponIndex + 1 < playerWeaponsList.Count ? CurrentWeaponIndex + 1 : 0);
+    }
+
+    /// <summary>Owner: the weapon before the current one, the last after the first.</summary>
+    public void SelectPreviousWeapon()
+    {
+        if (playerWeaponsList.Count == 0) return;
+        Select(CurrentWeaponIndex > 0 ? CurrentWeaponIndex - 1 : playerWeaponsList.Count - 1);
+    }
+
+    /// <summary>Owner: the weapon in a slot (from 0); an empty slot or the one in hand changes nothing.</summary>
+    public void SelectSlot(int slot)
+    {
+        if (slot < 0 || slot >= playerWeaponsList.Count || slot == CurrentWeaponIndex) return;
+        Select(slot);
+    }
+
+    private void Select(int index)
+    {
+        CurrentWeaponIndex = index;
         foreach (var w in playerWeaponsList)
             if (w.LocalWeapon != null && !w.LocalWeapon.IsDestroyed && w.LocalWeapon.GameObject.ActiveSelf) w.LocalWeapon.GameObject.SetActive(false);
         var selected = playerWeaponsList[CurrentWeaponIndex];

@@ -9,6 +9,13 @@ public sealed class PlayerInput
 {
     private const float SensitivityScale = 2.49f;
 
+    /// <summary>The digit keys in the order of the inventory's slots: 1 is the first, 0 the tenth.</summary>
+    private static readonly KeyCode[] SlotKeys =
+    [
+        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5,
+        KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9, KeyCode.Alpha0,
+    ];
+
     private readonly PlayerController owner;
     private readonly Transform camera;
     private readonly float pixelDensity;
@@ -43,7 +50,14 @@ public sealed class PlayerInput
 
     public MoveInputState LastMoveInput => moveInput;
 
+    /// <summary>The next weapon (Q, the switch button, the wheel turned down).</summary>
     public event Action? SwitchWeaponRequested;
+
+    /// <summary>The previous weapon (the wheel turned up).</summary>
+    public event Action? PreviousWeaponRequested;
+
+    /// <summary>The weapon in an inventory slot, counted from 0 (the digit keys).</summary>
+    public event Action<int>? WeaponSlotRequested;
     public event Action? ZoomCancelRequested;
 
     /// <summary>The next read counts a jump, as if the jump control were held for that read.</summary>
@@ -66,19 +80,38 @@ public sealed class PlayerInput
         AimX2Pressed = EngineInput.GetKeyDown(KeyCode.C);
         LookX = Math.Clamp(EngineInput.GetAxisRaw("Mouse X") / pixelDensity, -1f, 1f);
         LookY = Math.Clamp(EngineInput.GetAxisRaw("Mouse Y") / pixelDensity, -1f, 1f);
-        FireHeld = EngineInput.GetKey(KeyCode.Mouse0) || EngineInput.GetKey(KeyCode.V);
+        // A press and release inside one frame (a touchpad's tap) still fires for that frame.
+        FireHeld = EngineInput.GetKey(KeyCode.Mouse0) || EngineInput.GetKeyDown(KeyCode.Mouse0)
+                   || EngineInput.GetKey(KeyCode.V) || EngineInput.GetKeyDown(KeyCode.V);
         AimPressed = EngineInput.GetKeyDown(KeyCode.LeftArrow);
         JumpPressed = EngineInput.GetKey(KeyCode.Space) || jumpRequest;
         ReloadPressed = EngineInput.GetKeyDown(KeyCode.R);
         if (ReloadPressed) ZoomCancelRequested?.Invoke();
-        if (EngineInput.GetKeyDown(KeyCode.RightArrow))
-        {
-            SwitchWeaponRequested?.Invoke();
-            ZoomCancelRequested?.Invoke();
-        }
+        ReadWeaponChoice();
         jumpRequest = false;
         if (MathF.Abs(LookX) < SensivityRange) LookX *= Sensivity;
         if (MathF.Abs(LookY) < SensivityRange) LookY *= Sensivity;
+    }
+
+    private void ReadWeaponChoice()
+    {
+        // Wheel up is y > 0 (away from the player): back through the list; down goes on.
+        var wheel = EngineInput.MouseScrollDelta.Y;
+        if (EngineInput.GetKeyDown(KeyCode.RightArrow) || wheel < 0) Choose(SwitchWeaponRequested);
+        else if (wheel > 0) Choose(PreviousWeaponRequested);
+        for (var slot = 0; slot < SlotKeys.Length; slot++)
+            if (EngineInput.GetKeyDown(SlotKeys[slot]))
+            {
+                WeaponSlotRequested?.Invoke(slot);
+                ZoomCancelRequested?.Invoke();
+                return;
+            }
+    }
+
+    private void Choose(Action? request)
+    {
+        request?.Invoke();
+        ZoomCancelRequested?.Invoke();
     }
 
     /// <summary>The local player died: no movement, no jump and no actions until the next read after revival.</summary>

@@ -19,6 +19,7 @@ public sealed class DoubleSideScoreBoard : Behaviour
     public Text? playersCount;
 
     private TimerPanel? followed;
+    private bool heldOpen;
 
     public static DoubleSideScoreBoard? Instance => Runtime.Current?.Services.Get<DoubleSideScoreBoard>() is { IsDestroyed: false } b ? b : null;
 
@@ -70,9 +71,31 @@ public sealed class DoubleSideScoreBoard : Behaviour
     public void ToggleBoard()
     {
         var wasShown = GameObject.ActiveSelf;
+        heldOpen = false;
         GameObject.SetActive(!wasShown);
         GamePlayUI.Instance?.SetMobileInputActive(wasShown);
     }
+
+    /// <summary>
+    /// Tab on a desktop: shows the board while the key is held and hides it on release, leaving the controls
+    /// and the cursor as they are. A board already opened by its button stays as it is.
+    /// </summary>
+    public void HoldOpen(bool held)
+    {
+        if (held)
+        {
+            if (GameObject.ActiveSelf) return;
+            heldOpen = true;
+            GameObject.SetActive(true);
+        }
+        else if (heldOpen)
+        {
+            heldOpen = false;
+            GameObject.SetActive(false);
+        }
+    }
+
+    public bool IsShown => GameObject.ActiveSelf;
 
     /// <summary>Shows exactly as many rows per side as the side has players (up to its rows), in the given order.</summary>
     public void UpdateScoreBoard(IReadOnlyList<MatchPlayer> red, IReadOnlyList<MatchPlayer> blue)

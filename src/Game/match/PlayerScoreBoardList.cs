@@ -19,6 +19,10 @@ public sealed class PlayerScoreBoardList
     public Color defaultColor = new(103 / 255f, 103 / 255f, 103 / 255f, 0f);
     public Color whiteColor = Color.White;
 
+    /// <summary>Text on a row's own background; the local player's white highlight takes the dark one.</summary>
+    public Color textColor = Color.White;
+    public Color highlightTextColor = new(0.08f, 0.09f, 0.12f, 1f);
+
     /// <summary>The record this row shows; a late avatar only lands here while it still does.</summary>
     public MatchPlayer? Shown { get; private set; }
 
@@ -32,7 +36,13 @@ public sealed class PlayerScoreBoardList
         SetText(kills, player.Kills);
         SetText(deaths, player.Deaths);
         SetText(assist, player.Assists);
-        if (background != null) background.Color = player.IsLocal ? whiteColor : defaultColor;
+        if (background != null)
+        {
+            background.Color = player.IsLocal ? whiteColor : defaultColor;
+            var ink = player.IsLocal ? highlightTextColor : textColor;
+            foreach (var text in new[] { ping, nickname, kills, deaths, assist })
+                if (text != null) text.Color = ink;
+        }
         ShowAvatarOf(player);
     }
 

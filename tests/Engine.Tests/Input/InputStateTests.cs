@@ -103,10 +103,11 @@ public sealed class InputStateTests
     }
 
     [Fact]
-    public void A_wheel_notch_taps_the_switch_key_for_one_frame()
+    public void A_wheel_notch_taps_the_key_bound_to_the_wheel_for_one_frame()
     {
         using var host = new HeadlessHost();
         var input = InputState.For(host.Runtime);
+        input.Bindings.WheelKey = KeyCode.RightArrow;
         input.AddWheel(new Vector2(0, -1));
         host.Step();
         Assert.True(InputFacade.GetKeyDown(KeyCode.RightArrow));
@@ -158,6 +159,67 @@ public sealed class InputStateTests
         input.MousePosition = new Vector2(100, 20);
         host.Step();
         Assert.Equal(new Vector2(100, 700), InputFacade.MousePosition);
+    }
+
+    [Fact]
+    public void The_wheel_taps_no_key_unless_one_is_bound_to_it()
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.For(host.Runtime);
+        input.AddWheel(new Vector2(0, 1));
+        host.Step();
+        Assert.Equal(new Vector2(0, 1), InputFacade.MouseScrollDelta);
+        Assert.False(InputFacade.GetKeyDown(KeyCode.RightArrow));
+    }
+
+    [Fact]
+    public void A_mouse_click_inside_one_frame_reads_as_down_and_up_for_that_frame()
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.For(host.Runtime);
+        input.SetMouseButton(0, true);
+        input.SetMouseButton(0, false);
+        host.Step();
+        Assert.True(InputFacade.GetMouseButtonDown(0));
+        Assert.True(InputFacade.GetMouseButtonUp(0));
+        Assert.False(InputFacade.GetMouseButton(0));
+        host.Step();
+        Assert.False(InputFacade.GetMouseButtonDown(0));
+        Assert.False(InputFacade.GetMouseButtonUp(0));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_mouse_turns_the_view_only_while_the_lock_is_held(bool held, bool turns)
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.For(host.Runtime);
+        input.CursorLockRequested = true;
+        input.CursorLockAvailable = held;
+        input.AddMouseDelta(new Vector2(40, 0));
+        host.Step();
+        Assert.Equal(held, input.CursorLocked);
+        Assert.Equal(turns ? 40f : 0f, InputFacade.GetAxisRaw("Mouse X"));
+    }
+
+    [Fact]
+    public void A_held_lock_keeps_turning_wherever_the_pointer_was()
+    {
+        using var host = new HeadlessHost();
+        Engine.Core.ScreenInfo.For(host.Runtime).Width = 1280;
+        var input = InputState.For(host.Runtime);
+        input.CursorLockRequested = true;
+        // The pointer sits on the window's right edge; the captured mouse still reports motion past it.
+        input.MousePosition = new Vector2(1279, 360);
+        var turned = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            input.AddMouseDelta(new Vector2(60, 0));
+            host.Step();
+            turned += InputFacade.GetAxisRaw("Mouse X");
+        }
+        Assert.Equal(600f, turned);
     }
 
     [Fact]

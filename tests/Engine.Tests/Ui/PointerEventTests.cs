@@ -149,6 +149,53 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void A_lock_the_desktop_does_not_hold_leaves_the_pointer_to_the_ui()
+    {
+        using var f = new UiFixture();
+        var clicks = 0;
+        var button = f.ImagePanel("hud button", 0, 0, 100, 100).GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicks++);
+        // The game asked for the locked cursor; the window has no focus, so the pointer is free and visible.
+        f.Input.CursorLockRequested = true;
+        f.Input.CursorLockAvailable = false;
+
+        f.MoveTo(50, 50);
+        f.Step();
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        Assert.False(f.Input.GetKey(KeyCode.Mouse0));
+        Assert.False(f.Input.GetKeyDown(KeyCode.Mouse0));
+        f.Input.SetMouseButton(0, false);
+        f.Step();
+        Assert.Equal(1, clicks);
+        Assert.False(f.Input.GetKeyUp(KeyCode.Mouse0));
+
+        // Once the desktop holds the lock, the pointer is gone and a press is the game's.
+        f.Input.CursorLockAvailable = true;
+        f.Input.SetMouseButton(0, true);
+        f.Step();
+        Assert.True(f.Input.GetKeyDown(KeyCode.Mouse0));
+        f.Input.SetMouseButton(0, false);
+        f.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_click_inside_one_frame_presses_a_button()
+    {
+        using var f = new UiFixture();
+        var clicks = 0;
+        f.ImagePanel("button", 0, 0, 100, 100).GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        f.MoveTo(50, 50);
+        f.Step();
+        f.Input.SetMouseButton(0, true);
+        f.Input.SetMouseButton(0, false);
+        f.Step();
+        Assert.Equal(1, clicks);
+        Assert.False(f.Input.GetKeyDown(KeyCode.Mouse0));
+    }
+
+    [Fact]
     public void A_press_on_the_ui_is_not_seen_by_the_game_but_one_on_empty_screen_is()
     {
         using var f = new UiFixture();

@@ -21,7 +21,7 @@ internal sealed class CombatFixture : IDisposable
         if (floor) World.Fill(0, 0, 0, size - 1, 0, size - 1, Stone);
         var map = new GameObject("Map");
         map.AddComponent<VoxelCollider>().World = World;
-        Input.CursorLocked = true;
+        Input.CursorLockRequested = true;
     }
 
     public HeadlessHost Host { get; }

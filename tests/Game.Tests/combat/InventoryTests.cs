@@ -50,6 +50,81 @@ public class InventoryTests
         Assert.Equal([5001, 3001], shown);
     }
 
+    private static (CombatFixture F, NetworkPlayerInventory Inventory, List<int> Shown) ThreeWeapons()
+    {
+        var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        var inventory = p.networkPlayerInventory!;
+        p.CreateWeapons([W(1001, WeaponType.Handgun), W(3001, WeaponType.Knife), W(5001, WeaponType.Rifle)]);
+        f.Host.Run(0.7f);
+        var shown = new List<int>();
+        inventory.WeaponShown += shown.Add;
+        return (f, inventory, shown);
+    }
+
+    private static void Tap(CombatFixture f, KeyCode key)
+    {
+        f.Input.PressKey(key);
+        f.Host.Step();
+        f.Input.ReleaseKey(key);
+        f.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Alpha1, 1001)]
+    [InlineData(KeyCode.Alpha2, 3001)]
+    [InlineData(KeyCode.Alpha3, 5001)]
+    public void A_digit_key_takes_the_weapon_in_its_slot(KeyCode key, int weaponId)
+    {
+        var (f, inventory, shown) = ThreeWeapons();
+        using var _ = f;
+        var before = inventory.CurrentWeapon!.Data.WeaponID;
+        Tap(f, key);
+        f.Host.Run(0.7f);
+        Assert.Equal(weaponId, inventory.CurrentWeapon!.Data.WeaponID);
+        Assert.True(inventory.CurrentWeapon.LocalWeapon!.GameObject.ActiveSelf);
+        Assert.Single(inventory.playerWeaponsList, w => w.LocalWeapon!.GameObject.ActiveSelf);
+        // The weapon in hand is not drawn again.
+        Assert.Equal(weaponId == before ? [] : [weaponId], shown);
+    }
+
+    [Fact]
+    public void A_digit_beyond_the_last_slot_keeps_the_weapon_in_hand()
+    {
+        var (f, inventory, shown) = ThreeWeapons();
+        using var _ = f;
+        var before = inventory.CurrentWeapon!.Data.WeaponID;
+        Tap(f, KeyCode.Alpha4);
+        Tap(f, KeyCode.Alpha0);
+        f.Host.Run(0.7f);
+        Assert.Equal(before, inventory.CurrentWeapon!.Data.WeaponID);
+        Assert.Empty(shown);
+    }
+
+    [Fact]
+    public void The_wheel_down_takes_the_next_weapon_and_up_the_previous()
+    {
+        var (f, inventory, _) = ThreeWeapons();
+        using var __ = f;
+        Tap(f, KeyCode.Alpha1);
+        Assert.Equal(1001, inventory.CurrentWeapon!.Data.WeaponID);
+        f.Input.AddWheel(new Vector2(0, -1));
+        f.Host.Step();
+        Assert.Equal(3001, inventory.CurrentWeapon!.Data.WeaponID);
+        f.Input.AddWheel(new Vector2(0, -1));
+        f.Host.Step();
+        Assert.Equal(5001, inventory.CurrentWeapon!.Data.WeaponID);
+        f.Input.AddWheel(new Vector2(0, 1));
+        f.Host.Step();
+        Assert.Equal(3001, inventory.CurrentWeapon!.Data.WeaponID);
+        f.Input.AddWheel(new Vector2(0, 1));
+        f.Host.Step();
+        f.Input.AddWheel(new Vector2(0, 1));
+        f.Host.Step();
+        // Up from the first wraps round to the last.
+        Assert.Equal(5001, inventory.CurrentWeapon!.Data.WeaponID);
+    }
+
     [Fact]
     public void A_single_weapon_is_selected_and_announced_again_on_switch()
     {

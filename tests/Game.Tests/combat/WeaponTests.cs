@@ -63,6 +63,24 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_click_pressed_and_let_go_inside_one_frame_fires_one_shot()
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8.5f, 1.01f, 4f));
+        p.SetTeam(Team.Red);
+        var target = TargetAt(f, new Vector3(8.5f, 2.6f, 14f), new Vector3(2, 2, 0.5f));
+        var arm = Arm(f, p, Rifle);
+        var shots = 0;
+        arm.vfxShooting += () => shots++;
+        // A touchpad's tap: both edges arrive before the frame reads them.
+        f.Input.SetMouseButton(0, true);
+        f.Input.SetMouseButton(0, false);
+        f.Host.Run(0.5f);
+        Assert.Equal(1, shots);
+        Assert.Single(target.Shots);
+    }
+
+    [Fact]
     public void A_shot_that_hits_scenery_is_an_impact_not_a_hit()
     {
         using var f = new CombatFixture();

@@ -86,6 +86,25 @@ public sealed class ScoreBoardTests : IDisposable
         Assert.Equal(new Color(103 / 255f, 103 / 255f, 103 / 255f, 0f), board.yellowTeam[1].background!.Color);
     }
 
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    [Fact]
+    public void The_local_players_name_and_figures_stand_out_from_the_white_highlight()
+    {
+        var p = registry.Players;
+        board.UpdateScoreBoard([p[1], p[0]], []);
+        var local = board.yellowTeam[1];
+        Assert.Equal(Color.White, local.background!.Color);
+        Assert.Equal("P1", local.nickname!.Value);
+        foreach (var text in new[] { local.nickname, local.kills! })
+            Assert.True(Luminance(local.background.Color) - Luminance(text.Color) > 0.6f, $"{text.GameObject.Name} is drawn in {text.Color} on white");
+
+        // Every other row keeps light text on the dark board; a row that later shows someone else turns light again.
+        Assert.True(Luminance(board.yellowTeam[0].nickname!.Color) > 0.9f);
+        board.UpdateScoreBoard([p[1], p[2]], []);
+        Assert.True(Luminance(board.yellowTeam[1].nickname!.Color) > 0.9f);
+    }
+
     [Theory]
     [InlineData(Team.Red, "7", "")]
     [InlineData(Team.Blue, "", "7")]

@@ -8,6 +8,7 @@ using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell.Lobby;
 using Quillmarsh.Game.Tests.Shell;
+using Quillmarsh.Game.Tests.Shell.Hud;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Server;
 
@@ -134,12 +135,13 @@ public sealed class QuickPlayFlowTests
         StepBoth(a, b, () => AtSpawn(a, a, Team.Red) && AtSpawn(b, a, Team.Red) && AtSpawn(a, b, Team.Blue) && AtSpawn(b, b, Team.Blue),
             "both players at their side's spawn points on both clients", 10, () => State(a) + " | " + State(b));
 
-        // The master leaves through the HUD: it is back in the lobby, and the other player keeps the room as its master.
-        In(a, () =>
-        {
-            GameObject.FindObjectsOfType<Button>().Single(x => x.GameObject.Name == "LeaveButton").OnClick.Invoke();
-            return 0;
-        });
+        // The master leaves with a click on the HUD's Leave (its window without focus, so the pointer is free):
+        // it is back in the lobby, and the other player keeps the room as its master.
+        StepBoth(a, b, () => In(a, () => Quillmarsh.Game.Shell.Hud.GamePlayUI.Instance?.GetLoadingPanel()?.ActiveSelf == false), "the match on screen");
+        var input = Quillmarsh.Engine.Input.InputState.For(a.Host.Runtime);
+        input.CursorLockAvailable = false;
+        var leave = In(a, () => HudPointer.WindowPointOf(a.Host.Runtime, HudPointer.Named("LeaveButton")));
+        HudPointer.ClickAt(() => { a.Host.Step(); b.Host.Step(); }, input, leave);
         StepBoth(a, b, () => a.SceneName == "Lobby" && Client(a).InLobby, "the leaver back in the lobby", 10, () => State(a) + " | " + State(b));
         StepBoth(a, b, () => Client(b).IsMasterClient && Players(b) == 1, "the other player alone and master", 10, () => State(b));
         Assert.Equal(map, b.SceneName);

@@ -43,6 +43,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     public GameObject? staticJoystick;
     public GameObject? nonStaticJoystic;
     public AimedPlayer? aimedPlayer;
+    public InMatchMenu? menu;
     public List<GameObject> objectsToDisable = [];
 
     /// <summary>The HUD of the game running on this thread; the latest one created wins.</summary>
@@ -165,7 +166,8 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
         if (on && (MatchEvents.For(GameObject.Runtime).RoomSettings?.Phase ?? MatchPhase.Playing) != MatchPhase.Playing) return;
         mobileInputActive = on;
         mobileInputPanel?.SetActive(on);
-        Input.CursorLocked = on;
+        // An open menu keeps the cursor free for its buttons until Resume.
+        Input.CursorLocked = on && !(menu?.IsOpen ?? false);
     }
 
     private bool mobileInputActive;
@@ -174,11 +176,28 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        // Escape is the desktop's pause button; it also frees the cursor for the HUD's buttons (and locks it again).
-        settingsCallButton?.OnClick.Invoke();
-        if (mobileInputActive) Input.CursorLocked = !Input.CursorLocked;
+        if (Input.GetKeyDown(KeyCode.Escape)) PressPause();
+        HoldScoreBoard();
     }
+
+    private void PressPause()
+    {
+        // Escape is the desktop's pause button. The menu frees the cursor for its buttons and takes it back on
+        // Resume; without a menu Escape itself frees the cursor for the HUD's buttons (and locks it again).
+        settingsCallButton?.OnClick.Invoke();
+        if (menu == null && mobileInputActive) Input.CursorLocked = !Input.CursorLocked;
+    }
+
+    // Tab shows the scoreboard while it is held, over the running game: the view and the controls stay.
+    private void HoldScoreBoard()
+    {
+        // Both in one frame (a tap quicker than a frame) opens and closes it again.
+        if (Input.GetKeyDown(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(true);
+        if (Input.GetKeyUp(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(false);
+    }
+
+    /// <summary>The HUD's Menu button: opens the in-match menu, or closes it when open.</summary>
+    public void OnClick_Menu() => menu?.Toggle();
 
     public void SetControlsActive(bool on)
     {

@@ -62,13 +62,14 @@ public static class MatchHudBuilder
         var leave = UiBuilder.Button(root, "LeaveButton", Text("Gameplay/leave", "Leave"), TopRight, new Vector2(120, 44), new Vector2(-70, -30));
         leave.OnClick.AddListener(hud.OnClick_LeaveRoom);
         hud.settingsCallButton = UiBuilder.Button(root, "SettingsButton", Text("Gameplay/settings", "Menu"), TopRight, new Vector2(120, 44), new Vector2(-200, -30));
+        hud.settingsCallButton.OnClick.AddListener(hud.OnClick_Menu);
         var changeTeam = UiBuilder.Button(root, "ChangeTeamButton", Text("Gameplay/change_team", "Team"), TopRight, new Vector2(120, 44), new Vector2(-330, -30));
         changeTeam.OnClick.AddListener(hud.SwitchTeam);
         hud.changeTeamButton = changeTeam.GameObject;
         hud.scorePanel = UiBuilder.Button(root, "ScoreButton", Text("Gameplay/score", "Score"), TopLeft, new Vector2(120, 44), new Vector2(70, -30)).GameObject;
         hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
 
-        BuildStrip(root);
+        var strip = BuildStrip(root);
         var board = BuildScoreBoard(root);
         BuildPicker(root, hud);
 
@@ -85,6 +86,12 @@ public static class MatchHudBuilder
         UiBuilder.Label(loading.Transform, "Text", Text("Loading/loading", "Loading..."), 34, UiBuilder.Center, new Vector2(600, 60));
         hud.loadingPanel = loading.GameObject;
         board.Transform.SetAsLastSibling();
+        hud.menu = BuildMenu(root, hud);
+
+        // Panels that only show something let clicks through: with the pointer free, a click on them shoots.
+        foreach (var shown in new GameObject?[] { timer.GameObject, hud.healthText.Transform.Parent!.GameObject, shieldBox.GameObject,
+                     hud.bulletsCount.Transform.Parent!.GameObject, damage.GameObject, aimed.GameObject, hud.crosshair, hud.waterPanel, strip })
+            if (shown != null) LetClicksThrough(shown);
         return hud;
     }
 
@@ -139,9 +146,15 @@ public static class MatchHudBuilder
         return entry;
     }
 
+    // Where a row's texts sit across its width; the column headers use the same places.
+    private const float NicknameX = 0.30f, KillsX = 0.65f, DeathsX = 0.76f, AssistsX = 0.87f, PingX = 0.96f;
+
+    /// <summary>Below the top bar of buttons and the team strip, so none of them covers the board's header.</summary>
+    public static readonly Vector2 ScoreBoardOffset = new(0, -50);
+
     private static DoubleSideScoreBoard BuildScoreBoard(Transform root)
     {
-        var panel = UiBuilder.Panel(root, "ScoreBoard", PanelColor, UiBuilder.Center, new Vector2(1000, 520));
+        var panel = UiBuilder.Panel(root, "ScoreBoard", PanelColor, UiBuilder.Center, new Vector2(1000, 520), ScoreBoardOffset);
         var board = panel.GameObject.AddComponent<DoubleSideScoreBoard>();
         var toggle = panel.GameObject.AddComponent<Button>();
         toggle.OnClick.AddListener(board.ToggleBoard);
@@ -150,12 +163,26 @@ public static class MatchHudBuilder
         board.playersCount = UiBuilder.Label(panel.Transform, "PlayersCount", "", 20, TopRight, new Vector2(120, 34), new Vector2(-80, -24));
         board.redScore = Colored(UiBuilder.Label(panel.Transform, "RedScore", "0", 34, new Vector2(0.25f, 1f), new Vector2(120, 44), new Vector2(0, -70)), RedTeam);
         board.blueScore = Colored(UiBuilder.Label(panel.Transform, "BlueScore", "0", 34, new Vector2(0.75f, 1f), new Vector2(120, 44), new Vector2(0, -70)), BlueTeam);
+        ColumnHeaders(panel.Transform, "RedHeaders", new Vector2(-250, 150));
+        ColumnHeaders(panel.Transform, "BlueHeaders", new Vector2(250, 150));
         for (var i = 0; i < TeamRules.MaxPerTeam; i++)
         {
             board.yellowTeam.Add(BoardRow(panel.Transform, "Red" + i, new Vector2(-250, 110 - i * 52)));
             board.blueTeam.Add(BoardRow(panel.Transform, "Blue" + i, new Vector2(250, 110 - i * 52)));
         }
         return board;
+    }
+
+    private static void ColumnHeaders(Transform parent, string name, Vector2 position)
+    {
+        var row = RectTransform.Create(name, parent);
+        row.Place(UiBuilder.Center, position, new Vector2(470, 30));
+        var grey = new Color(0.75f, 0.78f, 0.85f, 1f);
+        Colored(UiBuilder.Label(row.Transform, "Nickname", Text("Lobby/nickname", "Nickname"), 16, new Vector2(NicknameX, 0.5f), new Vector2(180, 28)), grey);
+        Colored(UiBuilder.Label(row.Transform, "Kills", Text("Gameplay/kills", "Kills"), 16, new Vector2(KillsX, 0.5f), new Vector2(60, 28)), grey);
+        Colored(UiBuilder.Label(row.Transform, "Deaths", Text("Gameplay/deaths", "Deaths"), 16, new Vector2(DeathsX, 0.5f), new Vector2(60, 28)), grey);
+        Colored(UiBuilder.Label(row.Transform, "Assists", Text("Gameplay/assists", "Assists"), 16, new Vector2(AssistsX, 0.5f), new Vector2(60, 28)), grey);
+        Colored(UiBuilder.Label(row.Transform, "Ping", Text("Gameplay/ping", "Ping"), 16, new Vector2(PingX, 0.5f), new Vector2(50, 28)), grey);
     }
 
     private static PlayerScoreBoardList BoardRow(Transform parent, string name, Vector2 position)
@@ -168,22 +195,43 @@ public static class MatchHudBuilder
             elementFull = row.GameObject,
             background = row.GameObject.GetComponent<Image>(),
             rawAvatarImage = avatar.GameObject.AddComponent<RawImage>(),
-            nickname = UiBuilder.Label(row.Transform, "Nickname", "", 20, new Vector2(0f, 0.5f), new Vector2(180, 40), new Vector2(140, 0)),
-            kills = UiBuilder.Label(row.Transform, "Kills", "0", 20, new Vector2(0.65f, 0.5f), new Vector2(50, 40)),
-            deaths = UiBuilder.Label(row.Transform, "Deaths", "0", 20, new Vector2(0.76f, 0.5f), new Vector2(50, 40)),
-            assist = UiBuilder.Label(row.Transform, "Assists", "0", 20, new Vector2(0.87f, 0.5f), new Vector2(50, 40)),
-            ping = UiBuilder.Label(row.Transform, "Ping", "0", 16, new Vector2(0.96f, 0.5f), new Vector2(40, 40)),
+            nickname = UiBuilder.Label(row.Transform, "Nickname", "", 20, new Vector2(NicknameX, 0.5f), new Vector2(180, 40)),
+            kills = UiBuilder.Label(row.Transform, "Kills", "0", 20, new Vector2(KillsX, 0.5f), new Vector2(50, 40)),
+            deaths = UiBuilder.Label(row.Transform, "Deaths", "0", 20, new Vector2(DeathsX, 0.5f), new Vector2(50, 40)),
+            assist = UiBuilder.Label(row.Transform, "Assists", "0", 20, new Vector2(AssistsX, 0.5f), new Vector2(50, 40)),
+            ping = UiBuilder.Label(row.Transform, "Ping", "0", 16, new Vector2(PingX, 0.5f), new Vector2(40, 40)),
         };
         entry.defaultColor = new Color(103 / 255f, 103 / 255f, 103 / 255f, 0f);
         row.GameObject.SetActive(false);
         return entry;
     }
 
-    private static void BuildStrip(Transform root)
+    private static InMatchMenu BuildMenu(Transform root, GamePlayUI hud)
+    {
+        var backdrop = UiBuilder.FullScreen(root, "InMatchMenu", new Color(0f, 0f, 0f, 0.45f));
+        var menu = backdrop.GameObject.AddComponent<InMatchMenu>();
+        var panel = UiBuilder.Panel(backdrop.Transform, "Panel", PanelColor, UiBuilder.Center, new Vector2(360, 240));
+        UiBuilder.Label(panel.Transform, "Title", Text("Gameplay/menu", "Menu"), 30, Top, new Vector2(340, 50), new Vector2(0, -35));
+        menu.panel = backdrop.GameObject;
+        menu.resumeButton = UiBuilder.Button(panel.Transform, "Resume", Text("Gameplay/resume", "Resume"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, 5));
+        menu.leaveButton = UiBuilder.Button(panel.Transform, "Leave", Text("Gameplay/leave", "Leave"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, -65));
+        menu.leaveButton.TargetGraphic!.Color = RedTeam;
+        menu.Bind(hud);
+        backdrop.GameObject.SetActive(false);
+        return menu;
+    }
+
+    private static void LetClicksThrough(GameObject shown)
+    {
+        foreach (var graphic in shown.GetComponentsInChildren<Graphic>(includeInactive: true)) graphic.RaycastTarget = false;
+    }
+
+    private static GameObject BuildStrip(Transform root)
     {
         var strip = RectTransform.Create("TeamStrip", root);
         strip.Place(Top, new Vector2(0, -100), new Vector2(700, 44));
         var score = strip.GameObject.AddComponent<DoubleSideScore>();
+        var skull = DeathIcon.Create();
         score.board = strip.GameObject;
         score.redPlayersListParent = Column(strip.Transform, "RedColumn", new Vector2(-240, 0));
         score.bluePlayersListParent = Column(strip.Transform, "BlueColumn", new Vector2(240, 0));
@@ -196,6 +244,7 @@ public static class MatchHudBuilder
             var death = RectTransform.Create("Death", cell.Transform);
             death.Stretch();
             var deathIcon = death.GameObject.AddComponent<RawImage>();
+            deathIcon.Texture = skull;
             deathIcon.Color = new Color(1, 1, 1, 0);
             var info = UiBuilder.Label(cell.Transform, "Info", "", 14, new Vector2(0.5f, 0f), new Vector2(40, 16));
             score.playerPreviews.Add(new PlayersViewsListElement
@@ -207,6 +256,7 @@ public static class MatchHudBuilder
             });
             cell.GameObject.SetActive(false);
         }
+        return strip.GameObject;
     }
 
     private static Transform Column(Transform parent, string name, Vector2 position)
