@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Storage;
 
@@ -28,8 +29,12 @@ public sealed class Localizer
     /// <summary>The game's lookup; a second table is made with the constructor.</summary>
     public static Localizer Instance => instance.Value;
 
-    /// <summary>Where log lines go (the table file missing or malformed).</summary>
-    public Action<string> Log { get; set; } = line => Console.Error.WriteLine(line);
+    /// <summary>Where log lines go (the table file missing or malformed): the running game's log, else standard error.</summary>
+    public Action<string> Log { get; set; } = line =>
+    {
+        if (Runtime.Current is { } runtime) runtime.Logger.LogWarning("{Line}", line);
+        else Console.Error.WriteLine(line);
+    };
 
     /// <summary>Raised on the thread that changed the language, with the new language's name.</summary>
     public event Action<string>? LanguageChanged;

@@ -244,7 +244,7 @@ public sealed class GameSystem : Behaviour
             if (mark.Result)
             {
                 stopLoading = true;
-                _ = bans.RecordHandBan(playerId);
+                bans.RecordHandBan(playerId).Forget();
                 yield break;
             }
         }
