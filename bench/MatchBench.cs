@@ -3,14 +3,14 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Security.Cryptography;
+using Quillmarsh.Contracts.Room;
+using Quillmarsh.Contracts.Tickets;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
-using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Bench;
 

@@ -6,8 +6,8 @@ using System.Security.Cryptography;
 using LiteNetLib;
 using LiteNetLib.Utils;
 using Quillmarsh.Contracts.Room;
-using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
+using Quillmarsh.Net.Server;
 
 namespace Quillmarsh.Bench;
 

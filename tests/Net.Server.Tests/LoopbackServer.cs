@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Microsoft.Extensions.Time.Testing;
-using Quillmarsh.Contracts.Tickets;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Net.Server.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillmarsh.Net.Client;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Net.Tests;
 

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
-using Quillmarsh.Net.Client;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Net.Tests;
 

@@ -1,5 +1,5 @@
-using Quillmarsh.Net.Client;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Net.Tests;
 

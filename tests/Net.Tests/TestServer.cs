@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
-using Quillmarsh.Net.Client;
 using Quillmarsh.Contracts.Room;
-using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
+using Quillmarsh.Net.Client;
+using Quillmarsh.Net.Server;
+using Quillmarsh.Net.Server.Tests;
 
 namespace Quillmarsh.Net.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
-using Quillmarsh.Engine.Ui.Fonts;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Engine.Ui.Fonts;
 
 namespace Quillmarsh.Engine.Hosting;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
-using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Combat;

@@ -1,11 +1,11 @@
 using System.Collections;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Combat;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
@@ -9,7 +10,6 @@ using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Combat;
 

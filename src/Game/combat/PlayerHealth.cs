@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Combat;
 

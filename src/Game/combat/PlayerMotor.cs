@@ -1,7 +1,7 @@
-using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
+using Quillmarsh.Game.Content;
 
 namespace Quillmarsh.Game.Combat;
 

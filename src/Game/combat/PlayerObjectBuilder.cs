@@ -1,10 +1,10 @@
-using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Smoothing;
+using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Combat;

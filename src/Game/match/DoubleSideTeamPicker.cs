@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
@@ -6,7 +7,6 @@ using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Hud;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match;
 

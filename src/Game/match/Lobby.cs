@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quillmarsh.Contracts.Cloud;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Storage;
@@ -9,7 +10,6 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;
@@ -9,7 +10,6 @@ using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Hud;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match;
 

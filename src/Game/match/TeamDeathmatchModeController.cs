@@ -1,9 +1,9 @@
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell.Hud;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match;
 

@@ -84,15 +84,7 @@ public sealed class CloudAuthManager
 
         async Task Run()
         {
-            CloudUser? user = null;
-            try
-            {
-                if (await cloud.Auth.RestoreSessionAsync()) user = cloud.Auth.CurrentUser;
-            }
-            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
-            {
-                DebugLog.LogError("The saved session could not be restored: " + e.Message);
-            }
+            var user = await RestoreSavedSession();
             Dispatcher.RunOnMainThread(() =>
             {
                 if (user == null)
@@ -104,6 +96,20 @@ public sealed class CloudAuthManager
                 SaveSignedInProvider(provider);
                 onSignedIn?.Invoke(AuthorizedUser.KeyText(provider, user), user);
             });
+        }
+    }
+
+    /// <summary>The account of the session the last run saved, or null when there is none or the service refuses it.</summary>
+    private async Task<CloudUser?> RestoreSavedSession()
+    {
+        try
+        {
+            return await cloud.Auth.RestoreSessionAsync() ? cloud.Auth.CurrentUser : null;
+        }
+        catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+        {
+            DebugLog.LogError("The saved session could not be restored: " + e.Message);
+            return null;
         }
     }
 
@@ -124,15 +130,7 @@ public sealed class CloudAuthManager
 
         async Task Run()
         {
-            CloudUser? user = null;
-            try
-            {
-                if (await cloud.Auth.RestoreSessionAsync()) user = cloud.Auth.CurrentUser;
-            }
-            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
-            {
-                DebugLog.LogError("The saved session could not be restored: " + e.Message);
-            }
+            var user = await RestoreSavedSession();
             var matches = user != null && (provider == GameConstants.ProviderAnonymous
                 ? user.IsAnonymous || user.Providers.Count == 0
                 : user.Providers.Any(p => p.ProviderId == provider));

@@ -1,6 +1,6 @@
 using Quillmarsh.Engine.Hosting;
-using Quillmarsh.Engine.Ui.Fonts;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Engine.Ui.Fonts;
 
 namespace Quillmarsh.Engine.Tests.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Engine.Tests.Ui;

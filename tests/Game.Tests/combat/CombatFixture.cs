@@ -1,10 +1,10 @@
-using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
 
 namespace Quillmarsh.Game.Tests.Combat;
 

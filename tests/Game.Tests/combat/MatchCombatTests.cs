@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Combat;
@@ -6,7 +7,6 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Tests.Match.Net;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Combat;
 

@@ -1,8 +1,8 @@
-using Quillmarsh.Game.Content;
 using System.Numerics;
 using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
 
 namespace Quillmarsh.Game.Tests.Combat;
 

@@ -1,7 +1,7 @@
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

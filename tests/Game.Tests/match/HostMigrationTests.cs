@@ -1,5 +1,5 @@
-using Quillmarsh.Game.Match;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Tests.Match;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
-using Quillmarsh.Net.Client;
 using Quillmarsh.Contracts.Room;
-using Quillmarsh.Net.Server;
 using Quillmarsh.Contracts.Tickets;
+using Quillmarsh.Net.Client;
+using Quillmarsh.Net.Server;
 
 namespace Quillmarsh.Game.Tests.Match;
 

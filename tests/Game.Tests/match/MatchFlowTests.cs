@@ -1,6 +1,6 @@
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
-using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Match.Net;
 
 namespace Quillmarsh.Game.Tests.Match;

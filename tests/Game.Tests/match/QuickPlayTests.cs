@@ -1,6 +1,6 @@
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Tests.Match;
 

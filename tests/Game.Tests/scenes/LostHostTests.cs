@@ -1,3 +1,4 @@
+using Quillmarsh.Cloud.Server;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Localization;
@@ -10,7 +11,6 @@ using Quillmarsh.Game.Shell.Lobby;
 using Quillmarsh.Game.Tests.Shell;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Server;
-using Quillmarsh.Cloud.Server;
 
 namespace Quillmarsh.Game.Tests.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match.Net;
 

@@ -1,7 +1,7 @@
+using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Game.Match.Net;
 

@@ -1,10 +1,10 @@
 using System.Security.Cryptography;
+using Quillmarsh.Contracts.Room;
+using Quillmarsh.Contracts.Tickets;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
-using Quillmarsh.Contracts.Room;
 using Quillmarsh.Net.Server;
-using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Game.Tests.Match.Net;
 
