@@ -13,7 +13,7 @@ public class MasterClientTests
         var c = s.Connect(3);
         s.Join(b, "r");
         s.Join(c, "r");
-        s.Pump(() => a.Client.CurrentRoom!.PlayerCount == 3, "all in");
+        s.Pump(() => new[] { a, b, c }.All(p => p.Client.CurrentRoom?.PlayerCount == 3), "all in, as everyone sees it");
         return (s, a, b, c);
     }
 
