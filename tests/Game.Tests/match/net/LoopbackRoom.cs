@@ -64,17 +64,6 @@ public sealed class LoopbackRoom : IDisposable
         }
     }
 
-    /// <summary>Steps every client for a while, for checks that something does not happen.</summary>
-    public void StepFor(double seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            StepAll();
-            Thread.Sleep(1);
-        }
-    }
-
     public void StepAll()
     {
         foreach (var c in Clients) c.Host.Step();
