@@ -82,22 +82,21 @@ public sealed partial class StartupFailureTests
         Assert.Equal("mine", File.ReadAllText(file));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_read_only_data_folder_stops_the_start()
     {
-        if (!OperatingSystem.IsLinux()) throw new SkipException("file modes are a Unix matter");
-        Skip.If(Environment.UserName == "root", "the superuser writes into read-only folders");
         using var dir = new TempDir();
-        var data = Path.Combine(dir.Path, "data");
-        Directory.CreateDirectory(data);
-        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
+        // The superuser writes through permissions; a folder of the kernel's refuses even it.
+        var data = "/proc/self";
+        if (!Environment.IsPrivilegedProcess && OperatingSystem.IsLinux())
         {
-            var run = await RunServer("--data-dir", data);
-            Assert.Equal(1, run.ExitCode);
-            Assert.Contains($"The data folder {data} cannot be written", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            data = Path.Combine(dir.Path, "data");
+            Directory.CreateDirectory(data);
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
-        finally { File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        var run = await RunServer("--data-dir", data);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"The data folder {data} cannot be written", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Fact]
