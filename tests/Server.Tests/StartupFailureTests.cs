@@ -1,44 +1,12 @@
-using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text;
-using System.Text.RegularExpressions;
 using Quillmarsh.Cloud.Server.Tests.Fixtures;
 
 namespace Quillmarsh.Server.Tests;
 
 /// <summary>The dedicated program on data it cannot use: one line saying why, exit code 1, and the data left as it was.</summary>
-public sealed partial class StartupFailureTests
+public sealed class StartupFailureTests
 {
-    [GeneratedRegex(@"cloud service listening on (http://\S+?),")]
-    private static partial Regex Listening();
-
-    private static string ServerDll() => Path.Combine(AppContext.BaseDirectory, "Quillmarsh.Server.dll");
-
-    private sealed record Run(int ExitCode, string Errors);
-
-    /// <summary>Runs the program until it exits by itself; a program that starts instead is stopped and reported.</summary>
-    private static async Task<Run> RunServer(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ServerDll(), "--cloud-port", "0", "--rooms-port", "0" }.Concat(args)) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var errors = new StringBuilder();
-        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        process.OutputDataReceived += (_, e) => { if (e.Data != null && Listening().IsMatch(e.Data)) started.TrySetResult(); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var exited = process.WaitForExitAsync();
-        if (await Task.WhenAny(exited, started.Task) != exited)
-        {
-            process.Kill(true);
-            await exited;
-            Assert.Fail("the server started on data it should have refused");
-        }
-        process.WaitForExit(); // drains the redirected output
-        lock (errors) return new Run(process.ExitCode, errors.ToString());
-    }
-
     private static byte[] Corrupt() => Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("these are not the pages of a database. ", 200)));
 
     [Theory]
@@ -60,7 +28,7 @@ public sealed partial class StartupFailureTests
         else File.WriteAllBytes(db, kind == "empty" ? [] : Corrupt());
         var before = File.ReadAllBytes(db);
 
-        var run = await RunServer("--data-dir", dir.Path);
+        var run = await ServerProcess.RunToExit("--data-dir", dir.Path);
 
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -76,7 +44,7 @@ public sealed partial class StartupFailureTests
         using var dir = new TempDir();
         var file = Path.Combine(dir.Path, "data");
         File.WriteAllText(file, "mine");
-        var run = await RunServer("--data-dir", file);
+        var run = await ServerProcess.RunToExit("--data-dir", file);
         Assert.Equal(1, run.ExitCode);
         Assert.Contains($"The data folder {file} is a file", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("mine", File.ReadAllText(file));
@@ -94,7 +62,7 @@ public sealed partial class StartupFailureTests
             Directory.CreateDirectory(data);
             File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
-        var run = await RunServer("--data-dir", data);
+        var run = await ServerProcess.RunToExit("--data-dir", data);
         Assert.Equal(1, run.ExitCode);
         Assert.Contains($"The data folder {data} cannot be written", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
@@ -105,29 +73,14 @@ public sealed partial class StartupFailureTests
         using var dir = new TempDir();
         var db = Path.Combine(dir.Path, "cloud.db");
         File.WriteAllBytes(db, Corrupt());
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ServerDll(), "--data-dir", dir.Path, "--cloud-port", "0", "--rooms-port", "0", "--create-database" }) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var url = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-        process.OutputDataReceived += (_, e) => { if (e.Data != null && Listening().Match(e.Data) is { Success: true } m) url.TrySetResult(new Uri(m.Groups[1].Value)); };
-        process.ErrorDataReceived += (_, _) => { };
-        process.EnableRaisingEvents = true;
-        process.Exited += (_, _) => url.TrySetException(new InvalidOperationException("the server exited with " + process.ExitCode));
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
+        await using (var server = ServerProcess.Start(["--data-dir", dir.Path, "--create-database"]))
         {
-            using var http = new HttpClient { BaseAddress = await url.Task };
+            using var http = new HttpClient { BaseAddress = await server.Url() };
             using var signUp = await http.PostAsync("auth/v1/anonymous", new StringContent("{}", Encoding.UTF8, "application/json"));
             Assert.True(signUp.IsSuccessStatusCode);
             var token = System.Text.Json.Nodes.JsonNode.Parse(await signUp.Content.ReadAsStringAsync())!["idToken"]!.GetValue<string>();
             http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
             Assert.Equal("10000", await http.GetStringAsync("db/nicknames/ids.json"));
-        }
-        finally
-        {
-            process.Kill(true);
-            await process.WaitForExitAsync();
         }
         var aside = Assert.Single(Directory.GetFiles(dir.Path, "cloud.db.broken-*"));
         Assert.Equal(Corrupt(), File.ReadAllBytes(aside));

@@ -51,11 +51,9 @@ public static class DatabaseFile
             cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '" + SqlTreeStore.Table + "';";
             if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
                 return "holds no records of this service";
-            cmd.CommandText = $"SELECT EXISTS (SELECT 1 FROM {SqlTreeStore.Table}), EXISTS (SELECT 1 FROM {SqlTreeStore.Table} WHERE path = 'nicknames/ids');";
-            using var r = cmd.ExecuteReader();
-            r.Read();
-            // Records without the id counter: a new counter would hand out ids that are taken.
-            if (r.GetBoolean(0) && !r.GetBoolean(1)) return "holds records but no player id counter";
+            // Walks the table's first pages and the id counter's path: garbage there fails here, not on a player's read.
+            cmd.CommandText = $"SELECT (SELECT count(*) FROM (SELECT path FROM {SqlTreeStore.Table} LIMIT 1)) + (SELECT count(*) FROM {SqlTreeStore.Table} WHERE path = 'nicknames/ids');";
+            cmd.ExecuteScalar();
             return null;
         }
         catch (SqliteException e)
