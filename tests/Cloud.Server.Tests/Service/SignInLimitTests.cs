@@ -14,7 +14,7 @@ public sealed class SignInLimitTests : IAsyncLifetime
 
     public async Task InitializeAsync() => _s = await TestService.Start(tweak: o => new CloudServiceOptions
     {
-        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, BindAddress = "0.0.0.0", SignInsPerMinute = Limit,
+        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, SignInsPerMinute = Limit,
     });
 
     public async Task DisposeAsync() => await _s.DisposeAsync();
