@@ -37,7 +37,8 @@ public static class CloudBench
         var dir = Directory.CreateTempSubdirectory("qm-cloud-bench-").FullName;
         try
         {
-            await using var service = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir, Port = 0 });
+            // Every client signs in from loopback at once: no sign-in limit here.
+            await using var service = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir, Port = 0, SignInsPerMinute = 0 });
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
             using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
             var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => NewPlayer(http)));

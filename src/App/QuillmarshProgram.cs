@@ -60,7 +60,7 @@ public static class QuillmarshProgram
             host.AddShutdownStep(launch.Dispose);
             return launch;
         }
-        catch (Exception e) when (e is GameLaunchException or Quillmarsh.Cloud.Server.CloudPortInUseException or Quillmarsh.Net.Server.PortInUseException)
+        catch (Exception e) when (e is GameLaunchException or Quillmarsh.Cloud.Server.CloudPortInUseException or Quillmarsh.Cloud.Server.CloudStartException or Quillmarsh.Net.Server.PortInUseException)
         {
             failure = e.Message;
             return null;

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -49,26 +50,51 @@ public sealed class CloudService : IAsyncDisposable
     /// <summary>Opens the data folder (or database) and the store, without the web server: for the moderator tool.</summary>
     public static ITreeStore OpenStore(CloudServiceOptions options)
     {
-        Directory.CreateDirectory(options.DataDir);
-        return string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? new SqliteTreeStore(Path.Combine(options.DataDir, "cloud.db"))
-            : new PostgresTreeStore(options.PostgresConnectionString);
+        DataFolder.Prepare(options.DataDir);
+        if (!string.IsNullOrWhiteSpace(options.PostgresConnectionString))
+            return Open(() => new PostgresTreeStore(options.PostgresConnectionString), "in PostgreSQL");
+        var file = Path.Combine(options.DataDir, "cloud.db");
+        DatabaseFile.Check(file, options.CreateDatabase, options.Time);
+        return Open(() => new SqliteTreeStore(file), file);
+    }
+
+    private static ITreeStore Open(Func<ITreeStore> open, string what)
+    {
+        try { return open(); }
+        catch (DbException e) { throw new CloudStartException($"The database {what} cannot be opened: {e.Message}", e); }
+    }
+
+    private static ECDsa LoadKey(string path)
+    {
+        try { return SigningKey.LoadOrCreate(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException)
+        {
+            throw new CloudStartException($"The signing key {path} cannot be read: {e.Message} Restore it from a backup; without it every issued token is void.", e);
+        }
     }
 
     public static async Task<CloudService> StartAsync(CloudServiceOptions options, CancellationToken ct = default)
     {
         if (!IPAddress.TryParse(options.BindAddress, out var bind)) throw new ArgumentException($"\"{options.BindAddress}\" is not an IP address to bind to", nameof(options));
-        Directory.CreateDirectory(options.DataDir);
-        var key = SigningKey.LoadOrCreate(Path.Combine(options.DataDir, "signing-key.pem"));
-        var store = OpenStore(options);
+        DataFolder.Prepare(options.DataDir);
+        var key = LoadKey(Path.Combine(options.DataDir, "signing-key.pem"));
+        ITreeStore store;
+        try { store = OpenStore(options); }
+        catch
+        {
+            key.Dispose();
+            throw;
+        }
         try
         {
-            await Seed(store, options);
+            try { await Seed(store, options); }
+            catch (StoreException e) { throw new CloudStartException("The database cannot be written: " + e.Message, e); }
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir, Args = [] });
             builder.Logging.ClearProviders();
             // The program that embeds the service owns Ctrl+C and shutdown, not this inner host.
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             if (options.LoggerFactory != null) builder.Services.AddSingleton(options.LoggerFactory);
+            SignInLimiter.Add(builder.Services, options.SignInsPerMinute);
             builder.WebHost.UseKestrel(k =>
             {
                 k.Listen(bind, options.Port);
@@ -76,6 +102,7 @@ public sealed class CloudService : IAsyncDisposable
                 k.Limits.MaxConcurrentConnections = 20_000;
             });
             var app = builder.Build();
+            app.UseRateLimiter();
             var baseUrl = "";
             var hosts = new List<string> { "127.0.0.1", "localhost", options.BindAddress };
             hosts.AddRange(options.AvatarHosts);
@@ -129,6 +156,7 @@ public sealed class CloudService : IAsyncDisposable
         catch
         {
             store.Dispose();
+            key.Dispose();
             throw;
         }
     }

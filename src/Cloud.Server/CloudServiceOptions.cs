@@ -31,6 +31,14 @@ public sealed class CloudServiceOptions
     public string AppleServiceId { get; init; } = "quillmarsh.local";
     /// <summary>Serve the local identity-provider stand-in under /idp.</summary>
     public bool IdentityStandIn { get; init; } = true;
+    /// <summary>Replace an empty or unreadable database file with a new database (the old file is moved aside), instead of refusing to start.</summary>
+    public bool CreateDatabase { get; init; }
+    /// <summary>
+    /// Sign-ups, sign-ins and refreshes allowed per client address and minute; 0 turns the limit off.
+    /// Far above what a crowd of players behind one shared address makes.
+    /// </summary>
+    public int SignInsPerMinute { get; init; } = DefaultSignInsPerMinute;
+    public const int DefaultSignInsPerMinute = 300;
     public ILoggerFactory? LoggerFactory { get; init; }
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

@@ -14,7 +14,22 @@ if (args.Contains("--help") || args.Contains("-h"))
 }
 
 if (args.Length > 0 && args[0] == "admin")
-    return await AdminCommand.Run(args[1..], ServerSettings.Read(ServerSettings.Configuration(args[1..])));
+{
+    try { return await AdminCommand.Run(args[1..], ServerSettings.Read(ServerSettings.Configuration(args[1..]))); }
+    catch (Exception e) when (e is Quillmarsh.Cloud.Server.CloudStartException or ArgumentException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+}
+
+ServerSettings settings;
+try { settings = ServerSettings.Read(ServerSettings.Configuration(args)); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
 
 var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings
 {
@@ -27,7 +42,6 @@ builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
 builder.Logging.AddConsole();
 // A failed start is reported below in one line, not as the host's stack trace.
 builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
-var settings = ServerSettings.Read(builder.Configuration);
 builder.Services.AddSingleton(settings);
 builder.Services.AddSingleton<CloudHostedService>();
 builder.Services.AddHostedService(s => s.GetRequiredService<CloudHostedService>());
@@ -41,7 +55,7 @@ try
     await host.RunAsync();
     return 0;
 }
-catch (Exception e) when (e is Quillmarsh.Cloud.Server.CloudPortInUseException or ArgumentException)
+catch (Exception e) when (e is Quillmarsh.Cloud.Server.CloudPortInUseException or Quillmarsh.Cloud.Server.CloudStartException or ArgumentException)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

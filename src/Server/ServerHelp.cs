@@ -15,10 +15,13 @@ public static class ServerHelp
           --rooms-port PORT       UDP port of the room server (default: 5055)
           --postgres CONNECTION   keep the database in PostgreSQL instead of SQLite
           --moderator-token TEXT  token that moderator requests must carry
+          --create-database       start a new database when cloud.db is empty or unreadable
+                                  (the old file is moved aside; player ids start again)
           --help                  show this text
 
         Every option is also a setting: appsettings.json beside the program, or QM_ environment variables
         (QM_Server__DataDir, QM_Cloud__Port, QM_Rooms__Port, QM_Rooms__Regions__0, QM_Rooms__MaxPlayers,
-        QM_Rooms__MaxMessagesPerSecond, QM_Rooms__MaxConnections, ...). The command line wins.
+        QM_Rooms__MaxMessagesPerSecond, QM_Rooms__MaxConnections, QM_Cloud__SignInsPerMinute (sign-ups, sign-ins
+        and refreshes per client address and minute, default 300, 0 for no limit), ...). The command line wins.
         """;
 }

@@ -4,7 +4,8 @@ using Quillmarsh.Cloud.Server;
 namespace Quillmarsh.Server;
 
 /// <summary>The dedicated server's settings, from appsettings.json, QM_ environment variables and the command line.</summary>
-public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, int? RoomsPort, string? Postgres, string? ModeratorToken, IReadOnlyList<string> AvatarHosts)
+public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, int? RoomsPort, string? Postgres, string? ModeratorToken, IReadOnlyList<string> AvatarHosts,
+    int SignInsPerMinute = CloudServiceOptions.DefaultSignInsPerMinute, bool CreateDatabase = false)
 {
     private static readonly Dictionary<string, string> Switches = new()
     {
@@ -14,6 +15,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         ["--rooms-port"] = "Rooms:Port",
         ["--postgres"] = "Cloud:Postgres",
         ["--moderator-token"] = "Cloud:ModeratorToken",
+        ["--create-database"] = "Cloud:CreateDatabase",
     };
 
     public static ConfigurationManager Configuration(string[] args)
@@ -23,7 +25,8 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         config.AddJsonFile("appsettings.json", optional: true);
         config.AddEnvironmentVariables("QM_");
         // Words that are not options (the admin sub-command) are skipped by the command-line reader.
-        config.AddCommandLine(args, Switches);
+        // A bare --create-database is a yes; the command-line reader wants a value.
+        config.AddCommandLine(args.Select(a => a == "--create-database" ? "--create-database=true" : a).ToArray(), Switches);
         return config;
     }
 
@@ -43,7 +46,9 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParsePort(c["Rooms:Port"], "--rooms-port"),
             c["Cloud:Postgres"] is { Length: > 0 } pg ? pg : null,
             c["Cloud:ModeratorToken"] is { Length: > 0 } mt ? mt : null,
-            c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList());
+            c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList(),
+            ParseInt(c["Cloud:SignInsPerMinute"], "Cloud:SignInsPerMinute", CloudServiceOptions.DefaultSignInsPerMinute, 0, 1_000_000),
+            ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"));
     }
 
     private static int? ParsePort(string? text, string option)
@@ -51,6 +56,21 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (!int.TryParse(text, out var port) || port < 0 || port > 65535) throw new ArgumentException($"{option}: \"{text}\" is not a port number (0 to 65535)");
         return port;
+    }
+
+    private static int ParseInt(string? text, string name, int fallback, int min, int max)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+            throw new ArgumentException($"{name}: \"{text}\" is not a number from {min} to {max}");
+        return value;
+    }
+
+    private static bool ParseBool(string? text, string name)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (!bool.TryParse(text, out var value)) throw new ArgumentException($"{name}: \"{text}\" is not true or false");
+        return value;
     }
 
     public CloudServiceOptions CloudOptions(Microsoft.Extensions.Logging.ILoggerFactory? logs) => new()
@@ -61,6 +81,8 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         PostgresConnectionString = Postgres,
         ModeratorToken = ModeratorToken,
         AvatarHosts = AvatarHosts,
+        SignInsPerMinute = SignInsPerMinute,
+        CreateDatabase = CreateDatabase,
         LoggerFactory = logs,
     };
 }

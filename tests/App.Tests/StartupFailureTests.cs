@@ -49,6 +49,23 @@ public class StartupFailureTests
         return folder;
     }
 
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("corrupt")]
+    public void A_database_the_service_cannot_trust_is_one_line_and_exit_code_1_and_stays(string kind)
+    {
+        using var temp = new TempFolder();
+        var db = Path.Combine(temp.Path, "server", "cloud.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(db)!);
+        File.WriteAllText(db, kind == "empty" ? "" : string.Concat(Enumerable.Repeat("not the pages of a database. ", 200)));
+        var before = File.ReadAllText(db);
+
+        var result = ProgramRunner.Run(new[] { "--headless", "--frames", "3", "--cloud-port", "0", "--rooms-port", "0", "--data-dir", temp.Path }, needsDisplay: false, Timeout);
+
+        AssertOneLine(result, db);
+        Assert.Equal(before, File.ReadAllText(db));
+    }
+
     [SkippableFact]
     public void In_a_window_a_bad_data_folder_is_the_same_one_line_and_exit_code_1()
     {

@@ -69,9 +69,8 @@ public sealed class FriendOps(TreeDatabase db)
         {
             if (!Has(me, "o", other)) return FriendResults.NoRequest;
             Move(me, "b", +1);
-            Move(other, "a", +1);
-            Drop(other, "i", me);
             Drop(me, "o", other);
+            TakeBack(other, "i", me, "a");
             return FriendResults.Cancelled;
         }
 
@@ -79,15 +78,15 @@ public sealed class FriendOps(TreeDatabase db)
         {
             if (!Has(me, "i", other)) return FriendResults.NoRequest;
             Move(me, "a", +1);
-            Move(other, "b", +1);
-            Drop(other, "o", me);
             Drop(me, "i", other);
+            TakeBack(other, "o", me, "b");
             return FriendResults.Declined;
         }
 
         public string Accept()
         {
-            if (!Has(me, "i", other)) return FriendResults.NoRequest;
+            // The request must be in both records: an entry only one side holds was never sent.
+            if (!Has(me, "i", other) || !Has(other, "o", me)) return FriendResults.NoRequest;
             if (Counter(other, "c") is not > 0) return FriendResults.FriendsFull;
             if (Counter(me, "c") is <= 0) return FriendResults.OwnFriendsFull;
             Move(me, "a", +1);
@@ -98,9 +97,8 @@ public sealed class FriendOps(TreeDatabase db)
             {
                 // Both had asked: the crossing request goes too.
                 Move(me, "b", +1);
-                Move(other, "a", +1);
                 Drop(me, "o", other);
-                Drop(other, "i", me);
+                TakeBack(other, "i", me, "a");
             }
             Move(me, "c", -1);
             Move(other, "c", -1);
@@ -112,11 +110,18 @@ public sealed class FriendOps(TreeDatabase db)
         public string Remove()
         {
             if (!Has(me, "f", other)) return FriendResults.NotFriends;
-            Move(other, "c", +1);
             Move(me, "c", +1);
             Drop(me, "f", other);
-            Drop(other, "f", me);
+            TakeBack(other, "f", me, "c");
             return FriendResults.Removed;
+        }
+
+        /// <summary>The other side's entry goes and frees its slot, but only when it was there: the own record alone proves nothing.</summary>
+        private void TakeBack(string id, string set, string key, string counter)
+        {
+            if (!Has(id, set, key)) return;
+            Drop(id, set, key);
+            Move(id, counter, +1);
         }
     }
 }

@@ -105,7 +105,7 @@ public sealed class AccessRules(AccessRulesOptions options)
             case "user_videos":
                 if (!p.OwnsId(s[1])) return "only the owner may write this";
                 return newV == null || newV.GetValueKind() == System.Text.Json.JsonValueKind.String ? null : "a video submission is one text";
-            case "friends-system": return CheckFriends(p, s[1], oldV, newV, read);
+            case "friends-system": return FriendRecordRule.Check(p, s[1], newV);
             case "toban":
                 if (p.Moderator) return null;
                 if (newV != null) return "only moderators mark players for banning";
@@ -193,61 +193,6 @@ public sealed class AccessRules(AccessRulesOptions options)
         if (!Uri.TryCreate("https://" + text, UriKind.Absolute, out var uri)) return false;
         return options.AvatarHosts.Any(h => string.Equals(h, uri.Host, StringComparison.OrdinalIgnoreCase));
     }
-
-    private static string? CheckFriends(Principal p, string id, JsonNode? oldV, JsonNode? newV, Func<string, JsonNode?> read)
-    {
-        if (p.OwnsId(id)) return null;
-        if (p.PlayerId is not { } pid) return "an account without a player id has no friends";
-        if (oldV == null) return "only the owner creates its friends record";
-        var me = pid.ToString(CultureInfo.InvariantCulture);
-        var oldObj = oldV as JsonObject;
-        var newObj = newV as JsonObject ?? new JsonObject();
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (k, _) in oldObj ?? new JsonObject()) keys.Add(k);
-        foreach (var (k, _) in newObj) keys.Add(k);
-        foreach (var k in keys)
-        {
-            var a = oldObj?[k];
-            var b = newObj[k];
-            if (TreeJson.DeepEquals(a, b)) continue;
-            switch (k)
-            {
-                case "a" or "b" or "c":
-                    if (!TryLong(a, out var x) || !TryLong(b, out var y) || Math.Abs(y - x) != 1 || y < 0 || y > MaxFriendSlots)
-                        return "another player's counters move by one within 0..20";
-                    break;
-                case "i" or "o" or "f":
-                    var reason = CheckOwnEntryOnly(k, a, b, me, id, read);
-                    if (reason != null) return reason;
-                    break;
-                default: return "unknown member \"" + k + "\"";
-            }
-        }
-        return null;
-    }
-
-    private static string? CheckOwnEntryOnly(string set, JsonNode? a, JsonNode? b, string me, string other, Func<string, JsonNode?> read)
-    {
-        var before = a as JsonObject ?? new JsonObject();
-        var after = b as JsonObject ?? new JsonObject();
-        if ((a != null && a is not JsonObject) || (b != null && b is not JsonObject)) return "friend sets are objects";
-        var keys = new HashSet<string>(before.Select(x => x.Key).Concat(after.Select(x => x.Key)), StringComparer.Ordinal);
-        foreach (var k in keys)
-        {
-            var was = before[k];
-            var now = after[k];
-            if (TreeJson.DeepEquals(was, now)) continue;
-            if (k != me) return "only entries keyed by the own id may be changed in another player's record";
-            if (now != null && !(TryLong(now, out var v) && v == 0)) return "set entries hold 0";
-            if (set == "f" && now != null && was == null && !RequestExists(me, other, read))
-                return "a friendship needs a pending request between the two players";
-        }
-        return null;
-    }
-
-    private static bool RequestExists(string me, string other, Func<string, JsonNode?> read) =>
-        read($"friends-system/{me}/i/{other}") != null || read($"friends-system/{other}/o/{me}") != null
-        || read($"friends-system/{other}/i/{me}") != null || read($"friends-system/{me}/o/{other}") != null;
 
     public static bool TryLong(JsonNode? node, out long value)
     {

@@ -21,7 +21,7 @@ public abstract class SqlTreeStore : ITreeStore
     protected virtual DbConnection OpenWriterConnection() => OpenConnection();
     protected abstract string CreateSchemaSql { get; }
     protected virtual void OnBatchStarted(DbConnection connection, DbTransaction transaction) { }
-    protected const string Table = "qm_leaves";
+    protected internal const string Table = "qm_leaves";
 
     protected void Start()
     {

@@ -27,6 +27,8 @@ public sealed class TestService : IAsyncDisposable
             Port = 0,
             PostgresConnectionString = t._schema?.ConnectionString,
             ModeratorToken = ModeratorToken,
+            // Whole test classes sign in from loopback against one service.
+            SignInsPerMinute = 1_000_000,
         };
         t.Service = await CloudService.StartAsync(tweak?.Invoke(options) ?? options);
         return t;

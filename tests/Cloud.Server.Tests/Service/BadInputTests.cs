@@ -20,7 +20,7 @@ public sealed class BadInputTests : IAsyncLifetime
 
     public async Task InitializeAsync() => _s = await TestService.Start(tweak: o => new Quillmarsh.Cloud.Server.CloudServiceOptions
     {
-        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, Time = _time, IdTokenLifetime = TimeSpan.FromMinutes(30), StreamKeepAlive = KeepAlive,
+        DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, SignInsPerMinute = o.SignInsPerMinute, Time = _time, IdTokenLifetime = TimeSpan.FromMinutes(30), StreamKeepAlive = KeepAlive,
     });
 
     public async Task DisposeAsync()

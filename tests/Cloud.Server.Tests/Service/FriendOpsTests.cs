@@ -1,4 +1,7 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
 using Quillmarsh.Cloud.Ops;
 using Quillmarsh.Cloud.Server.Storage;
 using Quillmarsh.Cloud.Server.Tests.Fixtures;
@@ -95,5 +98,72 @@ public sealed class FriendOpsTests : IAsyncLifetime
         Assert.Equal(20, results.Count(r => r.Result == FriendResults.Sent));
         Assert.Equal(5, results.Count(r => r.Result == FriendResults.IncomingFull));
         Assert.Equal(0L, _s.Service.Store.Read($"friends-system/{target.Id}/a")!.GetValue<long>());
+    }
+
+    /// <summary>A hostile player's raw write with its own real token.</summary>
+    private async Task<HttpStatusCode> Raw(Player p, HttpMethod method, string path, string? json)
+    {
+        using var http = _s.Http();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", await p.Auth.GetIdTokenAsync());
+        using var request = new HttpRequestMessage(method, "db/" + path + ".json");
+        if (json != null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        using var response = await http.SendAsync(request);
+        return response.StatusCode;
+    }
+
+    [Fact]
+    public async Task Twenty_writes_of_minus_one_leave_the_victims_counters_alone()
+    {
+        var victim = await WithRecord();
+        var attacker = await WithRecord();
+        var answers = new List<HttpStatusCode>();
+        for (var n = 19; n >= 0; n--)
+            foreach (var counter in new[] { "a", "b", "c" })
+                answers.Add(await Raw(attacker, HttpMethod.Put, $"friends-system/{victim.Id}/{counter}", n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.Forbidden, a));
+        Assert.Equal("{\"a\":20,\"b\":20,\"c\":20}", Record(victim));
+        Assert.Equal(FriendResults.Sent, (await new FriendOps(attacker.Auth).SendRequestAsync(victim.Id)).Result);
+    }
+
+    [Theory]
+    [InlineData("o")]
+    [InlineData("i")]
+    public async Task Writing_oneself_into_a_victims_friends_fails(string ownSet)
+    {
+        var victim = await WithRecord();
+        var attacker = await WithRecord();
+        var before = Record(victim);
+        // The attacker's own half of a request is its own to write; the victim's half is not.
+        Assert.Equal(HttpStatusCode.OK, await Raw(attacker, HttpMethod.Patch, $"friends-system/{attacker.Id}/{ownSet}", $"{{\"{victim.Id}\":0}}"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Raw(attacker, HttpMethod.Patch, $"friends-system/{victim.Id}/i", $"{{\"{attacker.Id}\":0}}"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Raw(attacker, HttpMethod.Patch, $"friends-system/{victim.Id}/f", $"{{\"{attacker.Id}\":0}}"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Raw(attacker, HttpMethod.Patch, "",
+            $"{{\"friends-system/{victim.Id}/i/{attacker.Id}\":0,\"friends-system/{victim.Id}/f/{attacker.Id}\":0}}"));
+        Assert.Equal(before, Record(victim));
+    }
+
+    [Fact]
+    public async Task Accept_of_a_request_the_other_never_sent_changes_nothing()
+    {
+        var victim = await WithRecord();
+        var attacker = await WithRecord();
+        Assert.Equal(HttpStatusCode.OK, await Raw(attacker, HttpMethod.Patch, $"friends-system/{attacker.Id}/i", $"{{\"{victim.Id}\":0}}"));
+        var accepted = await new FriendOps(attacker.Auth).AcceptRequestAsync(victim.Id);
+        Assert.Equal(FriendResults.NoRequest, accepted.Result);
+        Assert.Equal("{\"a\":20,\"b\":20,\"c\":20}", Record(victim));
+    }
+
+    [Fact]
+    public async Task Forged_own_entries_free_no_slot_of_the_victim()
+    {
+        var victim = await WithRecord(a: 5, b: 5, c: 5);
+        var attacker = await WithRecord();
+        Assert.Equal(HttpStatusCode.OK, await Raw(attacker, HttpMethod.Put, $"friends-system/{attacker.Id}",
+            $"{{\"a\":19,\"b\":19,\"c\":19,\"i\":{{\"{victim.Id}\":0}},\"o\":{{\"{victim.Id}\":0}},\"f\":{{\"{victim.Id}\":0}}}}"));
+        var ops = new FriendOps(attacker.Auth);
+        Assert.Equal(FriendResults.Cancelled, (await ops.CancelRequestAsync(victim.Id)).Result);
+        Assert.Equal(FriendResults.Declined, (await ops.DeclineRequestAsync(victim.Id)).Result);
+        Assert.Equal(FriendResults.Removed, (await ops.RemoveFriendAsync(victim.Id)).Result);
+        Assert.Equal("{\"a\":5,\"b\":5,\"c\":5}", Record(victim));
     }
 }

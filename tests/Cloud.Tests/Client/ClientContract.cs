@@ -93,10 +93,11 @@ public abstract class ClientContract : IAsyncLifetime
         incoming.ChildRemoved += (_, e) => removed.Enqueue(e.Snapshot!.Key!);
         await Wait.Until(() => added.Contains("1"), "the existing child");
 
-        // Another player adds a request keyed by its own id, then withdraws it.
-        await other.Ref($"friends-system/{me.Id}/i").UpdateChildrenAsync(new Dictionary<string, object?> { [other.Id] = 0 });
+        // Another player sends a request, then withdraws it.
+        await other.Ref("friends-system/" + other.Id).SetRawJsonAsync("""{"a":20,"b":20,"c":20}""");
+        await new Quillmarsh.Cloud.Ops.FriendOps(other.Auth).SendRequestAsync(me.Id);
         await Wait.Until(() => added.Contains(other.Id), "the added child");
-        await other.Ref($"friends-system/{me.Id}/i/{other.Id}").RemoveAsync();
+        await new Quillmarsh.Cloud.Ops.FriendOps(other.Auth).CancelRequestAsync(me.Id);
         await Wait.Until(() => removed.Contains(other.Id), "the removed child");
         await mine.Child("i/1").RemoveAsync();
         await Wait.Until(() => removed.Contains("1"), "the last child removed");
