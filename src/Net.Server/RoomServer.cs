@@ -18,14 +18,23 @@ public sealed class RoomServer : IDisposable
     private readonly NetManager manager;
     private readonly RoomLogic logic;
     private readonly long startedAt;
+    private readonly AutoResetEvent wake = new(false);
     private Thread? thread;
     private volatile bool stopping;
+
+    /// <summary>How long the loop keeps its fast pace after the last datagram or send, for the rooms in play.</summary>
+    private const long BusyMs = 1000;
+
+    /// <summary>Longest wait of an idle loop; a datagram wakes it at once, this only bounds the transport's own events.</summary>
+    private const int IdleWaitMs = 50;
 
     private RoomServer(RoomServerOptions options)
     {
         this.options = options;
         startedAt = options.Time.GetTimestamp();
-        manager = new NetManager(listener)
+        LibraryLog.Install();
+        var floods = new FloodLog(options.Logger, Stats, () => Time, options.FloodLogSeconds);
+        manager = new NetManager(listener, new InboundWatch(floods, () => wake.Set()))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMs,
@@ -88,20 +97,27 @@ public sealed class RoomServer : IDisposable
 
     private void Loop()
     {
+        var busyAt = Environment.TickCount64;
         while (!stopping)
         {
             try
             {
                 manager.PollEvents();
                 logic.Flush();
-                if (logic.TakeSentFlag()) manager.TriggerUpdate();
+                if (logic.TakeSentFlag())
+                {
+                    manager.TriggerUpdate();
+                    busyAt = Environment.TickCount64;
+                }
             }
             catch (Exception e)
             {
                 // A bug in room logic must cost one message, not the server.
                 options.Logger.LogError(e, "room server error");
             }
-            Thread.Sleep(1);
+            // Rooms in play keep the old 1 ms pace; an idle server sleeps until a datagram arrives.
+            var busy = Environment.TickCount64 - busyAt < BusyMs;
+            if (wake.WaitOne(busy ? 1 : IdleWaitMs)) busyAt = Environment.TickCount64;
         }
     }
 
@@ -141,6 +157,7 @@ public sealed class RoomServer : IDisposable
     {
         if (stopping) return;
         stopping = true;
+        wake.Set();
         thread?.Join(2000);
         try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
         manager.Stop();
