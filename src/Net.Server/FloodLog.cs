@@ -22,7 +22,6 @@ internal sealed class FloodLog(ILogger log, RoomServerStats stats, Func<double> 
     /// <summary>Called from the transport's receiving threads.</summary>
     public void Report(IPAddress source, string what)
     {
-        stats.CountUnreadable();
         var t = now();
         long heldBack;
         lock (sources)
@@ -30,6 +29,7 @@ internal sealed class FloodLog(ILogger log, RoomServerStats stats, Func<double> 
             if (sources.TryGetValue(source, out var window) && t - window.Start < interval)
             {
                 window.HeldBack++;
+                stats.CountUnreadable();
                 return;
             }
             heldBack = window?.HeldBack ?? 0;
@@ -43,6 +43,8 @@ internal sealed class FloodLog(ILogger log, RoomServerStats stats, Func<double> 
         }
         if (heldBack == 0) log.LogWarning("unreadable datagram from {Source}: {What}; more from it are logged once every {Interval} s", source, what, interval);
         else log.LogWarning("unreadable datagrams from {Source}: {What}; {Count} more in the last {Interval} s", source, what, heldBack, interval);
+        // Counted once its line is written, so whoever reads the count finds the line.
+        stats.CountUnreadable();
     }
 
     private void Prune(double t)

@@ -44,8 +44,8 @@ public class OnePlayerLimitsTests
         }).ToArray();
 
         for (var i = 1; i <= 5; i++) Spawn(rooms[0], 1000 + i, 7000);
-        Spawn(rooms[1], 1001, 7000);
         rooms[0].RoundTrip();
+        Spawn(rooms[1], 1001, 7000);
         rooms[1].RoundTrip();
         Assert.Equal(2, rooms[0].All(MessageType.OperationFailed, OperationFailedMessage.Read).Count());
         Assert.Contains("of this player", rooms[1].All(MessageType.OperationFailed, OperationFailedMessage.Read).Single().Message);
