@@ -36,6 +36,7 @@ public static class RoomsBench
         {
             // An idle server should cost next to nothing: measured before any player connects.
             var idleSeconds = Option(args, "--idle-seconds", 3);
+            Thread.Sleep(2000); // past start-up compilation
             server.Refresh();
             var idleCpuBefore = server.TotalProcessorTime;
             Thread.Sleep(TimeSpan.FromSeconds(idleSeconds));

@@ -28,6 +28,8 @@ public sealed class RoomServer : IDisposable
     /// <summary>Longest wait of an idle loop; a datagram wakes it at once, this only bounds the transport's own events.</summary>
     private const int IdleWaitMs = 50;
 
+    private const int ActiveUpdateMs = 5;
+
     private RoomServer(RoomServerOptions options)
     {
         this.options = options;
@@ -38,7 +40,7 @@ public sealed class RoomServer : IDisposable
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMs,
-            UpdateTime = 5,
+            UpdateTime = ActiveUpdateMs,
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
             UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
@@ -117,6 +119,8 @@ public sealed class RoomServer : IDisposable
             }
             // Rooms in play keep the old 1 ms pace; an idle server sleeps until a datagram arrives.
             var busy = Environment.TickCount64 - busyAt < BusyMs;
+            // The transport's own timer (resends, pings) matters only while someone is connected.
+            manager.UpdateTime = manager.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
             if (wake.WaitOne(busy ? 1 : IdleWaitMs)) busyAt = Environment.TickCount64;
         }
     }
