@@ -19,6 +19,7 @@ public sealed class RoomServer : IDisposable
     private readonly RoomLogic logic;
     private readonly long startedAt;
     private readonly AutoResetEvent wake = new(false);
+    private volatile bool waiting;
     private Thread? thread;
     private volatile bool stopping;
 
@@ -36,7 +37,7 @@ public sealed class RoomServer : IDisposable
         startedAt = options.Time.GetTimestamp();
         LibraryLog.Install();
         var floods = new FloodLog(options.Logger, Stats, () => Time, options.FloodLogSeconds);
-        manager = new NetManager(listener, new InboundWatch(floods, () => wake.Set()))
+        manager = new NetManager(listener, new InboundWatch(floods, Wake))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMs,
@@ -121,8 +122,17 @@ public sealed class RoomServer : IDisposable
             var busy = Environment.TickCount64 - busyAt < BusyMs;
             // The transport's own timer (resends, pings) matters only while someone is connected.
             manager.UpdateTime = manager.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
+            waiting = true;
             if (wake.WaitOne(busy ? 1 : IdleWaitMs)) busyAt = Environment.TickCount64;
+            waiting = false;
         }
+    }
+
+    // Signalled only while the loop waits: under load the loop is polling anyway. A datagram that slips in
+    // just as the loop begins to wait costs at most that wait.
+    private void Wake()
+    {
+        if (waiting) wake.Set();
     }
 
     private void OnConnectionRequest(ConnectionRequest request)
