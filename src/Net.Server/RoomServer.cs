@@ -29,6 +29,7 @@ public sealed class RoomServer : IDisposable
     /// <summary>Longest wait of an idle loop; a datagram wakes it at once, this only bounds the transport's own events.</summary>
     private const int IdleWaitMs = 50;
 
+    /// <summary>The transport's timer while players are connected: resends and pings at game pace.</summary>
     private const int ActiveUpdateMs = 5;
 
     private RoomServer(RoomServerOptions options)
@@ -118,7 +119,7 @@ public sealed class RoomServer : IDisposable
                 // A bug in room logic must cost one message, not the server.
                 options.Logger.LogError(e, "room server error");
             }
-            // Rooms in play keep the old 1 ms pace; an idle server sleeps until a datagram arrives.
+            // Rooms in play are served at a 1 ms pace; an idle server sleeps until a datagram arrives.
             var busy = Environment.TickCount64 - busyAt < BusyMs;
             // The transport's own timer (resends, pings) matters only while someone is connected.
             manager.UpdateTime = manager.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;

@@ -57,7 +57,8 @@ public class LobbyListTests
         var lobby = s.Connect(2, "Bob");
         lobby.Send(new JoinLobbyMessage().Write);
         lobby.RoundTrip();
-        Assert.Equal(Enumerable.Range(0, 40).Select(i => "room-" + i), Names(lobby));
+        // The rooms were created from 40 connections at once, so in no set order.
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => "room-" + i).Order(), Names(lobby).Order());
         Assert.All(lobby.Received.Where(m => m[0] == (byte)MessageType.RoomList), m => Assert.InRange(m.Length, 1, NetProtocol.MaxMessageBytes));
     }
 }
