@@ -15,6 +15,7 @@ namespace Quillmarsh.Bench;
 /// Room server load: ROOMS rooms of PLAYERS simulated players, each streaming 20 states/s and sending
 /// 2 calls/s to all. The server runs in a child process (pinned to two cores where there are more), the
 /// players in this one, both on loopback. Latency is client send to client receive through the server.
+/// The server's cost while no one is connected is measured first (--idle-seconds).
 /// </summary>
 public static class RoomsBench
 {
@@ -33,6 +34,15 @@ public static class RoomsBench
         using var server = StartServer(key, out var port);
         try
         {
+            // An idle server should cost next to nothing: measured before any player connects.
+            var idleSeconds = Option(args, "--idle-seconds", 3);
+            Thread.Sleep(2000); // past start-up compilation
+            server.Refresh();
+            var idleCpuBefore = server.TotalProcessorTime;
+            Thread.Sleep(TimeSpan.FromSeconds(idleSeconds));
+            server.Refresh();
+            var idleCpu = (server.TotalProcessorTime - idleCpuBefore).TotalSeconds;
+
             var sims = new List<SimPlayer>();
             for (var r = 0; r < rooms; r++)
                 for (var p = 0; p < players; p++)
@@ -74,6 +84,7 @@ public static class RoomsBench
             Console.WriteLine($"seconds: {elapsed:F1}");
             Console.WriteLine($"server_cores_allowed: {(Environment.ProcessorCount > 2 ? 2 : Environment.ProcessorCount)}");
             Console.WriteLine($"server_cpu_percent_of_one_core: {cpu / elapsed * 100:F0}");
+            Console.WriteLine($"server_idle_cpu_percent_of_one_core: {idleCpu / idleSeconds * 100:F2}");
             Console.WriteLine($"messages_in_per_s: {sent / elapsed:F0}");
             Console.WriteLine($"messages_out_per_s: {received / elapsed:F0}");
             Console.WriteLine($"relay_latency_p50_ms: {latencies.Percentile(0.50):F2}");

@@ -18,18 +18,31 @@ public sealed class RoomServer : IDisposable
     private readonly NetManager manager;
     private readonly RoomLogic logic;
     private readonly long startedAt;
+    private readonly AutoResetEvent wake = new(false);
+    private volatile bool waiting;
     private Thread? thread;
     private volatile bool stopping;
+
+    /// <summary>How long the loop keeps its fast pace after the last datagram or send, for the rooms in play.</summary>
+    private const long BusyMs = 1000;
+
+    /// <summary>Longest wait of an idle loop; a datagram wakes it at once, this only bounds the transport's own events.</summary>
+    private const int IdleWaitMs = 50;
+
+    /// <summary>The transport's timer while players are connected: resends and pings at game pace.</summary>
+    private const int ActiveUpdateMs = 5;
 
     private RoomServer(RoomServerOptions options)
     {
         this.options = options;
         startedAt = options.Time.GetTimestamp();
-        manager = new NetManager(listener)
+        LibraryLog.Install();
+        var floods = new FloodLog(options.Logger, Stats, () => Time, options.FloodLogSeconds);
+        manager = new NetManager(listener, new InboundWatch(floods, Wake))
         {
             AutoRecycle = true,
             DisconnectTimeout = options.DisconnectTimeoutMs,
-            UpdateTime = 5,
+            UpdateTime = ActiveUpdateMs,
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
             UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
@@ -88,21 +101,39 @@ public sealed class RoomServer : IDisposable
 
     private void Loop()
     {
+        var busyAt = Environment.TickCount64;
         while (!stopping)
         {
             try
             {
                 manager.PollEvents();
                 logic.Flush();
-                if (logic.TakeSentFlag()) manager.TriggerUpdate();
+                if (logic.TakeSentFlag())
+                {
+                    manager.TriggerUpdate();
+                    busyAt = Environment.TickCount64;
+                }
             }
             catch (Exception e)
             {
                 // A bug in room logic must cost one message, not the server.
                 options.Logger.LogError(e, "room server error");
             }
-            Thread.Sleep(1);
+            // Rooms in play are served at a 1 ms pace; an idle server sleeps until a datagram arrives.
+            var busy = Environment.TickCount64 - busyAt < BusyMs;
+            // The transport's own timer (resends, pings) matters only while someone is connected.
+            manager.UpdateTime = manager.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
+            waiting = true;
+            if (wake.WaitOne(busy ? 1 : IdleWaitMs)) busyAt = Environment.TickCount64;
+            waiting = false;
         }
+    }
+
+    // Signalled only while the loop waits: under load the loop is polling anyway. A datagram that slips in
+    // just as the loop begins to wait costs at most that wait.
+    private void Wake()
+    {
+        if (waiting) wake.Set();
     }
 
     private void OnConnectionRequest(ConnectionRequest request)
@@ -141,6 +172,7 @@ public sealed class RoomServer : IDisposable
     {
         if (stopping) return;
         stopping = true;
+        wake.Set();
         thread?.Join(2000);
         try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
         manager.Stop();

@@ -35,6 +35,27 @@ public sealed class RoomServerOptions
 
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>Connections one player id may hold at once, whatever application id each one names.</summary>
+    public int MaxConnectionsPerPlayer { get; set; } = 4;
+
+    /// <summary>What one player's networked objects may add up to in the rooms' replay caches, over all its connections.</summary>
+    public int MaxCachedBytesPerPlayer { get; set; } = 256 * 1024;
+
+    /// <summary>Wrong room passwords a player may give before it must pause before the next attempt.</summary>
+    public int WrongPasswordsPerPlayer { get; set; } = 5;
+
+    /// <summary>Wrong passwords a room takes, from anyone, before every password attempt on it must pause.</summary>
+    public int WrongPasswordsPerRoom { get; set; } = 20;
+
+    /// <summary>The first pause after too many wrong passwords; each further wrong one doubles it.</summary>
+    public double PasswordPauseSeconds { get; set; } = 1;
+
+    /// <summary>The longest pause; wrong passwords are forgotten once twice this has passed without one.</summary>
+    public double MaxPasswordPauseSeconds { get; set; } = 300;
+
+    /// <summary>How often at most the server writes a line about unreadable datagrams from one address.</summary>
+    public double FloodLogSeconds { get; set; } = 60;
+
     /// <summary>The cloud service's public key that signs room tickets. Required.</summary>
     public ECDsa? TicketKey { get; set; }
 

@@ -1,14 +1,17 @@
 namespace Quillmarsh.Net.Server;
 
-/// <summary>Counters read by the host and the benchmark; written only by the server thread.</summary>
+/// <summary>Counters read by the host and the benchmark; written by the server thread, and by the transport's for unreadable datagrams.</summary>
 public sealed class RoomServerStats
 {
-    private long messagesIn, messagesOut, badPackets, droppedPeers;
+    private long messagesIn, messagesOut, badPackets, droppedPeers, unreadable;
 
     public long MessagesIn => Interlocked.Read(ref messagesIn);
     public long MessagesOut => Interlocked.Read(ref messagesOut);
     public long BadPackets => Interlocked.Read(ref badPackets);
     public long DroppedPeers => Interlocked.Read(ref droppedPeers);
+
+    /// <summary>Datagrams the transport could not read, from anyone (written by its receiving threads).</summary>
+    public long UnreadableDatagrams => Interlocked.Read(ref unreadable);
     public int Rooms { get; internal set; }
     public int Peers { get; internal set; }
 
@@ -16,4 +19,5 @@ public sealed class RoomServerStats
     internal void CountOut(int count = 1) => Interlocked.Add(ref messagesOut, count);
     internal void CountBad() => Interlocked.Increment(ref badPackets);
     internal void CountDropped() => Interlocked.Increment(ref droppedPeers);
+    internal void CountUnreadable() => Interlocked.Increment(ref unreadable);
 }

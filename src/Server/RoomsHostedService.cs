@@ -8,7 +8,9 @@ namespace Quillmarsh.Server;
 
 /// <summary>
 /// Runs the room server beside the cloud service, trusting the tickets the cloud signs. Settings come from
-/// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections.
+/// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections,
+/// MaxConnectionsPerPlayer, MaxCachedBytesPerPlayer, WrongPasswordsPerPlayer, WrongPasswordsPerRoom,
+/// PasswordPauseSeconds, MaxPasswordPauseSeconds, FloodLogSeconds.
 /// </summary>
 public sealed class RoomsHostedService(ServerSettings settings, IConfiguration config, CloudHostedService cloud, ILoggerFactory logs) : IHostedService
 {
@@ -32,6 +34,13 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
         options.MaxPlayersPerRoom = ReadInt(section, "MaxPlayers", options.MaxPlayersPerRoom, 1, 255);
         options.MaxMessagesPerSecond = ReadInt(section, "MaxMessagesPerSecond", options.MaxMessagesPerSecond, 10, 100_000);
         options.MaxConnections = ReadInt(section, "MaxConnections", options.MaxConnections, 1, 1_000_000);
+        options.MaxConnectionsPerPlayer = ReadInt(section, "MaxConnectionsPerPlayer", options.MaxConnectionsPerPlayer, 1, 1000);
+        options.MaxCachedBytesPerPlayer = ReadInt(section, "MaxCachedBytesPerPlayer", options.MaxCachedBytesPerPlayer, 1024, int.MaxValue);
+        options.WrongPasswordsPerPlayer = ReadInt(section, "WrongPasswordsPerPlayer", options.WrongPasswordsPerPlayer, 1, 1_000_000);
+        options.WrongPasswordsPerRoom = ReadInt(section, "WrongPasswordsPerRoom", options.WrongPasswordsPerRoom, 1, 1_000_000);
+        options.PasswordPauseSeconds = ReadInt(section, "PasswordPauseSeconds", (int)options.PasswordPauseSeconds, 1, 86_400);
+        options.MaxPasswordPauseSeconds = ReadInt(section, "MaxPasswordPauseSeconds", (int)options.MaxPasswordPauseSeconds, 1, 86_400);
+        options.FloodLogSeconds = ReadInt(section, "FloodLogSeconds", (int)options.FloodLogSeconds, 1, 86_400);
         try
         {
             _server = RoomServer.Start(options);

@@ -29,17 +29,17 @@ public sealed class LoopbackServer : IDisposable
         new RoomTicket("uid-" + playerId, playerId.ToString(), nick, Clock.GetUtcNow() + (life ?? TimeSpan.FromMinutes(5))).Sign(key ?? Key);
 
     /// <summary>A peer that has been welcomed.</summary>
-    public RawPeer Connect(int playerId, string? nick = null)
+    public RawPeer Connect(int playerId, string? nick = null, string appId = AppId)
     {
-        var peer = Attempt(Ticket(playerId, nick ?? "P" + playerId));
+        var peer = Attempt(Ticket(playerId, nick ?? "P" + playerId), appId: appId);
         peer.WaitFor(MessageType.Welcome, "welcome of " + playerId);
         return peer;
     }
 
     /// <summary>A connection attempt, welcomed or refused.</summary>
-    public RawPeer Attempt(string ticket, ushort version = NetProtocol.Version)
+    public RawPeer Attempt(string ticket, ushort version = NetProtocol.Version, string appId = AppId)
     {
-        var peer = new RawPeer(Server.Port, new ConnectRequest(version, AppId, Version, "eu", ticket));
+        var peer = new RawPeer(Server.Port, new ConnectRequest(version, appId, Version, "eu", ticket));
         peers.Add(peer);
         return peer;
     }

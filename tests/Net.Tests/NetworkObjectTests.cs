@@ -62,7 +62,8 @@ public class NetworkObjectTests
     [Fact]
     public void A_room_caps_what_its_object_cache_may_hold()
     {
-        using var s = new TestServer();
+        // The room's own cap, with the per-player one out of the way.
+        using var s = new TestServer(o => o.MaxCachedBytesPerPlayer = int.MaxValue);
         var a = s.CreateRoom(s.Connect(1), "r");
         var bulk = new byte[7000];
         for (var i = 0; i < 180; i++)

@@ -314,16 +314,24 @@ public class RoomFlowTests
     }
 
     [Fact]
-    public void Friend_status_reports_online_and_room_hidden_rooms_included()
+    public void Friend_status_reports_friends_online_and_names_only_visible_rooms()
     {
         using var s = new TestServer();
-        s.CreateRoom(s.Connect(1), "secret-room", new RoomOptions { IsVisible = false });
-        s.Connect(2);
+        var hidden = s.CreateRoom(s.Connect(1), "secret-room", new RoomOptions { IsVisible = false });
+        var idle = s.Connect(2);
+        var open = s.CreateRoom(s.Connect(4), "open-room");
+        var stranger = s.CreateRoom(s.Connect(5), "stranger-room");
+        foreach (var friend in new[] { hidden, idle, open })
+        {
+            Assert.True(friend.Client.FindFriends(["3"]));
+            s.Pump(() => friend.Saw("friends"), "friend list declared");
+        }
         var me = s.Connect(3);
-        Assert.True(me.Client.FindFriends(["1", "2", "77"]));
+        Assert.True(me.Client.FindFriends(["1", "2", "4", "5", "77"]));
         s.Pump(() => me.Saw("friends"), "friend status");
         Assert.Equal(
-            [new FriendStatus("1", true, true, "secret-room"), new FriendStatus("2", true, false, ""), new FriendStatus("77", false, false, "")],
+            [new FriendStatus("1", true, true, ""), new FriendStatus("2", true, false, ""), new FriendStatus("4", true, true, "open-room"),
+                new FriendStatus("5", false, false, ""), new FriendStatus("77", false, false, "")],
             me.Friends);
     }
 

@@ -11,4 +11,7 @@ public static class ErrorCode
     public const short WrongPassword = 32705;
     public const short InvalidRequest = 32706;
     public const short NotAllowed = 32707;
+
+    /// <summary>Too many wrong passwords: no password is checked until the pause in the message has passed.</summary>
+    public const short TooManyAttempts = 32708;
 }

@@ -19,6 +19,9 @@ public static class NetProtocol
     public const int MaxRoomPropertyBytes = 4096;
     public const int MaxPlayerPropertyBytes = 512;
 
+    /// <summary>Encoded size cap of the properties a room shows in the lobby, so many rooms still fit a short list.</summary>
+    public const int MaxLobbyPropertyBytes = 1024;
+
     /// <summary>View ids below this belong to the scene; above, an actor's block of this size.</summary>
     public const int ViewIdBlock = 1000;
 

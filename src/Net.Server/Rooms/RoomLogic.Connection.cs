@@ -29,6 +29,14 @@ internal sealed partial class RoomLogic
         if (ticket == null) return RoomServer.Refusal(DisconnectCause.InvalidTicket, "room ticket refused: " + error);
         if (!int.TryParse(ticket.PlayerId, out _)) { ticket = null; return RoomServer.Refusal(DisconnectCause.InvalidTicket, "room ticket refused: player id is not a number"); }
 
+        // A connection naming an application the player is already in replaces that one, so it does not count.
+        var held = connections.TryGetValue(ticket.PlayerId, out var others) ? others.Count(p => p.Partition.AppId != request.AppId) : 0;
+        if (held >= options.MaxConnectionsPerPlayer)
+        {
+            ticket = null;
+            return RoomServer.Refusal(DisconnectCause.Flooding, $"this player already has {held} connections to the room server");
+        }
+
         var served = options.Regions.Find(r => string.Equals(r, request.Region, StringComparison.OrdinalIgnoreCase)) ?? options.Regions[0];
         var candidate = new Partition(request.AppId, request.AppVersion, served);
         if (!partitions.TryGetValue(candidate.Key, out partition)) partitions[candidate.Key] = partition = candidate;
@@ -48,6 +56,8 @@ internal sealed partial class RoomLogic
         peer.TokensAt = now();
         netPeer.Tag = peer;
         online[key] = peer;
+        if (!connections.TryGetValue(peer.UserId, out var mine)) connections[peer.UserId] = mine = [];
+        mine.Add(peer);
         partition.Peers++;
         stats.Peers = online.Count;
 
@@ -71,6 +81,7 @@ internal sealed partial class RoomLogic
         peer.Partition.LobbyPeers.Remove(peer);
         var key = OnlineKey(peer.Partition.AppId, peer.UserId);
         if (online.TryGetValue(key, out var current) && current == peer) online.Remove(key);
+        if (connections.TryGetValue(peer.UserId, out var mine) && mine.Remove(peer) && mine.Count == 0) connections.Remove(peer.UserId);
         stats.Peers = online.Count;
         if (--peer.Partition.Peers == 0 && peer.Partition.Rooms.Count == 0) partitions.Remove(peer.Partition.Key);
     }

@@ -7,6 +7,9 @@ internal sealed partial class RoomLogic
 {
     private const int ListChunk = 32;
 
+    /// <summary>Listings per message add up to at most this, leaving the header room under the message limit.</summary>
+    private const int ListChunkBytes = NetProtocol.MaxMessageBytes - 64;
+
     private void JoinLobby(ServerPeer peer)
     {
         if (peer.Room != null) { Fail(peer, Operation.JoinRoom, ErrorCode.InvalidRequest, "leave the room before joining the lobby"); return; }
@@ -14,13 +17,28 @@ internal sealed partial class RoomLogic
         peer.Partition.LobbyPeers.Add(peer);
         new LobbyJoinedMessage().Write(w);
         Send(peer, w);
-        var listed = peer.Partition.RoomOrder.Where(room => room.ListedInLobby).ToList();
-        // Large lists go in several messages so each stays under the message limit.
-        for (var i = 0; i < listed.Count || i == 0; i += ListChunk)
+        // Large lists go in several messages, each kept under the message limit by size as well as by count.
+        var chunk = new List<RoomListing>();
+        var bytes = 0;
+        foreach (var room in peer.Partition.RoomOrder)
         {
-            new RoomListMessage(listed.Skip(i).Take(ListChunk).Select(room => Listing(room, removed: false)).ToList()).Write(w);
-            Send(peer, w);
+            if (!room.ListedInLobby) continue;
+            var listing = Listing(room, removed: false);
+            extra.Reset();
+            listing.Write(extra);
+            if (chunk.Count > 0 && (chunk.Count == ListChunk || bytes + extra.Length > ListChunkBytes)) SendList(peer, chunk, ref bytes);
+            chunk.Add(listing);
+            bytes += extra.Length;
         }
+        SendList(peer, chunk, ref bytes);
+    }
+
+    private void SendList(ServerPeer peer, List<RoomListing> chunk, ref int bytes)
+    {
+        new RoomListMessage(chunk).Write(w);
+        Send(peer, w);
+        chunk.Clear();
+        bytes = 0;
     }
 
     private static void LeaveLobby(ServerPeer peer)
@@ -49,12 +67,20 @@ internal sealed partial class RoomLogic
         foreach (var p in room.Partition.LobbyPeers) Send(p, extra);
     }
 
+    /// <summary>
+    /// Answers only for players who have themselves asked about the asker, that is who count it among their friends,
+    /// and names a room only when it is visible; for anyone else the answer is "offline", as for a stranger.
+    /// </summary>
     private void FindFriends(ServerPeer peer, FindFriendsMessage m)
     {
+        // A player's latest question is its friend list; an empty one leaves the list as it was.
+        if (m.UserIds.Count > 0) peer.Friends = new HashSet<string>(m.UserIds, StringComparer.Ordinal);
         var friends = m.UserIds.Select(id =>
         {
             online.TryGetValue(OnlineKey(peer.Partition.AppId, id), out var friend);
-            return new FriendPresence(id, friend != null, friend?.Room != null, friend?.Room?.Name ?? "");
+            if (friend == null || !friend.Friends.Contains(peer.UserId)) return new FriendPresence(id, false, false, "");
+            var room = friend.Room;
+            return new FriendPresence(id, true, room != null, room is { IsVisible: true } ? room.Name : "");
         }).ToList();
         new FriendListMessage(friends).Write(w);
         Send(peer, w);

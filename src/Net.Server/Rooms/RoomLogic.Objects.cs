@@ -43,9 +43,11 @@ internal sealed partial class RoomLogic
         { Fail(peer, Operation.Instantiate, ErrorCode.NotAllowed, $"view id {viewId} is not free for this player"); return; }
         if (room.Cache.Count >= ServerRoom.MaxCachedObjects || room.CachedBytes >= ServerRoom.MaxCachedBytes)
         { Fail(peer, Operation.Instantiate, ErrorCode.InvalidRequest, "too many networked objects in the room"); return; }
+        if (cacheLedger.Of(peer.UserId) >= options.MaxCachedBytesPerPlayer)
+        { Fail(peer, Operation.Instantiate, ErrorCode.InvalidRequest, "too many networked objects of this player"); return; }
 
         new InstantiateEventMessage(peer.Actor, viewId, m.Prefab, m.Position, m.Rotation, m.Group, now(), m.Data).Write(w);
-        var cached = new CachedInstantiation(viewId, peer.Actor, w.ToArray());
+        var cached = new CachedInstantiation(viewId, peer.Actor, peer.UserId, w.ToArray());
         room.AddView(cached);
         foreach (var p in room.Players) if (p != peer) SendRaw(p, cached.Message);
     }

@@ -13,10 +13,12 @@ internal sealed partial class RoomLogic
         if (peer.Room != null) { Fail(peer, Operation.CreateRoom, ErrorCode.InvalidRequest, "already in a room"); return; }
         if (!FitsAfter([], roomOptions.CustomProperties, NetProtocol.MaxRoomPropertyBytes))
         { Fail(peer, Operation.CreateRoom, ErrorCode.InvalidRequest, "room properties too large"); return; }
+        if (!ListedFits(roomOptions.CustomProperties, roomOptions.LobbyProperties))
+        { Fail(peer, Operation.CreateRoom, ErrorCode.InvalidRequest, "lobby-listed room properties too large"); return; }
         if (name.Length == 0) name = "room-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
         if (peer.Partition.Rooms.ContainsKey(name)) { Fail(peer, Operation.CreateRoom, ErrorCode.RoomExists, $"a room named \"{name}\" already exists"); return; }
         if (roomOptions.MaxPlayers == 0 || roomOptions.MaxPlayers > options.MaxPlayersPerRoom) roomOptions.MaxPlayers = (byte)Math.Clamp(options.MaxPlayersPerRoom, 1, 255);
-        var room = new ServerRoom(name, peer.Partition, roomOptions, roomOptions.Password);
+        var room = new ServerRoom(name, peer.Partition, roomOptions, roomOptions.Password, cacheLedger);
         peer.Partition.Rooms[name] = room;
         peer.Partition.RoomOrder.Add(room);
         stats.Rooms++;
@@ -29,23 +31,74 @@ internal sealed partial class RoomLogic
         if (!peer.Partition.Rooms.TryGetValue(m.Name, out var room)) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomNotFound, $"room \"{m.Name}\" does not exist"); return; }
         if (!room.IsOpen) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomClosed, "the room is closed"); return; }
         if (room.IsFull) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomFull, "the room is full"); return; }
-        if (!PasswordMatches(room, m.Password)) { Fail(peer, Operation.JoinRoom, ErrorCode.WrongPassword, "wrong room password"); return; }
+        if (room.HasPassword)
+        {
+            var pause = PasswordPause(peer, room);
+            if (pause > 0)
+            { Fail(peer, Operation.JoinRoom, ErrorCode.TooManyAttempts, $"too many wrong passwords; try again in {Math.Ceiling(pause)} s"); return; }
+            if (!PasswordMatches(room, m.Password))
+            {
+                WrongPassword(peer, room);
+                Fail(peer, Operation.JoinRoom, ErrorCode.WrongPassword, "wrong room password");
+                return;
+            }
+            PlayerAttempts(peer.UserId).Right();
+        }
         Enter(peer, room);
     }
 
     private void JoinRandom(ServerPeer peer, JoinRandomRoomMessage m)
     {
         if (peer.Room != null) { Fail(peer, Operation.JoinRandomRoom, ErrorCode.InvalidRequest, "already in a room"); return; }
+        // A random join with a password tries it on every locked room at once, so it counts as guessing too.
+        var guessing = !string.IsNullOrEmpty(m.Password);
+        var wrong = new List<ServerRoom>();
         foreach (var room in peer.Partition.RoomOrder)
         {
             if (!room.IsOpen || !room.IsVisible || room.IsFull) continue;
             if (m.ExpectedMaxPlayers != 0 && room.MaxPlayers != m.ExpectedMaxPlayers) continue;
-            if (room.HasPassword && !PasswordMatches(room, m.Password)) continue;
             if (!m.ExpectedProperties.All(e => room.Properties.TryGetValue(e.Key, out var v) && ValueCodec.ValueEquals(v, e.Value))) continue;
+            if (room.HasPassword)
+            {
+                if (!guessing || PasswordPause(peer, room) > 0) continue;
+                if (!PasswordMatches(room, m.Password)) { wrong.Add(room); continue; }
+                PlayerAttempts(peer.UserId).Right();
+            }
             Enter(peer, room);
             return;
         }
+        if (wrong.Count > 0)
+        {
+            foreach (var room in wrong) room.WrongPasswords.Wrong(now(), options.WrongPasswordsPerRoom, options.PasswordPauseSeconds, options.MaxPasswordPauseSeconds);
+            PlayerAttempts(peer.UserId).Wrong(now(), options.WrongPasswordsPerPlayer, options.PasswordPauseSeconds, options.MaxPasswordPauseSeconds);
+        }
         Fail(peer, Operation.JoinRandomRoom, ErrorCode.NoMatchFound, "no open room matches");
+    }
+
+    /// <summary>Seconds until this player may try a password on this room; zero when it may now.</summary>
+    private double PasswordPause(ServerPeer peer, ServerRoom room)
+    {
+        var t = now();
+        var until = Math.Max(room.WrongPasswords.PausedUntil, passwordAttempts.TryGetValue(peer.UserId, out var mine) ? mine.PausedUntil : double.NegativeInfinity);
+        return Math.Max(0, until - t);
+    }
+
+    private void WrongPassword(ServerPeer peer, ServerRoom room)
+    {
+        var t = now();
+        room.WrongPasswords.Wrong(t, options.WrongPasswordsPerRoom, options.PasswordPauseSeconds, options.MaxPasswordPauseSeconds);
+        PlayerAttempts(peer.UserId).Wrong(t, options.WrongPasswordsPerPlayer, options.PasswordPauseSeconds, options.MaxPasswordPauseSeconds);
+    }
+
+    /// <summary>The player's record, kept by player id so that reconnecting or another application id starts nothing afresh.</summary>
+    private PasswordAttempts PlayerAttempts(string userId)
+    {
+        if (passwordAttempts.TryGetValue(userId, out var attempts)) return attempts;
+        // Records with nothing left to remember go before the table grows.
+        if (passwordAttempts.Count >= 1024)
+            foreach (var (id, old) in passwordAttempts.ToList())
+                if (old.IsForgotten(now(), options.MaxPasswordPauseSeconds)) passwordAttempts.Remove(id);
+        return passwordAttempts[userId] = new PasswordAttempts();
     }
 
     private static bool PasswordMatches(ServerRoom room, string? password) =>
@@ -88,6 +141,7 @@ internal sealed partial class RoomLogic
         {
             room.Partition.Rooms.Remove(room.Name);
             room.Partition.RoomOrder.Remove(room);
+            room.ClearViews();
             stats.Rooms--;
             UpdateLobby(room);
             return;
@@ -129,6 +183,8 @@ internal sealed partial class RoomLogic
         if (room.Master != peer) { Fail(peer, Operation.SetRoomProperties, ErrorCode.NotAllowed, "only the master client may change the room"); return; }
         if (!FitsAfter(room.Properties, m.Properties, NetProtocol.MaxRoomPropertyBytes))
         { Fail(peer, Operation.SetRoomProperties, ErrorCode.InvalidRequest, "room properties too many or too large"); return; }
+        if (!ListedFits(Merged(room.Properties, m.Properties), room.LobbyKeys))
+        { Fail(peer, Operation.SetRoomProperties, ErrorCode.InvalidRequest, "lobby-listed room properties too large"); return; }
 
         var levelBefore = room.Properties.GetValueOrDefault(NetProtocol.CurrentLevelKey);
         if (m.Open is { } open) room.IsOpen = open;
@@ -147,8 +203,7 @@ internal sealed partial class RoomLogic
         UpdateLobby(room);
     }
 
-    /// <summary>Whether the properties, once the change is applied, stay within the count and size caps.</summary>
-    private bool FitsAfter(Dictionary<string, object?> current, IReadOnlyDictionary<string, object?> change, int maxBytes)
+    private static Dictionary<string, object?> Merged(Dictionary<string, object?> current, IReadOnlyDictionary<string, object?> change)
     {
         var merged = new Dictionary<string, object?>(current);
         foreach (var (key, value) in change)
@@ -156,6 +211,24 @@ internal sealed partial class RoomLogic
             if (value == null) merged.Remove(key);
             else merged[key] = value;
         }
+        return merged;
+    }
+
+    /// <summary>Whether what the lobby would show of these properties stays within its own cap.</summary>
+    private bool ListedFits(IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys)
+    {
+        var listed = new Dictionary<string, object?>();
+        foreach (var key in lobbyKeys)
+            if (properties.TryGetValue(key, out var value)) listed[key] = value;
+        extra.Reset();
+        ValueCodec.WriteProperties(extra, listed);
+        return extra.Length <= NetProtocol.MaxLobbyPropertyBytes;
+    }
+
+    /// <summary>Whether the properties, once the change is applied, stay within the count and size caps.</summary>
+    private bool FitsAfter(Dictionary<string, object?> current, IReadOnlyDictionary<string, object?> change, int maxBytes)
+    {
+        var merged = Merged(current, change);
         if (merged.Count > NetProtocol.MaxProperties) return false;
         extra.Reset();
         ValueCodec.WriteProperties(extra, merged);

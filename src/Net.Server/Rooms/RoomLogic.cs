@@ -14,6 +14,11 @@ internal sealed partial class RoomLogic(RoomServerOptions options, RoomServerSta
 
     private readonly Dictionary<string, Partition> partitions = [];
     private readonly Dictionary<string, ServerPeer> online = [];
+
+    /// <summary>Every connection of a player id, whichever application each one named.</summary>
+    private readonly Dictionary<string, List<ServerPeer>> connections = new(StringComparer.Ordinal);
+    private readonly CacheLedger cacheLedger = new();
+    private readonly Dictionary<string, PasswordAttempts> passwordAttempts = new(StringComparer.Ordinal);
     private readonly PacketWriter w = new(512);
     private readonly PacketWriter extra = new(256);
     private readonly ILogger log = options.Logger;

@@ -16,6 +16,9 @@ internal sealed class ServerPeer(NetPeer peer, string userId, string nickName, P
     public Dictionary<string, object?> Properties { get; } = [];
     public bool Closed { get; set; }
 
+    /// <summary>The player ids this player last asked about: the players it lets see where it is.</summary>
+    public HashSet<string> Friends { get; set; } = new(StringComparer.Ordinal);
+
     /// <summary>Server time of the last message from this player's client, which pings from its game loop.</summary>
     public double LastHeard { get; set; }
 

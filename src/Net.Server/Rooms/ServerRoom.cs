@@ -3,7 +3,7 @@ using Quillmarsh.Contracts.Room;
 namespace Quillmarsh.Net.Server.Rooms;
 
 /// <summary>A room on the server: its players in join order, properties, password and instantiation cache.</summary>
-internal sealed class ServerRoom(string name, Partition partition, RoomOptions options, string? password)
+internal sealed class ServerRoom(string name, Partition partition, RoomOptions options, string? password, CacheLedger ledger)
 {
     public const int MaxCachedObjects = 4096;
 
@@ -26,6 +26,7 @@ internal sealed class ServerRoom(string name, Partition partition, RoomOptions o
     public List<CachedInstantiation> Cache { get; } = [];
     public Dictionary<int, CachedInstantiation> Views { get; } = [];
     public bool ListedInLobby { get; set; }
+    public PasswordAttempts WrongPasswords { get; } = new();
 
     public bool HasPassword => Password != null;
     public bool IsFull => Players.Count >= MaxPlayers;
@@ -48,6 +49,7 @@ internal sealed class ServerRoom(string name, Partition partition, RoomOptions o
         Cache.Add(entry);
         Views[entry.ViewId] = entry;
         CachedBytes += entry.Message.Length;
+        ledger.Add(entry.OwnerUserId, entry.Message.Length);
     }
 
     public void RemoveView(int viewId)
@@ -55,10 +57,12 @@ internal sealed class ServerRoom(string name, Partition partition, RoomOptions o
         if (!Views.Remove(viewId, out var entry)) return;
         Cache.Remove(entry);
         CachedBytes -= entry.Message.Length;
+        ledger.Add(entry.OwnerUserId, -entry.Message.Length);
     }
 
     public void ClearViews()
     {
+        foreach (var entry in Cache) ledger.Add(entry.OwnerUserId, -entry.Message.Length);
         Cache.Clear();
         Views.Clear();
         CachedBytes = 0;

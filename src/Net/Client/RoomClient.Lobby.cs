@@ -22,6 +22,10 @@ public sealed partial class RoomClient
         return true;
     }
 
+    /// <summary>
+    /// Asks where these players are. The list also tells the server who may see where this player is: a player
+    /// is reported only to those it has itself asked about.
+    /// </summary>
     public bool FindFriends(IReadOnlyList<string> userIds)
     {
         if (!IsConnectedAndReady || userIds.Count > NetProtocol.MaxFriendQuery) return false;
