@@ -47,6 +47,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
                 {
                     DataDir = Path.Combine(dataDir, "server"),
                     Port = options.CloudPort ?? DefaultCloudPort,
+                    IdentityStandIn = true,
                     LoggerFactory = new ServerLoggerFactory(loggers),
                 }, CancellationToken.None);
                 servers.CloudUrl = new Uri(servers.cloud.BaseUrl.TrimEnd('/') + "/");

@@ -35,9 +35,12 @@ public sealed class CloudService : IAsyncDisposable
     public ECDsa RoomTicketPublicKey { get; }
     public TreeDatabase Database { get; }
     public ITreeStore Store => _store;
+    /// <summary>Where device records live, for the service's operations and the moderator tool.</summary>
+    public DeviceBanKeys DeviceKeys { get; }
 
-    private CloudService(WebApplication app, ECDsa key, ITreeStore store, TreeDatabase db, string baseUrl)
+    private CloudService(WebApplication app, ECDsa key, ITreeStore store, TreeDatabase db, DeviceBanKeys deviceKeys, string baseUrl)
     {
+        DeviceKeys = deviceKeys;
         _app = app;
         _key = key;
         _store = store;
@@ -64,6 +67,7 @@ public sealed class CloudService : IAsyncDisposable
         try
         {
             await Seed(store, options);
+            var deviceKeys = await DeviceBanKeys.LoadOrCreate(store);
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir, Args = [] });
             builder.Logging.ClearProviders();
             // The program that embeds the service owns Ctrl+C and shutdown, not this inner host.
@@ -82,7 +86,7 @@ public sealed class CloudService : IAsyncDisposable
             var rules = new AccessRules(new AccessRulesOptions { AvatarHosts = hosts });
             var db = new TreeDatabase(store, rules, new ListenerHub(), options.Time);
             var tokens = new TokenService(key, options.IdTokenLifetime, options.Time);
-            var auth = new AuthService(db, tokens, options.RefreshTokenLifetime, options.Time);
+            var auth = new AuthService(db, tokens, deviceKeys, options.RefreshTokenLifetime, options.Time);
             var standIn = new IdentityStandIn(options);
             var moderatorToken = string.IsNullOrEmpty(options.ModeratorToken) ? null : options.ModeratorToken;
             Principal Who(HttpContext ctx)
@@ -109,8 +113,8 @@ public sealed class CloudService : IAsyncDisposable
                 return ctx.Response.Body.WriteAsync(DefaultAvatar.Bytes, ctx.RequestAborted).AsTask();
             });
             AuthEndpoints.Map(app, auth, standIn, Who);
-            DbEndpoints.Map(app, db, Who, options.StreamKeepAlive, options.Time, app.Lifetime.ApplicationStopping);
-            OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
+            DbEndpoints.Map(app, db, new DevicePaths(deviceKeys), Who, options.StreamKeepAlive, options.Time, app.Lifetime.ApplicationStopping);
+            OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(db, key, options.RoomTicketLifetime, options.Time), Who);
             app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));
             try { await app.StartAsync(ct); }
             catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
@@ -124,7 +128,7 @@ public sealed class CloudService : IAsyncDisposable
             if (bind.Equals(IPAddress.Any)) host = "127.0.0.1";
             if (bind.Equals(IPAddress.IPv6Any)) host = "[::1]";
             baseUrl = $"http://{host}:{port}";
-            return new CloudService(app, key, store, db, baseUrl);
+            return new CloudService(app, key, store, db, deviceKeys, baseUrl);
         }
         catch
         {

@@ -6,6 +6,9 @@ namespace Quillmarsh.Server;
 /// <summary>The dedicated server's settings, from appsettings.json, QM_ environment variables and the command line.</summary>
 public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, int? RoomsPort, string? Postgres, string? ModeratorToken, IReadOnlyList<string> AvatarHosts)
 {
+    /// <summary>Cloud:IdentityStandIn: serve the test sign-ins under /idp; off unless the operator asks.</summary>
+    public bool IdentityStandIn { get; init; }
+
     private static readonly Dictionary<string, string> Switches = new()
     {
         ["--data-dir"] = "Server:DataDir",
@@ -43,7 +46,16 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParsePort(c["Rooms:Port"], "--rooms-port"),
             c["Cloud:Postgres"] is { Length: > 0 } pg ? pg : null,
             c["Cloud:ModeratorToken"] is { Length: > 0 } mt ? mt : null,
-            c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList());
+            c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList())
+        {
+            IdentityStandIn = ParseBool(c["Cloud:IdentityStandIn"], "Cloud:IdentityStandIn"),
+        };
+    }
+
+    private static bool ParseBool(string? text, string option)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        return bool.TryParse(text, out var value) ? value : throw new ArgumentException($"{option}: \"{text}\" is not true or false");
     }
 
     private static int? ParsePort(string? text, string option)
@@ -61,6 +73,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         PostgresConnectionString = Postgres,
         ModeratorToken = ModeratorToken,
         AvatarHosts = AvatarHosts,
+        IdentityStandIn = IdentityStandIn,
         LoggerFactory = logs,
     };
 }

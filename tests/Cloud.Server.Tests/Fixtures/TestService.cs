@@ -27,6 +27,7 @@ public sealed class TestService : IAsyncDisposable
             Port = 0,
             PostgresConnectionString = t._schema?.ConnectionString,
             ModeratorToken = ModeratorToken,
+            IdentityStandIn = true,
         };
         t.Service = await CloudService.StartAsync(tweak?.Invoke(options) ?? options);
         return t;

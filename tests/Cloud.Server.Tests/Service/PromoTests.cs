@@ -41,7 +41,8 @@ public sealed class PromoTests : IAsyncLifetime
         Assert.Equal(100, (int?)first["reward"]!["g"]);
         Assert.Equal(5, (int?)first["reward"]!["s"]);
         Assert.Equal("user_already_activated", (string?)(await Redeem(a, "GOLD1", "another-device"))["result"]);
-        Assert.Equal("activated_on_device", (string?)(await Redeem(b, "GOLD1", a.DeviceId))["result"]);
+        var second = await _s.NewPlayer(a.DeviceId);
+        Assert.Equal("activated_on_device", (string?)(await Redeem(second, "GOLD1"))["result"]);
         Assert.Equal("all_codes_activated", (string?)(await Redeem(b, "GOLD1"))["result"]);
         Assert.Equal("code_no_exist", (string?)(await Redeem(b, "NOPE"))["result"]);
         Assert.Equal("code_no_exist", (string?)(await Redeem(b, "activatedcodes"))["result"]);
@@ -75,7 +76,7 @@ public sealed class PromoTests : IAsyncLifetime
         Assert.Equal(300, first.Silver);
         Assert.Equal(PromoResults.UserAlreadyActivated, (await codes.RedeemAsync("CLIENT")).Result);
         Assert.Equal("activated", _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.Id}")!.GetValue<string>());
-        Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.DeviceId}")!.GetValue<string>());
+        Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{_s.Service.DeviceKeys.For(p.DeviceId)}")!.GetValue<string>());
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class CloudServiceFixture : IAsyncDisposable
             Port = 0,
             ModeratorToken = ModeratorToken,
             AppVersion = appVersion,
+            IdentityStandIn = true,
         });
         return f;
     }
