@@ -62,6 +62,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
                     Port = options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort,
                     PortOptionName = "--rooms-port",
                     TicketKey = key,
+                    CloudUrl = servers.CloudUrl,
                     Logger = roomLog,
                 });
                 servers.RoomsPort = servers.rooms.Port;

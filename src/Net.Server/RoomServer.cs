@@ -17,6 +17,7 @@ public sealed class RoomServer : IDisposable
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly RoomLogic logic;
+    private readonly BanWatch bans;
     private readonly long startedAt;
     private Thread? thread;
     private volatile bool stopping;
@@ -37,6 +38,7 @@ public sealed class RoomServer : IDisposable
             MaxFragmentsCount = 256,
         };
         logic = new RoomLogic(options, Stats, () => Time);
+        bans = new BanWatch(options);
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
@@ -93,6 +95,7 @@ public sealed class RoomServer : IDisposable
             try
             {
                 manager.PollEvents();
+                bans.Tick(logic);
                 logic.Flush();
                 if (logic.TakeSentFlag()) manager.TriggerUpdate();
             }
@@ -120,6 +123,11 @@ public sealed class RoomServer : IDisposable
                 request.Reject(refusal ?? Refusal(DisconnectCause.InvalidTicket, "bad connect request"));
                 return;
             }
+            if (bans.IsBanned(ticket.PlayerId))
+            {
+                request.Reject(Refusal(DisconnectCause.InvalidTicket, BanWatch.BannedMessage));
+                return;
+            }
             var peer = request.Accept();
             logic.OnConnected(peer, ticket, partition);
         }
@@ -144,6 +152,7 @@ public sealed class RoomServer : IDisposable
         thread?.Join(2000);
         try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
         manager.Stop();
+        bans.Dispose();
         options.Logger.LogInformation("room server stopped");
     }
 

@@ -8,7 +8,8 @@ namespace Quillmarsh.Server;
 
 /// <summary>
 /// Runs the room server beside the cloud service, trusting the tickets the cloud signs. Settings come from
-/// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections.
+/// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections,
+/// BanCheckSeconds (how often connected players are checked against the cloud's bans).
 /// </summary>
 public sealed class RoomsHostedService(ServerSettings settings, IConfiguration config, CloudHostedService cloud, ILoggerFactory logs) : IHostedService
 {
@@ -25,6 +26,7 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
             Port = settings.RoomsPort ?? NetProtocol.DefaultPort,
             PortOptionName = "--rooms-port",
             TicketKey = service.RoomTicketPublicKey,
+            CloudUrl = new Uri(service.BaseUrl),
             Logger = _log,
         };
         var regions = section.GetSection("Regions").GetChildren().Select(c => c.Value ?? "").Where(r => r.Length > 0).ToList();
@@ -32,6 +34,7 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
         options.MaxPlayersPerRoom = ReadInt(section, "MaxPlayers", options.MaxPlayersPerRoom, 1, 255);
         options.MaxMessagesPerSecond = ReadInt(section, "MaxMessagesPerSecond", options.MaxMessagesPerSecond, 10, 100_000);
         options.MaxConnections = ReadInt(section, "MaxConnections", options.MaxConnections, 1, 1_000_000);
+        options.BanCheckInterval = TimeSpan.FromSeconds(ReadInt(section, "BanCheckSeconds", (int)options.BanCheckInterval.TotalSeconds, 1, 3600));
         try
         {
             _server = RoomServer.Start(options);
