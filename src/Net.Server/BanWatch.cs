@@ -22,6 +22,7 @@ internal sealed class BanWatch : IDisposable
     private Task<HashSet<string>?>? asking;
     private long nextAt;
     private bool failing;
+    private long answers;
 
     public BanWatch(RoomServerOptions options)
     {
@@ -29,8 +30,10 @@ internal sealed class BanWatch : IDisposable
         log = options.Logger;
         if (options.CloudUrl != null)
             http = new HttpClient { BaseAddress = new Uri(options.CloudUrl.AbsoluteUri.TrimEnd('/') + "/"), Timeout = TimeSpan.FromSeconds(10) };
-        nextAt = options.Time.GetTimestamp();
+        nextAt = options.Time.GetTimestamp() + Interval;
     }
+
+    private long Interval => (long)(options.BanCheckInterval.TotalSeconds * options.Time.TimestampFrequency);
 
     /// <summary>On the server thread, every pass of its loop.</summary>
     public void Tick(RoomLogic logic)
@@ -43,16 +46,20 @@ internal sealed class BanWatch : IDisposable
             {
                 banned = answer;
                 if (banned.Count > 0) logic.EndBannedSessions(banned);
+                Interlocked.Increment(ref answers);
             }
         }
         if (asking != null || options.Time.GetTimestamp() < nextAt) return;
-        nextAt = options.Time.GetTimestamp() + (long)(options.BanCheckInterval.TotalSeconds * options.Time.TimestampFrequency);
+        nextAt = options.Time.GetTimestamp() + Interval;
         // The banned are asked about again, so a lifted ban lets them back in.
         var ids = logic.OnlinePlayerIds().Union(banned).ToList();
         if (ids.Count > 0) asking = Ask(ids);
     }
 
     public bool IsBanned(string playerId) => banned.Contains(playerId);
+
+    /// <summary>How many answers of the cloud service have been applied.</summary>
+    public long Answers => Interlocked.Read(ref answers);
 
     private async Task<HashSet<string>?> Ask(List<string> ids)
     {

@@ -46,6 +46,9 @@ public sealed class RoomServer : IDisposable
 
     public RoomServerStats Stats { get; } = new();
 
+    /// <summary>How many ban answers of the cloud service the server has acted on.</summary>
+    public long BanChecks => bans.Answers;
+
     /// <summary>The bound UDP port (the real one when the options asked for 0).</summary>
     public int Port { get; private set; }
 

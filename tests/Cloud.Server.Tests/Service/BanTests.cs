@@ -97,6 +97,34 @@ public sealed class BanTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Forbidden, (await Send(first, HttpMethod.Get, $"db/users/{first.Uid}.json")).StatusCode);
     }
 
+    public static TheoryData<string> BanKinds => new() { "account", "device", "mark" };
+
+    [Theory]
+    [MemberData(nameof(BanKinds))]
+    public async Task A_banned_player_gets_no_room_ticket(string kind)
+    {
+        var banned = await _s.NewPlayer(deviceId: "banned-phone");
+        var sameDevice = await _s.NewPlayer(deviceId: "banned-phone");
+        var bystander = await _s.NewPlayer();
+        foreach (var p in new[] { banned, sameDevice, bystander })
+            Assert.Equal(HttpStatusCode.OK, (await Send(p, HttpMethod.Post, "auth/v1/room-ticket", "{}")).StatusCode);
+
+        var (path, value) = kind switch
+        {
+            "account" => ("ban/" + banned.Uid, "\"hand ban\""),
+            "device" => ("ban/banned-phone", $$"""{"i":"{{banned.Id}}","d":"hand ban"}"""),
+            _ => ("toban/" + banned.Id, "0"),
+        };
+        if (kind == "mark") Assert.True((await Send(TestService.ModeratorToken, HttpMethod.Put, $"db/{path}.json", value)).IsSuccessStatusCode);
+        else Assert.True((await Send(banned, HttpMethod.Put, $"db/{path}.json", value)).IsSuccessStatusCode);
+
+        var refused = await Send(banned, HttpMethod.Post, "auth/v1/room-ticket", "{}");
+        Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        Assert.Contains("banned", await refused.Content.ReadAsStringAsync());
+        Assert.Equal(kind == "device" ? HttpStatusCode.Forbidden : HttpStatusCode.OK, (await Send(sameDevice, HttpMethod.Post, "auth/v1/room-ticket", "{}")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Send(bystander, HttpMethod.Post, "auth/v1/room-ticket", "{}")).StatusCode);
+    }
+
     [Fact]
     public async Task A_second_account_on_a_device_cannot_redeem_again_by_naming_another_device()
     {
