@@ -68,6 +68,7 @@ public sealed class CloudService : IAsyncDisposable
         {
             await Seed(store, options);
             var deviceKeys = await DeviceBanKeys.LoadOrCreate(store);
+            await LegacyDeviceBans.Move(store, deviceKeys);
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir, Args = [] });
             builder.Logging.ClearProviders();
             // The program that embeds the service owns Ctrl+C and shutdown, not this inner host.

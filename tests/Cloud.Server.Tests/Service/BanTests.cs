@@ -126,6 +126,33 @@ public sealed class BanTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Device_bans_stored_under_raw_ids_move_to_device_keys_at_start()
+    {
+        using var dir = new TempDir();
+        var options = new CloudServiceOptions { DataDir = dir.Path, Port = 0 };
+        string victim;
+        await using (var first = await CloudService.StartAsync(options))
+        {
+            var auth = new Quillmarsh.Cloud.Auth.CloudAuth(new Quillmarsh.Cloud.CloudOptions { BaseUrl = new Uri(first.BaseUrl), DataFolder = Path.Combine(dir.Path, "client"), DeviceId = "old-phone" });
+            victim = (await auth.SignInAnonymouslyAsync()).UserId;
+            auth.Dispose();
+            // What an older service let a player write: a device record under an account key, and a real one.
+            await first.Store.WriteAsync(tx =>
+            {
+                tx.Set("ban/" + victim, new JsonObject { ["i"] = "1", ["d"] = "forged" });
+                tx.Set("ban/old-phone", new JsonObject { ["i"] = "2", ["d"] = "hand ban" });
+                tx.Set("ban/someone", JsonValue.Create("hand ban"));
+                return true;
+            });
+        }
+        await using var again = await CloudService.StartAsync(options);
+        Assert.Null(again.Store.Read("ban/" + victim));
+        Assert.Null(again.Store.Read("ban/old-phone"));
+        Assert.Equal("hand ban", (string?)again.Store.Read("ban/" + again.DeviceKeys.For("old-phone"))?["d"]);
+        Assert.Equal("hand ban", (string?)again.Store.Read("ban/someone"));
+    }
+
+    [Fact]
     public async Task A_second_account_on_a_device_cannot_redeem_again_by_naming_another_device()
     {
         var mod = new Moderation(_s.Service.Database, Path.Combine(_s.DataDir, "moderation.log"));

@@ -79,6 +79,19 @@ public sealed class PromoTests : IAsyncLifetime
         Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{_s.Service.DeviceKeys.For(p.DeviceId)}")!.GetValue<string>());
     }
 
+    [Theory]
+    [InlineData(0, 100, 0, "at least one use")]
+    [InlineData(-3, 100, 0, "at least one use")]
+    [InlineData(5, -100, 0, "cannot take currency away")]
+    [InlineData(5, 100, -1, "cannot take currency away")]
+    public async Task A_code_that_takes_currency_or_has_no_uses_is_refused(int uses, int gold, int silver, string message)
+    {
+        var e = await Assert.ThrowsAsync<CloudException>(() => _mod.CreatePromo("BAD", uses, gold, silver));
+        Assert.Equal(400, e.Status);
+        Assert.Contains(message, e.Message);
+        Assert.Null(_s.Service.Store.Read("promo-codes/BAD"));
+    }
+
     [Fact]
     public async Task A_code_is_created_only_once()
     {
