@@ -25,6 +25,9 @@ public sealed class CloudServiceFixture : IAsyncDisposable
         return f;
     }
 
+    /// <summary>Where the service keeps the ban record a device reads as "ban/&lt;device id&gt;".</summary>
+    public string DeviceBan(string deviceId) => "ban/" + Service.DeviceKeys.For(deviceId);
+
     /// <summary>Writes as the operators do, past the players' access rules.</summary>
     public Task SetTrusted(string path, System.Text.Json.Nodes.JsonNode? value) =>
         Service.Store.WriteAsync(tx => { tx.Set(path, value); return true; });
