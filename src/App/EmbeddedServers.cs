@@ -47,6 +47,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
                 {
                     DataDir = Path.Combine(dataDir, "server"),
                     Port = options.CloudPort ?? DefaultCloudPort,
+                    IdentityStandIn = true,
                     LoggerFactory = new ServerLoggerFactory(loggers),
                 }, CancellationToken.None);
                 servers.CloudUrl = new Uri(servers.cloud.BaseUrl.TrimEnd('/') + "/");
@@ -61,6 +62,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
                     Port = options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort,
                     PortOptionName = "--rooms-port",
                     TicketKey = key,
+                    CloudUrl = servers.CloudUrl,
                     Logger = roomLog,
                 });
                 servers.RoomsPort = servers.rooms.Port;

@@ -36,9 +36,12 @@ public sealed class CloudService : IAsyncDisposable
     public ECDsa RoomTicketPublicKey { get; }
     public TreeDatabase Database { get; }
     public ITreeStore Store => _store;
+    /// <summary>Where device records live, for the service's operations and the moderator tool.</summary>
+    public DeviceBanKeys DeviceKeys { get; }
 
-    private CloudService(WebApplication app, ECDsa key, ITreeStore store, TreeDatabase db, string baseUrl)
+    private CloudService(WebApplication app, ECDsa key, ITreeStore store, TreeDatabase db, DeviceBanKeys deviceKeys, string baseUrl)
     {
+        DeviceKeys = deviceKeys;
         _app = app;
         _key = key;
         _store = store;
@@ -89,6 +92,8 @@ public sealed class CloudService : IAsyncDisposable
         {
             try { await Seed(store, options); }
             catch (StoreException e) { throw new CloudStartException("The database cannot be written: " + e.Message, e); }
+            var deviceKeys = await DeviceBanKeys.LoadOrCreate(store);
+            await LegacyDeviceBans.Move(store, deviceKeys);
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = options.DataDir, Args = [] });
             builder.Logging.ClearProviders();
             // The program that embeds the service owns Ctrl+C and shutdown, not this inner host.
@@ -109,7 +114,7 @@ public sealed class CloudService : IAsyncDisposable
             var rules = new AccessRules(new AccessRulesOptions { AvatarHosts = hosts });
             var db = new TreeDatabase(store, rules, new ListenerHub(), options.Time);
             var tokens = new TokenService(key, options.IdTokenLifetime, options.Time);
-            var auth = new AuthService(db, tokens, options.RefreshTokenLifetime, options.Time);
+            var auth = new AuthService(db, tokens, deviceKeys, options.RefreshTokenLifetime, options.Time);
             var standIn = new IdentityStandIn(options);
             var moderatorToken = string.IsNullOrEmpty(options.ModeratorToken) ? null : options.ModeratorToken;
             Principal Who(HttpContext ctx)
@@ -136,8 +141,9 @@ public sealed class CloudService : IAsyncDisposable
                 return ctx.Response.Body.WriteAsync(DefaultAvatar.Bytes, ctx.RequestAborted).AsTask();
             });
             AuthEndpoints.Map(app, auth, standIn, Who);
-            DbEndpoints.Map(app, db, Who, options.StreamKeepAlive, options.Time, app.Lifetime.ApplicationStopping);
-            OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(store, key, options.RoomTicketLifetime, options.Time), Who);
+            DbEndpoints.Map(app, db, new DevicePaths(deviceKeys), Who, options.StreamKeepAlive, options.Time, app.Lifetime.ApplicationStopping);
+            OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(db, key, options.RoomTicketLifetime, options.Time), Who);
+            RoomBanCheck.Map(app, new RoomBanCheck(db, key));
             app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));
             try { await app.StartAsync(ct); }
             catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
@@ -151,7 +157,7 @@ public sealed class CloudService : IAsyncDisposable
             if (bind.Equals(IPAddress.Any)) host = "127.0.0.1";
             if (bind.Equals(IPAddress.IPv6Any)) host = "[::1]";
             baseUrl = $"http://{host}:{port}";
-            return new CloudService(app, key, store, db, baseUrl);
+            return new CloudService(app, key, store, db, deviceKeys, baseUrl);
         }
         catch
         {

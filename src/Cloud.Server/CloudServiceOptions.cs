@@ -29,8 +29,11 @@ public sealed class CloudServiceOptions
     /// <summary>The client id the Google stand-in issues id tokens for.</summary>
     public string GoogleClientId { get; init; } = "100000000000-quillmarshlocalstandin0000000000.apps.googleusercontent.com";
     public string AppleServiceId { get; init; } = "quillmarsh.local";
-    /// <summary>Serve the local identity-provider stand-in under /idp.</summary>
-    public bool IdentityStandIn { get; init; } = true;
+    /// <summary>
+    /// Serve the local identity-provider stand-in under /idp. It trusts the loopback address, which a reverse
+    /// proxy on the same machine would present for everyone, so only the desktop's own service turns it on.
+    /// </summary>
+    public bool IdentityStandIn { get; init; }
     /// <summary>Replace an empty or unreadable database file with a new database (the old file is moved aside), instead of refusing to start.</summary>
     public bool CreateDatabase { get; init; }
     /// <summary>

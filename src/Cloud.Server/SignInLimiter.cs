@@ -8,14 +8,15 @@ using Microsoft.Extensions.DependencyInjection;
 namespace Quillmarsh.Cloud.Server;
 
 /// <summary>
-/// Sign-ups, sign-ins and token refreshes per client address and minute. Everything else is unlimited here:
-/// the database has its own caps, and a flood of new accounts is what fills the store.
+/// Sign-ups, sign-ins, token refreshes and ban checks per client address and minute. Everything else is
+/// unlimited here: the database has its own caps, a flood of new accounts is what fills the store, and the
+/// ban check answers anyone, so it must not become a cheap way to make the store read.
 /// </summary>
 public static class SignInLimiter
 {
     private static readonly HashSet<string> LimitedPaths = new(StringComparer.OrdinalIgnoreCase)
     {
-        "/auth/v1/anonymous", "/auth/v1/signin", "/auth/v1/refresh",
+        "/auth/v1/anonymous", "/auth/v1/signin", "/auth/v1/refresh", "/" + Contracts.Tickets.BanCheck.Path,
     };
 
     /// <summary>Adds the limiter; 0 or less turns it off.</summary>
@@ -35,7 +36,7 @@ public static class SignInLimiter
             o.OnRejected = (rejected, _) =>
             {
                 rejected.HttpContext.Response.Headers.RetryAfter = "60";
-                return new ValueTask(HttpJson.Error(rejected.HttpContext, StatusCodes.Status429TooManyRequests, "too many sign-ins from this address; try again in a minute"));
+                return new ValueTask(HttpJson.Error(rejected.HttpContext, StatusCodes.Status429TooManyRequests, "too many requests from this address; try again in a minute"));
             };
         });
     }

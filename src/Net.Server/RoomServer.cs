@@ -17,6 +17,7 @@ public sealed class RoomServer : IDisposable
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly RoomLogic logic;
+    private readonly BanWatch bans;
     private readonly long startedAt;
     private readonly AutoResetEvent wake = new(false);
     private volatile bool waiting;
@@ -50,12 +51,16 @@ public sealed class RoomServer : IDisposable
             MaxFragmentsCount = 256,
         };
         logic = new RoomLogic(options, Stats, () => Time);
+        bans = new BanWatch(options);
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
     }
 
     public RoomServerStats Stats { get; } = new();
+
+    /// <summary>How many ban answers of the cloud service the server has acted on.</summary>
+    public long BanChecks => bans.Answers;
 
     /// <summary>The bound UDP port (the real one when the options asked for 0).</summary>
     public int Port { get; private set; }
@@ -107,6 +112,7 @@ public sealed class RoomServer : IDisposable
             try
             {
                 manager.PollEvents();
+                bans.Tick(logic);
                 logic.Flush();
                 if (logic.TakeSentFlag())
                 {
@@ -151,6 +157,11 @@ public sealed class RoomServer : IDisposable
                 request.Reject(refusal ?? Refusal(DisconnectCause.InvalidTicket, "bad connect request"));
                 return;
             }
+            if (bans.IsBanned(ticket.PlayerId))
+            {
+                request.Reject(Refusal(DisconnectCause.InvalidTicket, BanWatch.BannedMessage));
+                return;
+            }
             var peer = request.Accept();
             logic.OnConnected(peer, ticket, partition);
         }
@@ -176,6 +187,7 @@ public sealed class RoomServer : IDisposable
         thread?.Join(2000);
         try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
         manager.Stop();
+        bans.Dispose();
         options.Logger.LogInformation("room server stopped");
     }
 

@@ -59,6 +59,14 @@ public sealed class RoomServerOptions
     /// <summary>The cloud service's public key that signs room tickets. Required.</summary>
     public ECDsa? TicketKey { get; set; }
 
+    /// <summary>
+    /// The cloud service that signs the tickets, asked every <see cref="BanCheckInterval"/> which connected
+    /// players are banned; those sessions end. Null: no such check.
+    /// </summary>
+    public Uri? CloudUrl { get; set; }
+
+    public TimeSpan BanCheckInterval { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Where the server writes its few log lines (joins of rooms are not logged, drops and errors are).</summary>
     public ILogger Logger { get; set; } = NullLogger.Instance;
 

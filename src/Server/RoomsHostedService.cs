@@ -10,7 +10,8 @@ namespace Quillmarsh.Server;
 /// Runs the room server beside the cloud service, trusting the tickets the cloud signs. Settings come from
 /// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections,
 /// MaxConnectionsPerPlayer, MaxCachedBytesPerPlayer, WrongPasswordsPerPlayer, WrongPasswordsPerRoom,
-/// PasswordPauseSeconds, MaxPasswordPauseSeconds, FloodLogSeconds.
+/// PasswordPauseSeconds, MaxPasswordPauseSeconds, FloodLogSeconds,
+/// BanCheckSeconds (how often connected players are checked against the cloud's bans).
 /// </summary>
 public sealed class RoomsHostedService(ServerSettings settings, IConfiguration config, CloudHostedService cloud, ILoggerFactory logs) : IHostedService
 {
@@ -27,6 +28,7 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
             Port = settings.RoomsPort ?? NetProtocol.DefaultPort,
             PortOptionName = "--rooms-port",
             TicketKey = service.RoomTicketPublicKey,
+            CloudUrl = new Uri(service.BaseUrl),
             Logger = _log,
         };
         var regions = section.GetSection("Regions").GetChildren().Select(c => c.Value ?? "").Where(r => r.Length > 0).ToList();
@@ -41,6 +43,7 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
         options.PasswordPauseSeconds = ReadInt(section, "PasswordPauseSeconds", (int)options.PasswordPauseSeconds, 1, 86_400);
         options.MaxPasswordPauseSeconds = ReadInt(section, "MaxPasswordPauseSeconds", (int)options.MaxPasswordPauseSeconds, 1, 86_400);
         options.FloodLogSeconds = ReadInt(section, "FloodLogSeconds", (int)options.FloodLogSeconds, 1, 86_400);
+        options.BanCheckInterval = TimeSpan.FromSeconds(ReadInt(section, "BanCheckSeconds", (int)options.BanCheckInterval.TotalSeconds, 1, 3600));
         try
         {
             _server = RoomServer.Start(options);

@@ -7,6 +7,9 @@ namespace Quillmarsh.Server;
 public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, int? RoomsPort, string? Postgres, string? ModeratorToken, IReadOnlyList<string> AvatarHosts,
     int SignInsPerMinute = CloudServiceOptions.DefaultSignInsPerMinute, bool CreateDatabase = false)
 {
+    /// <summary>Cloud:IdentityStandIn: serve the test sign-ins under /idp; off unless the operator asks.</summary>
+    public bool IdentityStandIn { get; init; }
+
     private static readonly Dictionary<string, string> Switches = new()
     {
         ["--data-dir"] = "Server:DataDir",
@@ -48,7 +51,10 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             c["Cloud:ModeratorToken"] is { Length: > 0 } mt ? mt : null,
             c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList(),
             ParseInt(c["Cloud:SignInsPerMinute"], "Cloud:SignInsPerMinute", CloudServiceOptions.DefaultSignInsPerMinute, 0, 1_000_000),
-            ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"));
+            ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"))
+        {
+            IdentityStandIn = ParseBool(c["Cloud:IdentityStandIn"], "Cloud:IdentityStandIn"),
+        };
     }
 
     private static int? ParsePort(string? text, string option)
@@ -83,6 +89,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         AvatarHosts = AvatarHosts,
         SignInsPerMinute = SignInsPerMinute,
         CreateDatabase = CreateDatabase,
+        IdentityStandIn = IdentityStandIn,
         LoggerFactory = logs,
     };
 }

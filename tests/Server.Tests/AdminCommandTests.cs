@@ -22,6 +22,14 @@ public sealed class AdminCommandTests : IDisposable
         return store.Read(path);
     }
 
+    /// <summary>Where the service keeps the ban of the device "dev-admin".</summary>
+    private string DeviceBan(ITreeStore? open)
+    {
+        if (open != null) return "ban/" + DeviceBanKeys.Load(open)!.For("dev-admin");
+        using var store = CloudService.OpenStore(Settings.CloudOptions(null));
+        return "ban/" + DeviceBanKeys.Load(store)!.For("dev-admin");
+    }
+
     private async Task<(string Uid, long Id)> PlayerWithId()
     {
         await using var service = await CloudService.StartAsync(Settings.CloudOptions(null));
@@ -31,6 +39,19 @@ public sealed class AdminCommandTests : IDisposable
         var s = await db.GetReference("nicknames/ids").RunTransactionAsync(m => { m.Value = (long)m.Value! + 1; return Quillmarsh.Cloud.Database.DbTransactionResult.Success(m); });
         auth.Dispose();
         return (user.UserId, (long)s.Value! - 1);
+    }
+
+    [Theory]
+    [InlineData("--uses", "0")]
+    [InlineData("--uses", "-1")]
+    [InlineData("--gold", "-500")]
+    [InlineData("--silver", "-1")]
+    public async Task Promo_codes_with_no_uses_or_negative_currency_are_refused(string option, string value)
+    {
+        Assert.Equal(1, await Admin("promo", "create", "NEGATIVE", option, value));
+        Assert.Null(Read("promo-codes/NEGATIVE"));
+        Assert.Equal(0, await Admin("promo", "create", "NEGATIVE", "--uses", "1", "--gold", "0"));
+        Assert.Equal(1L, Read("promo-codes/NEGATIVE/c")!.GetValue<long>());
     }
 
     [Fact]
@@ -50,11 +71,11 @@ public sealed class AdminCommandTests : IDisposable
         Assert.Equal(1, await Admin("toban", "add", "not-an-id"));
 
         using (var store = CloudService.OpenStore(Settings.CloudOptions(null)))
-            await store.WriteAsync(tx => { tx.Set("ban/" + uid, JsonValue.Create("hand ban")); tx.Set("ban/dev-admin", new JsonObject { ["i"] = id.ToString(), ["d"] = "hand ban" }); return true; });
+            await store.WriteAsync(tx => { tx.Set("ban/" + uid, JsonValue.Create("hand ban")); tx.Set(DeviceBan(store), new JsonObject { ["i"] = id.ToString(), ["d"] = "hand ban" }); return true; });
         Assert.Equal(0, await Admin("bans", "show", id.ToString()));
         Assert.Equal(0, await Admin("bans", "lift", id.ToString()));
         Assert.Null(Read("ban/" + uid));
-        Assert.Null(Read("ban/dev-admin"));
+        Assert.Null(Read(DeviceBan(null)));
         var log = File.ReadAllText(Path.Combine(_dir.Path, "moderation.log"));
         Assert.Contains("added to ban list", log);
         Assert.Contains("lifted", log);

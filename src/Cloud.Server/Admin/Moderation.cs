@@ -90,6 +90,8 @@ public sealed partial class Moderation(TreeDatabase db, string logPath, TimeProv
     {
         if (!CloudPath.IsValidSegment(who, out var error)) throw CloudException.Refused(400, error);
         var paths = new List<string> { "ban/" + who };
+        // WHO may be a device id: its ban lives under the device key.
+        if (DeviceBanKeys.Load(db.Store) is { } devices) paths.Add("ban/" + devices.For(who));
         var uid = ResolveUid(who);
         if (uid != null && AccountRecord.FromNode(db.Store.Read(InternalPaths.Account(uid))) is { } a)
         {
@@ -105,6 +107,8 @@ public sealed partial class Moderation(TreeDatabase db, string logPath, TimeProv
     {
         if (string.IsNullOrEmpty(code)) throw CloudException.Refused(400, "promotional code title cannot be empty string! canceled.");
         if (!CloudPath.IsValidSegment(code, out var error) || code == "activatedcodes") throw CloudException.Refused(400, "the code cannot be used as a key: " + error);
+        if (uses < 1) throw CloudException.Refused(400, $"a promo code needs at least one use, not {uses}; canceled.");
+        if (gold < 0 || silver < 0) throw CloudException.Refused(400, $"a promo code cannot take currency away (gold {gold}, bucks {silver}); canceled.");
         var created = await db.WriteTrusted(tx =>
         {
             if (tx.Read("promo-codes/" + code) != null) return false;

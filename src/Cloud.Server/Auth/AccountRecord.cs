@@ -16,8 +16,11 @@ public sealed class AccountRecord
     [JsonPropertyName("pid")] public long? PlayerId { get; set; }
     [JsonPropertyName("mod")] public bool Moderator { get; set; }
     [JsonPropertyName("created")] public long Created { get; set; }
-    /// <summary>Id tokens issued before this (unix seconds) are refused: set by sign-out.</summary>
+    /// <summary>Id tokens issued before this (unix seconds) are refused: what older sign-outs set.</summary>
     [JsonPropertyName("validAfter")] public long TokensValidAfter { get; set; }
+    /// <summary>Counts sign-outs; an id token carries the count it was issued under and is refused once it moved on.</summary>
+    [JsonPropertyName("gen")] public long TokenGeneration { get; set; }
+    /// <summary>Device key (<see cref="DeviceBanKeys"/>) → last sign-in (unix seconds); older records hold raw device ids.</summary>
     [JsonPropertyName("devices")] public Dictionary<string, long> Devices { get; set; } = new();
     /// <summary>Provider name → the provider's subject for this principal.</summary>
     [JsonPropertyName("providers")] public Dictionary<string, ProviderLink> Providers { get; set; } = new();

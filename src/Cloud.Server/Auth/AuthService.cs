@@ -8,7 +8,7 @@ using Quillmarsh.Contracts.Cloud;
 namespace Quillmarsh.Cloud.Server.Auth;
 
 /// <summary>Accounts and sessions: anonymous and provider sign-in, linking, profile, sign-out.</summary>
-public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan refreshLifetime, TimeProvider time)
+public sealed class AuthService(TreeDatabase db, TokenService tokens, DeviceBanKeys deviceKeys, TimeSpan refreshLifetime, TimeProvider time)
 {
     private const int MaxDevices = 32;
     private const string UidAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
@@ -22,8 +22,8 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
     {
         var v = tokens.Verify(bearer, out var error) ?? throw CloudException.Refused(401, error);
         var account = db.Cache.Account(v.Uid) ?? throw CloudException.Refused(401, "the account no longer exists");
-        if (v.IssuedAt < account.TokensValidAfter) throw CloudException.Refused(401, "the session was signed out");
-        return Principal.From(account);
+        if (v.Generation < account.TokenGeneration || v.IssuedAt < account.TokensValidAfter) throw CloudException.Refused(401, "the session was signed out");
+        return Principal.From(account) with { SignedInDevice = v.Device };
     }
 
     public AccountRecord GetAccount(string uid) =>
@@ -36,9 +36,9 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
         {
             var uid = RandomNumberGenerator.GetString(UidAlphabet, 28);
             var account = new AccountRecord { Uid = uid, Created = Now };
-            AddDevice(account, deviceId);
+            var device = AddDevice(account, deviceId);
             tx.Set(InternalPaths.Account(uid), account.ToNode());
-            return NewSession(tx, uid);
+            return NewSession(tx, account, device);
         });
     }
 
@@ -53,12 +53,13 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
             var uid = (string?)entry?["uid"];
             if (uid == null || ((long?)entry!["exp"] ?? 0) <= Now) throw CloudException.Refused(401, "the refresh token is not valid");
             var account = AccountRecord.FromNode(tx.Read(InternalPaths.Account(uid))) ?? throw CloudException.Refused(401, "the account no longer exists");
-            if (deviceId != null && !account.Devices.ContainsKey(deviceId))
+            var device = deviceId == null ? null : deviceKeys.For(deviceId);
+            if (device != null && (!account.Devices.ContainsKey(device) || account.Devices.ContainsKey(deviceId!)))
             {
                 AddDevice(account, deviceId);
                 tx.Set(InternalPaths.Account(uid), account.ToNode());
             }
-            return new Session(uid, tokens.IssueIdToken(uid), refreshToken, (long)tokens.IdTokenLifetime.TotalSeconds);
+            return new Session(uid, tokens.IssueIdToken(uid, account.TokenGeneration, device), refreshToken, (long)tokens.IdTokenLifetime.TotalSeconds);
         });
     }
 
@@ -79,9 +80,9 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
                 tx.Set(index, JsonValue.Create(uid));
             }
             ApplyIdentity(tx, account, id);
-            AddDevice(account, deviceId);
+            var device = AddDevice(account, deviceId);
             tx.Set(InternalPaths.Account(uid), account.ToNode());
-            return NewSession(tx, uid);
+            return NewSession(tx, account, device);
         });
     }
 
@@ -123,7 +124,8 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
         if (tx.Read(InternalPaths.Sessions(uid)) is JsonObject sessions)
             foreach (var (hash, _) in sessions) tx.Set(InternalPaths.Refresh(hash), null);
         tx.Set(InternalPaths.Sessions(uid), null);
-        account.TokensValidAfter = Now + 1;
+        // A count, not a time: a sign-in in the same second as the sign-out must still get a working token.
+        account.TokenGeneration++;
         tx.Set(InternalPaths.Account(uid), account.ToNode());
         return true;
     });
@@ -151,15 +153,16 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
         if (string.IsNullOrEmpty(account.PhotoUrl)) account.PhotoUrl = id.PhotoUrl;
     }
 
-    private Session NewSession(ITreeTransaction tx, string uid)
+    private Session NewSession(ITreeTransaction tx, AccountRecord account, string? device)
     {
+        var uid = account.Uid;
         var refresh = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
         var hash = InternalPaths.Hash(refresh);
         var exp = Now + (long)refreshLifetime.TotalSeconds;
         // Only the digest is kept, so a copy of the data folder holds no usable token.
         tx.Set(InternalPaths.Refresh(hash), new JsonObject { ["uid"] = uid, ["exp"] = exp });
         tx.Set(InternalPaths.Sessions(uid) + "/" + hash, JsonValue.Create(exp));
-        return new Session(uid, tokens.IssueIdToken(uid), refresh, (long)tokens.IdTokenLifetime.TotalSeconds);
+        return new Session(uid, tokens.IssueIdToken(uid, account.TokenGeneration, device), refresh, (long)tokens.IdTokenLifetime.TotalSeconds);
     }
 
     private static void CheckDevice(string? deviceId)
@@ -168,11 +171,15 @@ public sealed class AuthService(TreeDatabase db, TokenService tokens, TimeSpan r
             throw CloudException.Refused(400, "the device id is not a valid key");
     }
 
-    private void AddDevice(AccountRecord account, string? deviceId)
+    /// <summary>Records the device under its key (an older entry under the raw id goes) and answers that key.</summary>
+    private string? AddDevice(AccountRecord account, string? deviceId)
     {
-        if (deviceId == null) return;
-        account.Devices[deviceId] = Now;
+        if (deviceId == null) return null;
+        var key = deviceKeys.For(deviceId);
+        account.Devices.Remove(deviceId);
+        account.Devices[key] = Now;
         while (account.Devices.Count > MaxDevices)
             account.Devices.Remove(account.Devices.MinBy(d => d.Value).Key);
+        return key;
     }
 }

@@ -14,6 +14,8 @@ public static class DatabaseKey
         // Same rule as the game applies, so both sides name the same record.
         var text = email.Contains(GmailSuffix, StringComparison.Ordinal) ? email[..^GmailSuffix.Length] : email;
         text = text.Replace('.', '-');
+        // The device namespace's prefix is never an account key, so a device id can never name an account.
+        if (DeviceBanKeys.IsDeviceKey(text)) return null;
         return text.Length > 0 && CloudPath.IsValidSegment(text, out _) ? text : null;
     }
 }

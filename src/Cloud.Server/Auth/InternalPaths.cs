@@ -13,6 +13,7 @@ public static class InternalPaths
     public static string Provider(string provider, string subject) => $"{Prefix}/provider/{provider}/{Hash(subject)}";
     public static string KeyClaim(string key) => $"{Prefix}/keys/{key}";
     public static string PlayerIdOwner(long id) => $"{Prefix}/pids/{id}";
+    public static string DeviceSalt => $"{Prefix}/device-salt";
 
     public static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

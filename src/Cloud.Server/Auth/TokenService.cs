@@ -17,15 +17,19 @@ public sealed class TokenService(ECDsa key, TimeSpan idTokenLifetime, TimeProvid
     public ECDsa Key => key;
     public TimeSpan IdTokenLifetime => idTokenLifetime;
 
-    public string IssueIdToken(string uid)
+    /// <summary>A token for the account as of its sign-out <paramref name="generation"/>, bound to the device key it signed in with.</summary>
+    public string IssueIdToken(string uid, long generation, string? device)
     {
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        return Jws.Sign(new JsonObject
+        var claims = new JsonObject
         {
             ["iss"] = Issuer, ["aud"] = Audience, ["sub"] = uid, ["iat"] = now,
             ["exp"] = now + (long)idTokenLifetime.TotalSeconds,
             ["jti"] = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(9)),
-        }, key, KeyId);
+            ["gen"] = generation,
+        };
+        if (device != null) claims["dev"] = device;
+        return Jws.Sign(claims, key, KeyId);
     }
 
     /// <summary>The token's subject and issue time when the token is ours and unexpired.</summary>
@@ -50,7 +54,9 @@ public sealed class TokenService(ECDsa key, TimeSpan idTokenLifetime, TimeProvid
             var iat = (long?)payload["iat"] ?? 0;
             if (string.IsNullOrEmpty(sub)) { error = "the id token has no subject"; return null; }
             if (exp <= now) { error = "the id token has expired"; return null; }
-            var v = new VerifiedToken(sub, iat, exp);
+            var gen = (long?)payload["gen"] ?? 0;
+            var dev = (string?)payload["dev"];
+            var v = new VerifiedToken(sub, iat, exp, gen, dev);
             if (_cache.Count > CacheLimit) _cache.Clear();
             _cache[token!] = v;
             return v;

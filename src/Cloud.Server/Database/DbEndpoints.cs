@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Quillmarsh.Cloud.Server.Auth;
+using Quillmarsh.Cloud.Server.Rules;
 using Quillmarsh.Cloud.Server.Storage;
 using Quillmarsh.Contracts.Cloud;
 
@@ -11,12 +12,13 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// <summary>/db/{path}.json: read, set (compare-and-set with If-Match), update children, remove, and event streams.</summary>
 public static class DbEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, Func<HttpContext, Principal> principal, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping)
+    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, DevicePaths devices, Func<HttpContext, Principal> principal, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping)
     {
         app.MapMethods("/db/{**path}", ["GET", "PUT", "PATCH", "DELETE"], ctx => Guard.Run(ctx, async () =>
         {
             var path = ParsePath(ctx);
             var who = principal(ctx);
+            path = devices.Translate(who, path);
             switch (ctx.Request.Method)
             {
                 case "GET" when ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.OrdinalIgnoreCase):
@@ -48,7 +50,7 @@ public static class DbEndpoints
                     {
                         var rel = CloudPath.TryParse(key, out var error) ?? throw CloudException.Refused(400, error);
                         if (rel.Length == 0) throw CloudException.Refused(400, "an update key must name a child");
-                        var full = CloudPath.Join(rel);
+                        var full = devices.TranslateChild(who, path, CloudPath.Join(rel));
                         if (!TreeJson.ValidateKeys(value, rel.Length, out error)) throw CloudException.Refused(400, error);
                         children.Add(new(full, value?.DeepClone()));
                     }

@@ -32,7 +32,7 @@ public sealed class ReadCache(ITreeStore store, TimeProvider time)
     public bool IsBanned(Principal p)
     {
         if (p.Uid.Length == 0) return false;
-        foreach (var key in p.Keys.Concat(p.Devices))
+        foreach (var key in p.BanKeys)
         {
             if (!_bans.TryGetValue(key, out var e) || e.Until <= Now)
             {

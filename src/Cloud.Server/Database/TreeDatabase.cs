@@ -44,11 +44,11 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     {
         if (p.Uid.Length == 0 || !writes.Any(w => CloudPath.IsAtOrBelow(w.Path, "nicknames/ids") || CloudPath.IsAtOrBelow("nicknames/ids", w.Path))) return p;
         var a = AccountRecord.FromNode(tx.Read(InternalPaths.Account(p.Uid))) ?? throw CloudException.Refused(401, "unknown account");
-        return Principal.From(a);
+        return Principal.From(a) with { SignedInDevice = p.SignedInDevice };
     }
 
     public static bool IsBanned(Principal p, Func<string, JsonNode?> read) =>
-        p.Uid.Length > 0 && p.Keys.Concat(p.Devices).Any(k => read("ban/" + k) != null);
+        p.Uid.Length > 0 && p.BanKeys.Any(k => read("ban/" + k) != null);
 
     public (JsonNode? Value, string ETag) Get(Principal p, string path)
     {

@@ -14,7 +14,8 @@ public static class OpsEndpoints
         {
             var who = principal(ctx);
             var body = await HttpJson.ReadObject(ctx);
-            await HttpJson.Write(ctx, await promos.Redeem(who, HttpJson.RequiredString(body, "code"), HttpJson.RequiredString(body, "deviceId")));
+            // The body's device id is what the game sends; the mark uses the session's own device instead.
+            await HttpJson.Write(ctx, await promos.Redeem(who, HttpJson.RequiredString(body, "code")));
         }));
         app.MapPost("/ops/v1/friends/{operation}", ctx => Guard.Run(ctx, async () =>
         {

@@ -16,11 +16,15 @@ public sealed class PromoRedeemer(TreeDatabase db)
 {
     private const string MarksNode = "activatedcodes";
 
-    public Task<JsonObject> Redeem(Principal p, string code, string deviceId)
+    /// <summary>
+    /// The device mark is the device key the token signed in with, whatever id the body names, so a second
+    /// account on one device cannot redeem again by sending other text.
+    /// </summary>
+    public Task<JsonObject> Redeem(Principal p, string code)
     {
         if (!CloudPath.IsValidSegment(code, out var error) || code.Length > 64) throw CloudException.Refused(400, "the code is not valid: " + error);
-        if (!CloudPath.IsValidSegment(deviceId, out error) || deviceId.Length > 128) throw CloudException.Refused(400, "the device id is not valid: " + error);
         if (p.PlayerId is not { } pid) throw CloudException.Refused(403, "the account has no player id yet");
+        if (p.SignedInDevice is not { } deviceId) throw CloudException.Refused(400, "redeeming needs a session signed in with a device id");
         var id = pid.ToString(CultureInfo.InvariantCulture);
         return db.WriteTrusted(tx =>
         {

@@ -43,7 +43,7 @@ public sealed class AccessRules(AccessRulesOptions options)
     {
         var s = CloudPath.Segments(path);
         if (banned)
-            return s.Length >= 2 && ((s[0] == "ban" && (p.Keys.Contains(s[1]) || p.Devices.Contains(s[1]))) || (s[0] == "toban" && p.OwnsId(s[1])))
+            return s.Length >= 2 && ((s[0] == "ban" && BanRecordRule.Owns(p, s[1])) || (s[0] == "toban" && p.OwnsId(s[1])))
                 ? null : "this account or device is banned";
         if (p.Moderator) return null;
         var depth = RecordDepth(s);
@@ -53,7 +53,7 @@ public sealed class AccessRules(AccessRulesOptions options)
         {
             "users" or "nicknames" or "friends-system" or "top_week_videos" or "gamedata" => null,
             "player-inventory" or "daily-rewards-data" or "give_a_star" or "user_videos" or "toban" => p.OwnsId(s[1]) ? null : "only the owner may read this",
-            "ban" => p.Keys.Contains(s[1]) || p.Devices.Contains(s[1]) ? null : "only the owner may read this",
+            "ban" => BanRecordRule.Owns(p, s[1]) ? null : "only the owner may read this",
             _ => "no access to this path",
         };
     }
@@ -113,7 +113,7 @@ public sealed class AccessRules(AccessRulesOptions options)
                 return HasOwnBan(p, read) ? null : "the ban mark stays until the ban is recorded";
             case "ban":
                 if (oldV == null)
-                    return p.Moderator || p.Keys.Contains(s[1]) || p.Devices.Contains(s[1]) ? null : "a ban record may be made only for the own account or device";
+                    return BanRecordRule.MayCreate(p, s[1]) ? null : "a ban record may be made only for the own account or device";
                 return p.Moderator && newV == null ? null : "ban records cannot be changed";
             case "promo-codes":
                 return p.Moderator && oldV == null && s[1] != "activatedcodes" ? null : "promo codes are redeemed through the service";
@@ -124,7 +124,7 @@ public sealed class AccessRules(AccessRulesOptions options)
     }
 
     private static bool HasOwnBan(Principal p, Func<string, JsonNode?> read) =>
-        p.Keys.Concat(p.Devices).Any(k => read("ban/" + k) != null);
+        p.BanKeys.Any(k => read("ban/" + k) != null);
 
     private static string? CheckUser(Principal p, string key, JsonNode? oldV, JsonNode? newV)
     {

@@ -29,6 +29,7 @@ public sealed class TestService : IAsyncDisposable
             ModeratorToken = ModeratorToken,
             // Whole test classes sign in from loopback against one service.
             SignInsPerMinute = 1_000_000,
+            IdentityStandIn = true,
         };
         t.Service = await CloudService.StartAsync(tweak?.Invoke(options) ?? options);
         return t;

@@ -106,7 +106,7 @@ public sealed class RulesMatrix(RulesMatrix.ServiceFixture fixture) : IClassFixt
         { "M", "delete", "ban/{Akey}", null, Allow, "ban/{Akey}=\"hand ban\"" },
         { "A", "get", "ban/{Adev}", null, Allow, null },
         { "B", "get", "ban/{Adev}", null, Deny, null },
-        { "A", "get", "users/{Akey}", null, Deny, "ban/{Adev}={\"i\":\"1\",\"d\":\"x\"}" },
+        { "A", "get", "users/{Akey}", null, Deny, "ban/{AdevKey}={\"i\":\"1\",\"d\":\"x\"}" },
         { "A", "get", "ban/{Akey}", null, Allow, "ban/{Akey}=\"hand ban\"" },
         { "A", "get", "toban/{A}", null, Allow, "toban/{A}=0;ban/{Akey}=\"hand ban\"" },
         { "A", "set", "daily-rewards-data/{A}/r", "3", Deny, "ban/{Akey}=\"hand ban\"" },
@@ -149,7 +149,7 @@ public sealed class RulesMatrix(RulesMatrix.ServiceFixture fixture) : IClassFixt
         var (freshAuth, _) = s.NewClient();
         var fresh = await freshAuth.SignInAnonymouslyAsync();
         string Fill(string text) => text
-            .Replace("{Akey}", a.Uid).Replace("{Bkey}", b.Uid).Replace("{Freshkey}", fresh.UserId).Replace("{Adev}", a.DeviceId)
+            .Replace("{Akey}", a.Uid).Replace("{Bkey}", b.Uid).Replace("{Freshkey}", fresh.UserId).Replace("{AdevKey}", s.Service.DeviceKeys.For(a.DeviceId)).Replace("{Adev}", a.DeviceId)
             .Replace("{Fresh9}", "99999999").Replace("{long}", new string('x', 600))
             .Replace("{A}", a.Id).Replace("{B}", b.Id).Replace("{C}", c.Id);
         var setup = new List<(string, string)>

@@ -152,7 +152,7 @@ public sealed class AuthTests : IAsyncLifetime
             .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(a));
         Skip.If(address == null, "no network address besides loopback");
         using var dir = new TempDir();
-        await using var open = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir.Path, Port = 0, BindAddress = "0.0.0.0" });
+        await using var open = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir.Path, Port = 0, BindAddress = "0.0.0.0", IdentityStandIn = true });
         using var http = new HttpClient { BaseAddress = new Uri($"http://{address}:{new Uri(open.BaseUrl).Port}") };
         Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync("healthz")).StatusCode);
         Assert.Equal(System.Net.HttpStatusCode.Forbidden, (await http.PostAsJsonAsync("idp/google/signin", new { identity = "tester1" })).StatusCode);

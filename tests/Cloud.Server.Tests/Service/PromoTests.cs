@@ -41,7 +41,8 @@ public sealed class PromoTests : IAsyncLifetime
         Assert.Equal(100, (int?)first["reward"]!["g"]);
         Assert.Equal(5, (int?)first["reward"]!["s"]);
         Assert.Equal("user_already_activated", (string?)(await Redeem(a, "GOLD1", "another-device"))["result"]);
-        Assert.Equal("activated_on_device", (string?)(await Redeem(b, "GOLD1", a.DeviceId))["result"]);
+        var second = await _s.NewPlayer(a.DeviceId);
+        Assert.Equal("activated_on_device", (string?)(await Redeem(second, "GOLD1"))["result"]);
         Assert.Equal("all_codes_activated", (string?)(await Redeem(b, "GOLD1"))["result"]);
         Assert.Equal("code_no_exist", (string?)(await Redeem(b, "NOPE"))["result"]);
         Assert.Equal("code_no_exist", (string?)(await Redeem(b, "activatedcodes"))["result"]);
@@ -75,7 +76,20 @@ public sealed class PromoTests : IAsyncLifetime
         Assert.Equal(300, first.Silver);
         Assert.Equal(PromoResults.UserAlreadyActivated, (await codes.RedeemAsync("CLIENT")).Result);
         Assert.Equal("activated", _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.Id}")!.GetValue<string>());
-        Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{p.DeviceId}")!.GetValue<string>());
+        Assert.Equal(p.Id, _s.Service.Store.Read($"promo-codes/activatedcodes/CLIENT/{_s.Service.DeviceKeys.For(p.DeviceId)}")!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData(0, 100, 0, "at least one use")]
+    [InlineData(-3, 100, 0, "at least one use")]
+    [InlineData(5, -100, 0, "cannot take currency away")]
+    [InlineData(5, 100, -1, "cannot take currency away")]
+    public async Task A_code_that_takes_currency_or_has_no_uses_is_refused(int uses, int gold, int silver, string message)
+    {
+        var e = await Assert.ThrowsAsync<CloudException>(() => _mod.CreatePromo("BAD", uses, gold, silver));
+        Assert.Equal(400, e.Status);
+        Assert.Contains(message, e.Message);
+        Assert.Null(_s.Service.Store.Read("promo-codes/BAD"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Tests.Fixtures;
+using Quillmarsh.Contracts.Tickets;
 
 namespace Quillmarsh.Cloud.Server.Tests.Service;
 
@@ -61,10 +62,12 @@ public sealed class SignInLimitTests : IAsyncLifetime
         Assert.Equal(Limit, statuses.Count(s => s == HttpStatusCode.OK));
         Assert.Equal(3, statuses.Count(s => s == HttpStatusCode.TooManyRequests));
 
-        // Refresh and provider sign-in share the address's allowance; other endpoints do not.
+        // Refresh, provider sign-in and the ban check share the address's allowance; other endpoints do not.
         using (var r = await flood.PostAsync("auth/v1/refresh", Json($"{{\"refreshToken\":\"{refresh}\",\"deviceId\":\"flood\"}}")))
             Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
         using (var r = await flood.PostAsync("auth/v1/signin", Json("{\"provider\":\"google\",\"credential\":{}}")))
+            Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
+        using (var r = await flood.PostAsync(BanCheck.Path, Json("{\"nonce\":\"n\",\"players\":[\"10000\"]}")))
             Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
         using (var r = await flood.GetAsync("healthz"))
             Assert.Equal(HttpStatusCode.OK, r.StatusCode);

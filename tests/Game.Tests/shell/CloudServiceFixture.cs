@@ -20,9 +20,13 @@ public sealed class CloudServiceFixture : IAsyncDisposable
             Port = 0,
             ModeratorToken = ModeratorToken,
             AppVersion = appVersion,
+            IdentityStandIn = true,
         });
         return f;
     }
+
+    /// <summary>Where the service keeps the ban record a device reads as "ban/&lt;device id&gt;".</summary>
+    public string DeviceBan(string deviceId) => "ban/" + Service.DeviceKeys.For(deviceId);
 
     /// <summary>Writes as the operators do, past the players' access rules.</summary>
     public Task SetTrusted(string path, System.Text.Json.Nodes.JsonNode? value) =>

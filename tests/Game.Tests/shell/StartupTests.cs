@@ -81,7 +81,7 @@ public class StartupTests
         Assert.True(Drive.Until(device.Host, () => device.Warnings is { IsShown: true }));
         Assert.Equal(L("WARNING/device_banned"), device.Warnings!.Text);
         Assert.True(Drive.Until(device.Host, () => cloud.Read("toban/" + id) == null));
-        var deviceBan = cloud.Read("ban/" + device.Host.Application.DeviceId)!;
+        var deviceBan = cloud.Read(cloud.DeviceBan(device.Host.Application.DeviceId))!;
         Assert.Equal(id, (string?)deviceBan["i"]);
         Assert.Equal("hand ban", (string?)deviceBan["d"]);
         Assert.Equal("hand ban", (string?)cloud.Read("ban/" + key));
@@ -120,7 +120,7 @@ public class StartupTests
     {
         await using var cloud = await CloudServiceFixture.Start();
         using var device = new GameDevice(cloud.BaseUrl);
-        await cloud.SetTrusted("ban/" + device.Host.Application.DeviceId, JsonNode.Parse("{\"i\":\"1\",\"d\":\"hand ban\"}"));
+        await cloud.SetTrusted(cloud.DeviceBan(device.Host.Application.DeviceId), JsonNode.Parse("{\"i\":\"1\",\"d\":\"hand ban\"}"));
         device.ChooseAnonymous();
         Assert.True(Drive.Until(device.Host, () => device.Warnings is { IsShown: true }));
         Assert.Equal(L("WARNING/device_banned"), device.Warnings!.Text);
@@ -197,7 +197,7 @@ public class StartupTests
     /// <summary>A device ban written just before the device-ban read goes out, so that read itself finds it.</summary>
     private static HookHandler DeviceBanJustBeforeItsRead(CloudServiceFixture cloud, Func<string> deviceId) =>
         new(uri => uri.AbsolutePath == "/db/ban/" + deviceId() + ".json",
-            () => cloud.SetTrusted("ban/" + deviceId(), JsonNode.Parse("{\"i\":\"1\",\"d\":\"hand ban\"}")));
+            () => cloud.SetTrusted(cloud.DeviceBan(deviceId()), JsonNode.Parse("{\"i\":\"1\",\"d\":\"hand ban\"}")));
 
     [Fact]
     public async Task A_device_ban_found_by_the_device_ban_read_wins_over_a_version_check_that_answers_at_once()
