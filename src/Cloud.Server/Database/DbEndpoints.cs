@@ -76,6 +76,7 @@ public static class DbEndpoints
         var raw = ctx.Request.Path.Value ?? "";
         raw = raw.Length > 4 ? raw[4..] : "";
         if (!raw.EndsWith(".json", StringComparison.Ordinal)) throw CloudException.Refused(400, "database paths end with .json");
+        if (!TreeJson.IsWholeText(raw)) throw CloudException.Refused(400, "the path holds a lone surrogate");
         var segments = CloudPath.TryParse(raw[..^5], out var error) ?? throw CloudException.Refused(400, error);
         return CloudPath.Join(segments);
     }
