@@ -6,6 +6,9 @@ namespace Quillmarsh.Server;
 /// <summary>The dedicated server's settings, from appsettings.json, QM_ environment variables and the command line.</summary>
 public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, int? RoomsPort, string? Postgres, string? ModeratorToken, IReadOnlyList<string> AvatarHosts)
 {
+    /// <summary>The cloud service's limits, from Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes and Cloud:StreamsPerAccount.</summary>
+    public CloudWriteLimits WriteLimits { get; init; } = new();
+
     private static readonly Dictionary<string, string> Switches = new()
     {
         ["--data-dir"] = "Server:DataDir",
@@ -43,7 +46,10 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParsePort(c["Rooms:Port"], "--rooms-port"),
             c["Cloud:Postgres"] is { Length: > 0 } pg ? pg : null,
             c["Cloud:ModeratorToken"] is { Length: > 0 } mt ? mt : null,
-            c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList());
+            c.GetSection("Cloud:AvatarHosts").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList())
+        {
+            WriteLimits = CloudWriteLimits.Read(c),
+        };
     }
 
     private static int? ParsePort(string? text, string option)
@@ -61,6 +67,9 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         PostgresConnectionString = Postgres,
         ModeratorToken = ModeratorToken,
         AvatarHosts = AvatarHosts,
+        MaxUpdateKeys = WriteLimits.MaxUpdateKeys,
+        StreamBufferBytes = WriteLimits.StreamBufferBytes,
+        StreamsPerAccount = WriteLimits.StreamsPerAccount,
         LoggerFactory = logs,
     };
 }

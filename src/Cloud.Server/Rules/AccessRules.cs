@@ -141,6 +141,7 @@ public sealed class AccessRules(AccessRulesOptions options)
                 if (CloudJson.Descend(oldGifts, k) is not { } was || !TreeJson.DeepEquals(was, v)) return "gifts are given by moderators only";
         }
         if (!p.Moderator && newGifts != null && newGifts is not JsonObject && !TreeJson.DeepEquals(oldGifts, newGifts)) return "gifts are given by moderators only";
+        if (AccountRecordRule.Check(oldV, newV) is { } shape) return shape;
         var newId = CloudJson.Descend(newV, "i");
         if (newId == null) return null;
         if (!TryLong(newId, out var id)) return "the player id must be a number";
@@ -172,7 +173,7 @@ public sealed class AccessRules(AccessRulesOptions options)
                     if (text == null || !p.Keys.Contains(text)) return "the entry must name the writer's own record";
                     break;
                 case "n":
-                    if (text == null || !NicknameRule.IsValid(text)) return "nicknames have 3 to 24 characters, without < > / or control characters";
+                    if (text == null || !NicknameRule.IsValid(text)) return "nicknames have 3 to 24 characters of at most 96 bytes, without < > /, control, invisible or piled-up characters";
                     break;
                 case "u":
                     if (text == null || !IsAllowedAvatar(text)) return "the avatar address is not allowed";
