@@ -34,6 +34,8 @@ public static class HttpJson
         // Duplicate keys are refused: which of the two would win is nothing a client should rely on.
         try { value = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 40, AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw CloudException.Refused(400, "the body is not valid JSON: " + e.Message); }
+        // Text that is not whole UTF-16 (an escaped lone surrogate) is found while the keys are read.
+        catch (InvalidOperationException e) { throw CloudException.Refused(400, "the body is not valid JSON: " + e.Message); }
         if (!TreeJson.ValidateText(value, out var error)) throw CloudException.Refused(400, error);
         return value;
     }
