@@ -43,7 +43,8 @@ public static class AccountRecordRule
         "i" or "h" => null,
         "l" => Integer(value, 0, MaxLevel),
         "c" => Number(value, -MaxCaseProgress, MaxCaseProgress),
-        "m" => Object(value, ["g", "s"], v => Integer(v, 0, MaxCount)),
+        // The game lets a spend run a balance below zero; the bound keeps it far from overflow either way.
+        "m" => Object(value, ["g", "s"], v => Integer(v, -MaxCount, MaxCount)),
         "w" or "d" or "k" or "f" or "u" or "e" or "t" or "r" => Integer(value, 0, MaxCount),
         "z" => Integer(value, 0, MaxWheelCounter),
         // A bit set: every 32-bit pattern is a set of offers.
