@@ -18,7 +18,6 @@ public sealed class StreamListener(string path, string owner, long maxBufferedBy
     /// <summary>Whose stream this is: the account, or the client address when there is none.</summary>
     public string Owner { get; } = owner;
     public ChannelReader<string> Frames => _frames.Reader;
-    public long BufferedBytes => Interlocked.Read(ref _buffered);
 
     /// <summary>Set when the client fell too far behind: the stream is closed rather than silently missing events.</summary>
     public bool Overflowed { get; private set; }
