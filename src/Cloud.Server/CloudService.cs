@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -105,6 +106,7 @@ public sealed class CloudService : IAsyncDisposable
                 k.Listen(bind, options.Port);
                 k.Limits.MaxRequestBodySize = 4 * HttpJson.MaxWriteBytes;
                 k.Limits.MaxConcurrentConnections = 20_000;
+                k.Limits.MinRequestBodyDataRate = new MinDataRate(options.MinBodyBytesPerSecond, options.BodyGracePeriod);
             });
             var app = builder.Build();
             app.UseRateLimiter();
@@ -112,7 +114,7 @@ public sealed class CloudService : IAsyncDisposable
             var hosts = new List<string> { "127.0.0.1", "localhost", options.BindAddress };
             hosts.AddRange(options.AvatarHosts);
             var rules = new AccessRules(new AccessRulesOptions { AvatarHosts = hosts });
-            var db = new TreeDatabase(store, rules, new ListenerHub(), options.Time);
+            var db = new TreeDatabase(store, rules, new ListenerHub(options.StreamBufferBytes, options.StreamsPerAccount), options.Time);
             var tokens = new TokenService(key, options.IdTokenLifetime, options.Time);
             var auth = new AuthService(db, tokens, deviceKeys, options.RefreshTokenLifetime, options.Time);
             var standIn = new IdentityStandIn(options);
@@ -141,7 +143,7 @@ public sealed class CloudService : IAsyncDisposable
                 return ctx.Response.Body.WriteAsync(DefaultAvatar.Bytes, ctx.RequestAborted).AsTask();
             });
             AuthEndpoints.Map(app, auth, standIn, Who);
-            DbEndpoints.Map(app, db, new DevicePaths(deviceKeys), Who, options.StreamKeepAlive, options.Time, app.Lifetime.ApplicationStopping);
+            DbEndpoints.Map(app, db, new DevicePaths(deviceKeys), Who, options, app.Lifetime.ApplicationStopping);
             OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(db, key, options.RoomTicketLifetime, options.Time), Who);
             RoomBanCheck.Map(app, new RoomBanCheck(db, key));
             app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));

@@ -42,6 +42,15 @@ public sealed class CloudServiceOptions
     /// </summary>
     public int SignInsPerMinute { get; init; } = DefaultSignInsPerMinute;
     public const int DefaultSignInsPerMinute = 300;
+    /// <summary>Most child keys one update may carry; a larger update is refused before it queues for the writer.</summary>
+    public int MaxUpdateKeys { get; init; } = 1000;
+    /// <summary>Bytes of events an event stream may hold for a client that does not read; past it the stream ends.</summary>
+    public int StreamBufferBytes { get; init; } = 1024 * 1024;
+    /// <summary>Event streams one account may hold open at once.</summary>
+    public int StreamsPerAccount { get; init; } = 100;
+    /// <summary>Slowest a request body may arrive, after <see cref="BodyGracePeriod"/>; slower is answered 408.</summary>
+    public double MinBodyBytesPerSecond { get; init; } = 240;
+    public TimeSpan BodyGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
     public ILoggerFactory? LoggerFactory { get; init; }
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

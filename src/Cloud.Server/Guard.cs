@@ -15,6 +15,8 @@ public static class Guard
         try { await handler(); }
         catch (CloudException e) { await Answer(ctx, e.Status, e.Message, e.ErrorCode); }
         catch (JsonException e) { await Answer(ctx, 400, "malformed JSON: " + e.Message, 0); }
+        // Kestrel's own refusals of a request (a body that trickles in too slowly is 408) keep their status.
+        catch (BadHttpRequestException e) { await Answer(ctx, e.StatusCode, e.Message, 0); }
         catch (StoreException e)
         {
             Log(ctx).LogError(e, "database write failed");

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
+using Quillmarsh.Cloud.Server.Storage;
 using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server;
@@ -29,8 +30,14 @@ public static class HttpJson
     public static async Task<JsonNode?> ReadJson(HttpContext ctx, int limit)
     {
         var text = await ReadBody(ctx, limit);
-        try { return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 40 }); }
+        JsonNode? value;
+        // Duplicate keys are refused: which of the two would win is nothing a client should rely on.
+        try { value = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 40, AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw CloudException.Refused(400, "the body is not valid JSON: " + e.Message); }
+        // Text that is not whole UTF-16 (an escaped lone surrogate) is found while the keys are read.
+        catch (InvalidOperationException e) { throw CloudException.Refused(400, "the body is not valid JSON: " + e.Message); }
+        if (!TreeJson.ValidateText(value, out var error)) throw CloudException.Refused(400, error);
+        return value;
     }
 
     public static async Task<JsonObject> ReadObject(HttpContext ctx, int limit = MaxAuthBytes) =>

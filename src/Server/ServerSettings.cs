@@ -9,6 +9,8 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
 {
     /// <summary>Cloud:IdentityStandIn: serve the test sign-ins under /idp; off unless the operator asks.</summary>
     public bool IdentityStandIn { get; init; }
+    /// <summary>The cloud service's limits, from Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes and Cloud:StreamsPerAccount.</summary>
+    public CloudWriteLimits WriteLimits { get; init; } = new();
 
     private static readonly Dictionary<string, string> Switches = new()
     {
@@ -54,6 +56,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"))
         {
             IdentityStandIn = ParseBool(c["Cloud:IdentityStandIn"], "Cloud:IdentityStandIn"),
+            WriteLimits = CloudWriteLimits.Read(c),
         };
     }
 
@@ -90,6 +93,9 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         SignInsPerMinute = SignInsPerMinute,
         CreateDatabase = CreateDatabase,
         IdentityStandIn = IdentityStandIn,
+        MaxUpdateKeys = WriteLimits.MaxUpdateKeys,
+        StreamBufferBytes = WriteLimits.StreamBufferBytes,
+        StreamsPerAccount = WriteLimits.StreamsPerAccount,
         LoggerFactory = logs,
     };
 }

@@ -12,8 +12,10 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// <summary>/db/{path}.json: read, set (compare-and-set with If-Match), update children, remove, and event streams.</summary>
 public static class DbEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, DevicePaths devices, Func<HttpContext, Principal> principal, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping)
+    public static void Map(IEndpointRouteBuilder app, TreeDatabase db, DevicePaths devices, Func<HttpContext, Principal> principal, CloudServiceOptions options, CancellationToken stopping)
     {
+        var keepAlive = options.StreamKeepAlive;
+        var time = options.Time;
         app.MapMethods("/db/{**path}", ["GET", "PUT", "PATCH", "DELETE"], ctx => Guard.Run(ctx, async () =>
         {
             var path = ParsePath(ctx);
@@ -45,6 +47,8 @@ public static class DbEndpoints
                 case "PATCH":
                 {
                     if (await HttpJson.ReadJson(ctx, HttpJson.MaxWriteBytes) is not JsonObject body) throw CloudException.Refused(400, "an update body must be a JSON object");
+                    // Refused here, on the request's own thread, so a huge update never holds up the single writer.
+                    if (body.Count > options.MaxUpdateKeys) throw CloudException.Refused(413, $"an update may carry at most {options.MaxUpdateKeys} keys");
                     var children = new List<KeyValuePair<string, JsonNode?>>();
                     foreach (var (key, value) in body)
                     {
@@ -74,6 +78,7 @@ public static class DbEndpoints
         var raw = ctx.Request.Path.Value ?? "";
         raw = raw.Length > 4 ? raw[4..] : "";
         if (!raw.EndsWith(".json", StringComparison.Ordinal)) throw CloudException.Refused(400, "database paths end with .json");
+        if (!TreeJson.IsWholeText(raw)) throw CloudException.Refused(400, "the path holds a lone surrogate");
         var segments = CloudPath.TryParse(raw[..^5], out var error) ?? throw CloudException.Refused(400, error);
         return CloudPath.Join(segments);
     }
@@ -81,8 +86,9 @@ public static class DbEndpoints
     private static async Task Stream(HttpContext ctx, TreeDatabase db, Principal who, string path, TimeSpan keepAlive, TimeProvider time, CancellationToken stopping, Func<Principal> recheck)
     {
         db.CheckListen(who, path);
+        var owner = who.Uid.Length > 0 ? "account:" + who.Uid : "address:" + ctx.Connection.RemoteIpAddress;
         // Registered before the first read, so no change can fall between the two.
-        var listener = db.Hub.Add(path);
+        var listener = db.Hub.TryAdd(path, owner) ?? throw CloudException.Refused(429, "too many open streams for this account");
         try
         {
             ctx.Response.StatusCode = 200;
@@ -93,7 +99,7 @@ public static class DbEndpoints
             await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
             var reader = listener.Frames;
             // Streams end when the service stops, so shutdown never waits on them.
-            using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping);
+            using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping, listener.OverflowToken);
             var lastCheck = time.GetTimestamp();
             while (!ended.IsCancellationRequested)
             {
@@ -116,11 +122,16 @@ public static class DbEndpoints
                     }
                 }
                 if (idle) await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
-                while (reader.TryRead(out var frame)) await ctx.Response.WriteAsync(frame, ctx.RequestAborted);
-                await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+                while (listener.TryRead(out var frame)) await ctx.Response.WriteAsync(frame, ended.Token);
+                await ctx.Response.Body.FlushAsync(ended.Token);
             }
             if (listener.Overflowed)
                 await ctx.Response.WriteAsync("event: cancel\ndata: \"the stream fell too far behind\"\n\n", ctx.RequestAborted);
+        }
+        catch (OperationCanceledException) when (listener.Overflowed)
+        {
+            // The client stopped reading: its connection ends rather than holding the server's memory.
+            ctx.Abort();
         }
         catch (OperationCanceledException) { /* the client went away */ }
         catch (IOException) { /* the client went away */ }

@@ -9,18 +9,23 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// Open streams by path. After each commit the writer hands over what changed, in commit order; every
 /// stream at, above or below a changed path gets the event re-based onto its own path.
 /// </summary>
-public sealed class ListenerHub
+public sealed class ListenerHub(long maxBufferedBytes = 1024 * 1024, int maxPerOwner = 100)
 {
     private readonly Node _root = new();
     private readonly Lock _lock = new();
+    private readonly Dictionary<string, int> _perOwner = new(StringComparer.Ordinal);
 
     public int Count { get; private set; }
 
-    public StreamListener Add(string path)
+    /// <summary>Opens a stream for <paramref name="owner"/>; null when that owner already holds its share.</summary>
+    public StreamListener? TryAdd(string path, string owner)
     {
-        var listener = new StreamListener(path);
+        var listener = new StreamListener(path, owner, maxBufferedBytes);
         lock (_lock)
         {
+            _perOwner.TryGetValue(owner, out var open);
+            if (open >= maxPerOwner) return null;
+            _perOwner[owner] = open + 1;
             var node = _root;
             foreach (var s in CloudPath.Segments(path))
             {
@@ -45,7 +50,12 @@ public sealed class ListenerHub
                 chain.Add((node, s, next));
                 node = next;
             }
-            if (node.Listeners.Remove(listener)) Count--;
+            if (node.Listeners.Remove(listener))
+            {
+                Count--;
+                if (_perOwner[listener.Owner] <= 1) _perOwner.Remove(listener.Owner);
+                else _perOwner[listener.Owner]--;
+            }
             for (var i = chain.Count - 1; i >= 0; i--)
             {
                 var (parent, key, child) = chain[i];

@@ -122,10 +122,8 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             writes.Add(new PathWrite(CloudPath.Child(basePath, k), n));
             normalized.Add(new(k, n));
         }
-        for (var i = 0; i < writes.Count; i++)
-            for (var j = 0; j < writes.Count; j++)
-                if (i != j && CloudPath.IsAtOrBelow(writes[j].Path, writes[i].Path))
-                    throw CloudException.Refused(400, $"update paths overlap: \"{children[i].Key}\" and \"{children[j].Key}\"");
+        var overlap = UpdateOverlap.Find(children.Select(c => c.Key).ToList());
+        if (overlap is var (a, b)) throw CloudException.Refused(400, $"update paths overlap: \"{a}\" and \"{b}\"");
         var banned = _cache.IsBanned(p);
         return Write(tx =>
         {

@@ -64,7 +64,7 @@ public sealed class AccessRules(AccessRulesOptions options)
     /// </summary>
     public string? CheckWrites(Principal p, IReadOnlyList<PathWrite> writes, bool banned, Func<string, JsonNode?> read, List<PathWrite> sideEffects)
     {
-        var records = new Dictionary<string, (JsonNode? Old, JsonNode? New)>(StringComparer.Ordinal);
+        var drafts = new Dictionary<string, RecordDraft>(StringComparer.Ordinal);
         foreach (var w in writes)
         {
             var s = CloudPath.Segments(w.Path);
@@ -72,16 +72,13 @@ public sealed class AccessRules(AccessRulesOptions options)
             if (depth < 0) return "no access to this path";
             if (s.Length < depth) return "write a single record, not the whole list";
             var root = string.Join('/', s[..depth]);
-            if (!records.TryGetValue(root, out var r))
-            {
-                var old = read(root);
-                r = (old, old);
-            }
-            r.New = CloudJson.With(r.New, CloudPath.Relative(w.Path, root), w.Value);
-            records[root] = r;
+            if (!drafts.TryGetValue(root, out var draft)) drafts[root] = draft = new RecordDraft(read(root));
+            draft.Apply(CloudPath.Relative(w.Path, root), w.Value);
         }
-        foreach (var (root, (oldV, newV)) in records)
+        foreach (var (root, draft) in drafts)
         {
+            var oldV = draft.Old;
+            var newV = draft.Result();
             if (TreeJson.DeepEquals(oldV, newV)) continue;
             var s = root.Split('/');
             // A banned player may still record its bans and clear its own mark; nothing else.
@@ -99,7 +96,8 @@ public sealed class AccessRules(AccessRulesOptions options)
         {
             case "users": return CheckUser(p, s[1], oldV, newV);
             case "nicknames" when s[1] == "ids": return CheckIdCounter(p, oldV, newV, sideEffects);
-            case "nicknames": return CheckIdBase(p, s[2], newV);
+            case "nicknames" when s[1] == "id-base": return CheckIdBase(p, s[2], newV);
+            case "nicknames": return "no access to this path";
             case "player-inventory" or "daily-rewards-data" or "give_a_star":
                 return p.OwnsId(s[1]) ? null : "only the owner may write this";
             case "user_videos":
@@ -143,6 +141,7 @@ public sealed class AccessRules(AccessRulesOptions options)
                 if (CloudJson.Descend(oldGifts, k) is not { } was || !TreeJson.DeepEquals(was, v)) return "gifts are given by moderators only";
         }
         if (!p.Moderator && newGifts != null && newGifts is not JsonObject && !TreeJson.DeepEquals(oldGifts, newGifts)) return "gifts are given by moderators only";
+        if (AccountRecordRule.Check(oldV, newV) is { } shape) return shape;
         var newId = CloudJson.Descend(newV, "i");
         if (newId == null) return null;
         if (!TryLong(newId, out var id)) return "the player id must be a number";
@@ -174,7 +173,7 @@ public sealed class AccessRules(AccessRulesOptions options)
                     if (text == null || !p.Keys.Contains(text)) return "the entry must name the writer's own record";
                     break;
                 case "n":
-                    if (text == null || !NicknameRule.IsValid(text)) return "nicknames have 3 to 24 characters, without < > / or control characters";
+                    if (text == null || !NicknameRule.IsValid(text)) return "nicknames have 3 to 24 characters of at most 96 bytes, without < > /, control, invisible or piled-up characters";
                     break;
                 case "u":
                     if (text == null || !IsAllowedAvatar(text)) return "the avatar address is not allowed";

@@ -43,6 +43,48 @@ public static class TreeJson
         return true;
     }
 
+    /// <summary>
+    /// Checks that every key and text below a value that came from outside is whole UTF-16: a lone
+    /// surrogate could be stored but never written back out as JSON.
+    /// </summary>
+    public static bool ValidateText(JsonNode? value, out string error)
+    {
+        error = "";
+        try
+        {
+            switch (value)
+            {
+                case JsonObject obj:
+                    foreach (var (key, child) in obj)
+                    {
+                        if (!IsWholeText(key)) { error = "a key holds a lone surrogate"; return false; }
+                        if (!ValidateText(child, out error)) return false;
+                    }
+                    return true;
+                case JsonArray array:
+                    foreach (var item in array)
+                        if (!ValidateText(item, out error)) return false;
+                    return true;
+                case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                    if (!IsWholeText(v.GetValue<string>())) { error = "a text holds a lone surrogate"; return false; }
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException) { error = "a text is not valid UTF-16"; return false; }
+    }
+
+    public static bool IsWholeText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
+
     /// <summary>Builds the value at <paramref name="basePath"/> from the rows at or below it (in any order).</summary>
     public static JsonNode? Build(string basePath, IEnumerable<KeyValuePair<string, string>> rows)
     {
