@@ -20,8 +20,11 @@ public static class ServerHelp
           --help                  show this text
 
         Every option is also a setting: appsettings.json beside the program, or QM_ environment variables
-        (QM_Server__DataDir, QM_Cloud__Port, QM_Rooms__Port, QM_Rooms__Regions__0, QM_Rooms__MaxPlayers,
-        QM_Rooms__MaxMessagesPerSecond, QM_Rooms__MaxConnections, QM_Cloud__SignInsPerMinute (sign-ups, sign-ins
-        and refreshes per client address and minute, default 300, 0 for no limit), ...). The command line wins.
+        (QM_Server__DataDir, QM_Cloud__Port, QM_Rooms__Port, QM_Rooms__Regions__0, ...). The command line wins.
+        Limits: Cloud:SignInsPerMinute, Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes, Cloud:StreamsPerAccount,
+        Cloud:IdentityStandIn, Rooms:MaxPlayers, Rooms:MaxMessagesPerSecond, Rooms:MaxConnections,
+        Rooms:MaxConnectionsPerPlayer, Rooms:MaxCachedBytesPerPlayer, Rooms:WrongPasswordsPerPlayer,
+        Rooms:WrongPasswordsPerRoom, Rooms:PasswordPauseSeconds, Rooms:MaxPasswordPauseSeconds,
+        Rooms:FloodLogSeconds, Rooms:BanCheckSeconds (the README says what each limits and its default).
         """;
 }
