@@ -22,17 +22,7 @@ public sealed class RecordDraft(JsonNode? old)
             return;
         }
         if (_draft is not JsonObject root) _draft = root = new JsonObject();
-        var node = root;
-        for (var i = 0; i < segments.Length - 1; i++)
-        {
-            if (node[segments[i]] is not JsonObject next)
-            {
-                next = new JsonObject();
-                node[segments[i]] = next;
-            }
-            node = next;
-        }
-        node[segments[^1]] = value?.DeepClone();
+        CloudJson.Put(root, segments, value);
     }
 
     public JsonNode? Result() => CloudJson.Normalize(_draft);

@@ -37,7 +37,14 @@ public static class CloudJson
         var segments = CloudPath.Segments(relativePath);
         if (segments.Length == 0) return Normalize(value);
         var copy = root is JsonObject o ? (JsonObject)o.DeepClone() : new JsonObject();
-        var node = copy;
+        Put(copy, segments, value);
+        return Normalize(copy);
+    }
+
+    /// <summary>Sets a copy of <paramref name="value"/> at <paramref name="segments"/> (at least one) under <paramref name="root"/>, in place, making the objects on the way.</summary>
+    public static void Put(JsonObject root, string[] segments, JsonNode? value)
+    {
+        var node = root;
         for (var i = 0; i < segments.Length - 1; i++)
         {
             if (node[segments[i]] is not JsonObject next)
@@ -48,6 +55,5 @@ public static class CloudJson
             node = next;
         }
         node[segments[^1]] = value?.DeepClone();
-        return Normalize(copy);
     }
 }
