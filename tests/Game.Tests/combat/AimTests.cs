@@ -132,14 +132,20 @@ public class AimTests
         using var s = new Scene();
         var mechanic = s.Arm.shootingMechanic!;
         mechanic.Random = new Random(3);
-        s.Do("aim");
-        var forward = mechanic.ShotCamera!.Forward;
-        for (var i = 0; i < 40; i++)
+        float Widest()
         {
-            mechanic.FireSingleRay();
-            var angle = MathF.Acos(Math.Clamp(Vector3.Dot(forward, mechanic.LastShotDirection), -1f, 1f)) * EulerMath.Rad2Deg;
-            Assert.InRange(angle, 0f, 0.36f);
+            var forward = mechanic.ShotCamera!.Forward;
+            var widest = 0f;
+            for (var i = 0; i < 40; i++)
+            {
+                mechanic.FireSingleRay();
+                widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Dot(forward, mechanic.LastShotDirection), -1f, 1f)) * EulerMath.Rad2Deg);
+            }
+            return widest;
         }
+        Assert.InRange(Widest(), 1f, 10.01f);
+        s.Do("aim");
+        Assert.InRange(Widest(), 0f, 0.36f);
     }
 
     [Theory]
