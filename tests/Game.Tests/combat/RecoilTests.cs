@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 
@@ -112,6 +113,25 @@ public class RecoilTests
         var end = eye + Path[^1];
         Assert.InRange(AngleBetween(ViewForward(p), end - eye), 0f, 2f);
         Assert.True(ViewForward(p).Y > 0.2f);
+    }
+
+    [Fact]
+    public void Holding_fire_through_a_magazine_keeps_one_burst_to_the_paths_end()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, AssaultRifle);
+        var pattern = PatternOf(p);
+        f.Input.PressKey(KeyCode.Mouse0);
+        Assert.True(f.Host.StepUntil(() => pattern.State == RecoilState.ClampedShooting, 50));
+        for (var frame = 0; frame < 400 && mechanic.MagazineAmmo > 0; frame++)
+        {
+            f.Host.Step();
+            Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        }
+        Assert.Equal(0, mechanic.MagazineAmmo);
+        f.Host.Step(3);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        Assert.Equal(1f, pattern.T);
     }
 
     [Fact]
