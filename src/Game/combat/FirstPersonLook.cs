@@ -23,6 +23,9 @@ public sealed class FirstPersonLook
         TakeTargets();
     }
 
+    /// <summary>Recoil turns laid over the look, in the camera's own frame (the kick, then the pattern).</summary>
+    public IReadOnlyList<Transform> RecoilPivots { get; set; } = [];
+
     /// <summary>Yaw (x) and pitch (y) turned since the last <see cref="SetAngles"/>, in degrees.</summary>
     public Vector2 Accumulated => accumulated;
 
@@ -39,7 +42,7 @@ public sealed class FirstPersonLook
         if (clamp.Y < 360) accumulated.Y = Math.Clamp(accumulated.Y, -clamp.Y / 2, clamp.Y / 2);
 
         var right = Vector3.Transform(Vector3.UnitX, targetOrientation);
-        camera.LocalRotation = Quaternion.CreateFromAxisAngle(right, Deg(-accumulated.Y)) * targetOrientation;
+        camera.LocalRotation = Quaternion.CreateFromAxisAngle(right, Deg(-accumulated.Y)) * targetOrientation * RecoilTurn();
         body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Deg(accumulated.X)) * targetCharacterOrientation;
     }
 
@@ -52,6 +55,15 @@ public sealed class FirstPersonLook
         TakeTargets();
         accumulated = Vector2.Zero;
         smoothed = Vector2.Zero;
+    }
+
+    private Quaternion RecoilTurn()
+    {
+        // Applied on the right, so each turn acts in the view's own frame.
+        var turn = Quaternion.Identity;
+        foreach (var pivot in RecoilPivots)
+            if (!pivot.IsDestroyed) turn *= pivot.LocalRotation;
+        return turn;
     }
 
     private void TakeTargets()

@@ -16,4 +16,7 @@ public interface ICombatHud
     void SetMobileInputActive(bool active) { }
     void SetWaterPanelActive(bool active) { }
     void SetCrosshairActive(bool active) { }
+    /// <summary>The player under the screen centre, named in its team's colour; an empty name hides the label.</summary>
+    void ShowAimedPlayer(string name, Team team) { }
+    void SetAimPanelActive(bool active) { }
 }

@@ -29,6 +29,9 @@ public sealed class PlayerInput
         var dpi = Screen.Dpi;
         pixelDensity = dpi > 1 ? dpi : 96f;
         Look = new FirstPersonLook(owner.Transform, camera);
+        if (owner.LocalPart != null)
+            Look.RecoilPivots = [.. owner.LocalPart.GetComponentsInChildren<RecoilKick>(includeInactive: true).Select(k => k.Transform),
+                .. owner.LocalPart.GetComponentsInChildren<RecoilPattern>(includeInactive: true).Select(p => p.Transform)];
         owner.health.Died += ResetOnDeath;
     }
 

@@ -16,10 +16,11 @@ namespace Quillmarsh.Game.Combat;
 public static class PlayerObjectBuilder
 {
     public const float EyeHeight = 1.6f;
+    public const string PlayerTag = "Player";
 
     public static GameObject Build()
     {
-        var go = new GameObject("NetworkPlayer") { Layer = GameLayers.Player };
+        var go = new GameObject("NetworkPlayer") { Layer = GameLayers.Player, Tag = PlayerTag };
         go.AddComponent<NetworkView>();
         // The capsule passes through body-part hit boxes, its own and other players'.
         var motor = go.AddComponent(new KinematicCharacterMotor { CollidableLayers = Layers.Without(Layers.AllLayers, GameLayers.BodyParts) });
@@ -38,6 +39,10 @@ public static class PlayerObjectBuilder
         main.AddComponent<AudioListener>();
         var weaponLayer = Child(main, "PlayerCamera_WeaponLayer", Vector3.Zero);
         var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(GameLayers.WeaponLayer), NearClipPlane = 0.01f });
+        // The recoil turns sit beside the camera at the eye; the look lays them over the view.
+        var curvePoint = Child(localPart, "RecoilCurvePoint", new Vector3(0, EyeHeight, 0));
+        Child(localPart, "RecoilPattern", new Vector3(0, EyeHeight, 0)).AddComponent(new RecoilPattern { curvePoint = curvePoint.Transform });
+        Child(localPart, "RecoilKick", new Vector3(0, EyeHeight, 0)).AddComponent<RecoilKick>().Enabled = false;
         var following = Child(go, "PlayerCamera_Following", new Vector3(0, 2.5f, -3f));
         var followingCamera = following.AddComponent(new Camera { Depth = 2 });
         followingCamera.Enabled = false;
@@ -63,6 +68,7 @@ public static class PlayerObjectBuilder
             audioSource = audio,
             hitBoxes = hitBoxes,
             followKillerCameraPoint = following.Transform,
+            RecoilCurvePoint = curvePoint.Transform,
             playerCamerasContainer = new PlayerCameraContainer
             {
                 PlayerCamera_Main = mainCamera,

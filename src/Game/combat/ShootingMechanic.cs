@@ -24,6 +24,7 @@ public sealed class ShootingMechanic : Behaviour
     private float sustainedFireTime;
     private bool respawnAttached;
     private PlayerController? teamSource;
+    private AimScript? aim;
 
     public Weapon weaponData { get; set; } = new();
     public int layerMask { get; set; } = Layers.MaskOf(GameLayers.Default) | Layers.MaskOf(GameLayers.BodyParts);
@@ -38,7 +39,10 @@ public sealed class ShootingMechanic : Behaviour
     public Random Random { get; set; } = new();
 
     /// <summary>The aimed view is on (halves the pellet spread, narrows the scoped rifles).</summary>
-    public bool IsAiming { get; set; }
+    public bool IsAiming => aim is { IsAiming: true };
+
+    /// <summary>The pattern path of this weapon, or null when it kicks instead.</summary>
+    public BezierPath? recoilCurve { get; private set; }
 
     public PlayerController? Owner { get; private set; }
     public Transform? ShotCamera { get; private set; }
@@ -75,6 +79,7 @@ public sealed class ShootingMechanic : Behaviour
     protected override void Awake()
     {
         Owner = GetComponentInParent<PlayerController>();
+        aim = GetComponent<AimScript>();
         ShotCamera = GetComponentInParent<Camera>()?.Transform ?? Owner?.playerCamerasContainer.PlayerCamera_Main?.Transform;
         OnBulletInsertingStart += RaiseInputCancelEvent;
     }
@@ -92,6 +97,9 @@ public sealed class ShootingMechanic : Behaviour
         spread = weaponData.Spread;
         ResetAmmo();
         layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, GameLayers.Default), GameLayers.BodyParts);
+        recoilCurve = weaponData.RecoilPath;
+        if (recoilCurve != null) Recoil?.RaiseSetRecoilCurve(recoilCurve);
+        else if (weaponData.TypeOFweapon != WeaponType.Knife && OwnerKick is { } kick) kick.Enabled = true;
     }
 
     protected override void OnEnable()
@@ -99,7 +107,9 @@ public sealed class ShootingMechanic : Behaviour
         IsInsertingBullets = false;
         RefreshAmmoHud();
         Hud?.SetAimButtonActive(weaponData.TypeOFweapon, weaponData.scope);
-        Owner?.SetMoveSpeedFromWeapon(weaponData.moveSpeed);
+        if (Owner == null) return;
+        Owner.SetMoveSpeedFromWeapon(weaponData.moveSpeed);
+        Recoil?.RaiseSetRecoilCurve(recoilCurve);
     }
 
     protected override void OnDestroy()
@@ -108,6 +118,10 @@ public sealed class ShootingMechanic : Behaviour
     }
 
     private ICombatHud? Hud => IsAttached ? CombatServices.For(GameObject.Runtime).Hud : null;
+
+    private RecoilEvents? Recoil => IsAttached ? RecoilEvents.For(GameObject.Runtime) : null;
+
+    private RecoilKick? OwnerKick => Owner?.GetComponentInChildren<RecoilKick>(includeInactive: true);
 
     private void RaiseInputCancelEvent() => Owner?.input?.RaiseZoomCancel();
 
@@ -167,6 +181,32 @@ public sealed class ShootingMechanic : Behaviour
     {
         if (shotgun) StartCoroutine(PelletVolley());
         else FireSingleRay();
+        MakeRecoil();
+    }
+
+    /// <summary>The view's answer to a shot: a kick for rifles and shotguns, the pattern for the rest, nothing for a knife.</summary>
+    private void MakeRecoil()
+    {
+        switch (weaponData.TypeOFweapon)
+        {
+            case WeaponType.Knife:
+                return;
+            case WeaponType.ShotGun:
+                Kick(RecoilKickTable.Shotgun(weaponData.WeaponID));
+                return;
+            case WeaponType.Rifle:
+                Kick(RecoilKickTable.Rifle(weaponData.WeaponID));
+                return;
+            default:
+                Recoil?.RaiseMakeRecoil(weaponData.FireRate > 0 ? 1f / weaponData.FireRate : 0f, weaponData.magazine);
+                return;
+        }
+    }
+
+    private void Kick(RecoilKickValues? values)
+    {
+        if (values is { } v) Recoil?.RaiseRecoilAction(v.Up, v.UpSpeed, v.DownSpeed);
+        else OwnerKick?.DefaultKick();
     }
 
     public void FireSingleRay()

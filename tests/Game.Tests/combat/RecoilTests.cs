@@ -1,0 +1,218 @@
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content;
+
+namespace Quillmarsh.Game.Tests.Combat;
+
+public class RecoilTests
+{
+    private static readonly List<Vector3> Path = [new(0, 0, 10), new(0.18f, 1.61f, 10), new(-0.72f, 2.64f, 10), new(0.9f, 2.93f, 10)];
+
+    private static Weapon AssaultRifle => new()
+    {
+        WeaponID = 1001, WeaponGameName = "AR", TypeOFweapon = WeaponType.AssaultRifle, FireRate = 10, magazine = 30, magainesCount = 2, recoilPatern = Path,
+    };
+
+    private static Weapon Kicking(WeaponType type, int id) => new() { WeaponID = id, WeaponGameName = "W" + id, TypeOFweapon = type, FireRate = 2, magazine = 5 };
+
+    private static (PlayerController Player, ShootingMechanic Mechanic) Armed(CombatFixture f, Weapon w)
+    {
+        var p = f.Player(new Vector3(8.5f, 1.01f, 4f));
+        var arm = ViewModelBuilder.Build(w, p.playerCamerasContainer.PlayerCamera_Main!.Transform);
+        arm.GameObject.SetActive(true);
+        f.Host.Step();
+        return (p, arm.shootingMechanic!);
+    }
+
+    private static RecoilKick KickOf(PlayerController p) => p.GetComponentInChildren<RecoilKick>(includeInactive: true)!;
+    private static RecoilPattern PatternOf(PlayerController p) => p.GetComponentInChildren<RecoilPattern>(includeInactive: true)!;
+    private static Vector3 ViewForward(PlayerController p) => p.playerCamerasContainer.PlayerCamera_Main!.Transform.Forward;
+
+    private static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * EulerMath.Rad2Deg;
+
+    [Theory]
+    [InlineData(WeaponType.Rifle, 5002, 5f, 7f, 9f)]
+    [InlineData(WeaponType.Rifle, 5007, 5f, 7f, 9f)]
+    [InlineData(WeaponType.Rifle, 5003, 12f, 9f, 6f)]
+    [InlineData(WeaponType.Rifle, 5004, 15f, 6f, 7f)]
+    [InlineData(WeaponType.Rifle, 5006, 3f, 8f, 9f)]
+    [InlineData(WeaponType.Rifle, 5005, 5f, 16f, 12f)]
+    [InlineData(WeaponType.ShotGun, 6001, 12f, 9f, 6f)]
+    [InlineData(WeaponType.ShotGun, 6002, 5f, 7f, 9f)]
+    [InlineData(WeaponType.ShotGun, 6003, 3f, 8f, 9f)]
+    [InlineData(WeaponType.ShotGun, 6009, 5f, 16f, 12f)]
+    public void Rifles_and_shotguns_kick_by_their_table_and_others_of_their_kind_take_the_default(WeaponType type, int id, float up, float upSpeed, float downSpeed)
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, Kicking(type, id));
+        var kick = KickOf(p);
+        Assert.True(kick.Enabled);
+        mechanic.OnShot();
+        Assert.Equal(up, kick.targetX, 4);
+        Assert.Equal(upSpeed, kick.upSpeed);
+        Assert.Equal(downSpeed, kick.dnSpeed);
+        Assert.Equal(RecoilState.NotShooting, PatternOf(p).State);
+    }
+
+    [Fact]
+    public void A_weapon_with_a_path_runs_the_pattern_and_a_knife_does_not_kick()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, AssaultRifle);
+        var knife = ViewModelBuilder.Build(Kicking(WeaponType.Knife, 3001), p.playerCamerasContainer.PlayerCamera_Main!.Transform);
+        mechanic.OnShot();
+        var pattern = PatternOf(p);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        Assert.Equal(3f, pattern.Duration, 4);
+        Assert.False(KickOf(p).Enabled);
+        Assert.Equal(0f, KickOf(p).targetX);
+
+        mechanic.GameObject.SetActive(false);
+        knife.GameObject.SetActive(true);
+        f.Host.Step();
+        knife.shootingMechanic!.OnShot();
+        Assert.Equal(0f, KickOf(p).targetX);
+        Assert.False(KickOf(p).Enabled);
+    }
+
+    [Fact]
+    public void A_rifle_shot_lifts_the_view_and_it_settles_back_level()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, Kicking(WeaponType.Rifle, 5004));
+        Assert.Equal(0f, ViewForward(p).Y, 3);
+        mechanic.OnShot();
+        f.Host.Run(0.2f);
+        Assert.True(ViewForward(p).Y > MathF.Sin(3f * EulerMath.Deg2Rad), $"view {ViewForward(p)}");
+        f.Host.Run(3f);
+        Assert.Equal(0f, ViewForward(p).Y, 2);
+    }
+
+    [Fact]
+    public void Thirty_shots_a_tenth_of_a_second_apart_run_the_whole_path()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, AssaultRifle);
+        var pattern = PatternOf(p);
+        var eye = p.playerCamerasContainer.PlayerCamera_Main!.Transform.Position;
+        for (var shot = 0; shot < 30; shot++)
+        {
+            mechanic.OnShot();
+            f.Host.Run(0.1f);
+            Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+            if (shot < 28) Assert.True(pattern.T < 1f, $"shot {shot}: t {pattern.T}");
+        }
+        // The last shot's burst still runs one frame past the three seconds.
+        f.Host.Step();
+        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        Assert.Equal(1f, pattern.T);
+        // The view looks at the path's last point, as authored in front of the eye.
+        var end = eye + Path[^1];
+        Assert.InRange(AngleBetween(ViewForward(p), end - eye), 0f, 2f);
+        Assert.True(ViewForward(p).Y > 0.2f);
+    }
+
+    [Fact]
+    public void Holding_fire_through_a_magazine_keeps_one_burst_to_the_paths_end()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, AssaultRifle);
+        var pattern = PatternOf(p);
+        f.Input.PressKey(KeyCode.Mouse0);
+        Assert.True(f.Host.StepUntil(() => pattern.State == RecoilState.ClampedShooting, 50));
+        for (var frame = 0; frame < 400 && mechanic.MagazineAmmo > 0; frame++)
+        {
+            f.Host.Step();
+            Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        }
+        Assert.Equal(0, mechanic.MagazineAmmo);
+        f.Host.Step(3);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        Assert.Equal(1f, pattern.T);
+    }
+
+    [Fact]
+    public void A_pause_of_twelve_hundredths_ends_the_burst_and_the_view_returns_to_rest()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, AssaultRifle);
+        var pattern = PatternOf(p);
+        for (var shot = 0; shot < 10; shot++)
+        {
+            mechanic.OnShot();
+            f.Host.Run(0.1f);
+        }
+        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        var lifted = ViewForward(p).Y;
+        Assert.True(lifted > 0.05f);
+
+        f.Host.Run(0.02f);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        f.Host.Step();
+        Assert.Equal(RecoilState.SquizeedShooting, pattern.State);
+
+        Assert.True(f.Host.StepUntil(() => pattern.State == RecoilState.NotShooting, 500));
+        Assert.Equal(0f, pattern.T);
+        Assert.Equal(0f, ViewForward(p).Y, 3);
+    }
+
+    [Fact]
+    public void A_burst_begun_during_the_return_goes_on_from_where_the_view_points()
+    {
+        using var f = new CombatFixture();
+        var (p, mechanic) = Armed(f, AssaultRifle);
+        var pattern = PatternOf(p);
+        for (var shot = 0; shot < 10; shot++)
+        {
+            mechanic.OnShot();
+            f.Host.Run(0.1f);
+        }
+        f.Host.Run(0.3f);
+        Assert.Equal(RecoilState.SquizeedShooting, pattern.State);
+        var before = ViewForward(p);
+        mechanic.OnShot();
+        Assert.NotEqual(Vector3.Zero, pattern.Offset);
+        f.Host.Step();
+        // No jump back up the path: the view stays near where the return had brought it.
+        Assert.InRange(AngleBetween(ViewForward(p), before), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void Three_kicks_in_one_frame_add_up_then_settle_at_their_speeds()
+    {
+        using var f = new CombatFixture();
+        var (p, _) = Armed(f, Kicking(WeaponType.Rifle, 5002));
+        var kick = KickOf(p);
+        var events = RecoilEvents.For(f.Runtime);
+        for (var i = 0; i < 3; i++) events.RaiseRecoilAction(5, 7, 9);
+        Assert.Equal(15f, kick.targetX, 4);
+        var dt = Clock.DefaultFixedDeltaTime;
+        var target = 15f;
+        var seen = 0f;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            f.Host.Step();
+            seen += (target - seen) * 7 * dt;
+            target -= target * 9 * dt;
+            Assert.Equal(seen, kick.Kick.X, 3);
+            Assert.Equal(target, kick.targetX, 3);
+        }
+        // The view is turned up by the kick.
+        Assert.Equal(seen, -EulerMath.Wrap180(kick.Transform.LocalEulerAngles.X), 2);
+    }
+
+    [Fact]
+    public void An_empty_path_keeps_the_last_weapons_path()
+    {
+        using var f = new CombatFixture();
+        var (p, _) = Armed(f, AssaultRifle);
+        var pattern = PatternOf(p);
+        var path = pattern.Path;
+        Assert.NotNull(path);
+        RecoilEvents.For(f.Runtime).RaiseSetRecoilCurve(null);
+        Assert.Same(path, pattern.Path);
+    }
+}
