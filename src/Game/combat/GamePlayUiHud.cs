@@ -23,4 +23,6 @@ public sealed class GamePlayUiHud(Runtime runtime) : ICombatHud
 
     public void SetMobileInputActive(bool active) => Hud?.SetMobileInputActive(active);
     public void SetWaterPanelActive(bool active) => Hud?.SetWaterPanelActive(active);
+    public void SetGameplayControlsHidden(bool hidden) => Hud?.SetGameplayControlsHidden(hidden);
+    public void ShowAimedPlayer(string? name, Team team) => Hud?.ShowAimedPlayer(name, team);
 }

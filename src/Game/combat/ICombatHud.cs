@@ -16,4 +16,6 @@ public interface ICombatHud
     void SetMobileInputActive(bool active) { }
     void SetWaterPanelActive(bool active) { }
     void SetCrosshairActive(bool active) { }
+    void SetGameplayControlsHidden(bool hidden) { }
+    void ShowAimedPlayer(string? name, Team team) { }
 }
