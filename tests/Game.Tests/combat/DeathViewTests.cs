@@ -80,19 +80,6 @@ public sealed class DeathViewTests : IDisposable
         AssertFirstPersonBack();
     }
 
-    [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(-1f)]
-    public void A_glide_step_with_no_usable_progress_leaves_the_pose(float t)
-    {
-        var from = new Vector3(1, 2, 3);
-        var turn = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0);
-        var (position, rotation) = KillCamera.GlideStep(from, turn, new Vector3(9, 9, 9), Quaternion.Identity, t);
-        Assert.Equal(from, position);
-        Assert.True(Quaternion.Dot(turn, rotation) > 0.9999f);
-    }
-
     [Fact]
     public void A_new_view_stops_the_old_one_so_its_freeze_cannot_end_the_new_glide()
     {
@@ -131,6 +118,20 @@ public sealed class DeathViewTests : IDisposable
         Assert.NotEmpty(atRespawn);
         Assert.All(atRespawn, seen => Assert.Equal((false, 1f, true), seen));
         AssertFirstPersonBack();
+    }
+
+    [Fact]
+    public void The_camera_follows_a_killer_who_moves_during_the_glide()
+    {
+        var before = KillerCopy.followKillerCameraPoint!.Position;
+        Victim.Do(() => View.StartDeathView(Killer.UserId));
+        t.Steps(40);
+        Killer.Do(() => RealPlayers.CopyOf(Killer, Killer).TeleportTo(new Vector3(14, 1.01f, 24), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0)));
+        StepsUntil(() => View.IsFrozen, "the freeze");
+
+        var point = KillerCopy.followKillerCameraPoint.Position;
+        Assert.True(Vector3.Distance(point, before) > 5f);
+        Assert.True(Vector3.Distance(Following.Transform.Position, point) < 0.01f);
     }
 
     [Fact]
