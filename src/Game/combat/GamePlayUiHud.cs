@@ -23,6 +23,7 @@ public sealed class GamePlayUiHud(Runtime runtime) : ICombatHud
 
     public void SetMobileInputActive(bool active) => Hud?.SetMobileInputActive(active);
     public void SetWaterPanelActive(bool active) => Hud?.SetWaterPanelActive(active);
-    public void ShowAimedPlayer(string name, Team team) => Hud?.ShowAimedPlayer(name, team);
+    public void ShowAimedPlayer(string? name, Team team) => Hud?.ShowAimedPlayer(name ?? "", team);
     public void SetAimPanelActive(bool active) => Hud?.SetAimPanelActive(active);
+    public void SetGameplayControlsHidden(bool hidden) => Hud?.SetGameplayControlsHidden(hidden);
 }

@@ -16,7 +16,8 @@ public interface ICombatHud
     void SetMobileInputActive(bool active) { }
     void SetWaterPanelActive(bool active) { }
     void SetCrosshairActive(bool active) { }
-    /// <summary>The player under the screen centre, named in its team's colour; an empty name hides the label.</summary>
-    void ShowAimedPlayer(string name, Team team) { }
+    /// <summary>The player under the screen centre, named in its team's colour; an empty or null name hides the label.</summary>
+    void ShowAimedPlayer(string? name, Team team) { }
     void SetAimPanelActive(bool active) { }
+    void SetGameplayControlsHidden(bool hidden) { }
 }

@@ -50,6 +50,8 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public FootstepAudio footsteps { get; private set; } = null!;
     public CharacterAnimator characterAnimator { get; private set; } = null!;
     public PlayerHealth health { get; private set; } = null!;
+    /// <summary>The death view; only the local player's object has one.</summary>
+    public KillCamera? killCamera { get; private set; }
 
     public bool IsLocal { get; private set; }
     public string OwnerUserId { get; set; } = "";
@@ -100,6 +102,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         var main = playerCamerasContainer.PlayerCamera_Main;
         input = new PlayerInput(main != null ? main.Transform : Transform, this);
         IsLocal = true;
+        killCamera = new KillCamera(playerCamerasContainer.PlayerCamera_Following, main, playerCamerasContainer.PlayerCamera_WeaponLayer, this);
         // The health was made before the owner was known; its shield indicator shows now.
         Services.Hud.SetShieldVisible(health.IsShielded);
         NetworkPart?.SetActive(false);
@@ -133,6 +136,8 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     protected override void OnDestroy()
     {
         if (subscribedSettings != null) subscribedSettings.HandsEnabledChanged -= SetWeaponCameraActive;
+        // A view cut short must not leave the game frozen.
+        killCamera?.Stop();
         Services.Roster.Detach(this);
     }
 
@@ -147,6 +152,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
 
     private void OnLocalRevived()
     {
+        killCamera?.Stop();
         Services.Hud.SetCrosshairActive(true);
         Services.Hud.SetMobileInputActive(true);
     }
@@ -199,6 +205,8 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     /// <summary>Puts the player at the point, then tells every client (this one too) that it is back.</summary>
     public void RespawnAt(Transform spawnPoint)
     {
+        // The respawn runs on its own real-time clock; whatever is left of the death view ends with it.
+        killCamera?.Stop();
         TeleportTo(spawnPoint);
         networkView?.Rpc(MatchCalls.PlayerRecovery, RpcTarget.All);
     }
@@ -230,5 +238,9 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public bool IsDead => health.IsDead;
     public void CreateWeapons(IReadOnlyList<Weapon> weapons) => networkPlayerInventory?.CreateWeapons(weapons);
 
-    public void ShowKiller(string killerId) => Services.RaiseDeathView(this, killerId);
+    public void ShowKiller(string killerId)
+    {
+        killCamera?.StartDeathView(killerId);
+        Services.RaiseDeathView(this, killerId);
+    }
 }

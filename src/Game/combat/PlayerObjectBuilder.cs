@@ -46,6 +46,9 @@ public static class PlayerObjectBuilder
         var following = Child(go, "PlayerCamera_Following", new Vector3(0, 2.5f, -3f));
         var followingCamera = following.AddComponent(new Camera { Depth = 2 });
         followingCamera.Enabled = false;
+        // Where a victim's death view ends: in front of the player and a little above, looking back at its face.
+        var killerPoint = Child(go, "FollowKillerCameraPoint", new Vector3(0, 2.2f, 2.6f));
+        killerPoint.Transform.LocalRotation = EulerMath.LookRotation(new Vector3(0, 1.2f, 0) - killerPoint.Transform.LocalPosition, Vector3.UnitY);
 
         var hitBoxes = new List<HitBox>
         {
@@ -67,7 +70,7 @@ public static class PlayerObjectBuilder
             networkPlayerInventory = inventory,
             audioSource = audio,
             hitBoxes = hitBoxes,
-            followKillerCameraPoint = following.Transform,
+            followKillerCameraPoint = killerPoint.Transform,
             RecoilCurvePoint = curvePoint.Transform,
             playerCamerasContainer = new PlayerCameraContainer
             {

@@ -81,6 +81,7 @@ public static class MatchHudBuilder
         winners.redWins.SetActive(false);
         winners.blueWins.SetActive(false);
         hud.winnerPanels = winners;
+        KillerInfoBuilder.Build(root);
 
         var loading = UiBuilder.FullScreen(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 1f));
         UiBuilder.Label(loading.Transform, "Text", Text("Loading/loading", "Loading..."), 34, UiBuilder.Center, new Vector2(600, 60));
