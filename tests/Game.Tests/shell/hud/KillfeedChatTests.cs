@@ -128,6 +128,17 @@ public sealed class KillfeedChatTests : IDisposable
     }
 
     [Fact]
+    public void A_killer_without_a_nickname_leaves_the_killer_blank()
+    {
+        using (host.Runtime.Enter()) Feed.AddKillRow(null, "Bob", Rifle, false, Team.NONE, false);
+        host.Step();
+        var row = Feed.Rows[^1];
+        Assert.Equal("  ", row.killer!.Value);
+        Assert.Equal("Bob", row.killed!.Value);
+        Assert.Equal(0f, Width(row.killer), 3);
+    }
+
+    [Fact]
     public void A_row_during_the_fade_shows_the_feed_again_for_five_seconds()
     {
         Kill("Ann", "Bob");
