@@ -70,6 +70,7 @@ public sealed class KillfeedChat : Behaviour
         if (row.killer != null) row.killer.Value = string.Format(killerColour, k) + "  ";
         if (row.killed != null) row.killed.Value = string.Format(victimColour, v);
 
+        // A loaded icon comes at once, a new one in a later frame; either way the row is laid out again around it.
         ShowIcon(row, weaponId, icon => LayOutKill(row, k, v, headshot, icon.PixelRect.Width));
         RestartFade();
     }

@@ -1,6 +1,5 @@
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Ui;
-using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Shell.Hud;
 
