@@ -146,7 +146,7 @@ public static class MatchHudBuilder
         var background = FeedPart(row.Transform, "Background");
         background.Stretch();
         var plate = background.GameObject.AddComponent<Image>();
-        plate.Color = new Color(0f, 0f, 0f, 0.5f);
+        plate.Color = new Color(0.08f, 0.1f, 0.14f, 0.8f);
         plate.Sprite = round;
         element.outline = outline.GameObject;
         element.backgorund = plate;
@@ -156,7 +156,8 @@ public static class MatchHudBuilder
         element.headshot = FeedIcon(row.Transform, "Headshot", new Vector2(50, 22), new Color(1f, 0.35f, 0.25f, 1f));
         element.headshot.Sprite = skull;
         element.headshot.GameObject.SetActive(false);
-        element.weapon = FeedIcon(row.Transform, "Weapon", new Vector2(32, 22), Color.White);
+        // Low enough that the kept-shape icon leaves a little air on either side.
+        element.weapon = FeedIcon(row.Transform, "Weapon", new Vector2(32, 14), Color.White);
         return row.GameObject;
     }
 
@@ -171,7 +172,7 @@ public static class MatchHudBuilder
     private static Text FeedLabel(Transform row, string name)
     {
         var label = FeedPart(row, name).GameObject.AddComponent<Text>();
-        label.FontSize = 18;
+        label.FontSize = 20;
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleRight;
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
