@@ -62,6 +62,15 @@ public sealed class KillfeedChatTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_rows_shown_hold_their_weapon_icon()
+    {
+        for (var i = 0; i < 7; i++) Kill("Ann", "Bob");
+        host.Step();
+        Assert.Equal(5, GameSession.For(host.Runtime).Catalog!.Textures.ReferenceCount(RifleIcon));
+        Assert.All(Feed.Rows, r => Assert.Equal(RifleIcon, r.weapon!.Sprite!.Texture.Key));
+    }
+
+    [Fact]
     public void A_head_shot_shows_its_mark_by_the_victim_and_moves_the_weapon_and_killer_fifty_further_left()
     {
         var body = Kill("Ann", "Bob");
