@@ -28,7 +28,8 @@ internal static class TextLayout
             if (token == null) lines.Add(new Line());
             else AddWord(lines, token, fontSize, maxWidth, measurer);
         }
-        foreach (var line in lines) TrimTrailingSpace(line, fontSize, measurer);
+        // A wrapped line loses the blanks it broke at; unwrapped text keeps its blanks, which callers use as spacing.
+        if (maxWidth != null) foreach (var line in lines) TrimTrailingSpace(line, fontSize, measurer);
 
         var pieces = new List<Piece>();
         var totalHeight = lines.Count * lineHeight;

@@ -44,4 +44,23 @@ public sealed class TextLayoutTests
         f.Step();
         Assert.Equal(new[] { "ab cd" }, f.Ui.DrawList.Select(c => c.Text));
     }
+
+    [Fact]
+    public void Unwrapped_right_aligned_text_keeps_its_trailing_blanks_as_space()
+    {
+        using var f = new UiFixture();
+        var label = f.Panel("label", 0, 0, 100, 30).GameObject.AddComponent<Text>();
+        label.FontSize = 20;
+        label.Value = "ab  ";
+        label.Alignment = TextAnchor.MiddleRight;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        f.Step();
+        var piece = Assert.Single(f.Ui.DrawList, c => c.Kind == UiDrawKind.Text);
+        Assert.Equal(100f - 4 * 11f, piece.Rect.X, 3);
+
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        f.Step();
+        piece = Assert.Single(f.Ui.DrawList, c => c.Kind == UiDrawKind.Text);
+        Assert.Equal(100f - 2 * 11f, piece.Rect.X, 3);
+    }
 }

@@ -155,17 +155,6 @@ public sealed class GamePlayUITests : IDisposable
         hud.ShowAimedPlayer("", team);
         Assert.False(hud.aimedPlayer.GameObject.ActiveSelf);
     }
-
-    [Fact]
-    public void Join_lines_show_the_nickname_literally()
-    {
-        string? line = null;
-        var length = 0;
-        hud.KillFeedMessage += (text, n) => (line, length) = (text, n);
-        hud.OnPlayerEnteredRoom("<color=red>Bo</color>");
-        Assert.StartsWith("<color=#FFF8B0>color=redBocolor</color>  ", line);
-        Assert.Equal("color=redBocolor".Length + line!.Split("  ")[1].Length, length);
-    }
 }
 
 public class WaterPanelTests

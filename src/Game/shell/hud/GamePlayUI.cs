@@ -22,6 +22,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     public Text? messageBox;
     public GameObject? scorePanel;
     public Text? bulletsCount;
+    public KillfeedChat? killfeedChat;
     public GameObject? aimPanel;
     public Text? damageTMP;
     public GameObject? waterPanel;
@@ -49,9 +50,6 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     /// <summary>The HUD of the game running on this thread; the latest one created wins.</summary>
     public static GamePlayUI? Instance => Runtime.Current?.Services.Get<GamePlayUI>() is { IsDestroyed: false } hud ? hud : null;
 
-    /// <summary>A line for the kill feed (text with colour markup, length of its visible characters).</summary>
-    public event Action<string, int>? KillFeedMessage;
-
     /// <summary>A hit was shown; the crosshair flashes on it.</summary>
     public event Action? HitShown;
 
@@ -67,6 +65,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
         CombatServices.For(GameObject.Runtime).Hud = this;
         winnerPanels ??= GameObject.GetComponentInChildren<WinnerPanels>(includeInactive: true);
         aimedPlayer ??= GameObject.GetComponentInChildren<AimedPlayer>(includeInactive: true);
+        killfeedChat ??= GameObject.GetComponentInChildren<KillfeedChat>(includeInactive: true);
     }
 
     protected override void Start() => UpdateDisablingElements();
@@ -241,7 +240,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     {
         var name = TextUtils.StripTagChars(nickname);
         var text = Localizer.Instance.Get(key);
-        KillFeedMessage?.Invoke(string.Format(CultureInfo.InvariantCulture, "<color=#FFF8B0>{0}</color>  {1}", name, text), name.Length + text.Length);
+        killfeedChat?.Message(string.Format(CultureInfo.InvariantCulture, "<color=#FFF8B0>{0}</color>  {1}", name, text), name.Length + text.Length);
     }
 
     public Button? GetScorePanelButton() => scorePanel?.GetComponent<Button>();

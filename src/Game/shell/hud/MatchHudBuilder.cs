@@ -53,6 +53,7 @@ public static class MatchHudBuilder
         aimed.GameObject.SetActive(false);
 
         hud.crosshair = BuildCrosshair(root);
+        hud.killfeedChat = BuildKillFeed(root);
 
         hud.waterPanel = UiBuilder.FullScreen(root, "WaterPanel", new Color(0.1f, 0.3f, 0.6f, 0.35f)).GameObject;
         hud.waterPanel.SetActive(false);
@@ -91,7 +92,7 @@ public static class MatchHudBuilder
 
         // Panels that only show something let clicks through: with the pointer free, a click on them shoots.
         foreach (var shown in new GameObject?[] { timer.GameObject, hud.healthText.Transform.Parent!.GameObject, shieldBox.GameObject,
-                     hud.bulletsCount.Transform.Parent!.GameObject, damage.GameObject, aimed.GameObject, hud.crosshair, hud.waterPanel, strip })
+                     hud.bulletsCount.Transform.Parent!.GameObject, damage.GameObject, aimed.GameObject, hud.crosshair, hud.killfeedChat.GameObject, hud.waterPanel, strip })
             if (shown != null) LetClicksThrough(shown);
         return hud;
     }
@@ -109,6 +110,84 @@ public static class MatchHudBuilder
         UiBuilder.Panel(cross.Transform, "Dot", color, UiBuilder.Center, new Vector2(2, 2), Vector2.Zero);
         cross.GameObject.SetActive(false);
         return cross.GameObject;
+    }
+
+    private const float FeedRowHeight = 30f;
+
+    // Top right, under the buttons; rows stack downwards, newest at the bottom, each flush right.
+    private static KillfeedChat BuildKillFeed(Transform root)
+    {
+        var box = RectTransform.Create("KillFeed", root);
+        box.Place(TopRight, new Vector2(-16, -62), new Vector2(560, (FeedRowHeight + 4) * KillfeedChat.MaxRows));
+        box.Pivot = new Vector2(1f, 1f);
+        var column = box.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.UpperRight;
+        column.Spacing = 4;
+        var feed = box.GameObject.AddComponent<KillfeedChat>();
+        feed.messageBox = box;
+        var round = KillfeedArt.Round();
+        var square = KillfeedArt.Square();
+        var skull = new Sprite(DeathIcon.Create());
+        feed.KillfeedChatElementPrefab = new Prefab("KillfeedChatElement", () => BuildFeedRow(round, square, skull));
+        return feed;
+    }
+
+    private static GameObject BuildFeedRow(Sprite round, Sprite square, Sprite skull)
+    {
+        var row = RectTransform.Create("KillfeedChatElement");
+        row.Place(TopRight, Vector2.Zero, new Vector2(200, FeedRowHeight));
+        row.Pivot = new Vector2(1f, 0.5f);
+        var element = row.GameObject.AddComponent<KillfeedChatElement>();
+        var outline = FeedPart(row.Transform, "Outline");
+        outline.Stretch();
+        outline.OffsetMin = new Vector2(-2, -2);
+        outline.OffsetMax = new Vector2(2, 2);
+        outline.GameObject.AddComponent<Image>().Color = new Color(1f, 0.85f, 0.3f, 0.95f);
+        outline.GameObject.SetActive(false);
+        var background = FeedPart(row.Transform, "Background");
+        background.Stretch();
+        var plate = background.GameObject.AddComponent<Image>();
+        plate.Color = new Color(0.08f, 0.1f, 0.14f, 0.8f);
+        plate.Sprite = round;
+        element.outline = outline.GameObject;
+        element.backgorund = plate;
+        element.square_sprite = square;
+        element.killed = FeedLabel(row.Transform, "Killed");
+        element.killer = FeedLabel(row.Transform, "Killer");
+        element.headshot = FeedIcon(row.Transform, "Headshot", new Vector2(50, 22), new Color(1f, 0.35f, 0.25f, 1f));
+        element.headshot.Sprite = skull;
+        element.headshot.GameObject.SetActive(false);
+        // Low enough that the kept-shape icon leaves a little air on either side.
+        element.weapon = FeedIcon(row.Transform, "Weapon", new Vector2(32, 14), Color.White);
+        return row.GameObject;
+    }
+
+    private static RectTransform FeedPart(Transform row, string name)
+    {
+        var part = RectTransform.Create(name, row);
+        part.Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(0, FeedRowHeight));
+        part.Pivot = new Vector2(1f, 0.5f);
+        return part;
+    }
+
+    private static Text FeedLabel(Transform row, string name)
+    {
+        var label = FeedPart(row, name).GameObject.AddComponent<Text>();
+        label.FontSize = 20;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleRight;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return label;
+    }
+
+    private static Image FeedIcon(Transform row, string name, Vector2 size, Color color)
+    {
+        var part = FeedPart(row, name);
+        part.SizeDelta = size;
+        var icon = part.GameObject.AddComponent<Image>();
+        icon.Color = color;
+        icon.PreserveAspect = true;
+        return icon;
     }
 
     private static void BuildPicker(Transform root, GamePlayUI hud)
