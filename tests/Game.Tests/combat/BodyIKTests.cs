@@ -125,4 +125,28 @@ public class BodyIKTests
         Assert.True(float.IsFinite(h) && h >= 0f);
         if (c == 5f) Assert.Equal(2.4f, h, 4);
     }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void The_head_turns_toward_its_look_at_target_by_the_solvers_weight(float weight, float turned)
+    {
+        using var f = new CombatFixture();
+        var (head, target, solver) = f.Runtime.Build(() =>
+        {
+            var body = new GameObject("body");
+            var head = new GameObject("Head").Transform;
+            head.SetParent(body.Transform, false);
+            head.LocalPosition = new Vector3(0, 1.55f, 0);
+            var target = new GameObject("target").Transform;
+            target.Position = new Vector3(4, 1.55f, 4);
+            return (head, target, body.AddComponent(new LookAtIK { head = head, target = target }));
+        });
+        solver.IKPositionWeight = weight;
+        f.Host.Step(3);
+        // Looking 45 degrees to the right at full weight.
+        var yaw = Quaternion.Dot(head.Rotation, EulerMath.FromEuler(0, 45f * turned, 0));
+        Assert.Equal(1f, MathF.Abs(yaw), 3);
+    }
 }
