@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Combat;
@@ -11,8 +12,8 @@ using Quillmarsh.Game.Tests.Match.Net;
 
 namespace Quillmarsh.Game.Tests.Combat;
 
-/// <summary>A killed player's visible body on another client: it falls with the ragdoll and stands up when the player comes back.</summary>
-public sealed class VisibleRagdollTests : IDisposable
+/// <summary>A player's body as another client sees it: animated from its moves and calls, falling and standing up with the ragdoll.</summary>
+public sealed class RemoteBodyTests : IDisposable
 {
     private readonly LoopbackRoom room = new();
 
@@ -84,6 +85,39 @@ public sealed class VisibleRagdollTests : IDisposable
         Assert.Equal(standing[0].LocalPosition, head.LocalPosition);
         Assert.Equal(standingHeadHeight, head.Position.Y - onA.Transform.Position.Y, 2);
         Assert.True(onA.NetworkPart.GetComponentInChildren<Animator>()!.Enabled);
+    }
+
+    private static Animator BodyAnimator(PlayerController p) => p.NetworkPart!.GetComponentInChildren<Animator>()!;
+
+    [Fact]
+    public void The_remote_body_runs_forward_while_its_owner_walks_and_settles_when_it_stops()
+    {
+        var (a, b) = Two();
+        var onA = BodyAnimator(Copy(a, b));
+        Assert.Equal(0f, onA.GetFloat("Forward"), 2);
+        b.In(() => InputState.For(b.Runtime).PressKey(KeyCode.W));
+        room.StepUntil(() => onA.GetFloat("Forward") > 0.5f, "B's copy on A runs forward");
+        Assert.InRange(MathF.Abs(onA.GetFloat("Sideways")), 0f, 0.2f);
+        Assert.False(onA.GetBool("Jump_b"));
+        b.In(() => InputState.For(b.Runtime).ReleaseKey(KeyCode.W));
+        room.StepUntil(() => MathF.Abs(onA.GetFloat("Forward")) < 0.01f, "B's copy on A stands");
+    }
+
+    [Theory]
+    [InlineData(0, "Reload")]
+    [InlineData(3009, "DaggerPunch")]
+    [InlineData(3001, "Punch")]
+    public void A_reload_or_punch_plays_on_the_other_clients_copy(int weaponId, string state)
+    {
+        var (a, b) = Two();
+        var onA = BodyAnimator(Copy(a, b));
+        b.In(() =>
+        {
+            var mine = Copy(b, b);
+            if (state == "Reload") mine.characterAnimator.SendReload();
+            else mine.networkView!.Rpc(MatchCalls.KnifePunch, RpcTarget.All, weaponId);
+        });
+        room.StepUntil(() => a.In(() => onA.GetCurrentAnimatorStateInfo(1).IsName(state)), state + " on A");
     }
 
     public void Dispose() => room.Dispose();
