@@ -175,4 +175,17 @@ public class CharacterAnimationTests
         Assert.Equal(1f, lookAt.IKPositionWeight);
         Assert.Equal(1f, lookAt.headWeight);
     }
+
+    [Fact]
+    public void After_a_rebind_the_upper_body_starts_at_idle_on_the_next_frame()
+    {
+        using var f = new CombatFixture();
+        var (walker, animator) = Walk(f, new Vector3(8, 1.01f, 8));
+        walker.Character.OnAnimatorAction(1, null);
+        f.Host.Step(5);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Reload"));
+        walker.Character.Rebind();
+        f.Host.Step(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName(CharacterAnimatorController.IdleState));
+    }
 }
