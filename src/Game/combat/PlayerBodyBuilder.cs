@@ -12,6 +12,7 @@ public static class PlayerBodyBuilder
 {
     public const string ModelName = "Body";
     public const string ShirtMaterial = "Shirt";
+    public const float ArmBoneLength = 0.3f;
 
     private static readonly Color Skin = new(0.86f, 0.68f, 0.52f, 1f);
     private static readonly Color Trousers = new(0.2f, 0.2f, 0.24f, 1f);
@@ -24,15 +25,25 @@ public static class PlayerBodyBuilder
             .Bone("Hips", null, new Vector3(0, 0.7f, 0))
             .Bone("Chest", "Hips", new Vector3(0, 0.35f, 0))
             .Bone("Head", "Chest", new Vector3(0, 0.5f, 0))
-            .Bone("ArmL", "Chest", new Vector3(-0.32f, 0.3f, 0))
-            // The right arm is held out to the weapon the hand carries.
-            .Bone("ArmR", "Chest", new Vector3(0.32f, 0.3f, 0), new Vector3(-75f, 0, 0))
+            // Each arm is a shoulder pivot and two bones along its forward axis, posed by two-bone IK.
+            .Bone("ShoulderL", "Chest", new Vector3(-0.32f, 0.3f, 0))
+            .Bone("ArmL", "ShoulderL", Vector3.Zero)
+            .Bone("ForearmL", "ArmL", new Vector3(0, 0, ArmBoneLength))
+            .Bone("HandL", "ForearmL", new Vector3(0, 0, ArmBoneLength))
+            .Bone("ShoulderR", "Chest", new Vector3(0.32f, 0.3f, 0))
+            .Bone("ArmR", "ShoulderR", Vector3.Zero)
+            .Bone("ForearmR", "ArmR", new Vector3(0, 0, ArmBoneLength))
+            .Bone("HandR", "ForearmR", new Vector3(0, 0, ArmBoneLength))
             .Bone("LegL", "Hips", new Vector3(-0.12f, 0, 0))
             .Bone("LegR", "Hips", new Vector3(0.12f, 0, 0))
             .Box("Chest", "Torso", new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0, 0, 0), shirt)
             .Box("Head", "HeadBox", new Vector3(0.36f, 0.36f, 0.36f), new Vector3(0, 0.02f, 0), Skin)
-            .Box("ArmL", "ArmLBox", new Vector3(0.14f, 0.62f, 0.16f), new Vector3(0, -0.28f, 0), shirt)
-            .Box("ArmR", "ArmRBox", new Vector3(0.14f, 0.62f, 0.16f), new Vector3(0, -0.28f, 0), shirt)
+            .Box("ArmL", "ArmLBox", new Vector3(0.14f, 0.16f, 0.32f), new Vector3(0, 0, 0.15f), shirt)
+            .Box("ForearmL", "ForearmLBox", new Vector3(0.13f, 0.14f, 0.3f), new Vector3(0, 0, 0.15f), shirt)
+            .Box("HandL", "HandLBox", new Vector3(0.1f, 0.1f, 0.1f), Vector3.Zero, Skin)
+            .Box("ArmR", "ArmRBox", new Vector3(0.14f, 0.16f, 0.32f), new Vector3(0, 0, 0.15f), shirt)
+            .Box("ForearmR", "ForearmRBox", new Vector3(0.13f, 0.14f, 0.3f), new Vector3(0, 0, 0.15f), shirt)
+            .Box("HandR", "HandRBox", new Vector3(0.1f, 0.1f, 0.1f), Vector3.Zero, Skin)
             .Box("LegL", "LegLBox", new Vector3(0.2f, 0.62f, 0.22f), new Vector3(0, -0.33f, 0), Trousers)
             .Box("LegR", "LegRBox", new Vector3(0.2f, 0.62f, 0.22f), new Vector3(0, -0.33f, 0), Trousers)
             .Box("LegL", "BootL", new Vector3(0.21f, 0.1f, 0.28f), new Vector3(0, -0.65f, 0.03f), Boots)

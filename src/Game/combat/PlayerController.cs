@@ -78,7 +78,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
 
         movementState = new MovementState(Transform, halfHeight);
         footsteps = new FootstepAudio(audioSource, audioClips.Take(4), movementState);
-        characterAnimator = new CharacterAnimator(animator, this, events);
+        characterAnimator = new CharacterAnimator(animator, this, GetComponentInChildren<LookAtIK>(includeInactive: true), events);
         health = new PlayerHealth(this, GetComponent<PlayerRagdoll>(), events, bloodParticles, invulnerabilityEffect);
         OwnerUserId = networkView?.OwnerUserId ?? "";
         Services.Roster.Attach(this);

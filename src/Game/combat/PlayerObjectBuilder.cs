@@ -37,6 +37,7 @@ public static class PlayerObjectBuilder
         var main = Child(localPart, "PlayerCamera_Main", new Vector3(0, EyeHeight, 0));
         var mainCamera = main.AddComponent(new Camera { FieldOfView = 60f, CullingMask = Layers.Without(Layers.AllLayers, GameLayers.WeaponLayer) });
         main.AddComponent<AudioListener>();
+        PlayerBodyIK.Attach(body, main.Transform);
         var weaponLayer = Child(main, "PlayerCamera_WeaponLayer", Vector3.Zero);
         var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(GameLayers.WeaponLayer), NearClipPlane = 0.01f });
         // The recoil turns sit beside the camera at the eye; the look lays them over the view.
@@ -58,6 +59,17 @@ public static class PlayerObjectBuilder
         };
         var ragdoll = go.AddComponent<PlayerRagdoll>();
         ragdoll.bodyRigidbodies = [.. hitBoxes.Select(h => h.GetComponent<Rigidbody>()!)];
+        ragdoll.playerAnimator = body.GetComponent<Animator>();
+        ragdoll.lookAtIK = body.GetComponent<LookAtIK>();
+        ragdoll.limbIK = body.GetComponentsInChildren<CustomIK>(includeInactive: true);
+        Rigidbody PartOf(int i) => hitBoxes[i].GetComponent<Rigidbody>()!;
+        ragdoll.visibleBody =
+        [
+            (body.Transform.FindDeep("Hips")!, PartOf(1)),
+            (body.Transform.FindDeep("Head")!, PartOf(0)),
+            (body.Transform.FindDeep("LegL")!, PartOf(2)),
+            (body.Transform.FindDeep("LegR")!, PartOf(2)),
+        ];
 
         var inventory = go.AddComponent(new NetworkPlayerInventory { fpsCamera = main.Transform });
         var audio = go.AddComponent<AudioSource>();

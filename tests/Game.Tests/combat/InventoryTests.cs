@@ -33,7 +33,7 @@ public class InventoryTests
         inventory.WeaponShown += shown.Add;
         p.CreateWeapons([W(3001, WeaponType.Knife), W(5001, WeaponType.Rifle)]);
         // The first announcement waits (and retries) until the networked model is set up.
-        f.Host.Run(0.7f);
+        f.Host.Run(1f);
         Assert.Equal(2, inventory.playerWeaponsList.Count);
         Assert.Equal(5001, inventory.CurrentWeapon!.Data.WeaponID);
         Assert.True(inventory.CurrentWeapon.LocalWeapon!.GameObject.ActiveSelf);
@@ -45,6 +45,8 @@ public class InventoryTests
         f.Host.Step();
         f.Input.ReleaseKey(KeyCode.Q);
         f.Host.Step();
+        // The third-person weapon comes in once the body's look-at has faded out.
+        f.Host.Run(0.3f);
         Assert.Equal(3001, inventory.CurrentWeapon!.Data.WeaponID);
         Assert.Equal(2, p.CurrentWeaponId);
         Assert.Equal([5001, 3001], shown);
@@ -134,8 +136,9 @@ public class InventoryTests
         var shown = new List<int>();
         inventory.WeaponShown += shown.Add;
         p.CreateWeapons([W(1001, WeaponType.Handgun)]);
-        f.Host.Run(0.7f);
+        f.Host.Run(1f);
         inventory.SelectNextWeapon();
+        f.Host.Run(0.3f);
         Assert.Equal([1001, 1001], shown);
         Assert.Equal(1, p.CurrentWeaponId);
     }
