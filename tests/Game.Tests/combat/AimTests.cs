@@ -14,7 +14,7 @@ public class AimTests
         public bool AimPanel { get; private set; }
         public List<(string Name, Team Team)> Aimed { get; } = [];
         public void SetAimPanelActive(bool active) => AimPanel = active;
-        public void ShowAimedPlayer(string name, Team team) => Aimed.Add((name, team));
+        public void ShowAimedPlayer(string? name, Team team) => Aimed.Add((name ?? "", team));
     }
 
     private static Weapon Sniper => new() { WeaponID = 5004, WeaponGameName = "Sniper", TypeOFweapon = WeaponType.Rifle, FireRate = 1, magazine = 5, scope = true, range = 100 };
