@@ -204,4 +204,62 @@ public class CrosshairTests
         m.F.Host.Step();
         Assert.True(m.Crosshair.crosshairPanel.ActiveSelf);
     }
+
+    private static CustomizableCrosshairSettings SettingsSection(Match m)
+    {
+        var root = RectTransform.Create("CrosshairSettings", m.Hud.Transform);
+        Slider NewSlider(string name)
+        {
+            var slider = RectTransform.Create(name, root.Transform).GameObject.AddComponent<Slider>();
+            slider.MaxValue = 100;
+            return slider;
+        }
+        RectTransform Piece(string name) => UiBuilder.Panel(root.Transform, name, Color.White, UiBuilder.Center, Vector2.Zero);
+        var settings = root.GameObject.AddComponent<CustomizableCrosshairSettings>();
+        settings.pointEnabledToggle = RectTransform.Create("Point", root.Transform).GameObject.AddComponent<Toggle>();
+        settings.linesEnabledToggle = RectTransform.Create("Lines", root.Transform).GameObject.AddComponent<Toggle>();
+        settings.dynamicCrosshairToggle = RectTransform.Create("Dynamic", root.Transform).GameObject.AddComponent<Toggle>();
+        settings.pointSizeSlider = NewSlider("PointSize");
+        settings.linesTicknessSlider = NewSlider("Thickness");
+        settings.linesLengthSlider = NewSlider("Length");
+        settings.distanceSlider = NewSlider("Distance");
+        settings.centerPoint = Piece("PreviewPoint");
+        settings.leftLine = Piece("PreviewLeft");
+        settings.upLine = Piece("PreviewUp");
+        settings.rightLine = Piece("PreviewRight");
+        settings.downLine = Piece("PreviewDown");
+        m.F.Host.Step();
+        return settings;
+    }
+
+    [Fact]
+    public void Settings_show_the_saved_look_and_saving_changes_the_match_crosshair_at_once()
+    {
+        using var m = new Match(Custom);
+        var settings = SettingsSection(m);
+        Assert.False(m.Crosshair.crosshairPanel!.ActiveSelf);
+        Assert.Equal(3f, settings.distanceSlider!.Value);
+        Assert.False(settings.pointEnabledToggle!.IsOn);
+        Assert.Equal(new Vector2(48, 0), settings.rightLine!.AnchoredPosition);
+        Assert.Equal(new Color(1, 0.5f, 0.25f, 0.75f), settings.upLine!.GameObject.GetComponent<Image>()!.Color);
+
+        settings.distanceSlider.Value = 20;
+        settings.linesTicknessSlider!.Value = 7;
+        settings.pointEnabledToggle.IsOn = true;
+        settings.dynamicCrosshairToggle!.IsOn = false;
+        Assert.Equal(new Vector2(65, 0), settings.rightLine.AnchoredPosition);
+        Assert.Equal(new Vector2(7, 12), settings.upLine.SizeDelta);
+        // Nothing reaches the match until the save.
+        Assert.Equal(48f, m.LineDistance);
+
+        settings.SaveSettings();
+        settings.GameObject.SetActive(false);
+        m.F.Host.Step();
+        Assert.True(m.Crosshair.crosshairPanel.ActiveSelf);
+        Assert.Equal(65f, m.LineDistance);
+        Assert.Equal(new Vector2(7, 12), m.Crosshair.downLine!.SizeDelta);
+        Assert.True(m.Crosshair.centerPoint!.GameObject.ActiveSelf);
+        Assert.True(m.Crosshair.Data.isStatic);
+        Assert.Equal(m.Crosshair.Data, CrosshairFile.Load());
+    }
 }
