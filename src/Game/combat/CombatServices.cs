@@ -34,6 +34,12 @@ public sealed class CombatServices(Runtime runtime)
     /// <summary>The local player was hit: (the local player, the shooter's object) for the damage indicator.</summary>
     public event Action<PlayerController, PlayerController>? DamageIndicatorRequested;
 
+    /// <summary>The local player's object started (the crosshair and the damage markers follow it).</summary>
+    public event Action<PlayerController>? LocalPlayerStarted;
+
+    /// <summary>The local player's weapon fired a shot (the crosshair spreads on it).</summary>
+    public event Action? LocalShotFired;
+
     /// <summary>The local player died: start the death view on the killer (user id).</summary>
     public event Action<PlayerController, string>? DeathViewRequested;
 
@@ -59,6 +65,8 @@ public sealed class CombatServices(Runtime runtime)
     internal void RaisePlayerAliveChanged(string userId, bool alive) => PlayerAliveChanged?.Invoke(userId, alive);
     internal void RaiseKillerInfo(string? killerId, int weaponSkinId) => KillerInfoChanged?.Invoke(killerId, weaponSkinId);
     internal void RaiseDamageIndicator(PlayerController victim, PlayerController shooter) => DamageIndicatorRequested?.Invoke(victim, shooter);
+    internal void RaiseLocalPlayerStarted(PlayerController player) => LocalPlayerStarted?.Invoke(player);
+    internal void RaiseLocalShot() => LocalShotFired?.Invoke();
     internal void RaiseDeathView(PlayerController victim, string killerId) => DeathViewRequested?.Invoke(victim, killerId);
     internal void RaiseTeamAnnouncement(PlayerController player, NetPlayer target) => TeamAnnouncementRequested?.Invoke(player, target);
 }

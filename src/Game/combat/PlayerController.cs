@@ -120,6 +120,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         {
             Services.Hud.SetHealth(health.GetHealth());
             Services.Hud.SetCrosshairActive(true);
+            Services.RaiseLocalPlayerStarted(this);
         }
         var nick = networkView?.Owner?.NickName;
         if (!string.IsNullOrEmpty(nick)) GameObject.Name = TextUtils.StripTagChars(nick);

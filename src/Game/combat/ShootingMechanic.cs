@@ -179,6 +179,7 @@ public sealed class ShootingMechanic : Behaviour
     /// <summary>One shot: a ray, or a volley of pellets for a shotgun.</summary>
     public void OnShot()
     {
+        if (Owner is { IsLocal: true } && IsAttached) CombatServices.For(GameObject.Runtime).RaiseLocalShot();
         if (shotgun) StartCoroutine(PelletVolley());
         else FireSingleRay();
         MakeRecoil();

@@ -52,7 +52,9 @@ public static class MatchHudBuilder
         hud.aimedPlayer = aimed;
         aimed.GameObject.SetActive(false);
 
-        hud.crosshair = BuildCrosshair(root);
+        var crosshair = BuildCrosshair(root);
+        hud.crosshair = crosshair.crosshairPanel;
+        var markers = BuildDamageIndicators(root);
         hud.killfeedChat = BuildKillFeed(root);
 
         hud.waterPanel = UiBuilder.FullScreen(root, "WaterPanel", new Color(0.1f, 0.3f, 0.6f, 0.35f)).GameObject;
@@ -92,24 +94,55 @@ public static class MatchHudBuilder
 
         // Panels that only show something let clicks through: with the pointer free, a click on them shoots.
         foreach (var shown in new GameObject?[] { timer.GameObject, hud.healthText.Transform.Parent!.GameObject, shieldBox.GameObject,
-                     hud.bulletsCount.Transform.Parent!.GameObject, damage.GameObject, aimed.GameObject, hud.crosshair, hud.killfeedChat.GameObject, hud.waterPanel, strip })
+                     hud.bulletsCount.Transform.Parent!.GameObject, damage.GameObject, aimed.GameObject, crosshair.GameObject, markers.GameObject, hud.killfeedChat.GameObject, hud.waterPanel, strip })
             if (shown != null) LetClicksThrough(shown);
         return hud;
     }
 
-    private static GameObject BuildCrosshair(Transform root)
+    /// <summary>The crosshair: an always-active holder with the look's component, and the panel it shows or hides.</summary>
+    public static CustomizableCrosshair BuildCrosshair(Transform root)
     {
-        var cross = RectTransform.Create("Crosshair", root);
-        cross.Place(UiBuilder.Center, Vector2.Zero, new Vector2(40, 40));
-        var color = new Color(1f, 1f, 1f, 0.9f);
-        // Four short bars around a gap, so the aimed point itself stays visible.
-        UiBuilder.Panel(cross.Transform, "Left", color, UiBuilder.Center, new Vector2(10, 2), new Vector2(-11, 0));
-        UiBuilder.Panel(cross.Transform, "Right", color, UiBuilder.Center, new Vector2(10, 2), new Vector2(11, 0));
-        UiBuilder.Panel(cross.Transform, "Up", color, UiBuilder.Center, new Vector2(2, 10), new Vector2(0, 11));
-        UiBuilder.Panel(cross.Transform, "Down", color, UiBuilder.Center, new Vector2(2, 10), new Vector2(0, -11));
-        UiBuilder.Panel(cross.Transform, "Dot", color, UiBuilder.Center, new Vector2(2, 2), Vector2.Zero);
-        cross.GameObject.SetActive(false);
-        return cross.GameObject;
+        var holder = RectTransform.Create("CustomizableCrosshair", root);
+        holder.Place(UiBuilder.Center, Vector2.Zero, new Vector2(0, 0));
+        var crosshair = holder.GameObject.AddComponent<CustomizableCrosshair>();
+        var panel = RectTransform.Create("Crosshair", holder.Transform);
+        panel.Place(UiBuilder.Center, Vector2.Zero, new Vector2(0, 0));
+        crosshair.crosshairPanel = panel.GameObject;
+        var color = Color.Clear;
+        crosshair.leftLine = UiBuilder.Panel(panel.Transform, "Left", color, UiBuilder.Center, Vector2.Zero);
+        crosshair.upLine = UiBuilder.Panel(panel.Transform, "Up", color, UiBuilder.Center, Vector2.Zero);
+        crosshair.rightLine = UiBuilder.Panel(panel.Transform, "Right", color, UiBuilder.Center, Vector2.Zero);
+        crosshair.downLine = UiBuilder.Panel(panel.Transform, "Down", color, UiBuilder.Center, Vector2.Zero);
+        crosshair.centerPoint = UiBuilder.Panel(panel.Transform, "Point", color, UiBuilder.Center, Vector2.Zero);
+        // Drawn in the default look until the local player's saved one is read.
+        crosshair.ApplyData(new CustomizableCrosshairData());
+        panel.GameObject.SetActive(false);
+        return crosshair;
+    }
+
+    public const int DamageMarkerCount = 4;
+
+    // Each marker is a ring-sized holder turned about the screen's centre; its arrow sits below the centre,
+    // so an unturned marker points at an attacker straight behind.
+    private static DamageIndicatorsSystem BuildDamageIndicators(Transform root)
+    {
+        var holder = RectTransform.Create("DamageIndicators", root);
+        holder.Place(UiBuilder.Center, Vector2.Zero, new Vector2(0, 0));
+        var system = holder.GameObject.AddComponent<DamageIndicatorsSystem>();
+        for (var i = 0; i < DamageMarkerCount; i++)
+        {
+            var marker = RectTransform.Create("DamageIndicator" + i, holder.Transform);
+            marker.Place(UiBuilder.Center, Vector2.Zero, new Vector2(0, 0));
+            var group = marker.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            UiBuilder.Panel(marker.Transform, "Arrow", new Color(0.9f, 0.1f, 0.1f, 0.85f), UiBuilder.Center, new Vector2(80, 14), new Vector2(0, -170));
+            var indicator = marker.GameObject.AddComponent<DamageIndicator>();
+            indicator.rect = marker;
+            indicator.canvasGroup = group;
+            marker.GameObject.SetActive(false);
+            system.damageIndicators.Add(indicator);
+        }
+        return system;
     }
 
     private const float FeedRowHeight = 30f;
