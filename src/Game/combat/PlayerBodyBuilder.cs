@@ -12,6 +12,7 @@ public static class PlayerBodyBuilder
 {
     public const string ModelName = "Body";
     public const string ShirtMaterial = "Shirt";
+    public const string HandBone = "HandR";
 
     private static readonly Color Skin = new(0.86f, 0.68f, 0.52f, 1f);
     private static readonly Color Trousers = new(0.2f, 0.2f, 0.24f, 1f);
@@ -27,6 +28,8 @@ public static class PlayerBodyBuilder
             .Bone("ArmL", "Chest", new Vector3(-0.32f, 0.3f, 0))
             // The right arm is held out to the weapon the hand carries.
             .Bone("ArmR", "Chest", new Vector3(0.32f, 0.3f, 0), new Vector3(-75f, 0, 0))
+            // The hand faces the body's front again, so a weapon held there points where the body looks.
+            .Bone(HandBone, "ArmR", new Vector3(0, -0.6f, 0), new Vector3(75f, 0, 0))
             .Bone("LegL", "Hips", new Vector3(-0.12f, 0, 0))
             .Bone("LegR", "Hips", new Vector3(0.12f, 0, 0))
             .Box("Chest", "Torso", new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0, 0, 0), shirt)

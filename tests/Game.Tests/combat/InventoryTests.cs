@@ -140,17 +140,41 @@ public class InventoryTests
         Assert.Equal(1, p.CurrentWeaponId);
     }
 
+    [Theory]
+    [InlineData(WeaponType.Handgun, 1)]
+    [InlineData(WeaponType.Knife, 2)]
+    [InlineData(WeaponType.AssaultRifle, 0)]
+    [InlineData(WeaponType.ShotGun, 0)]
+    [InlineData(WeaponType.MachineGun, 0)]
+    [InlineData(WeaponType.Rifle, 0)]
+    [InlineData(WeaponType.Grenade, 0)]
+    public void The_weapon_brought_out_sets_the_third_person_weapon_kind_from_its_type(WeaponType type, int kind)
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        // Held first: a weapon of another kind, so every row sees the kind change.
+        var before = type == WeaponType.Knife ? W(1001, WeaponType.Handgun) : W(3001, WeaponType.Knife);
+        p.CreateWeapons([W(9001, type), before]);
+        f.Host.Run(0.7f);
+        Assert.Equal(type == WeaponType.Knife ? 1 : 2, p.CurrentWeaponId);
+        p.networkPlayerInventory!.SelectNextWeapon();
+        Assert.Equal(9001, p.networkPlayerInventory.CurrentWeapon!.Data.WeaponID);
+        Assert.Equal(kind, p.CurrentWeaponId);
+    }
+
     [Fact]
     public void The_same_character_skin_twice_builds_the_body_once()
     {
         using var f = new CombatFixture();
+        f.Services.Catalog = WornSkinsCatalog.Create;
         var p = f.Player(new Vector3(8, 1.01f, 8));
         var built = new List<int>();
         p.networkPlayerInventory!.CharacterSkinApplied += built.Add;
         p.SetTeam(Team.Blue);
         p.SetTeam(Team.Blue);
         p.SetTeam(Team.NONE);
-        Assert.Equal([(int)Team.Blue], built);
+        // Nobody is signed in: the starting blue skin.
+        Assert.Equal([13], built);
     }
 
     [Fact]
