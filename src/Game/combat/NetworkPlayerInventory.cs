@@ -101,6 +101,7 @@ public sealed class NetworkPlayerInventory : Behaviour
             var networkWeapon = InstantiateNetworkWeapon(weapon, networkId);
             var parent = fpsCamera ?? owner!.playerCamerasContainer.PlayerCamera_Main?.Transform ?? Transform;
             var local = (ViewModelFactory ?? ViewModelBuilder.Build)(weapon, parent);
+            (local.GetComponent<ViewModelSkin>() ?? local.GameObject.AddComponent<ViewModelSkin>()).SetSkin(networkId);
             local.SetSkinIds(gameId, networkId);
             playerWeaponsList.Add(new PlayerWeapon(weapon, networkWeapon, local));
             if (networkWeapon != null)

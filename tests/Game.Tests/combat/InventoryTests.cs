@@ -3,7 +3,9 @@ using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Input;
 using Quillmarsh.Game.Combat;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
 
 namespace Quillmarsh.Game.Tests.Combat;
 
@@ -160,6 +162,28 @@ public class InventoryTests
         p.networkPlayerInventory!.SelectNextWeapon();
         Assert.Equal(9001, p.networkPlayerInventory.CurrentWeapon!.Data.WeaponID);
         Assert.Equal(kind, p.CurrentWeaponId);
+    }
+
+    [Theory]
+    [InlineData(WornSkinsCatalog.GildedEdge, true, 3009003)]
+    [InlineData(WornSkinsCatalog.StandardDaggerSkin, false, 3009001)]
+    public void The_gilded_dagger_skin_turns_the_held_blade_gold_and_others_wear_their_texture(int worn, bool gold, int gameId)
+    {
+        using var f = new CombatFixture();
+        var catalog = WornSkinsCatalog.Create();
+        f.Services.Catalog = () => catalog;
+        f.Services.WornSetUp = () => new PlayerSetUp { k = worn };
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        p.CreateWeapons([WornSkinsCatalog.Dagger]);
+        f.Host.Run(0.7f);
+        var view = p.networkPlayerInventory!.CurrentWeapon!.LocalWeapon!;
+        MeshRenderer Part(string name) => view.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.GameObject.Name == name);
+        Assert.Equal(gold, Part("Blade").Material.Name == ViewModelSkin.GoldMaterialName);
+        Assert.Equal(gold ? null : "textures/skins/31", Part("Blade").Material.TextureKey);
+        // The hand holding it is never gilded nor skinned.
+        Assert.NotEqual(ViewModelSkin.GoldMaterialName, Part("Hand").Material.Name);
+        Assert.Null(Part("Hand").Material.TextureKey);
+        Assert.Equal(gameId, view.shootingMechanic!.skinGameId);
     }
 
     [Fact]

@@ -25,7 +25,23 @@ internal static class WornSkinsCatalog
         },
     };
 
-    public static ItemCatalog Create() => new([Rifle], [Recruit(13, Team.Blue), Recruit(14, Team.Blue), Recruit(25, Team.Red), Recruit(26, Team.Red)]);
+    public const int StandardDaggerSkin = 96;
+    public const int GildedEdge = 110;
+
+    public static readonly Weapon Dagger = new()
+    {
+        WeaponID = 3009, WeaponGameName = "Dagger", NetworkPrefabName = "Dagger", TypeOFweapon = WeaponType.Knife,
+        skinnedWeapon = new SkinnedWeapon
+        {
+            skins =
+            [
+                new SkinOfWeapon { ID = 3009001, NetworkID = StandardDaggerSkin, GameName = SkinnedWeapon.StandardName, Rarity = Rarity.Standard, TextureReference = "textures/skins/31.png" },
+                new SkinOfWeapon { ID = 3009003, NetworkID = GildedEdge, GameName = "Gilded Edge", Rarity = Rarity.Legendary, TextureReference = "textures/skins/110.png" },
+            ],
+        },
+    };
+
+    public static ItemCatalog Create() => new([Rifle, Dagger], [Recruit(13, Team.Blue), Recruit(14, Team.Blue), Recruit(25, Team.Red), Recruit(26, Team.Red)]);
 
     private static CharacterSkinData Recruit(int id, Team team) => new()
     {
