@@ -238,7 +238,14 @@ public sealed class MatchCombatTests : IDisposable
         var mine = Copy(a, a).networkPlayerInventory!.playerWeaponsList[0].LocalWeapon!;
         Assert.Equal(WornSkinsCatalog.ReedVow, mine.SkinNetworkId);
         Assert.Equal(WornSkinsCatalog.ReedVowGameId, mine.shootingMechanic!.skinGameId);
+        room.StepUntil(() => Part(mine, "Blade", "Receiver").TextureKey == WornSkinsCatalog.ReedVowTexture, "the skin on A's view model");
+        // The holding arm wears the red recruit of A's account.
+        room.StepUntil(() => Part(mine, "Hand").TextureKey == "textures/characters/26_gloves" && Part(mine, "Arm").TextureKey == "textures/characters/26_hands",
+            "A's character skin on its arms");
     }
+
+    private static Engine.Rendering.Material Part(ArmControllerScript view, params string[] names) =>
+        view.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).First(r => names.Contains(r.GameObject.Name)).Material;
 
     [Fact]
     public void A_remote_weapon_is_held_in_the_hand_and_sounds_its_shots_on_the_copy()

@@ -47,5 +47,6 @@ internal static class WornSkinsCatalog
     {
         skind_id = id, skinName = "Recruit " + id, team = team,
         mainTexture = $"textures/characters/{id}_main.png", glovesTexture = $"textures/characters/{id}_gloves.png",
+        handsTexture = $"textures/characters/{id}_hands.png",
     };
 }
