@@ -23,6 +23,7 @@ public sealed class NetworkWeapon : Behaviour
     private const int OwnerWaitFrames = 300;
 
     private NetworkView? view;
+    private ItemCatalog? textureSource;
 
     public Weapon weaponData { get; set; } = new();
     public GameObject? weaponRenderer { get; set; }
@@ -32,6 +33,7 @@ public sealed class NetworkWeapon : Behaviour
 
     /// <summary>The key of the skin texture on the model, once it has loaded.</summary>
     public string? ShownTexture { get; private set; }
+
     public PlayerController? Owner { get; private set; }
 
     /// <summary>The third-person animation set; set once it is available.</summary>
@@ -63,8 +65,6 @@ public sealed class NetworkWeapon : Behaviour
         if (data.Length > 0 && data[0] is int skin) RPC_SetSkin(skin);
         else if (view is { IsOnline: true }) DebugLog.LogError("cant read custom weapon data");
     }
-
-    private ItemCatalog? textureSource;
 
     public void RPC_SetSkin(int skinNetworkId)
     {
