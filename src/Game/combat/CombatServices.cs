@@ -1,6 +1,8 @@
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Combat;
@@ -16,8 +18,20 @@ public sealed class CombatServices(Runtime runtime)
     public ICombatSettings Settings { get; set; } = new DefaultCombatSettings();
     public IMatchRoster Roster { get; set; } = new MatchRoster(runtime);
 
+    private Func<Team, int>? characterSkinForTeam;
+
+    /// <summary>The local account's worn skins; the starting set-up when nobody is signed in.</summary>
+    public Func<PlayerSetUp> WornSetUp { get; set; } = () => GameSession.For(runtime).Account?.GetPlayerSetUp() ?? new PlayerSetUp();
+
+    /// <summary>The skin and texture lookups of the signed-in game; none before the content is loaded.</summary>
+    public Func<ItemCatalog?> Catalog { get; set; } = () => GameSession.For(runtime).Catalog;
+
     /// <summary>The character skin id worn for a team (the local account's set-up); 0 for none.</summary>
-    public Func<Team, int> CharacterSkinForTeam { get; set; } = team => (int)team;
+    public Func<Team, int> CharacterSkinForTeam
+    {
+        get => characterSkinForTeam ?? (team => WornSkins.CharacterSkinFor(WornSetUp(), team));
+        set => characterSkinForTeam = value;
+    }
 
     /// <summary>A death was announced (the coordinator counts it and posts the kill feed row).</summary>
     public event Action<PlayerKill>? PlayerKilled;

@@ -30,8 +30,16 @@ public sealed class NetworkPlayerInventory : Behaviour
     /// <summary>Builds a weapon's first-person view model under the camera; the default is a plain one.</summary>
     public Func<Weapon, Transform, ArmControllerScript>? ViewModelFactory { get; set; }
 
-    /// <summary>The skin worn on a weapon: (network id, game id); the account's wardrobe answers.</summary>
-    public Func<Weapon, (int NetworkId, int GameId)> WornSkin { get; set; } = w => (0, w.WeaponID * 1000);
+    private Func<Weapon, (int NetworkId, int GameId)>? wornSkin;
+
+    /// <summary>The skin worn on a weapon: (network id, game id); the local account's set-up answers.</summary>
+    public Func<Weapon, (int NetworkId, int GameId)> WornSkin
+    {
+        get => wornSkin ?? (w => WornSkins.WeaponSkinFor(Services.WornSetUp(), w));
+        set => wornSkin = value;
+    }
+
+    private CombatServices Services => CombatServices.For(GameObject.Runtime);
 
     /// <summary>The body must wear this character skin (the body model follows it).</summary>
     public event Action<int>? CharacterSkinApplied;
@@ -88,10 +96,14 @@ public sealed class NetworkPlayerInventory : Behaviour
         foreach (var weapon in weapons)
         {
             var (networkId, gameId) = WornSkin(weapon);
+            Services.Catalog()?.LoadTexture(networkId, null);
             yield return null;
             var networkWeapon = InstantiateNetworkWeapon(weapon, networkId);
             var parent = fpsCamera ?? owner!.playerCamerasContainer.PlayerCamera_Main?.Transform ?? Transform;
             var local = (ViewModelFactory ?? ViewModelBuilder.Build)(weapon, parent);
+            var skin = local.GetComponent<ViewModelSkin>() ?? local.GameObject.AddComponent<ViewModelSkin>();
+            skin.SetSkin(networkId);
+            if (owner != null) skin.SetHandTextures(owner);
             local.SetSkinIds(gameId, networkId);
             playerWeaponsList.Add(new PlayerWeapon(weapon, networkWeapon, local));
             if (networkWeapon != null)
@@ -254,12 +266,19 @@ public sealed class NetworkPlayerInventory : Behaviour
         if (CurrentWeapon is { } current) view?.RpcTo(player, MatchCalls.EnableWeapon, current.Data.WeaponID);
     }
 
+    /// <summary>Dresses the body in a character skin once per change; a skin the catalog lacks changes nothing.</summary>
     public void CreateCharacterMesh(int skinId)
     {
         if (skinId == CurrentCharacterSkinId) return;
+        ApplyCharacterSkin(skinId);
         CurrentCharacterSkinId = skinId;
-        CharacterSkinApplied?.Invoke(skinId);
     }
 
-    public void RPC_LoadSkin(int skinId) => CharacterSkinApplied?.Invoke(skinId);
+    /// <summary>A newcomer's copy learns the owner's skin; it does not count as the owner's own change.</summary>
+    public void RPC_LoadSkin(int skinId) => ApplyCharacterSkin(skinId);
+
+    private void ApplyCharacterSkin(int skinId)
+    {
+        if (Services.Catalog()?.GetCharacterSkinData(skinId) != null) CharacterSkinApplied?.Invoke(skinId);
+    }
 }

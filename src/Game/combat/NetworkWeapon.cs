@@ -1,8 +1,11 @@
 using System.Collections;
 using Quillmarsh.Contracts.Room;
+using Quillmarsh.Engine.Assets;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
@@ -20,12 +23,17 @@ public sealed class NetworkWeapon : Behaviour
     private const int OwnerWaitFrames = 300;
 
     private NetworkView? view;
+    private ItemCatalog? textureSource;
 
     public Weapon weaponData { get; set; } = new();
     public GameObject? weaponRenderer { get; set; }
     public AudioSource? mainAudioSource { get; set; }
 
     public int SkinNetworkId { get; private set; }
+
+    /// <summary>The key of the skin texture on the model, once it has loaded.</summary>
+    public string? ShownTexture { get; private set; }
+
     public PlayerController? Owner { get; private set; }
 
     /// <summary>The third-person animation set; set once it is available.</summary>
@@ -50,6 +58,7 @@ public sealed class NetworkWeapon : Behaviour
     protected override void Awake()
     {
         view = GetComponent<NetworkView>();
+        mainAudioSource ??= GetComponent<AudioSource>();
         if (weaponRenderer == null) DebugLog.LogError("Network weapon mesh is null " + GameObject.Name);
         view?.On(MatchCalls.ShootingVfx, OnShootingVfx);
         var data = view?.InstantiationData ?? [];
@@ -57,12 +66,30 @@ public sealed class NetworkWeapon : Behaviour
         else if (view is { IsOnline: true }) DebugLog.LogError("cant read custom weapon data");
     }
 
-    public void RPC_SetSkin(int skinNetworkId) => SkinNetworkId = skinNetworkId;
+    public void RPC_SetSkin(int skinNetworkId)
+    {
+        SkinNetworkId = skinNetworkId;
+        textureSource = CombatServices.For(GameObject.Runtime).Catalog();
+        textureSource?.LoadTexture(skinNetworkId, ApplySkinTexture);
+    }
+
+    /// <summary>Puts the skin's texture on every part of the model.</summary>
+    public void ApplySkinTexture(Texture2D? texture)
+    {
+        if (texture == null || !HasRendererObject() || IsDestroyed) return;
+        RenderRegistry.For(GameObject.Runtime).SetTexture(texture);
+        foreach (var renderer in weaponRenderer!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (renderer.Material is { } m) m.TextureKey = texture.Key;
+        ShownTexture = texture.Key;
+    }
 
     protected override void Start() => StartCoroutine(Setup());
 
+    protected override void OnDestroy() => textureSource?.UnloadWeaponTexture(SkinNetworkId);
+
     private IEnumerator Setup()
     {
+        LoadShotSound();
         yield return null;
         // The owner's player object was created before its weapons, but give it a moment to wake.
         var services = CombatServices.For(GameObject.Runtime);
@@ -71,8 +98,8 @@ public sealed class NetworkWeapon : Behaviour
         for (var i = 0; i < OwnerWaitFrames && !services.Roster.TryGetController(ownerId, out owner); i++) yield return null;
         if (owner == null || owner.IsDestroyed) yield break;
         Owner = owner;
-        Transform.SetParent(owner.Transform, worldPositionStays: false);
         AnimatorOverride = weaponData.thirdViewAnimatorAssetReference;
+        Transform.SetParent(HandOf(owner), worldPositionStays: false);
         if (IsMine) yield break;
         owner.networkPlayerInventory?.AddNetworkWeapon(this, null);
         var held = owner.CurrentWeaponId;
@@ -85,6 +112,17 @@ public sealed class NetworkWeapon : Behaviour
         };
         if (!shown) SetRendererVisible(false);
     }
+
+    private void LoadShotSound()
+    {
+        if (mainAudioSource == null || mainAudioSource.Clip != null) return;
+        var key = weaponData.audio_components.shootSound;
+        if (!string.IsNullOrEmpty(key) && GameAssets.IsValidKey(key)) mainAudioSource.Clip = GameAssets.Load<AudioClip>(key);
+    }
+
+    // The weapon sits in the right hand of the body the others see; a body without a hand holds it at its root.
+    private static Transform HandOf(PlayerController owner) =>
+        owner.networkBody?.Transform.FindDeep(PlayerBodyBuilder.HandBone) ?? owner.Transform;
 
     /// <summary>The owner fired: the others see and hear it.</summary>
     public void SendShootingVfx()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
@@ -12,11 +13,12 @@ public static class NetworkWeaponBuilder
     {
         var go = new GameObject("NW_" + weapon.WeaponGameName);
         go.AddComponent<NetworkView>();
-        // Held out in the right hand; the owner parents the object to its player, so this is body-relative.
+        // The object goes into the right hand of the owner's body; the grip sits just behind the hand.
         var model = WeaponModelRig.For(weapon.TypeOFweapon, go.Layer, withArm: false).Build(go.Transform);
         model.Name = "Model";
-        model.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0.4f);
-        go.AddComponent(new NetworkWeapon { weaponData = weapon, weaponRenderer = model });
+        model.Transform.LocalPosition = new Vector3(-0.02f, 0f, -0.18f);
+        var audio = go.AddComponent(new AudioSource { SpatialBlend = 1f });
+        go.AddComponent(new NetworkWeapon { weaponData = weapon, weaponRenderer = model, mainAudioSource = audio });
         return go;
     }
 }

@@ -13,6 +13,7 @@ public static class PlayerBodyBuilder
     public const string ModelName = "Body";
     public const string ShirtMaterial = "Shirt";
     public const float ArmBoneLength = 0.3f;
+    public const string HandBone = "HandR";
 
     private static readonly Color Skin = new(0.86f, 0.68f, 0.52f, 1f);
     private static readonly Color Trousers = new(0.2f, 0.2f, 0.24f, 1f);
@@ -33,7 +34,7 @@ public static class PlayerBodyBuilder
             .Bone("ShoulderR", "Chest", new Vector3(0.32f, 0.3f, 0))
             .Bone("ArmR", "ShoulderR", Vector3.Zero)
             .Bone("ForearmR", "ArmR", new Vector3(0, 0, ArmBoneLength))
-            .Bone("HandR", "ForearmR", new Vector3(0, 0, ArmBoneLength))
+            .Bone(HandBone, "ForearmR", new Vector3(0, 0, ArmBoneLength))
             .Bone("LegL", "Hips", new Vector3(-0.12f, 0, 0))
             .Bone("LegR", "Hips", new Vector3(0.12f, 0, 0))
             .Box("Chest", "Torso", new Vector3(0.5f, 0.7f, 0.28f), new Vector3(0, 0, 0), shirt)

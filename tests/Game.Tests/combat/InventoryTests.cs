@@ -3,7 +3,9 @@ using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Input;
 using Quillmarsh.Game.Combat;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
 
 namespace Quillmarsh.Game.Tests.Combat;
 
@@ -143,17 +145,63 @@ public class InventoryTests
         Assert.Equal(1, p.CurrentWeaponId);
     }
 
+    [Theory]
+    [InlineData(WeaponType.Handgun, 1)]
+    [InlineData(WeaponType.Knife, 2)]
+    [InlineData(WeaponType.AssaultRifle, 0)]
+    [InlineData(WeaponType.ShotGun, 0)]
+    [InlineData(WeaponType.MachineGun, 0)]
+    [InlineData(WeaponType.Rifle, 0)]
+    [InlineData(WeaponType.Grenade, 0)]
+    public void The_weapon_brought_out_sets_the_third_person_weapon_kind_from_its_type(WeaponType type, int kind)
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        // Held first: a weapon of another kind, so every row sees the kind change.
+        var before = type == WeaponType.Knife ? W(1001, WeaponType.Handgun) : W(3001, WeaponType.Knife);
+        p.CreateWeapons([W(9001, type), before]);
+        f.Host.Run(0.7f);
+        Assert.Equal(type == WeaponType.Knife ? 1 : 2, p.CurrentWeaponId);
+        p.networkPlayerInventory!.SelectNextWeapon();
+        Assert.Equal(9001, p.networkPlayerInventory.CurrentWeapon!.Data.WeaponID);
+        Assert.Equal(kind, p.CurrentWeaponId);
+    }
+
+    [Theory]
+    [InlineData(WornSkinsCatalog.GildedEdge, true, 3009003)]
+    [InlineData(WornSkinsCatalog.StandardDaggerSkin, false, 3009001)]
+    public void The_gilded_dagger_skin_turns_the_held_blade_gold_and_others_wear_their_texture(int worn, bool gold, int gameId)
+    {
+        using var f = new CombatFixture();
+        var catalog = WornSkinsCatalog.Create();
+        f.Services.Catalog = () => catalog;
+        f.Services.WornSetUp = () => new PlayerSetUp { k = worn };
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        p.CreateWeapons([WornSkinsCatalog.Dagger]);
+        f.Host.Run(0.7f);
+        var view = p.networkPlayerInventory!.CurrentWeapon!.LocalWeapon!;
+        MeshRenderer Part(string name) => view.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.GameObject.Name == name);
+        Assert.Equal(gold, Part("Blade").Material.Name == ViewModelSkin.GoldMaterialName);
+        Assert.Equal(gold ? null : "textures/skins/31", Part("Blade").Material.TextureKey);
+        // The hand holding it is never gilded nor skinned.
+        Assert.NotEqual(ViewModelSkin.GoldMaterialName, Part("Hand").Material.Name);
+        Assert.Null(Part("Hand").Material.TextureKey);
+        Assert.Equal(gameId, view.shootingMechanic!.skinGameId);
+    }
+
     [Fact]
     public void The_same_character_skin_twice_builds_the_body_once()
     {
         using var f = new CombatFixture();
+        f.Services.Catalog = WornSkinsCatalog.Create;
         var p = f.Player(new Vector3(8, 1.01f, 8));
         var built = new List<int>();
         p.networkPlayerInventory!.CharacterSkinApplied += built.Add;
         p.SetTeam(Team.Blue);
         p.SetTeam(Team.Blue);
         p.SetTeam(Team.NONE);
-        Assert.Equal([(int)Team.Blue], built);
+        // Nobody is signed in: the starting blue skin.
+        Assert.Equal([13], built);
     }
 
     [Fact]

@@ -3,7 +3,12 @@ using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Combat;
+using Quillmarsh.Engine.Audio;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Social;
+using Quillmarsh.Net.Client;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Tests.Match.Net;
@@ -22,12 +27,17 @@ public sealed class MatchCombatTests : IDisposable
     private readonly Dictionary<LoopbackClient, List<PlayerKill>> kills = [];
     private int markers;
 
-    private List<LoopbackClient> Start(int players)
+    private List<LoopbackClient> Start(int players, Action<int, NetworkSession>? setup = null, Weapon? weapon = null)
     {
         var clients = new List<LoopbackClient>();
         for (var i = 0; i < players; i++)
         {
-            var c = room.Connect(101 + i, s => CombatNetwork.Register(s, [Rifle]));
+            var id = 101 + i;
+            var c = room.Connect(id, s =>
+            {
+                CombatNetwork.Register(s, [weapon ?? Rifle]);
+                setup?.Invoke(id, s);
+            });
             var list = new List<PlayerKill>();
             kills[c] = list;
             CombatServices.For(c.Runtime).PlayerKilled += list.Add;
@@ -201,6 +211,64 @@ public sealed class MatchCombatTests : IDisposable
     }
 
     [Fact]
+    public void An_account_wearing_its_own_skins_is_seen_in_them_by_the_other_player()
+    {
+        var (a, b) = Two((id, s) =>
+        {
+            var catalog = WornSkinsCatalog.Create();
+            CombatServices.For(s.Runtime).Catalog = () => catalog;
+            // A's account wears its second red recruit and the bought rifle skin; B is not signed in.
+            if (id == 101) GameSession.For(s.Runtime).Account = new PlayerAccount(new User { i = id, p = new PlayerSetUp { te = 26, w = WornSkinsCatalog.ReedVow } });
+        }, WornSkinsCatalog.Rifle);
+        room.StepUntil(() => Copy(b, a).GetComponent<PlayerBodySkin>()!.ShownSkinId == 26 && Copy(a, b).GetComponent<PlayerBodySkin>()!.ShownSkinId == 13,
+            "each body in its owner's skin");
+        Assert.Equal(26, Copy(a, a).networkPlayerInventory!.CurrentCharacterSkinId);
+        room.StepUntil(() => Copy(b, a).GetComponent<PlayerBodySkin>()!.ShownTexture == "textures/characters/26_main", "A's body texture on B");
+
+        a.In(() => Copy(a, a).CreateWeapons([WornSkinsCatalog.Rifle]));
+        b.In(() => Copy(b, b).CreateWeapons([WornSkinsCatalog.Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList.Count == 1 && Copy(a, b).networkPlayerInventory!.playerWeaponsList.Count == 1,
+            "each weapon on the other client");
+        var aRifleOnB = Copy(b, a).networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
+        Assert.Equal(WornSkinsCatalog.ReedVow, aRifleOnB.SkinNetworkId);
+        Assert.Equal(WornSkinsCatalog.StandardRifleSkin, Copy(a, b).networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!.SkinNetworkId);
+        room.StepUntil(() => aRifleOnB.ShownTexture == WornSkinsCatalog.ReedVowTexture, "the skin texture on A's rifle on B");
+
+        // The owner's own view model wears it too, and its hits report the skin's game id.
+        var mine = Copy(a, a).networkPlayerInventory!.playerWeaponsList[0].LocalWeapon!;
+        Assert.Equal(WornSkinsCatalog.ReedVow, mine.SkinNetworkId);
+        Assert.Equal(WornSkinsCatalog.ReedVowGameId, mine.shootingMechanic!.skinGameId);
+        room.StepUntil(() => Part(mine, "Blade", "Receiver").TextureKey == WornSkinsCatalog.ReedVowTexture, "the skin on A's view model");
+        // The holding arm wears the red recruit of A's account.
+        room.StepUntil(() => Part(mine, "Hand").TextureKey == "textures/characters/26_gloves" && Part(mine, "Arm").TextureKey == "textures/characters/26_hands",
+            "A's character skin on its arms");
+    }
+
+    private static Engine.Rendering.Material Part(ArmControllerScript view, params string[] names) =>
+        view.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).First(r => names.Contains(r.GameObject.Name)).Material;
+
+    [Fact]
+    public void A_remote_weapon_is_held_in_the_hand_and_sounds_its_shots_on_the_copy()
+    {
+        var (a, b) = Two(weapon: WornSkinsCatalog.Rifle);
+        a.In(() => Copy(a, a).CreateWeapons([WornSkinsCatalog.Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "B shows A's rifle");
+        var copy = Copy(b, a);
+        var onB = copy.networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
+        Assert.Same(copy.networkBody!.Transform.FindDeep(PlayerBodyBuilder.HandBone), onB.Transform.Parent);
+        Assert.Equal(0, copy.CurrentWeaponId);
+        var source = onB.mainAudioSource!;
+        Assert.NotNull(source.Clip);
+        Assert.False(source.IsPlaying);
+
+        var mine = Copy(a, a).networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
+        a.In(() => mine.SendShootingVfx());
+        room.StepUntil(() => source.IsPlaying, "A's shot heard on B");
+        Assert.Contains(b.In(() => AudioSystem.For(b.Runtime).Voices.ToList()), v => v.Source == source);
+        Assert.False(mine.mainAudioSource!.IsPlaying);
+    }
+
+    [Fact]
     public void A_late_joiner_learns_each_players_skin_and_held_weapon()
     {
         var (a, b) = Two();
@@ -211,6 +279,7 @@ public sealed class MatchCombatTests : IDisposable
         var c = room.Connect(103, s =>
         {
             CombatNetwork.Register(s, [Rifle]);
+            CombatServices.For(s.Runtime).Catalog = WornSkinsCatalog.Create;
             CombatServices.For(s.Runtime).Roster = new LoggingRoster(new MatchRoster(s.Runtime), p =>
                 p.networkPlayerInventory!.CharacterSkinApplied += skin => skins.Add((p.OwnerUserId, skin)));
         });
@@ -218,8 +287,9 @@ public sealed class MatchCombatTests : IDisposable
         Assert.True(c.Client.JoinRoom("combat"));
         room.StepUntil(() => c.Client.InRoom && Players(c).Count == 2, "C sees A and B");
         room.StepUntil(() => skins.Count == 2, "skins from A and B");
-        Assert.Contains(("101", (int)Team.Red), skins);
-        Assert.Contains(("102", (int)Team.Blue), skins);
+        // Nobody is signed in on A or B: the starting red and blue skins.
+        Assert.Contains(("101", 25), skins);
+        Assert.Contains(("102", 13), skins);
         room.StepUntil(() => Copy(c, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "C shows A's rifle");
     }
 
@@ -248,9 +318,9 @@ public sealed class MatchCombatTests : IDisposable
         room.StepUntil(() => clients.All(c => Copy(c, from).networkPlayerInventory!.CurrentCharacterSkinId == skin), "the marker from " + from.UserId);
     }
 
-    private (LoopbackClient, LoopbackClient) Two()
+    private (LoopbackClient, LoopbackClient) Two(Action<int, NetworkSession>? setup = null, Weapon? weapon = null)
     {
-        var clients = Start(2);
+        var clients = Start(2, setup, weapon);
         return (clients[0], clients[1]);
     }
 

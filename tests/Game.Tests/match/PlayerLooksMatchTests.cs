@@ -60,7 +60,7 @@ public class PlayerLooksMatchTests
         t.StepUntil(() => remoteCopy.networkPlayerInventory!.playerWeaponsList.Any(w => w.NetworkWeapon?.IsRendererVisible == true), "weapon seen in the hands", maxFrames: 300);
         var seen = remoteCopy.networkPlayerInventory!.playerWeaponsList.First(w => w.NetworkWeapon?.IsRendererVisible == true).NetworkWeapon!;
         Assert.NotEmpty(Drawn(seen.weaponRenderer!));
-        Assert.Same(remoteCopy.Transform, seen.Transform.Parent);
+        Assert.Same(remoteCopy.networkBody!.Transform.FindDeep(PlayerBodyBuilder.HandBone), seen.Transform.Parent);
     }
 
     [Fact]
