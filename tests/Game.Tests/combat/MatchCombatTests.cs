@@ -44,7 +44,7 @@ public sealed class MatchCombatTests : IDisposable
             clients.Add(c);
         }
         room.EnterRoom();
-        foreach (var c in clients) c.In(Floor);
+        foreach (var c in clients) c.In(LoopbackPlayers.Floor);
         foreach (var c in clients)
             c.In(() => c.Session.Instantiate(PlayerController.PrefabPath, new Vector3(4 + 3 * clients.IndexOf(c), 1.01f, 4), Quaternion.Identity));
         room.StepUntil(() => clients.All(c => Players(c).Count == players), "every player everywhere");
@@ -59,15 +59,7 @@ public sealed class MatchCombatTests : IDisposable
         return clients;
     }
 
-    private static void Floor()
-    {
-        var world = new VoxelWorld(32, 8, 32);
-        world.SetBlockType(1, BlockType.Solid("stone", Color.Gray));
-        world.Fill(0, 0, 0, 31, 0, 31, 1);
-        new GameObject("Map").AddComponent<VoxelCollider>().World = world;
-    }
-
-    private static List<PlayerController> Players(LoopbackClient c) => c.In(() => GameObject.FindObjectsOfType<PlayerController>().ToList());
+    private static List<PlayerController> Players(LoopbackClient c) => LoopbackPlayers.Players(c);
 
     private static PlayerController Copy(LoopbackClient on, LoopbackClient owner) => Players(on).Single(p => p.OwnerUserId == owner.UserId);
 
@@ -283,7 +275,7 @@ public sealed class MatchCombatTests : IDisposable
             CombatServices.For(s.Runtime).Roster = new LoggingRoster(new MatchRoster(s.Runtime), p =>
                 p.networkPlayerInventory!.CharacterSkinApplied += skin => skins.Add((p.OwnerUserId, skin)));
         });
-        c.In(Floor);
+        c.In(LoopbackPlayers.Floor);
         Assert.True(c.Client.JoinRoom("combat"));
         room.StepUntil(() => c.Client.InRoom && Players(c).Count == 2, "C sees A and B");
         room.StepUntil(() => skins.Count == 2, "skins from A and B");

@@ -22,7 +22,7 @@ public sealed class RemoteBodyTests : IDisposable
         var clients = new List<LoopbackClient>();
         for (var i = 0; i < 2; i++) clients.Add(room.Connect(101 + i, s => CombatNetwork.Register(s, [])));
         room.EnterRoom();
-        foreach (var c in clients) c.In(Floor);
+        foreach (var c in clients) c.In(LoopbackPlayers.Floor);
         foreach (var c in clients)
             c.In(() => c.Session.Instantiate(PlayerController.PrefabPath, new Vector3(4 + 3 * clients.IndexOf(c), 1.01f, 4), Quaternion.Identity));
         room.StepUntil(() => clients.All(c => Players(c).Count == 2), "every player everywhere");
@@ -36,15 +36,7 @@ public sealed class RemoteBodyTests : IDisposable
         return (clients[0], clients[1]);
     }
 
-    private static void Floor()
-    {
-        var world = new VoxelWorld(32, 8, 32);
-        world.SetBlockType(1, BlockType.Solid("stone", Color.Gray));
-        world.Fill(0, 0, 0, 31, 0, 31, 1);
-        new GameObject("Map").AddComponent<VoxelCollider>().World = world;
-    }
-
-    private static List<PlayerController> Players(LoopbackClient c) => c.In(() => GameObject.FindObjectsOfType<PlayerController>().ToList());
+    private static List<PlayerController> Players(LoopbackClient c) => LoopbackPlayers.Players(c);
 
     private static PlayerController Copy(LoopbackClient on, LoopbackClient owner) => Players(on).Single(p => p.OwnerUserId == owner.UserId);
 

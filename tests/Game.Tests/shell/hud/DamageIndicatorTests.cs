@@ -5,6 +5,7 @@ using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell.Hud;
+using Quillmarsh.Game.Tests.Combat;
 using Quillmarsh.Game.Tests.Match.Net;
 
 namespace Quillmarsh.Game.Tests.Shell.Hud;
@@ -30,10 +31,10 @@ public sealed class DamageIndicatorTests : IDisposable
         var victim = clients[0];
         var markers = victim.In(() =>
         {
-            Floor();
+            LoopbackPlayers.Floor();
             return MatchHudBuilder.Build().GameObject.GetComponentInChildren<DamageIndicatorsSystem>()!;
         });
-        foreach (var c in clients.Skip(1)) c.In(Floor);
+        foreach (var c in clients.Skip(1)) c.In(LoopbackPlayers.Floor);
         var places = new[] { new Vector2(10, 10) }.Concat(shooters).ToList();
         foreach (var c in clients)
         {
@@ -51,15 +52,7 @@ public sealed class DamageIndicatorTests : IDisposable
         return (victim, markers, clients.Skip(1).ToList());
     }
 
-    private static void Floor()
-    {
-        var world = new VoxelWorld(32, 8, 32);
-        world.SetBlockType(1, BlockType.Solid("stone", Color.Gray));
-        world.Fill(0, 0, 0, 31, 0, 31, 1);
-        new GameObject("Map").AddComponent<VoxelCollider>().World = world;
-    }
-
-    private static List<PlayerController> Players(LoopbackClient c) => c.In(() => GameObject.FindObjectsOfType<PlayerController>().ToList());
+    private static List<PlayerController> Players(LoopbackClient c) => LoopbackPlayers.Players(c);
 
     private static PlayerController Copy(LoopbackClient on, string owner) => Players(on).Single(p => p.OwnerUserId == owner);
 
