@@ -9,7 +9,7 @@ namespace Quillmarsh.Game.Combat;
 /// Decides, every frame, whether the local weapon fires, strikes or reloads, and keeps the action flags
 /// that the view model's animation events set. Each shot raises <see cref="vfxShooting"/> once.
 /// </summary>
-public sealed class ArmControllerScript : Behaviour
+public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
 {
     // Without clips there are no animation events; the arms then act after these plain delays.
     private const float PlainReloadSeconds = 1f;
@@ -18,6 +18,7 @@ public sealed class ArmControllerScript : Behaviour
     private float lastShotTime = float.NegativeInfinity;
     private Coroutine? plainAction;
     private Coroutine? tilt;
+    private bool started;
 
     public bool reloadingSooting { get; set; }
     public float down_speed { get; set; } = 5f;
@@ -32,6 +33,7 @@ public sealed class ArmControllerScript : Behaviour
     public AudioClip? DrawSound { get; set; }
 
     public PlayerController? Owner { get; private set; }
+    public AimScript? aimScript { get; private set; }
     public WeaponAnimator weaponAnimator { get; private set; } = new(null);
 
     public bool isReloading { get; private set; }
@@ -51,6 +53,9 @@ public sealed class ArmControllerScript : Behaviour
         shootingMechanic ??= GetComponent<ShootingMechanic>();
         if (shootingMechanic != null) vfxShooting += shootingMechanic.OnShot;
         Owner = GetComponentInParent<PlayerController>();
+        aimScript = GetComponent<AimScript>();
+        // A strike's sound is played by its clip's "MeleeAttack" event.
+        if (isMeleeWeapon && mainAudioSource != null) mainAudioSource.Clip = ShootSound;
     }
 
     protected override void Start()
@@ -63,6 +68,7 @@ public sealed class ArmControllerScript : Behaviour
             shootingMechanic.OnBulletInsertingStop += () => weaponAnimator.SetTrigger("StopInserting");
         }
         isGrounded = Owner?.playerMotor?.IsGrounded ?? true;
+        started = true;
     }
 
     public float TiltAngle => EulerMath.Wrap180(EulerMath.ToEuler(Transform.LocalRotation).X);
@@ -234,7 +240,30 @@ public sealed class ArmControllerScript : Behaviour
     }
     public void AttackDiapasone(int attack) => shootingMechanic?.SetMeleeWindow(attack == 1);
 
+    public void RegisterAnimationEvents(AnimationEventHandlers handlers)
+    {
+        handlers.Register(nameof(Fire), Fire);
+        handlers.Register(nameof(Jump), Jump);
+        handlers.Register(nameof(Draw), Draw);
+        handlers.Register(nameof(Reloading1), Reloading1);
+        handlers.Register(nameof(MeleeAttack), MeleeAttack);
+        handlers.Register(nameof(AttackDiapasone), AttackDiapasone);
+        // The reload clips fill the magazine through the shooting mechanic; some clips lower the scope a while.
+        handlers.Register(nameof(ShootingMechanic.Reloading), () => shootingMechanic?.Reloading());
+        handlers.Register(nameof(ShootingMechanic.BulletInsertingStart), () => shootingMechanic?.BulletInsertingStart());
+        handlers.Register(nameof(ShootingMechanic.AddBullet), () => shootingMechanic?.AddBullet());
+        handlers.Register(nameof(ShootingMechanic.BulletInsertingEnd), () => shootingMechanic?.BulletInsertingEnd());
+        handlers.Register(nameof(AimScript.PauseZoom), () => aimScript?.PauseZoom());
+        handlers.Register(nameof(AimScript.UnpauseZoom), () => aimScript?.UnpauseZoom());
+    }
+
     private void ClearActions() => isFiring = isJumping = isDrawing = isReloading = isMeleeAttacking = false;
+
+    // The first draw is the animator's entry state; a weapon taken out again draws anew.
+    protected override void OnEnable()
+    {
+        if (started) weaponAnimator.PlayDraw();
+    }
 
     protected override void OnDisable()
     {

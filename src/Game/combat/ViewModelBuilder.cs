@@ -1,5 +1,8 @@
 using System.Numerics;
+using Quillmarsh.Engine.Assets;
+using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
 
 namespace Quillmarsh.Game.Combat;
@@ -23,6 +26,8 @@ public static class ViewModelBuilder
         model.Transform.LocalPosition = HoldOffset;
         // The blade points up and forward, the way a knife is held ready.
         if (melee) model.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+        if (ViewModelAnimatorController.Build(weapon.viewModel) is { } controller) go.AddComponent(new Animator { Controller = controller });
+        var audio = go.AddComponent<AudioSource>();
         go.AddComponent<AimScript>();
         var mechanic = go.AddComponent(new ShootingMechanic
         {
@@ -35,6 +40,13 @@ public static class ViewModelBuilder
             shootingMechanic = mechanic,
             isMeleeWeapon = melee,
             useShotgunSpread = weapon.TypeOFweapon == WeaponType.ShotGun,
+            mainAudioSource = audio,
+            ShootSound = Sound(weapon.audio_components.shootSound),
+            ReloadSound = Sound(weapon.audio_components.reloadSound),
+            DrawSound = Sound(weapon.audio_components.drawSound),
         });
     });
+
+    private static AudioClip? Sound(string? key) =>
+        !string.IsNullOrEmpty(key) && GameAssets.IsValidKey(key) ? GameAssets.Load<AudioClip>(key) : null;
 }

@@ -35,6 +35,7 @@ public class WeaponAnimator
     public void TriggerShoot() => SetTrigger("Shoot");
     public void TriggerMelee() => SetTrigger("MeleeAttack");
     public void PlayInspect() => PlayState("Inspect");
+    public void PlayDraw() => PlayState("Draw");
 
     protected void PlayState(string state)
     {
