@@ -4,6 +4,7 @@ using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Tests.Content;
+using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Tests.Combat;
 
@@ -243,6 +244,40 @@ public class ViewModelClipTests
         Assert.False(arm.shootingMechanic.MeleeWindowOpen);
         Assert.Equal(10, enemy.health.GetHealth()); // 30 on the head, tripled
         Assert.True(f.Host.StepUntil(() => !arm.isMeleeAttacking, 30));
+    }
+
+    [Fact]
+    public void A_reload_clip_lowers_the_sight_for_its_zoom_pause_and_raises_it_again()
+    {
+        var scoped = Rifle;
+        scoped = new Weapon
+        {
+            WeaponID = 5002, WeaponGameName = "Scoped", TypeOFweapon = WeaponType.Rifle, minDamage = 50, maxDamage = 50,
+            FireRate = 1, magazine = 5, magainesCount = 2, range = 30, scope = true,
+            viewModel = new ViewModelData
+            {
+                clips =
+                [
+                    Draw, Fire,
+                    Clip("Reload", 1.2f, E(0, "Reloading1", 1), E(0.1f, "PauseZoom"), E(0.6f, "Reloading"), E(0.9f, "UnpauseZoom"), E(1.1f, "Reloading1", 0)),
+                ],
+            },
+        };
+        var (f, arm) = Armed(scoped);
+        using var _ = f;
+        var aim = arm.aimScript!;
+        aim.ToggleAim();
+        f.Host.Run(0.5f);
+        Assert.Equal(ZoomMode.Aim, f.Services.Settings.CurrentZoomMode);
+        // The reload key leaves the sight by itself; an emptied magazine reloads with the sight up.
+        arm.shootingMechanic!.MagazineAmmo = 0;
+        Assert.True(f.Host.StepUntil(() => arm.isReloading, 10));
+        Assert.Equal(ZoomMode.Aim, f.Services.Settings.CurrentZoomMode);
+        f.Host.Run(0.5f);
+        Assert.Equal(ZoomMode.Defalt, f.Services.Settings.CurrentZoomMode);
+        Assert.True(f.Host.StepUntil(() => !arm.isReloading, 120));
+        Assert.Equal(ZoomMode.Aim, f.Services.Settings.CurrentZoomMode);
+        Assert.True(aim.IsAiming);
     }
 
     [Theory]
