@@ -24,6 +24,7 @@ public static class ViewModelBuilder
         // The blade points up and forward, the way a knife is held ready.
         if (melee) model.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
         go.AddComponent<AimScript>();
+        if (!melee) go.AddComponent<MuzzleFlash>();
         var mechanic = go.AddComponent(new ShootingMechanic
         {
             weaponData = weapon,
