@@ -274,7 +274,10 @@ public sealed class ShootingMechanic : Behaviour
     {
         if (!VfxEnabled) return;
         EffectSpawn.Take(hitParticles, hit.Point, FromForwardTo(hit.Normal), 0.7f);
-        if (bulletHole != null) EffectSpawn.Take(bulletHole, hit.Point, FromForwardTo(hit.Normal * -1.05f), 10f);
+        var into = FromForwardTo(hit.Normal * -1.05f);
+        // A scene with a fixed ring of holes keeps its marks bounded: the oldest hole moves to the new hit.
+        if (BulletHolePool.Instance is { holesList.Count: > 0 } ring) ring.RPC_UseHole(hit.Point, into);
+        else if (bulletHole != null) EffectSpawn.Take(bulletHole, hit.Point, into, 10f);
         ImpactHit?.Invoke(hit.Point, hit.Normal);
     }
 
