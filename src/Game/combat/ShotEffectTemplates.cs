@@ -31,6 +31,31 @@ public static class ShotEffectTemplates
         return go;
     });
 
+    public const string ExplosionName = "Explosion";
+
+    public static readonly Prefab Explosion = new(ExplosionName, () =>
+    {
+        var go = new GameObject(ExplosionName);
+        var emitter = new ParticleEmitter
+        {
+            Looping = false,
+            Duration = 0.2f,
+            RateOverTime = 0f,
+            Shape = ParticleShape.Sphere,
+            StartLifetime = new FloatRange(0.3f, 0.8f),
+            StartSpeed = new FloatRange(2f, 6f),
+            StartSize = new FloatRange(0.2f, 0.5f),
+            StartColor = new Color(1f, 0.6f, 0.2f, 1f),
+            EndColor = new Color(0.3f, 0.3f, 0.3f, 0f),
+            EndSizeFactor = 2f,
+            MaxParticles = 60,
+        };
+        emitter.Bursts.Add(new ParticleBurst(0f, 40));
+        go.AddComponent(emitter);
+        go.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.65f, 0.3f), Intensity = 3f, Range = 8f });
+        return go;
+    });
+
     public static readonly Prefab Hole = new(HoleName, () =>
     {
         var go = new GameObject(HoleName);

@@ -24,7 +24,9 @@ public static class ViewModelBuilder
         // The blade points up and forward, the way a knife is held ready.
         if (melee) model.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
         go.AddComponent<AimScript>();
-        if (!melee) go.AddComponent<MuzzleFlash>();
+        var thrown = weapon.TypeOFweapon == WeaponType.Grenade;
+        if (!melee && !thrown) go.AddComponent<MuzzleFlash>();
+        if (thrown) AddGrenadeLauncher(go, model.Transform.FindDeep("Weapon") ?? model.Transform, weapon);
         var mechanic = go.AddComponent(new ShootingMechanic
         {
             weaponData = weapon,
@@ -38,4 +40,19 @@ public static class ViewModelBuilder
             useShotgunSpread = weapon.TypeOFweapon == WeaponType.ShotGun,
         });
     });
+
+    // A grenade leaves from just in front of the hand; the one in the hand is hidden until the next is ready.
+    private static void AddGrenadeLauncher(GameObject go, Transform held, Weapon weapon)
+    {
+        var spawn = new GameObject("GrenadeSpawn") { Layer = go.Layer };
+        spawn.Transform.SetParent(go.Transform, worldPositionStays: false);
+        spawn.Transform.LocalPosition = HoldOffset + new Vector3(0f, 0.1f, 0.2f);
+        go.AddComponent(new ProjectileLauncher
+        {
+            projectile = Projectile.Grenade,
+            bulletSpawnPoint = spawn.Transform,
+            currentProjectile = held,
+            reloadTime = weapon.FireRate > 0 ? 1f / weapon.FireRate : 1f,
+        });
+    }
 }

@@ -147,4 +147,61 @@ public class ShotEffectsTests
         f.Host.Step();
         Assert.True(tracer.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_rocket_flies_straight_from_the_launcher_and_bursts_at_the_wall()
+    {
+        var (f, arm) = FacingWall();
+        using var _ = f;
+        var launcher = f.Runtime.Build(() => arm.GameObject.AddComponent(new ProjectileLauncher { projectile = Projectile.Rocket, reloadTime = 0.5f }));
+        f.Runtime.Build(() => arm.GameObject.AddComponent(new ArmControllerScript { shootingMechanic = arm.shootingMechanic, projectileLauncher = launcher }));
+        arm.Enabled = false;
+        f.Host.Step();
+        var before = arm.shootingMechanic!.MagazineAmmo;
+        f.Input.PressKey(KeyCode.Mouse0);
+        f.Host.Step();
+        f.Input.ReleaseKey(KeyCode.Mouse0);
+        var rocket = launcher.LastProjectile!;
+        Assert.NotNull(rocket);
+        Assert.Equal(before - 1, arm.shootingMechanic.MagazineAmmo);
+        var start = rocket.Transform.Position;
+        var path = new List<Vector3>();
+        Vector3? burst = null;
+        rocket.Exploded += at => burst = at;
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            if (!rocket.IsDestroyed) path.Add(rocket.Transform.Position);
+            return burst != null;
+        }, 100));
+        Assert.True(path.Count > 2);
+        // Straight along the launcher's forward, then a burst on the wall's face.
+        Assert.All(path, p => Assert.Equal(start.Y, p.Y, 0.01f));
+        Assert.Equal(WallFace, burst!.Value.Z, 0.01f);
+        Assert.Single(Named(f, ShotEffectTemplates.ExplosionName));
+        f.Host.Step();
+        Assert.True(rocket.IsDestroyed);
+        // The next round is loaded after the delay, and one press launches one rocket.
+        Assert.True(f.Host.StepUntil(() => arm.shootingMechanic.MagazineAmmo == before, 100));
+        Assert.Same(rocket, launcher.LastProjectile);
+    }
+
+    [Fact]
+    public void A_thrown_grenade_falls_along_its_arc()
+    {
+        using var f = new CombatFixture();
+        var grenade = f.Runtime.Build(() => GameObject.Instantiate(Projectile.Grenade, new Vector3(8.5f, 3f, 4f), Quaternion.Identity).GetComponent<Projectile>()!);
+        var heights = new List<float>();
+        Vector3? burst = null;
+        grenade.Exploded += at => burst = at;
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            if (!grenade.IsDestroyed) heights.Add(grenade.Transform.Position.Y);
+            return burst != null;
+        }, 200));
+        Assert.True(heights.Count > 2);
+        // It rises no higher than thrown and lands on the floor's top at y = 1.
+        Assert.Equal(heights.OrderByDescending(h => h), heights);
+        Assert.Equal(1f, burst!.Value.Y, 0.01f);
+        Assert.True(burst.Value.Z > 4.5f);
+    }
 }
