@@ -27,6 +27,9 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     public bool isMeleeWeapon { get; set; }
     public bool useShotgunSpread { get; set; }
     public ShootingMechanic? shootingMechanic { get; set; }
+
+    /// <summary>Set on rocket and grenade weapons: their shots are projectiles and they take no other reload.</summary>
+    public ProjectileLauncher? projectileLauncher { get; set; }
     public AudioSource? mainAudioSource { get; set; }
     public AudioClip? ShootSound { get; set; }
     public AudioClip? ReloadSound { get; set; }
@@ -51,6 +54,7 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     protected override void Awake()
     {
         shootingMechanic ??= GetComponent<ShootingMechanic>();
+        projectileLauncher ??= GetComponent<ProjectileLauncher>();
         if (shootingMechanic != null) vfxShooting += shootingMechanic.OnShot;
         Owner = GetComponentInParent<PlayerController>();
         aimScript = GetComponent<AimScript>();
@@ -161,11 +165,31 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
             return;
         }
         if (mechanic.MagazineAmmo <= 0) return;
+        if (projectileLauncher != null)
+        {
+            LaunchProjectile(mechanic, projectileLauncher);
+            return;
+        }
         lastShotTime = Time.TimeSinceStart;
         weaponAnimator.PlayFire();
         mechanic.MagazineAmmo -= 1;
         PlaySound(ShootSound);
         vfxShooting?.Invoke();
+    }
+
+    private void LaunchProjectile(ShootingMechanic mechanic, ProjectileLauncher launcher)
+    {
+        lastShotTime = Time.TimeSinceStart;
+        mechanic.MagazineAmmo -= 1;
+        PlaySound(ShootSound);
+        vfxShooting?.Invoke();
+        launcher.Launch(() =>
+        {
+            weaponAnimator.PlayReload();
+            PlaySound(ReloadSound);
+            // Without clips no reload event comes to load the next round.
+            if (!weaponAnimator.HasClips) mechanic.Reloading();
+        });
     }
 
     private void Strike()
@@ -188,7 +212,7 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     public void TryReload()
     {
         var mechanic = shootingMechanic;
-        if (isReloading || mechanic == null) return;
+        if (isReloading || mechanic == null || projectileLauncher != null) return;
         if (mechanic.CanReload && !isMeleeWeapon)
         {
             isReloading = true;

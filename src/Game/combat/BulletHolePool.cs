@@ -15,6 +15,20 @@ public sealed class BulletHolePool : Behaviour
 
     public List<Transform> holesList { get; set; } = [];
 
+    /// <summary>A pool of <paramref name="size"/> plain holes; the shots of this game then leave their holes in it.</summary>
+    public static BulletHolePool Create(int size)
+    {
+        var go = new GameObject("BulletHoles");
+        var holes = new List<Transform>(size);
+        for (var i = 0; i < size; i++)
+        {
+            var hole = GameObject.Instantiate(ShotEffectTemplates.Hole, go.Transform);
+            hole.Transform.Position = new Vector3(0f, -1000f, 0f);
+            holes.Add(hole.Transform);
+        }
+        return go.AddComponent(new BulletHolePool { holesList = holes });
+    }
+
     protected override void Awake()
     {
         // One per running game, so several clients in one process keep their own maps.

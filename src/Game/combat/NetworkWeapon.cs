@@ -134,6 +134,7 @@ public sealed class NetworkWeapon : Behaviour
     {
         if (!IsActiveAndEnabled) return;
         ShotEffectsPlayed++;
+        GetComponent<MuzzleFlash>()?.Flash();
         Owner?.characterAnimator.Attack();
         mainAudioSource?.Play();
     }

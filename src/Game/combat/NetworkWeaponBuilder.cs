@@ -18,6 +18,7 @@ public static class NetworkWeaponBuilder
         model.Name = "Model";
         model.Transform.LocalPosition = new Vector3(-0.02f, 0f, -0.18f);
         var audio = go.AddComponent(new AudioSource { SpatialBlend = 1f });
+        if (weapon.TypeOFweapon != WeaponType.Knife) go.AddComponent<MuzzleFlash>();
         go.AddComponent(new NetworkWeapon { weaponData = weapon, weaponRenderer = model, mainAudioSource = audio });
         return go;
     }

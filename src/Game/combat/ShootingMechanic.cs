@@ -76,6 +76,13 @@ public sealed class ShootingMechanic : Behaviour
     /// <summary>A shot hit scenery at (point, normal); the effects layer places the impact.</summary>
     public event Action<Vector3, Vector3>? ImpactHit;
 
+    /// <summary>What a shot leaves on scenery: a puff of dust and a hole.</summary>
+    public Prefab hitParticles { get; set; } = ShotEffectTemplates.Impact;
+    public Prefab? bulletHole { get; set; }
+
+    /// <summary>The tracer of the latest shot, while it flies.</summary>
+    public TracerStreak? LastTracer { get; private set; }
+
     protected override void Awake()
     {
         Owner = GetComponentInParent<PlayerController>();
@@ -96,6 +103,7 @@ public sealed class ShootingMechanic : Behaviour
         }
         spread = weaponData.Spread;
         ResetAmmo();
+        bulletHole ??= Owner?.defaultBulletHole ?? ShotEffectTemplates.Hole;
         layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, GameLayers.Default), GameLayers.BodyParts);
         recoilCurve = weaponData.RecoilPath;
         if (recoilCurve != null) Recoil?.RaiseSetRecoilCurve(recoilCurve);
@@ -180,6 +188,7 @@ public sealed class ShootingMechanic : Behaviour
     public void OnShot()
     {
         if (Owner is { IsLocal: true } && IsAttached) CombatServices.For(GameObject.Runtime).RaiseLocalShot();
+        GetComponent<MuzzleFlash>()?.Flash();
         if (shotgun) StartCoroutine(PelletVolley());
         else FireSingleRay();
         MakeRecoil();
@@ -244,13 +253,40 @@ public sealed class ShootingMechanic : Behaviour
     private void CastShot(Vector3 origin, Vector3 direction, int damage)
     {
         var physics = PhysicsWorld.For(GameObject.Runtime);
-        if (!physics.Raycast(origin, direction, out var hit, weaponData.range, layerMask)) return;
+        if (!physics.Raycast(origin, direction, out var hit, weaponData.range, layerMask))
+        {
+            SpawnTracer(origin + direction * weaponData.range);
+            return;
+        }
+        SpawnTracer(hit.Point);
         if (hit.Collider.CompareTag(HitBox.ShootableTag) && hit.Collider.GetComponent<IShootable>() is { } target)
         {
             target.ApplyShot(damage, skinGameId, hit.Point, FromForwardTo(hit.Normal), Owner?.Team ?? Team.NONE);
             return;
         }
-        if (CombatServices.For(GameObject.Runtime).Settings.VfxEnabled) ImpactHit?.Invoke(hit.Point, hit.Normal);
+        SpawnImpact(hit);
+    }
+
+    private bool VfxEnabled => CombatServices.For(GameObject.Runtime).Settings.VfxEnabled;
+
+    /// <summary>Dust at the hit for 0.7 s and a hole facing into the surface for 10 s.</summary>
+    public void SpawnImpact(RaycastHit hit)
+    {
+        if (!VfxEnabled) return;
+        EffectSpawn.Take(hitParticles, hit.Point, FromForwardTo(hit.Normal), 0.7f);
+        var into = FromForwardTo(hit.Normal * -1.05f);
+        // A scene with a fixed ring of holes keeps its marks bounded: the oldest hole moves to the new hit.
+        if (BulletHolePool.Instance is { holesList.Count: > 0 } ring) ring.RPC_UseHole(hit.Point, into);
+        else if (bulletHole != null) EffectSpawn.Take(bulletHole, hit.Point, into, 10f);
+        ImpactHit?.Invoke(hit.Point, hit.Normal);
+    }
+
+    private void SpawnTracer(Vector3 end)
+    {
+        if (!VfxEnabled || GetComponent<MuzzleFlash>()?.muzzle is not { } muzzle) return;
+        var tracer = new GameObject("Tracer").AddComponent<TracerStreak>();
+        tracer.Launch(muzzle.Position, end);
+        LastTracer = tracer;
     }
 
     protected override void Update()

@@ -29,6 +29,9 @@ public static class ViewModelBuilder
         if (ViewModelAnimatorController.Build(weapon.viewModel) is { } controller) go.AddComponent(new Animator { Controller = controller });
         var audio = go.AddComponent<AudioSource>();
         go.AddComponent<AimScript>();
+        var thrown = weapon.TypeOFweapon == WeaponType.Grenade;
+        if (!melee && !thrown) go.AddComponent<MuzzleFlash>();
+        if (thrown) AddGrenadeLauncher(go, model.Transform.FindDeep("Weapon") ?? model.Transform, weapon);
         var mechanic = go.AddComponent(new ShootingMechanic
         {
             weaponData = weapon,
@@ -49,4 +52,19 @@ public static class ViewModelBuilder
 
     private static AudioClip? Sound(string? key) =>
         !string.IsNullOrEmpty(key) && GameAssets.IsValidKey(key) ? GameAssets.Load<AudioClip>(key) : null;
+
+    // A grenade leaves from just in front of the hand; the one in the hand is hidden until the next is ready.
+    private static void AddGrenadeLauncher(GameObject go, Transform held, Weapon weapon)
+    {
+        var spawn = new GameObject("GrenadeSpawn") { Layer = go.Layer };
+        spawn.Transform.SetParent(go.Transform, worldPositionStays: false);
+        spawn.Transform.LocalPosition = HoldOffset + new Vector3(0f, 0.1f, 0.2f);
+        go.AddComponent(new ProjectileLauncher
+        {
+            projectile = Projectile.Grenade,
+            bulletSpawnPoint = spawn.Transform,
+            currentProjectile = held,
+            reloadTime = weapon.FireRate > 0 ? 1f / weapon.FireRate : 1f,
+        });
+    }
 }

@@ -197,9 +197,14 @@ public sealed class MatchCombatTests : IDisposable
         room.StepUntil(() => onB.IsRendererVisible, "B shows A's rifle");
         var mine = Copy(a, a).networkPlayerInventory!.playerWeaponsList[0];
         Assert.False(mine.NetworkWeapon!.IsRendererVisible);
+        var flashOnB = onB.GetComponent<MuzzleFlash>()!;
+        Assert.False(flashOnB.IsShown);
         a.In(() => mine.NetworkWeapon.SendShootingVfx());
-        room.StepUntil(() => onB.ShotEffectsPlayed == 1, "shot effect on B");
+        room.StepUntil(() => flashOnB.IsShown, "A's muzzle flash on B");
+        Assert.Equal(1, onB.ShotEffectsPlayed);
+        room.StepUntil(() => !flashOnB.IsShown, "the flash goes out on B");
         Assert.Equal(0, mine.NetworkWeapon.ShotEffectsPlayed);
+        Assert.False(mine.NetworkWeapon.GetComponent<MuzzleFlash>()!.IsShown);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Numerics;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
+
+namespace Quillmarsh.Game.Combat;
+
+/// <summary>The short flash and light at a weapon's muzzle, shown for a moment on each shot.</summary>
+public sealed class MuzzleFlash : Behaviour
+{
+    public const float FlashSeconds = 0.02f;
+    public const string MuzzleName = "Muzzle";
+    public const string FlashName = "MuzzleFlash";
+
+    private GameObject? flash;
+    private Coroutine? running;
+
+    /// <summary>Where shots leave the weapon; also where tracers start.</summary>
+    public Transform? muzzle { get; set; }
+
+    public bool muzzleFlashVisible { get; private set; }
+
+    /// <summary>The flash object is shown (its sprite and light are drawn).</summary>
+    public bool IsShown => flash is { IsDestroyed: false } && flash.ActiveSelf;
+
+    protected override void Awake()
+    {
+        muzzle ??= MuzzleOf(Transform);
+        flash = new GameObject(FlashName) { Layer = GameObject.Layer };
+        flash.Transform.SetParent(muzzle, worldPositionStays: false);
+        flash.AddComponent(new MeshRenderer
+        {
+            Mesh = Primitives.CreateQuad(0.12f),
+            Material = new Material("muzzle_flash", new Color(1f, 0.85f, 0.4f, 0.9f)) { Unlit = true, Transparent = true },
+        });
+        flash.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.45f), Intensity = 2f, Range = 4f });
+        flash.SetActive(false);
+    }
+
+    /// <summary>Shows the flash for <see cref="FlashSeconds"/>; a new shot restarts it.</summary>
+    public void Flash()
+    {
+        if (!IsActiveAndEnabled) return;
+        StopCoroutine(running);
+        running = StartCoroutine(Show());
+    }
+
+    private IEnumerator Show()
+    {
+        SetShown(true);
+        yield return new WaitForSeconds(FlashSeconds);
+        SetShown(false);
+        running = null;
+    }
+
+    private void SetShown(bool shown)
+    {
+        muzzleFlashVisible = shown;
+        if (flash is { IsDestroyed: false }) flash.SetActive(shown);
+    }
+
+    protected override void OnDisable()
+    {
+        // A weapon put away mid-flash must not come back with its flash lit.
+        StopCoroutine(running);
+        running = null;
+        SetShown(false);
+    }
+
+    // The muzzle is the front of the model's barrel; a model without one flashes at its own origin.
+    private static Transform MuzzleOf(Transform root)
+    {
+        var barrel = root.FindDeep("Barrel");
+        var point = new GameObject(MuzzleName) { Layer = root.GameObject.Layer };
+        if (barrel?.Parent is { } holder)
+        {
+            point.Transform.SetParent(holder, worldPositionStays: false);
+            point.Transform.LocalPosition = barrel.LocalPosition + new Vector3(0f, 0f, barrel.LocalScale.Z * 0.5f);
+        }
+        else point.Transform.SetParent(root, worldPositionStays: false);
+        return point.Transform;
+    }
+}
