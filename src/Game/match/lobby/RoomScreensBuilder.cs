@@ -246,7 +246,7 @@ public static class RoomScreensBuilder
         var root = UiBuilder.Panel(canvas, "ServersList", PanelColor, UiBuilder.Center, new Vector2(1200, 640));
         var back = UiBuilder.Button(root.Transform, "BackButton", T("Common/back", "Back"), new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35));
         back.OnClick.AddListener(lobby.BattleMenu_OnClick);
-        var create = UiBuilder.Button(root.Transform, "CreateRoomButton", T("Lobby/create_room", "Create room"), new Vector2(1f, 1f), new Vector2(220, 48), new Vector2(-130, -35));
+        var create = UiBuilder.Button(root.Transform, "BrowserCreateRoomButton", T("Lobby/create_room", "Create room"), new Vector2(1f, 1f), new Vector2(220, 48), new Vector2(-130, -35));
         create.OnClick.AddListener(() =>
         {
             lobby.CreateServer_OnClick();
@@ -309,7 +309,7 @@ public static class RoomScreensBuilder
         prompt.window = window.GameObject;
         prompt.title = UiBuilder.Label(window.Transform, "Title", "", 24, new Vector2(0.5f, 1f), new Vector2(520, 60), new Vector2(0, -40));
         prompt.title.Color = Color.White;
-        prompt.input = Field(window.Transform, "PasswordInput", 10, out _);
+        prompt.input = Field(window.Transform, "PromptPasswordInput", 10, out _);
         var wrong = UiBuilder.Label(window.Transform, "IncorrectInput", T("Rooms/wrong_password", "Wrong password"), 20, UiBuilder.Center, new Vector2(500, 30), new Vector2(0, -40));
         wrong.Color = new Color(1f, 0.35f, 0.3f, 1f);
         prompt.incorrectInput = wrong.GameObject;
