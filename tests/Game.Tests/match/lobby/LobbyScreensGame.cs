@@ -17,7 +17,7 @@ public sealed class LobbyScreensGame : IDisposable
 
     public static GameModeMaps Modes(int tdmMaps = 12)
     {
-        var all = Enum.GetValues<GameMap>().Where(m => m < GameMap.TestMap).ToList();
+        var all = Enum.GetValues<GameMap>().ToList();
         return new GameModeMaps
         {
             configs = Enum.GetValues<GameMode>().Select(m => new ModeConfig { GameMode = m, modeMaps = m == GameMode.TeamDeathmatch ? all.Take(tdmMaps).ToList() : [GameMap.Factory, GameMap.Pool] }).ToList(),
