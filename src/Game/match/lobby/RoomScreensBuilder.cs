@@ -103,7 +103,7 @@ public static class RoomScreensBuilder
             toggle.Graphic = mark.GameObject.GetComponent<Image>();
             toggle.Group = group;
             toggle.Interactable = false;
-            var button = UiBuilder.Button(entry.Transform, "Flag", "", new Vector2(0f, 0.5f), new Vector2(84, 56), new Vector2(70, 0));
+            var button = UiBuilder.Button(entry.Transform, "Flag_" + code, "", new Vector2(0f, 0.5f), new Vector2(84, 56), new Vector2(70, 0));
             var flag = button.GameObject.GetComponent<Image>()!;
             flag.Color = Color.White;
             flag.Sprite = select.regionSprites[SelectRegion.RegionIndex(code)];
