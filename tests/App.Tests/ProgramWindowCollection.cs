@@ -1,8 +1,8 @@
 namespace Quillmarsh.App.Tests;
 
-/// <summary>Tests that open the program's window take turns on the one display they share.</summary>
+/// <summary>Tests that open the program's window, or draw game screens in this process, take turns on the one display they share.</summary>
 [CollectionDefinition(Name)]
-public sealed class ProgramWindowCollection
+public sealed class ProgramWindowCollection : ICollectionFixture<ScreensWindow>
 {
     public const string Name = "Program windows";
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Economy;
@@ -17,7 +18,7 @@ namespace Quillmarsh.Game.Match;
 /// </summary>
 public static class RoomScreensBuilder
 {
-    private static readonly Color PanelColor = new(0.12f, 0.14f, 0.2f, 0.96f);
+    private static readonly Color PanelColor = new(0.12f, 0.14f, 0.2f, 1f);
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color FieldColor = new(0.93f, 0.93f, 0.95f, 1f);
     private static readonly Color TileColor = new(0.3f, 0.36f, 0.48f, 1f);
@@ -134,7 +135,7 @@ public static class RoomScreensBuilder
 
     private static GameObject BuildCreation(Transform canvas, Lobby lobby, Action<string, Image> loadIcon)
     {
-        var root = UiBuilder.Panel(canvas, "CreateServers", PanelColor, UiBuilder.Center, new Vector2(1200, 640));
+        var root = UiBuilder.FullScreen(canvas, "CreateServers", PanelColor);
         var creating = root.GameObject.AddComponent<CreatingServer>();
         creating.lobby = lobby;
         creating.modesConfig = lobby.modesConfig;
@@ -168,13 +169,16 @@ public static class RoomScreensBuilder
         var grid = RectTransform.Create("MapTiles", form.Transform);
         grid.Place(new Vector2(0f, 0.5f), new Vector2(340, 10), new Vector2(660, 520));
         var pointer = UiBuilder.Panel(grid.Transform, "MapPointer", PointerColor, UiBuilder.Center, new Vector2(212, 162));
+        // The tiles tint their strips white when they reset: the strip's darkness is in its picture.
+        var stripSprite = new Sprite(Texture2D.Filled("ui/map_name_strip", 1, 1, StripColor), name: "map_name_strip");
         creating.mapPointer = pointer;
         for (var i = 0; i < MapTiles; i++)
         {
             var column = i % 3;
             var row = i / 3;
             var tile = UiBuilder.Panel(grid.Transform, "MapTile" + i, TileColor, UiBuilder.Center, new Vector2(200, 150), new Vector2(-215 + column * 215, 165 - row * 165));
-            var strip = UiBuilder.Panel(tile.Transform, "NameStrip", StripColor, new Vector2(0.5f, 0f), new Vector2(200, 36), new Vector2(0, 18));
+            var strip = UiBuilder.Panel(tile.Transform, "NameStrip", Color.White, new Vector2(0.5f, 0f), new Vector2(200, 36), new Vector2(0, 18));
+            strip.GameObject.GetComponent<Image>()!.Sprite = stripSprite;
             var name = UiBuilder.Label(strip.Transform, "Name", "", 22, UiBuilder.Center, new Vector2(196, 34));
             var button = tile.GameObject.AddComponent<Button>();
             button.TargetGraphic = tile.GameObject.GetComponent<Image>();
@@ -243,7 +247,7 @@ public static class RoomScreensBuilder
 
     private static GameObject BuildBrowser(Transform canvas, Lobby lobby)
     {
-        var root = UiBuilder.Panel(canvas, "ServersList", PanelColor, UiBuilder.Center, new Vector2(1200, 640));
+        var root = UiBuilder.FullScreen(canvas, "ServersList", PanelColor);
         var back = UiBuilder.Button(root.Transform, "BackButton", T("Common/back", "Back"), new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35));
         back.OnClick.AddListener(lobby.BattleMenu_OnClick);
         var create = UiBuilder.Button(root.Transform, "BrowserCreateRoomButton", T("Lobby/create_room", "Create room"), new Vector2(1f, 1f), new Vector2(220, 48), new Vector2(-130, -35));
