@@ -81,6 +81,8 @@ public class RoomCreationAndPasswordTests
         Assert.Equal("Pool", row.mapName!.Value);
         Assert.Equal("1/6", row.playerCount!.Value);
         Assert.True(row.passLock!.ActiveSelf);
+        // The listing says that there is a password, never what it is.
+        Assert.DoesNotContain("s3cret", row.Room!.CustomProperties.Values.OfType<string>());
 
         guest.Do(() => row.joinRoomBtn!.OnClick.Invoke());
         Assert.True(guest.Prompt.IsShown);
