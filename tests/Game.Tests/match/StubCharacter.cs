@@ -37,4 +37,5 @@ public sealed class StubCharacter : Behaviour, IMatchCharacter
     public void RespawnAt(Transform point) => Moves.Add("respawn " + point.GameObject.Name);
     public void SetCamerasEnabled(bool enabled) => CamerasEnabled = enabled;
     public void CreateWeapons(IReadOnlyList<Weapon> weapons) => Weapons.AddRange(weapons);
+    public void DestroyAllWeapons() => Weapons.Clear();
 }
