@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Quillmarsh.Game.Combat;
+using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Economy;
@@ -120,5 +123,58 @@ public sealed class GunModeTests
         var elapsed = Gun(b).ElapsedSeconds;
         Assert.Equal(shown ?? $"00:{elapsed:00}", b.Hud.timerPanel.timer!.Value);
         if (shown == null) Assert.InRange(elapsed, 3, 9);
+    }
+
+    [Fact]
+    public void A_gun_match_on_a_real_map_is_played_up_the_ladder_to_its_end_and_its_result_stored()
+    {
+        var room = GunRoom();
+        room["MapName"] = (int)GameMap.Short;
+        using var t = new MatchTable(3, room, registerPlayer: s =>
+        {
+            GameSession.For(s.Runtime).Catalog = new ItemCatalog(TestAssets.Content.Weapons, TestAssets.Content.CharacterSkins);
+            CombatNetwork.Register(s, TestAssets.Content.Weapons);
+        }, buildWorld: () => GameScenes.BuildMap(Runtime.Current!, TestAssets.Root, GameMap.Short));
+        var (a, b, c) = (t[0], t[1], t[2]);
+        foreach (var (g, team) in new[] { (a, Team.Red), (b, Team.Blue), (c, Team.Blue) })
+        {
+            g.Do(() => { if (team == Team.Red) g.Picker.RequestRed(); else g.Picker.RequestBlue(); });
+            t.StepUntil(() => t.Games.All(x => RealPlayers.CopyOf(x, g).Team == team), g.UserId + " on " + team + " everywhere");
+        }
+        var ladder = Gun(a).Ladder.Select(w => w!.WeaponID).ToArray();
+
+        // The red player shoots each blue player in turn as soon as the victim is back and unshielded.
+        for (var kill = 1; kill <= 19; kill++)
+        {
+            var victim = kill % 2 == 1 ? b : c;
+            t.StepUntil(() => t.Games.All(g => RealPlayers.CopyOf(g, victim) is { health.IsDead: false, health.IsShielded: false }), "the victim back", maxFrames: 1000);
+            var held = HeldBy(a, a);
+            a.Do(() => CheatingMatch.Body(RealPlayers.CopyOf(a, victim)).ApplyShot(200, held * 1000, Vector3.Zero, Quaternion.Identity, Team.Red));
+            var step = Math.Min(kill / 2 + 1, 10);
+            if (kill == 19) break;
+            t.StepUntil(() => t.Games.All(g => CheatingMatch.Record(g, a.UserId) is { Kills: var k, GunLevel: var l } && k == kill && l == step), "kill " + kill + " counted everywhere");
+            // Every client sees the step's weapon in the red player's hand.
+            t.StepUntil(() => t.Games.All(g => HeldBy(g, a) == ladder[step - 1]), "the weapon of step " + step + " everywhere");
+            Assert.Equal(step.ToString(CultureInfo.InvariantCulture), StripText(c, a.UserId));
+            Assert.All(t.Games, g => Assert.False(g.Game.GameEnded));
+        }
+
+        t.StepUntil(() => t.Games.All(g => g.Game.Winner == Team.Red), "the red player's last kill ends the match everywhere");
+        Assert.Equal(3001, ladder[^1]);
+        t.StepUntil(() => t.Games.All(g => g.LoadingBuilt == 1), "everyone leaves for the loading scene", maxFrames: 600);
+        var stored = new GameResultStorage(a.ResultPath).Load()!;
+        Assert.Equal((19, 0), (stored.kills, stored.deaths));
+        Assert.Equal(19 * 12, MatchReward.Compute(stored, 1f, 1f, 1000, 0).Bucks);
+        var victims = new[] { b, c }.Select(g => new GameResultStorage(g.ResultPath).Load()!).ToArray();
+        Assert.Equal([(0, 10), (0, 9)], victims.Select(r => (r.kills, r.deaths)));
+        Assert.True(Gun(b).ElapsedSeconds > 50);
+    }
+
+    /// <summary>The weapon a player holds: the owner's single ladder weapon, the one weapon another client shows.</summary>
+    private static int HeldBy(MatchGame seenBy, MatchGame owner)
+    {
+        var weapons = RealPlayers.CopyOf(seenBy, owner).networkPlayerInventory!.playerWeaponsList;
+        if (seenBy == owner) return weapons is [{ } only] ? only.Data.WeaponID : 0;
+        return weapons.Where(w => w.NetworkWeapon is { IsRendererVisible: true }).ToList() is [{ } shown] ? shown.Data.WeaponID : 0;
     }
 }
