@@ -96,6 +96,28 @@ public sealed class GunModeTests
     }
 
     [Fact]
+    public void An_end_announced_before_the_finishing_kill_is_counted_here_is_taken_once_it_is()
+    {
+        using var t = Start(2);
+        var (a, b) = (t[0], t[1]);
+        a.Do(() =>
+        {
+            CheatingMatch.Record(a, a.UserId).Kills = 19;
+            a.Game.Events.RaiseStatsChanged();
+        });
+        t.AwaitMarker(a);
+        Assert.True(a.Game.GameEnded);
+        Assert.False(b.Game.GameEnded);
+
+        b.Do(() =>
+        {
+            CheatingMatch.Record(b, a.UserId).Kills = 19;
+            b.Game.Events.RaiseStatsChanged();
+        });
+        Assert.Equal(Team.Red, b.Game.Winner);
+    }
+
+    [Fact]
     public void The_last_step_is_the_worn_knife()
     {
         var worn = new PlayerSetUp { k = 5 };
