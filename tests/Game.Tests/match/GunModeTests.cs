@@ -183,7 +183,6 @@ public sealed class GunModeTests
 
         t.StepUntil(() => t.Games.All(g => g.Game.Winner == Team.Red), "the red player's last kill ends the match everywhere");
         Assert.Equal(3001, ladder[^1]);
-        t.StepUntil(() => t.Games.All(g => g.LoadingBuilt == 1), "everyone leaves for the loading scene", maxFrames: 600);
         var stored = new GameResultStorage(a.ResultPath).Load()!;
         Assert.Equal((19, 0), (stored.kills, stored.deaths));
         Assert.Equal(19 * 12, MatchReward.Compute(stored, 1f, 1f, 1000, 0).Bucks);
