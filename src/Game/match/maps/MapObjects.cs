@@ -29,7 +29,7 @@ public static class MapObjects
             t.Object.AddComponent(new TeleportPlayer { teleportTo = t.Object.Transform.Find("target") }).Reset();
         foreach (var r in map.Rotators) Rotator(r);
         foreach (var m in map.MovingObjects) Mover(m);
-        for (var i = 0; i < map.SignalCars.Count; i++) SignalCar(map.SignalCars[i], i);
+        for (var i = 0; i < map.SignalCars.Count; i++) AttachSignalCar(map.SignalCars[i].Object, map.SignalCars[i].Data.box.Size, i);
         foreach (var t in map.Targets) Target(t);
         if (map.Trains.Count > 0) Trains(map);
     }
@@ -60,9 +60,9 @@ public static class MapObjects
         });
     }
 
-    private static void SignalCar(MapObject<SignalCarData> c, int index)
+    /// <summary>Makes a car's box shootable and touchable, with its horn; index is the car's place among the map's cars.</summary>
+    public static AutoSignal AttachSignalCar(GameObject car, Vector3 size, int index)
     {
-        var car = c.Object;
         car.Tag = HitBox.ShootableTag;
         var body = car.GetComponent<Rigidbody>() ?? car.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -70,7 +70,7 @@ public static class MapObjects
 
         var touch = new GameObject(car.Runtime, "touch") { Layer = GameLayers.IgnoreRaycast };
         touch.Transform.SetParent(car.Transform, worldPositionStays: false);
-        touch.AddComponent(new BoxCollider { Size = c.Data.box.Size + new Vector3(2 * CarTouchMargin), IsTrigger = true });
+        touch.AddComponent(new BoxCollider { Size = size + new Vector3(2 * CarTouchMargin), IsTrigger = true });
 
         var horn = new GameObject(car.Runtime, "signal") { Layer = car.Layer };
         horn.Transform.SetParent(car.Transform, worldPositionStays: false);
@@ -78,7 +78,7 @@ public static class MapObjects
         audio.Clip = Sound(CarSignalSound);
         audio.SpatialBlend = 1f;
 
-        car.AddComponent(new AutoSignal { ViewId = AutoSignal.FirstViewId + index });
+        return car.AddComponent(new AutoSignal { ViewId = AutoSignal.FirstViewId + index });
     }
 
     private static void Target(MapObject<RangeTargetData> t)
