@@ -56,6 +56,8 @@ public static class PlayerObjectBuilder
         var waterIndicator = Child(go, "waterIndicator", new Vector3(0, EyeHeight, 0));
         waterIndicator.Tag = WaterCheckerTag;
         waterIndicator.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+        // Its own body, so the volumes it meets are told to it alone and not a second time to the player.
+        waterIndicator.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, CollisionMask = Layers.NoLayers });
         waterIndicator.SetActive(false);
 
         var hitBoxes = new List<HitBox>
