@@ -56,8 +56,7 @@ public sealed class TIR_Target : Behaviour, IShootable
     protected override void Update()
     {
         if (!targetIsMovable || Stand is not { } stand) return;
-        // A zero-length leg (offset 0) has nowhere to go.
-        var fraction = legLength > 0 ? Math.Clamp((Time.TimeSinceStart - legStartTime) * speed / legLength, 0f, 1f) : 1f;
+        var fraction = Math.Clamp((Time.TimeSinceStart - legStartTime) * speed / legLength, 0f, 1f);
         stand.Position = LegStart + (LegEnd - LegStart) * fraction;
         if (Vector3.Distance(stand.Position, LegEnd) < TurnDistance) BeginLeg();
     }

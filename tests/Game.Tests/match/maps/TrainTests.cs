@@ -85,6 +85,17 @@ public class TrainTests
         }
     }
 
+    [Fact]
+    public void A_dispatcher_without_trains_waits_quietly()
+    {
+        var log = new ErrorLog();
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameSeconds = Frame, Loggers = log.Factory() });
+        var system = new GameObject("TrainSystem").AddComponent(new TrainSystem());
+        host.Run(10f);
+        Assert.False(system.TrainRunning);
+        Assert.Equal(0, log.Errors);
+    }
+
     private static float Until(HeadlessHost host, Func<bool> condition)
     {
         var seconds = 0f;
