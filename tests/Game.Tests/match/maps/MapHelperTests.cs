@@ -116,18 +116,28 @@ public class MapHelperTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, go.Transform.Rotation)) > 0.99999f, $"turned to {go.Transform.EulerAngles}");
     }
 
-    [Fact]
-    public void A_maps_rotator_swings_its_arm_round_the_pivot()
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0.6f, 0.8f)]
+    public void A_maps_rotator_turns_its_arm_about_the_maps_axis(float x, float y, float z)
     {
         using var host = new HeadlessHost(1f / 50f);
-        var map = MapLoader.Load(host.Runtime, TestAssets.Root, GameMap.TestMap2);
+        var sidecar = MapLoader.LoadSidecar(TestAssets.Root, GameMap.TestMap2);
+        var r = sidecar.rotators[0];
+        var axis = new Vector3(x, y, z);
+        sidecar.rotators[0] = new RotatorData { name = r.name, box = r.box, color = r.color, pivot = r.pivot, axis = axis, degreesPerSecond = r.degreesPerSecond };
+        var map = MapLoader.Build(host.Runtime, sidecar, MapLoader.LoadModel(TestAssets.Root, sidecar));
+        var arm = map.Rotators[0].Object.Transform.GetChild(0);
+        var (position, rotation) = (arm.Position, arm.Rotation);
         MapObjects.Attach(map);
-        var rotator = map.Rotators[0];
-        var arm = rotator.Object.Transform.GetChild(0);
-        var pivot = rotator.Data.pivot;
-        var from = arm.Position - pivot;
-        host.Run(180f / rotator.Data.degreesPerSecond);
-        Assert.True(Vector3.Distance(pivot - from, arm.Position) < 0.01f, $"arm at {arm.Position}");
+        Assert.Equal(position, arm.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, arm.Rotation)) > 0.99999f, "the arm keeps its place when it is put on the axis");
+
+        host.Run(90f / r.degreesPerSecond);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI / 2) * rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arm.Rotation)) > 0.9999f, $"arm turned to {arm.EulerAngles}");
+        Assert.True(Vector3.Distance(position, arm.Position) < 0.01f, "the arm turns about its own centre on the pivot");
     }
 
     [Theory]
