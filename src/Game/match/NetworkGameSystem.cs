@@ -111,7 +111,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         SyncView.On(MatchCalls.AcceptPlayerPing, OnPing);
         SyncView.On(MatchCalls.SwitchTeamRequest, OnSwitchRequest);
         SyncView.On(MatchCalls.SwitchTeamResponse, OnSwitchResponse);
-        SyncView.On(MatchCalls.GameEnds, c => EndMatch((Team)c.Arg<int>(0)));
+        SyncView.On(MatchCalls.GameEnds, OnGameEnds);
 
         Registry.Client = client;
         Registry.FillFromRoom(client.CurrentRoom);
@@ -153,6 +153,10 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     private GameModeController CreateController(GameMode mode, Camera? camera)
     {
+        switch (mode)
+        {
+            case GameMode.GunMode: return new GunModeController(this, camera);
+        }
         // The variants of team deathmatch share its rules; the other modes are not playable yet.
         if (mode is not (GameMode.TeamDeathmatch or GameMode.AwpMode or GameMode.KnifeMode or GameMode.Training))
             DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
@@ -333,7 +337,17 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     // ---- end of the match ----
 
-    private void EndMatch(Team winner)
+    private void OnGameEnds(RemoteCall call)
+    {
+        var senderId = SyncView!.SenderUserId(call);
+        if (senderId == null) return;
+        var winner = (Team)call.Arg<int>(0);
+        // The mode decides who may end its match; before it runs, only the master may.
+        if (modeController?.AcceptsGameEnd(senderId, winner) ?? IsFromMasterUser(senderId)) EndMatch(winner);
+    }
+
+    /// <summary>Ends the match on this client, once.</summary>
+    public void EndMatch(Team winner)
     {
         if (gameEnded) return;
         gameEnded = true;
