@@ -11,7 +11,7 @@ namespace Quillmarsh.App.Tests;
 
 /// <summary>The lobby's room browser and creation form drawn in a real window: what is on screen.</summary>
 [Collection(ProgramWindowCollection.Name)]
-public sealed class RoomScreensWindowTests(ScreensWindow screens) : IDisposable
+public sealed class RoomScreensWindowTests(DisplayFixture display) : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-rooms-window-" + Guid.NewGuid().ToString("N"));
 
@@ -21,10 +21,16 @@ public sealed class RoomScreensWindowTests(ScreensWindow screens) : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>A screenshot's colours, row by row from the top left.</summary>
+    private sealed record Pixels(int Width, int Height, Raylib_cs.Color[] Colours)
+    {
+        public Raylib_cs.Color this[int x, int y] => Colours[y * Width + x];
+    }
+
     private sealed record Shot(Pixels Pixels, Dictionary<string, Rect> Rects);
 
     /// <summary>Builds the lobby with its room screens, runs <paramref name="open"/>, draws a few frames and returns the last with the named elements' screen rects.</summary>
-    private Shot Draw(Action<Lobby> open, params string[] names) => screens.OnWindow(window =>
+    private Shot Draw(Action<Lobby> open, params string[] names) => display.OnWindow(window =>
     {
         Directory.CreateDirectory(folder);
         using var host = new DesktopHost(window, new DesktopHostOptions { Audio = false, DataPath = folder });
@@ -53,8 +59,9 @@ public sealed class RoomScreensWindowTests(ScreensWindow screens) : IDisposable
                 var rt = runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).First(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
                 rects[name] = rt.GetScreenRect();
             }
-        return new Shot(Pixels.Read(path), rects);
-    });
+        var (width, height, colours) = Png.Read(path);
+        return new Shot(new Pixels(width, height, colours), rects);
+    }, 1280, 720);
 
     /// <summary>Light letters on a dark ground inside a screen rect (origin bottom left): some pixels near white, most not.</summary>
     private static bool HasText(Pixels p, Rect r)
