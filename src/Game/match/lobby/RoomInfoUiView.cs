@@ -3,6 +3,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Match;
@@ -22,7 +23,8 @@ public sealed class RoomInfoUiView : Behaviour
     public void InitRoomInfoData(RoomInfo room)
     {
         Room = room;
-        if (roomTitle != null) roomTitle.Value = room.Name;
+        // Titles are other players' text: shown as written, never read as markup.
+        if (roomTitle != null) roomTitle.Value = TextUtils.StripTagChars(room.Name);
         if (mapName != null) mapName.Value = EnumName<GameMap>(room, RoomPropertyKeys.MapName);
         if (gameMode != null)
         {

@@ -2,6 +2,7 @@ using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Match;
 
@@ -53,7 +54,7 @@ public sealed class RoomPasswordInput : Behaviour
 
     public void SetPasswordRequest(string roomTitle, Action<string> accepted)
     {
-        if (title != null) title.Value = Localizer.Instance.Get("WARNING/enter_password") + " " + roomTitle + ":";
+        if (title != null) title.Value = Localizer.Instance.Get("WARNING/enter_password") + " " + TextUtils.StripTagChars(roomTitle) + ":";
         onAccepted = accepted;
         waitingForServer = false;
     }

@@ -110,4 +110,13 @@ public class RoomListFilterTests
         Assert.Equal("", f.PageText);
         Assert.Empty(f.ShownTitles);
     }
+
+    [Fact]
+    public void A_room_title_is_shown_as_written_never_read_as_markup()
+    {
+        using var f = new RoomBrowserFixture();
+        f.List(Room("<color=#ff0000>ADMIN</color> room"));
+
+        Assert.Equal(new[] { "color=#ff0000ADMINcolor room" }, f.ShownTitles);
+    }
 }
