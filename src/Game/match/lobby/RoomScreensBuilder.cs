@@ -258,6 +258,9 @@ public static class RoomScreensBuilder
         });
 
         var any = T("Common/any", "Any");
+        Caption(root.Transform, "FilterMapCaption", T("Common/map", "Map"), new Vector2(-420, 250));
+        Caption(root.Transform, "FilterModeCaption", T("Common/mode", "Mode"), new Vector2(-150, 250));
+        Caption(root.Transform, "FilterPlayersCaption", T("Common/players", "Players"), new Vector2(120, 250));
         var mapDropdown = Choice(root.Transform, "MapDropdown", NetRoomsFilter.MapOptions(any), new Vector2(-420, 210));
         var modeDropdown = Choice(root.Transform, "ModeDropdown", NetRoomsFilter.ModeOptions(any), new Vector2(-150, 210));
         var playerDropdown = Choice(root.Transform, "PlayerDropdown", NetRoomsFilter.PlayerOptions(any), new Vector2(120, 210));
@@ -334,8 +337,10 @@ public static class RoomScreensBuilder
         return text;
     }
 
-    private static void Caption(Transform parent, string name, string text, float y) =>
-        UiBuilder.Label(parent, name, text, 22, UiBuilder.Center, new Vector2(420, 30), new Vector2(0, y)).Color = Color.Gray;
+    private static void Caption(Transform parent, string name, string text, float y) => Caption(parent, name, text, new Vector2(0, y));
+
+    private static void Caption(Transform parent, string name, string text, Vector2 position) =>
+        UiBuilder.Label(parent, name, text, 22, UiBuilder.Center, new Vector2(420, 30), position).Color = Color.Gray;
 
     private static InputField Field(Transform parent, string name, float y, out Text placeholder)
     {
