@@ -30,6 +30,7 @@ public static class GameScenes
             return null;
         }
         PlayerInstantiatePoints.AttachTo(loaded);
+        Match.Maps.FunRaceBuilder.AttachTo(loaded);
         return MapOverview.Create(runtime, loaded);
     }
 }
