@@ -31,6 +31,7 @@ public static class GameScenes
         }
         PlayerInstantiatePoints.AttachTo(loaded);
         Match.Maps.FunRaceBuilder.AttachTo(loaded);
+        Match.Maps.RaceMapBuilder.AttachTo(loaded);
         return MapOverview.Create(runtime, loaded);
     }
 }
