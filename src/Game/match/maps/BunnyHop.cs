@@ -15,6 +15,8 @@ public sealed class BunnyHop : Behaviour
 {
     public const string PassedPlatform = "_passed_platform_";
     public const int StartPlatformId = 0;
+    /// <summary>How long a pad's jump waits for the feet to reach the pad.</summary>
+    public const float PadJumpWait = 0.3f;
 
     public int currentPlatformId { get; set; } = 1;
     public int lastJumperId { get; set; } = -1;
@@ -66,9 +68,12 @@ public sealed class BunnyHop : Behaviour
     public void HandleJumper(PlayerController character, int id)
     {
         if (character.playerMotor is { } motor)
+        {
             motor.AirAccelerationSpeed = id == lastJumperId
                 ? minAirSpeedLimit
                 : Math.Clamp(motor.AirAccelerationSpeed + delta, minAirSpeedLimit, maxAirSpeedLimit);
+            motor.HoldNextJump(PadJumpWait);
+        }
         lastJumperId = id;
         character.input?.RequestJump();
     }

@@ -21,11 +21,11 @@ internal sealed class CourseFixture : IDisposable
             return loaded;
         });
         Host.Step();
-        var zero = Map.ZeroPoint.Position;
+        var corner = AwayPoint;
         Player = Host.Runtime.Build(() =>
         {
             var go = PlayerObjectBuilder.Build();
-            go.Transform.Position = zero;
+            go.Transform.Position = corner;
             return go.GetComponent<PlayerController>()!;
         });
         Host.Step();
@@ -62,10 +62,11 @@ internal sealed class CourseFixture : IDisposable
     /// <summary>Out of every volume: a corner high above the map.</summary>
     public void Away()
     {
-        var top = Map.Sidecar.size.Y - 2;
-        Do(() => Player.TeleportTo(new Vector3(1, top, 1), Quaternion.Identity));
+        Do(() => Player.TeleportTo(AwayPoint, Quaternion.Identity));
         Host.Run(0.1f);
     }
+
+    private Vector3 AwayPoint => new(1, Map.Sidecar.size.Y - 2, 1);
 
     public static bool Near(Vector3 a, Transform b) => Vector3.Distance(a, b.Position) < 1.5f;
 
