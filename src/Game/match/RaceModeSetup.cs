@@ -29,6 +29,8 @@ internal static class RaceModeSetup
             picker.GameObject.SetActive(false);
         }
         SingleScoreBoardEvents.For(game.GameObject.Runtime).RaiseEnableBoard();
+        // Sides announced before the controller existed.
+        foreach (var p in game.Registry.Players.Where(p => p.Team != Team.NONE).ToList()) AddToBoards(game, p.UserId);
         return picker;
     }
 

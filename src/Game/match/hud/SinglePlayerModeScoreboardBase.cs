@@ -113,13 +113,17 @@ public abstract class SinglePlayerModeScoreboardBase : Behaviour, IRoomCallbacks
     public void UpdateUI_ScoreBoard()
     {
         var position = 0;
-        foreach (var (userId, score) in scores.OrderByDescending(s => s.Value.points).ToList())
+        foreach (var (userId, score) in Rank(scores))
         {
             Strip.RaiseSetPlayerOnPosition(userId, score.points.ToString(CultureInfo.InvariantCulture), position);
             LeaderBoard.RaiseUpdatePlayerView(userId, position, score.points, score.falls, 0);
             position++;
         }
     }
+
+    /// <summary>Highest points first; a stable order, so equal points keep the given order and falls never break ties.</summary>
+    public static List<KeyValuePair<string, RaceScore>> Rank(IEnumerable<KeyValuePair<string, RaceScore>> records) =>
+        [.. records.OrderByDescending(r => r.Value.points)];
 
     /// <summary>Starts the timer, or sets a running one back to zero.</summary>
     public void StartTimer()

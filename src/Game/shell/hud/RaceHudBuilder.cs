@@ -41,12 +41,15 @@ public static class RaceHudBuilder
 
     private static SingleScoreBoard BuildStrip(Transform root)
     {
-        var strip = RectTransform.Create("RaceStrip", root);
-        strip.Place(TopLeft, new Vector2(40, -90), new Vector2(CellSize + 60, (CellSize + 4) * Capacity));
-        strip.Pivot = new Vector2(0.5f, 1f);
+        // The component stays on an active holder so it hears its events while the strip itself is hidden.
+        var holder = RectTransform.Create("RaceStrip", root);
+        holder.Place(TopLeft, new Vector2(60, -90), new Vector2(CellSize + 60, (CellSize + 4) * Capacity));
+        holder.Pivot = new Vector2(0.5f, 1f);
+        var board = holder.GameObject.AddComponent<SingleScoreBoard>();
+        var strip = RectTransform.Create("Cells", holder.Transform);
+        strip.Stretch();
         var column = strip.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 4;
-        var board = strip.GameObject.AddComponent<SingleScoreBoard>();
         board.board = strip.GameObject;
         var skull = DeathIcon.Create();
         for (var i = 0; i < Capacity; i++)
@@ -70,7 +73,7 @@ public static class RaceHudBuilder
             board.elements.Add(element);
             cell.GameObject.SetActive(false);
         }
-        foreach (var g in strip.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
+        foreach (var g in holder.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
         strip.GameObject.SetActive(false);
         return board;
     }
