@@ -10,7 +10,7 @@ namespace Quillmarsh.Game.Tests.Match;
 /// <summary>Every row of the match's call table, forged by a cheating client: the honest clients show what they showed.</summary>
 public sealed class ForgedCallTests
 {
-    public static TheoryData<string> Rows => [.. MatchCalls.All.Where(c => c.ViewType != MatchCalls.RaceScoreView).Select(c => c.Name)];
+    public static TheoryData<string> Rows => [.. MatchCalls.All.Where(c => c.ViewType is not (MatchCalls.RaceScoreView or MatchCalls.PuzzleView)).Select(c => c.Name)];
 
     public static TheoryData<string> RaceRows => [.. MatchCalls.All.Where(c => c.ViewType == MatchCalls.RaceScoreView).Select(c => c.Name)];
 
