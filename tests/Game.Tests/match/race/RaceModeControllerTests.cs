@@ -63,6 +63,7 @@ public sealed class RaceModeControllerTests
         // A HUD for racing alone: no team widgets, the race strip and the leader-board button instead.
         var hud = a.Hud;
         Assert.False(a.Picker.GameObject.ActiveSelf);
+        Assert.True(hud.IsMobileInputShown);
         Assert.False(hud.scorePanel!.ActiveSelf);
         Assert.False(hud.changeTeamButton!.ActiveSelf);
         Assert.True(hud.GetSinglePlayerScoreBoard()!.GameObject.ActiveSelf);
