@@ -13,6 +13,13 @@ internal static class RaceModeSetup
     public static DoubleSideTeamPicker? PrepareHud(NetworkGameSystem game)
     {
         var hud = game.Hud;
+        // The picker goes first: while it shows, the controls stay off.
+        var picker = hud?.GameObject.GetComponentInChildren<DoubleSideTeamPicker>(includeInactive: true) ?? game.TeamPicker;
+        if (picker != null)
+        {
+            picker.ClearPicked();
+            picker.GameObject.SetActive(false);
+        }
         hud?.SetControlsActive(true);
         hud?.GetScorePanelButton()?.GameObject.SetActive(false);
         var leaderBoardButton = hud?.GetSinglePlayerScoreBoard();
@@ -22,12 +29,6 @@ internal static class RaceModeSetup
         hud?.GetSwitchWeaponObject()?.SetActive(false);
         // The race strip takes the team strip's place.
         if (hud?.GameObject.GetComponentInChildren<DoubleSideScore>(includeInactive: true) is { } teamStrip) GameObject.Destroy(teamStrip.GameObject);
-        var picker = hud?.GameObject.GetComponentInChildren<DoubleSideTeamPicker>(includeInactive: true) ?? game.TeamPicker;
-        if (picker != null)
-        {
-            picker.ClearPicked();
-            picker.GameObject.SetActive(false);
-        }
         SingleScoreBoardEvents.For(game.GameObject.Runtime).RaiseEnableBoard();
         // Sides announced before the controller existed.
         foreach (var p in game.Registry.Players.Where(p => p.Team != Team.NONE).ToList()) AddToBoards(game, p.UserId);
