@@ -41,6 +41,9 @@ public sealed class MatchEvents
     /// <summary>A kill feed row: killer's nickname, victim's nickname, weapon id, head shot, killer's team, killer is local.</summary>
     public event Action<string, string, int, bool, Team, bool>? KillFeedRow;
 
+    /// <summary>A short text on a player's cell of the live team strip (user id, text).</summary>
+    public event Action<string, string>? PlayerInfoText;
+
     public bool HasStatsListeners => StatsChanged != null;
 
     public void RaisePlayerKilled(string killer, string victim, int weaponId, bool headshot) => PlayerKilled?.Invoke(killer, victim, weaponId, headshot);
@@ -54,6 +57,7 @@ public sealed class MatchEvents
     public void RaiseLocalPlayerDied() => LocalPlayerDied?.Invoke();
     public void RaiseSwitchTeamRequested() => SwitchTeamRequested?.Invoke();
     public void RaiseDropperPlayerReady(IMatchCharacter player) => DropperPlayerReady?.Invoke(player);
+    public void RaisePlayerInfoText(string userId, string text) => PlayerInfoText?.Invoke(userId, text);
     public void RaiseKillFeedRow(string killer, string victim, int weaponId, bool headshot, Team killerTeam, bool killerIsLocal) =>
         KillFeedRow?.Invoke(killer, victim, weaponId, headshot, killerTeam, killerIsLocal);
 
@@ -72,5 +76,6 @@ public sealed class MatchEvents
         SwitchTeamRequested = null;
         DropperPlayerReady = null;
         KillFeedRow = null;
+        PlayerInfoText = null;
     }
 }

@@ -15,6 +15,7 @@ public static class MatchCalls
     public const string TeamPickerView = "DoubleSideTeamPicker";
     public const string RaceScoreView = "SinglePlayerModeScoreboardBase";
     public const string PuzzleView = "DropperPazzleSystem";
+    public const string SignalCarView = "AutoSignal";
 
     private static readonly Type[] None = [];
     private static readonly Type[] OneInt = [typeof(int)];
@@ -84,9 +85,9 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration SwitchTeamResponse = new(CoordinatorView, "SwitchTeamResponse_RPC", CallSender.Master, OneInt,
         checks: "only red or blue switches");
 
-    /// <summary>[winning team].</summary>
-    public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Master, OneInt,
-        checks: "the first one ends the match");
+    /// <summary>[winning team]; in gun mode the finishing player's own client sends it.</summary>
+    public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Anyone, OneInt,
+        checks: "the team modes take it only from the master; gun mode only from a player whose own kills, as counted here, reached the ladder's end, naming the player's own side; the first one taken ends the match");
 
     public static readonly RemoteCallDeclaration CheckNetworkLag = new(CoordinatorView, "CheckNetworkLag", CallSender.Master, None,
         checks: "none");
@@ -147,6 +148,10 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration AcceptByteCodesequence = new(PuzzleView, "AcceptByteCodesequence", CallSender.Master,
         [typeof(byte), typeof(byte), typeof(byte), typeof(byte)],
         checks: "a byte out of range (0, or above 14) is logged and read as 10");
+    // ---- a signalling car (scene view) ----
+
+    public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
+        checks: "a horn already sounding is not restarted");
 
     public static readonly IReadOnlyList<RemoteCallDeclaration> All =
     [
@@ -157,6 +162,7 @@ public static class MatchCalls
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
         UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,
         PlayerFinishedDropper, PlayerFinishedBunny, AcceptByteCodesequence,
+        PlaySignal,
     ];
 
     /// <summary>The rows of one kind of view: the calls that kind accepts.</summary>
