@@ -79,6 +79,30 @@ public sealed class FunRaceMatchTests
         }
     }
 
+    [Fact]
+    public void A_racer_who_joins_late_learns_every_record_and_everyone_counts_him()
+    {
+        using var race = RaceMatch.Start(2);
+        var (a, b) = (race[0], race[1]);
+        race.Enter(a, Teleport(race.Course(a), 0));
+        race.Enter(b, Death(race.Course(b), 0));
+        race.Table.StepUntil(() => race.Score(b).Scores[a.UserId] == new RaceScore(2, 0) && race.Score(a).Scores[b.UserId] == new RaceScore(1, 1), "a point and a fall everywhere");
+
+        var c = race.Join(3);
+        race.Table.StepUntil(() => race.Score(c).Scores.Count == 3 && race.Score(c).TimerRunning, "the newcomer's table complete", maxFrames: 3000);
+        Assert.Equal(new RaceScore(2, 0), race.Score(c).Scores[a.UserId]);
+        Assert.Equal(new RaceScore(1, 1), race.Score(c).Scores[b.UserId]);
+        race.Table.StepUntil(() => race.Games.All(g => race.LeaderBoard(g).playersCount!.Value == "3/10" && race.Score(g).Scores.Count == 3), "everyone counts three");
+        foreach (var g in new[] { a, b }) Assert.Equal(new RaceScore(1, 0), race.Score(g).Scores[c.UserId]);
+        // His boards hold every racer; the leader's row shows at the top once the next change ranks the table.
+        race.Table.StepUntil(() => race.Games.All(g => race.Games.All(o => race.Strip(g).CellOf(o.UserId) != null && race.LeaderBoard(g).Views.ContainsKey(o.UserId))),
+            "every racer on every board");
+        race.Enter(a, Teleport(race.Course(a), 1));
+        race.Table.StepUntil(() => race.LeaderBoard(c).Views[a.UserId].kills!.Value == "3", "the leader's next point on the newcomer's board");
+        Assert.Equal(1, race.LeaderBoard(c).Views[a.UserId].ElementFull!.Transform.SiblingIndex);
+        Assert.Equal("3", race.Strip(c).CellOf(a.UserId)!.dopInfoText!.Value);
+    }
+
     private static Engine.Core.GameObject Teleport(FunRace course, int stage) =>
         course.stages[stage].GameObject.GetComponentsInChildren<FunRaceTeleport>()[0].GameObject;
 

@@ -48,6 +48,29 @@ internal sealed class RaceMatch : IDisposable
         return race;
     }
 
+    /// <summary>A racer who joins the running race: his room events wait until his map is built.</summary>
+    public MatchGame Join(int playerId, GameMap map = GameMap.FunRace)
+    {
+        var client = Table.Rooms.Connect(playerId);
+        Table.Rooms.HandOver(client);
+        client.IsMessageQueueRunning = false;
+        Assert.True(client.JoinRoom("match"));
+        for (var i = 0; i < 2000 && !client.InRoom; i++)
+        {
+            client.Service();
+            Table.Step();
+        }
+        Assert.True(client.InRoom);
+        var game = new MatchGame(client, s => CombatNetwork.Register(s, [Knife]), () => GameScenes.BuildMap(Runtime.Current!, TestAssets.Root, map));
+        Table.Add(game);
+        game.EnterMap();
+        game.Game.ZeroPoint = null;
+        game.Game.SpawnPointFor = team => PlayerInstantiatePoints.Instance?.GetSpawnPoint(team);
+        game.Game.Loadout = () => [Knife];
+        client.IsMessageQueueRunning = true;
+        return game;
+    }
+
     public FunRace Course(MatchGame g) => g.Do(() => GameObject.FindObjectsOfType<FunRace>().Single());
     public FunRaceScore Score(MatchGame g) => g.Do(() => GameObject.FindObjectsOfType<FunRaceScore>().Single());
     public SingleScoreBoard Strip(MatchGame g) => g.Do(() => GameObject.FindObjectsOfType<SingleScoreBoard>(includeInactive: true).Single());
