@@ -265,7 +265,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         Registry.TryGet(victimId, out var victim);
         if (killer != null) killer.Kills++;
         if (victim != null) victim.Deaths++;
-        Events.RaiseKillFeedRow(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
+        Events.RaiseKillReported(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
         if (headshot && killer is { IsLocal: true }) killer.Headshots++;
         if (killer != null) modeController?.AddTeamScore(killer.Team, 1);
         Events.RaiseStatsChanged();
