@@ -29,6 +29,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public const string ConnectionLostKey = "ConnectingPanel/connection_lost_key";
 
     private readonly List<(string UserId, GamemodeSyncData Data)> pendingSync = [];
+    private readonly HashSet<string> syncedFrom = [];
     private readonly Dictionary<string, Team> grantedTeams = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Team> claimedTeams = new(StringComparer.Ordinal);
     private GameModeController? modeController;
@@ -168,6 +169,9 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     private bool IsRaceMode => RoomSettings?.Mode is GameMode.Dropper or GameMode.BunnyHop or GameMode.FunRace;
 
+    private bool IsEarlierPlayer(string userId) =>
+        Registry.TryGet(userId, out var sender) && Client?.LocalPlayer is { } local && sender.RoomPlayer.ActorNumber < local.ActorNumber;
+
     public bool IsFromMasterUser(string userId) => Client?.MasterClient?.UserId == userId;
 
     // ---- stats and teams ----
@@ -176,6 +180,12 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         var senderId = SyncView!.SenderUserId(call);
         if (senderId == null) return;
+        // A record is what an earlier player tells a newcomer, once; any other would add to numbers this client counts itself.
+        if (!IsEarlierPlayer(senderId) || !syncedFrom.Add(senderId))
+        {
+            DebugLog.LogError("dropped an unasked sync record from " + senderId);
+            return;
+        }
         GamemodeSyncData data;
         try { data = SyncRecordCodec.Decode(call.Arg<byte[]>(0)); }
         catch (InvalidDataException e)

@@ -64,7 +64,7 @@ public static class MatchCalls
 
     /// <summary>[serialised sync record], to one newcomer.</summary>
     public static readonly RemoteCallDeclaration SyncPlayersStats = new(CoordinatorView, "SyncPlayersStats", CallSender.Anyone, [typeof(byte[])],
-        checks: "a damaged record is dropped; it sets only the sender's own numbers, never negative; team scores only from the master");
+        checks: "taken once, and only from a player who was in the room before this client; a damaged record is dropped; it sets only the sender's own numbers, never negative; team scores only from the master");
 
     /// <summary>[team].</summary>
     public static readonly RemoteCallDeclaration SetPlayerTeam = new(CoordinatorView, "RPC_SetPlayerTeam", CallSender.Anyone, OneInt,
