@@ -6,6 +6,7 @@ using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Hud;
@@ -38,6 +39,8 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     private bool controllerRunning;
     private bool gameEnded;
     private bool offline;
+    private NextMapVote? mapVotes;
+    private SelectNextMap? nextMapWindow;
 
     public NetworkSession? Session { get; private set; }
     public RoomClient? Client => Session?.Client;
@@ -67,18 +70,40 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public Func<Team, Transform?> SpawnPointFor { get; set; } = team => PlayerInstantiatePoints.Instance?.GetSpawnPoint(team);
 
     /// <summary>The local player's weapons (handgun, knife, main weapon) from the worn skins.</summary>
-    public Func<IReadOnlyList<Weapon>> Loadout { get; set; } = DefaultLoadout;
+    public Func<IReadOnlyList<Weapon>> Loadout { get; set; }
 
-    private static IReadOnlyList<Weapon> DefaultLoadout()
+    public NetworkGameSystem() => Loadout = DefaultLoadout;
+
+    /// <summary>The local account's worn skins; the starting set-up when nobody is signed in.</summary>
+    public Func<PlayerSetUp> WornSetUp { get; set; } = () => GameSystem.Account?.GetPlayerSetUp() ?? new PlayerSetUp();
+
+    /// <summary>The weapon lookups; none before the content is loaded.</summary>
+    public Func<ItemCatalog?> Catalog { get; set; } = () => GameSystem.Catalog;
+
+    private IReadOnlyList<Weapon> DefaultLoadout()
     {
-        var account = GameSystem.Account;
-        var catalog = GameSystem.Catalog;
-        if (account == null || catalog == null) return [];
-        var setUp = account.GetPlayerSetUp();
+        var catalog = Catalog();
+        if (catalog == null) return [];
+        var setUp = WornSetUp();
         return [catalog.GetWeaponDataByNetworkId(setUp.p), catalog.GetWeaponDataByNetworkId(setUp.k), catalog.GetWeaponDataByNetworkId(setUp.w)];
     }
 
     public GameResultStorage ResultStorage { get; set; } = null!;
+
+    /// <summary>The maps of every mode, for the next-map vote; the running game's unless set.</summary>
+    public GameModeMaps ModeMaps { get; set; } = null!;
+
+    /// <summary>Draws the master's pick among tied maps, or a map when nobody voted.</summary>
+    public Random VoteRandom { get; set; } = Random.Shared;
+
+    /// <summary>The votes counted on this client; none until the controller runs.</summary>
+    public NextMapVote? MapVotes => mapVotes;
+
+    /// <summary>The vote window, once the vote has opened.</summary>
+    public SelectNextMap? NextMapWindow => nextMapWindow;
+
+    /// <summary>The map the master announced, once it has.</summary>
+    public GameMap? NextMap { get; private set; }
 
     public static NetworkGameSystem? For(Runtime runtime) => runtime.Services.Get<NetworkGameSystem>() is { IsDestroyed: false } g ? g : null;
 
@@ -86,6 +111,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         GameObject.Runtime.Services.Set(this);
         ResultStorage ??= GameResultStorage.ForCurrentGame();
+        ModeMaps ??= Shell.Lobby.GameNetwork.For(GameObject.Runtime)?.ModeMaps ?? new GameModeMaps();
         Session = NetworkSession.For(GameObject.Runtime);
         if (Session == null || !Session.Client.IsConnectedAndReady || Session.Client.CurrentRoom == null)
         {
@@ -112,6 +138,8 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         SyncView.On(MatchCalls.SwitchTeamRequest, OnSwitchRequest);
         SyncView.On(MatchCalls.SwitchTeamResponse, OnSwitchResponse);
         SyncView.On(MatchCalls.GameEnds, c => EndMatch((Team)c.Arg<int>(0)));
+        SyncView.On(MatchCalls.NextMapVote, OnNextMapVote);
+        SyncView.On(MatchCalls.SetNextMap, OnSetNextMap);
 
         Registry.Client = client;
         Registry.FillFromRoom(client.CurrentRoom);
@@ -140,6 +168,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         while (HostMigration is { AllPlayersReady: false }) yield return null;
         var camera = GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         modeController = CreateController(RoomSettings!.Mode, camera);
+        mapVotes = new NextMapVote(ModeMaps.GetMaps(RoomSettings.Mode));
         modeController.StartMode();
         controllerRunning = true;
         foreach (var (id, data) in pendingSync) modeController.ApplySyncData(id, data);
@@ -153,10 +182,21 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     private GameModeController CreateController(GameMode mode, Camera? camera)
     {
-        // The variants of team deathmatch share its rules; the other modes are not playable yet.
-        if (mode is not (GameMode.TeamDeathmatch or GameMode.AwpMode or GameMode.KnifeMode or GameMode.Training))
-            DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
-        return new TeamDeathmatchModeController(this, camera);
+        switch (mode)
+        {
+            case GameMode.TeamDeathmatch: return new TeamDeathmatchModeController(this, camera);
+            case GameMode.AwpMode: return new AwpModeController(this, camera);
+            case GameMode.KnifeMode: return new KnifeModeController(this, camera);
+            case GameMode.Training: return new TrainingModeController(this, camera);
+            case GameMode.GunMode:
+            case GameMode.Dropper:
+            case GameMode.BunnyHop:
+            case GameMode.FunRace:
+            default:
+                // Until its own rules exist a mode is played with the team deathmatch ones.
+                DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
+                return new TeamDeathmatchModeController(this, camera);
+        }
     }
 
     public bool IsFromMasterUser(string userId) => Client?.MasterClient?.UserId == userId;
@@ -213,6 +253,12 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         var senderId = SyncView!.SenderUserId(call);
         if (senderId == null) return;
         var team = (Team)call.Arg<int>(0);
+        // Where there are no sides Neutral is the only one, and nobody needs to grant it.
+        if (team == Team.Neutral && RoomSettings != null && !TeamRules.HasSides(RoomSettings.Mode))
+        {
+            ApplyTeam(senderId, team);
+            return;
+        }
         // Any value, no side included, counts only as the side the master granted; the grant may still be on its way.
         if (!grantedTeams.TryGetValue(senderId, out var granted) || granted != team)
         {
@@ -365,7 +411,58 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             board.GameObject.SetActive(true);
             if (board.GameObject.GetComponent<Engine.Ui.Button>() is { } button) button.Enabled = false;
         }
-        Invoke(LeaveMatch, 3f);
+        Invoke(VotingForTheNextMap, 3f);
+    }
+
+    // ---- the next-map vote ----
+
+    /// <summary>Opens the vote window over the ended match; the master counts the votes 15 s later.</summary>
+    public void VotingForTheNextMap()
+    {
+        if (nextMapWindow != null || RoomSettings == null) return;
+        Invoke(CheckVotingResults, SelectNextMap.VoteSeconds);
+        var hud = Hud;
+        if (hud == null) return;
+        nextMapWindow = SelectNextMapBuilder.Build(hud.Transform, ModeMaps, RoomSettings.Mode);
+        nextMapWindow.Game = this;
+        ScoreBoard?.GameObject.SetActive(false);
+        nextMapWindow.Initialize(RoomSettings.Mode);
+        modeController?.OverviewCamera?.GameObject.SetActive(true);
+        if (LocalCharacter is Component local) local.GameObject.SetActive(false);
+    }
+
+    private void OnNextMapVote(RemoteCall call)
+    {
+        var voter = SyncView!.SenderUserId(call);
+        var map = (GameMap)call.Arg<int>(0);
+        // Votes count only while the vote is open: once per player, for a map of the room's mode.
+        if (voter == null || !gameEnded || NextMap != null || mapVotes == null || !mapVotes.Count(voter, map))
+        {
+            DebugLog.Log("vote for " + map + " from " + voter + " not counted");
+            return;
+        }
+        nextMapWindow?.ShowVote(map, voter == Client?.LocalPlayer.UserId);
+    }
+
+    /// <summary>On the master: the most voted map (a random one of the tied), or a random map of the mode, to everyone.</summary>
+    public void CheckVotingResults()
+    {
+        if (!IsMasterClient || mapVotes == null) return;
+        var map = mapVotes.MapVotes.Count == 0 && nextMapWindow != null ? nextMapWindow.GetRandomMap(VoteRandom) : mapVotes.Choose(VoteRandom);
+        SyncView?.Rpc(MatchCalls.SetNextMap, RpcTarget.All, (int)map);
+    }
+
+    private void OnSetNextMap(RemoteCall call)
+    {
+        var map = (GameMap)call.Arg<int>(0);
+        // Only the first announcement after the end counts, and only a map the room's mode is played on.
+        if (!gameEnded || NextMap != null || mapVotes == null || !mapVotes.IsOfMode(map))
+        {
+            DebugLog.LogError("next map " + map + " refused");
+            return;
+        }
+        NextMap = map;
+        nextMapWindow?.OnNextMapChosen(map);
     }
 
     public void LeaveMatch()
