@@ -81,6 +81,11 @@ public sealed class NextMapVoteTests
             Assert.Single(marks, c => c == tile.otherPlayerVote);
         }
 
+        // Even the master may only announce a map of the room's mode.
+        master.Do(() => master.Game.SyncView!.Rpc(MatchCalls.SetNextMap, RpcTarget.All, (int)GameMap.Lobby));
+        t.AwaitMarker(master);
+        Assert.All(t.Games, g => Assert.Null(g.Game.NextMap));
+
         t.StepUntil(() => t.Games.All(g => g.Game.NextMap == GameMap.Mansion), "the chosen map announced", maxFrames: 1000);
         Assert.InRange(master.Host.Runtime.Clock.FrameCount - started, 14 * 50, 16 * 50);
         Assert.All(t.Games, g => Assert.Equal("00:03", g.Game.NextMapWindow!.TimerText));
