@@ -38,6 +38,9 @@ public sealed class MatchEvents
     /// <summary>A kill feed row: killer's nickname, victim's nickname, weapon id, head shot, killer's team, killer is local.</summary>
     public event Action<string, string, int, bool, Team, bool>? KillFeedRow;
 
+    /// <summary>A short text on a player's cell of the live team strip (user id, text).</summary>
+    public event Action<string, string>? PlayerInfoText;
+
     public bool HasStatsListeners => StatsChanged != null;
 
     public void RaisePlayerKilled(string killer, string victim, int weaponId, bool headshot) => PlayerKilled?.Invoke(killer, victim, weaponId, headshot);
@@ -50,6 +53,7 @@ public sealed class MatchEvents
     public void RaiseLeaveRoomRequested() => LeaveRoomRequested?.Invoke();
     public void RaiseLocalPlayerDied() => LocalPlayerDied?.Invoke();
     public void RaiseSwitchTeamRequested() => SwitchTeamRequested?.Invoke();
+    public void RaisePlayerInfoText(string userId, string text) => PlayerInfoText?.Invoke(userId, text);
     public void RaiseKillFeedRow(string killer, string victim, int weaponId, bool headshot, Team killerTeam, bool killerIsLocal) =>
         KillFeedRow?.Invoke(killer, victim, weaponId, headshot, killerTeam, killerIsLocal);
 
@@ -67,5 +71,6 @@ public sealed class MatchEvents
         LocalPlayerDied = null;
         SwitchTeamRequested = null;
         KillFeedRow = null;
+        PlayerInfoText = null;
     }
 }

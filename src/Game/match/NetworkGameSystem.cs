@@ -137,7 +137,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         SyncView.On(MatchCalls.AcceptPlayerPing, OnPing);
         SyncView.On(MatchCalls.SwitchTeamRequest, OnSwitchRequest);
         SyncView.On(MatchCalls.SwitchTeamResponse, OnSwitchResponse);
-        SyncView.On(MatchCalls.GameEnds, c => EndMatch((Team)c.Arg<int>(0)));
+        SyncView.On(MatchCalls.GameEnds, OnGameEnds);
         SyncView.On(MatchCalls.NextMapVote, OnNextMapVote);
         SyncView.On(MatchCalls.SetNextMap, OnSetNextMap);
 
@@ -185,10 +185,10 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         switch (mode)
         {
             case GameMode.TeamDeathmatch: return new TeamDeathmatchModeController(this, camera);
+            case GameMode.GunMode: return new GunModeController(this, camera);
             case GameMode.AwpMode: return new AwpModeController(this, camera);
             case GameMode.KnifeMode: return new KnifeModeController(this, camera);
             case GameMode.Training: return new TrainingModeController(this, camera);
-            case GameMode.GunMode:
             case GameMode.Dropper:
             case GameMode.BunnyHop:
             case GameMode.FunRace:
@@ -379,7 +379,17 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     // ---- end of the match ----
 
-    private void EndMatch(Team winner)
+    private void OnGameEnds(RemoteCall call)
+    {
+        var senderId = SyncView!.SenderUserId(call);
+        if (senderId == null) return;
+        var winner = (Team)call.Arg<int>(0);
+        // The mode decides who may end its match; before it runs, only the master may.
+        if (modeController?.AcceptsGameEnd(senderId, winner) ?? IsFromMasterUser(senderId)) EndMatch(winner);
+    }
+
+    /// <summary>Ends the match on this client, once.</summary>
+    public void EndMatch(Team winner)
     {
         if (gameEnded) return;
         gameEnded = true;

@@ -15,9 +15,10 @@ internal sealed record CheatingMatch(MatchTable Table, MatchGame Master, MatchGa
 
     public void Dispose() => Table.Dispose();
 
-    public static CheatingMatch Start(Team cheaterSide)
+    public static CheatingMatch Start(Team cheaterSide, GameMode mode = GameMode.TeamDeathmatch)
     {
-        var t = new MatchTable(3, registerPlayer: s => CombatNetwork.Register(s, [RealPlayers.Rifle]), buildWorld: RealPlayers.Floor);
+        var room = new Dictionary<string, object?> { ["MapName"] = 1, ["GameMode"] = (int)mode, ["nopass"] = "" };
+        var t = new MatchTable(3, room, registerPlayer: s => CombatNetwork.Register(s, [RealPlayers.Rifle]), buildWorld: RealPlayers.Floor);
         Pick(t, t[0], Team.Red);
         Pick(t, t[1], Team.Blue);
         Pick(t, t[2], cheaterSide);

@@ -41,6 +41,23 @@ public sealed class ForgedCallTests
         }
     }
 
+    [Theory]
+    // Not the master in a team match; in gun mode one kill short of the ladder's end, or naming the other side.
+    [InlineData(GameMode.TeamDeathmatch, 30, Team.Red)]
+    [InlineData(GameMode.GunMode, 18, Team.Red)]
+    [InlineData(GameMode.GunMode, 19, Team.Blue)]
+    public void A_forged_end_of_the_match_changes_nothing(GameMode mode, int cheaterKills, Team winner)
+    {
+        using var m = CheatingMatch.Start(Team.Red, mode);
+        foreach (var g in m.HonestClients) g.Do(() => CheatingMatch.Record(g, m.Cheater.UserId).Kills = cheaterKills);
+        var before = m.HonestClients.Select(CheatingMatch.Seen).ToArray();
+
+        m.Cheater.Send(m.Cheater.Coordinator, MatchCalls.GameEnds.Name, RpcTarget.Others, (int)winner);
+        m.AwaitMarker();
+
+        for (var i = 0; i < m.HonestClients.Length; i++) Assert.Equal(before[i], CheatingMatch.Seen(m.HonestClients[i]));
+    }
+
     /// <summary>
     /// Votes a cheater's program sends around the end of the match (maps as their numbers): only one vote, for a
     /// map of the room's mode, once the match has ended, is counted; an announcement of the next map from a

@@ -104,6 +104,8 @@ public sealed class MatchGame : IDisposable
         Game = MapSceneBuilder.Build(camera);
         Game.ModeMaps = ModeMaps;
         SetUp?.Invoke(Game);
+        // A real map brings its own spawn points.
+        if (Quillmarsh.Game.Combat.PlayerInstantiatePoints.Instance != null) return;
         var zero = new GameObject("Zero").Transform;
         var red = new GameObject("RedSpawn").Transform;
         var blue = new GameObject("BlueSpawn").Transform;

@@ -81,9 +81,9 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration SwitchTeamResponse = new(CoordinatorView, "SwitchTeamResponse_RPC", CallSender.Master, OneInt,
         checks: "only red or blue switches");
 
-    /// <summary>[winning team].</summary>
-    public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Master, OneInt,
-        checks: "the first one ends the match");
+    /// <summary>[winning team]; in gun mode the finishing player's own client sends it.</summary>
+    public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Anyone, OneInt,
+        checks: "the team modes take it only from the master; gun mode only from a player whose own kills, as counted here, reached the ladder's end, naming the player's own side; the first one taken ends the match");
 
     /// <summary>[map], to all.</summary>
     public static readonly RemoteCallDeclaration NextMapVote = new(CoordinatorView, "NextMapVote_RPC", CallSender.Anyone, OneInt,
