@@ -17,7 +17,8 @@ namespace Quillmarsh.Game.Match;
 /// <summary>
 /// Runs a match on every client once the map has loaded: owns the match records, the room snapshot and the
 /// mode controller, answers the room's callbacks, and runs the end of the match, team switches, the local
-/// respawn and the ping reports. Calls that only the master may make are accepted only from the current master.
+/// respawn, the ping reports and the next-map vote that keeps the room together from one map to the next.
+/// Calls that only the master may make are accepted only from the current master.
 /// </summary>
 public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 {

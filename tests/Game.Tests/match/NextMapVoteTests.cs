@@ -93,11 +93,18 @@ public sealed class NextMapVoteTests
         // The master loads the map for the room; admission in the new scene, then the match runs there for both.
         var ended = t.Games.Select(g => g.Game).ToArray();
         t.StepUntil(() => t.Games.All(g => g.SceneName == "Mansion" && !ended.Contains(g.Game) && g.Game.ModeController != null), "both in the next map's match", maxFrames: 1500);
-        
         Assert.All(t.Games, g => Assert.Equal(room, g.Client.CurrentRoom!.Name));
         Assert.All(t.Games, g => Assert.Equal((int)GameMap.Mansion, g.Client.CurrentRoom!.CustomProperties[RoomPropertyKeys.MapName]));
         Assert.All(t.Games, g => Assert.False(g.Game.GameEnded));
         t.StepUntil(() => t.Games.All(g => g.Registry.Players.Count == 2 && g.Registry.Players.All(p => p.Controller != null)), "both players on both clients");
         t.StepUntil(() => master.Client.CurrentRoom!.IsOpen && master.Client.CurrentRoom.IsVisible, "the room open again");
+
+        // The same map again: its scene is the room's already, so the room passes through the loading scene to it.
+        master.Do(() => { master.Game.ModeController!.AddTeamScore(Team.Blue, TeamDeathmatchModeController.ScoreLimit); master.Game.Events.RaiseStatsChanged(); });
+        t.StepUntil(() => t.Games.All(g => g.Game.NextMapWindow != null), "the second vote open everywhere", maxFrames: 600);
+        foreach (var g in t.Games) g.Do(() => g.Game.NextMapWindow!.SendVote(GameMap.Mansion));
+        t.StepUntil(() => t.Games.All(g => g.LoadingBuilt == 1), "both through the loading scene", maxFrames: 1500);
+        Assert.All(t.Games, g => Assert.Equal((int)GameMap.Mansion, g.Client.CurrentRoom!.CustomProperties[RoomPropertyKeys.MapName]));
+        Assert.All(t.Games, g => Assert.Equal(room, g.Client.CurrentRoom!.Name));
     }
 }
