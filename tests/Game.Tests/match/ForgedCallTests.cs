@@ -107,6 +107,7 @@ public sealed class ForgedCallTests
             MatchCalls.WeaponView => m.Cheater.WeaponOf(m.Honest),
             MatchCalls.CoordinatorView => m.Cheater.Coordinator,
             MatchCalls.TeamPickerView => m.Cheater.Picker,
+            MatchCalls.SignalCarView => m.Cheater.SignalCar,
             _ => throw new InvalidOperationException("no view of kind " + row.ViewType),
         };
         var args = row.Args!.Select(type => Sample(m, row, type)).ToArray();

@@ -13,6 +13,7 @@ public static class MatchCalls
     public const string WeaponView = "NetworkWeapon";
     public const string CoordinatorView = "NetworkGameSystem";
     public const string TeamPickerView = "DoubleSideTeamPicker";
+    public const string SignalCarView = "AutoSignal";
 
     private static readonly Type[] None = [];
     private static readonly Type[] OneInt = [typeof(int)];
@@ -124,6 +125,11 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration UpdatePlayersList = new(TeamPickerView, "UpdatePlayersList", CallSender.Anyone, None,
         checks: "redraws the lists from this client's own records");
 
+    // ---- a signalling car (scene view) ----
+
+    public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
+        checks: "a horn already sounding is not restarted");
+
     public static readonly IReadOnlyList<RemoteCallDeclaration> All =
     [
         ApplyDamage, PlayerKilled, PlayerRecovery, Reload, KnifePunch, CreateCharacterMesh, EnableWeapon, LoadSkin,
@@ -132,6 +138,7 @@ public static class MatchCalls
         NextMapVote, SetNextMap,
         CheckNetworkLag, PingPlayer, PingMaster, AllPlayersLoaded, StopHostChecking,
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
+        PlaySignal,
     ];
 
     /// <summary>The rows of one kind of view: the calls that kind accepts.</summary>
