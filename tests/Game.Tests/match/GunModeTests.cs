@@ -106,7 +106,8 @@ public sealed class GunModeTests
             a.Game.Events.RaiseStatsChanged();
         });
         t.AwaitMarker(a);
-        Assert.True(a.Game.GameEnded);
+        // The finisher's own end comes back to it through the server, like everyone else's.
+        t.StepUntil(() => a.Game.GameEnded, "the finisher's own end");
         Assert.False(b.Game.GameEnded);
 
         b.Do(() =>
