@@ -41,7 +41,8 @@ public sealed class ModeControllerTests
         Assert.False(g.Game.ModeController!.OverviewCamera!.GameObject.ActiveSelf);
         Assert.False(g.Hud.GetChangeTeamButton()!.ActiveSelf);
         Assert.False(g.Hud.GetScorePanelButton()!.GameObject.ActiveSelf);
-        Assert.False(g.Hud.killfeedChat!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(g.Hud.killfeedChat!.GameObject.ActiveSelf);
+        Assert.True(g.Hud.GameObject.ActiveInHierarchy && g.Hud.healthText!.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>

@@ -37,6 +37,13 @@ public sealed class NextMapVoteTests
     }
 
     [Fact]
+    public void A_mode_with_one_map_always_draws_that_map_and_never_the_lobby()
+    {
+        var vote = new NextMapVote([GameMap.Lobby, GameMap.ShootingRange]);
+        Assert.All(Enumerable.Range(0, 20), seed => Assert.Equal(GameMap.ShootingRange, vote.Choose(new Random(seed))));
+    }
+
+    [Fact]
     public void A_tile_marks_the_local_vote_green_and_others_orange_left_to_right()
     {
         var tile = new VoteMapView { map = GameMap.Pool, voteCheckboxes = [.. Enumerable.Range(0, 6).Select(_ => new Engine.Ui.Image())] };

@@ -140,6 +140,7 @@ public sealed class ModeMatchFlowTests
         Step(all, () => PlayerOf(d, d)!.Team == Team.Neutral && In(d, () => Game(d)!.Registry.GetLocalPlayer()!.Team) == Team.Neutral, "neutral");
         Assert.False(In(d, () => DoubleSideTeamPicker.For(d.Host.Runtime)!.GameObject.ActiveSelf));
         Assert.False(In(d, () => Game(d)!.ModeController!.OverviewCamera!.GameObject.ActiveSelf));
+        Assert.True(In(d, () => Quillmarsh.Game.Shell.Hud.GamePlayUI.Instance!.healthText!.GameObject.ActiveInHierarchy));
 
         // The range ends when the player leaves; its result is stored like any room's without a password.
         Do(d, () => Game(d)!.Registry.GetLocalPlayer()!.Kills = 2);
