@@ -15,7 +15,8 @@ public sealed class TrainingModeController : TeamDeathmatchModeController
         hud?.GetChangeTeamButton()?.SetActive(false);
         hud?.SetControlsActive(true);
         hud?.GetScorePanelButton()?.GameObject.SetActive(false);
-        hud?.killfeedChat?.Transform.Parent?.GameObject.SetActive(false);
+        // The feed's own panel: its parent here is the whole HUD.
+        hud?.killfeedChat?.GameObject.SetActive(false);
         if (game.TeamPicker is { } picker)
         {
             picker.ClearPicked();
