@@ -38,7 +38,7 @@ public sealed class DoubleSideTeamPicker : Behaviour
     public event Action? OnPicked;
     public event Action<Team>? OnPickedTeam;
 
-    /// <summary>Drops every handler of <see cref="OnPicked"/>, for the modes without sides.</summary>
+    /// <summary>Forgets what a granted side would start (modes without sides).</summary>
     public void ClearPicked() => OnPicked = null;
 
     public bool Interactable => canvasGroup?.Interactable ?? true;

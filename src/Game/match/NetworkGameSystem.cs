@@ -186,15 +186,15 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         switch (mode)
         {
             case GameMode.TeamDeathmatch: return new TeamDeathmatchModeController(this, camera);
+            case GameMode.Dropper: return new DropperModeController(this, camera);
+            case GameMode.BunnyHop: return new BunnyHopModeController(this, camera);
+            case GameMode.FunRace: return new FunRaceModeController(this, camera);
             case GameMode.GunMode: return new GunModeController(this, camera);
             case GameMode.AwpMode: return new AwpModeController(this, camera);
             case GameMode.KnifeMode: return new KnifeModeController(this, camera);
             case GameMode.Training: return new TrainingModeController(this, camera);
-            case GameMode.Dropper:
-            case GameMode.BunnyHop:
-            case GameMode.FunRace:
             default:
-                // Until its own rules exist a mode is played with the team deathmatch ones.
+                // A mode without rules of its own (a value no room of this game has) plays team deathmatch.
                 DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
                 return new TeamDeathmatchModeController(this, camera);
         }
@@ -254,7 +254,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         var senderId = SyncView!.SenderUserId(call);
         if (senderId == null) return;
         var team = (Team)call.Arg<int>(0);
-        // Where there are no sides Neutral is the only one, and nobody needs to grant it.
+        // Where there are no sides (races, the range) Neutral is the only one, and nobody needs to grant it.
         if (team == Team.Neutral && RoomSettings != null && !TeamRules.HasSides(RoomSettings.Mode))
         {
             ApplyTeam(senderId, team);
@@ -297,7 +297,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         Registry.TryGet(victimId, out var victim);
         if (killer != null) killer.Kills++;
         if (victim != null) victim.Deaths++;
-        Events.RaiseKillFeedRow(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
+        Events.RaiseKillReported(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
         if (headshot && killer is { IsLocal: true }) killer.Headshots++;
         if (killer != null) modeController?.AddTeamScore(killer.Team, 1);
         Events.RaiseStatsChanged();

@@ -101,6 +101,22 @@ public class MapHelperTests
     }
 
     [Theory]
+    [InlineData(GameMap.Arena)]
+    [InlineData(GameMap.TestMap2)]
+    public void Shots_pass_through_a_teleport_volume(GameMap mapName)
+    {
+        using var f = new CombatFixture(floor: false);
+        var map = MapLoader.Load(f.Runtime, TestAssets.Root, mapName);
+        MapObjects.Attach(map);
+        var volume = map.Teleports[0].Data.volume;
+        f.Host.Step();
+        var from = new Vector3(volume.Center.X, volume.Center.Y, volume.min.Z - 0.5f);
+        var shotMask = new ShootingMechanic().layerMask;
+        var hitSomething = PhysicsWorld.For(f.Runtime).Raycast(from, Vector3.UnitZ, out var hit, volume.Size.Z + 1f, shotMask);
+        Assert.False(hitSomething && hit.Collider.GameObject == map.Teleports[0].Object, "the invisible volume stopped the shot");
+    }
+
+    [Theory]
     // degrees per second, seconds, yaw turned
     [InlineData(2f, 45f, 90f)]
     [InlineData(2f, 90f, 180f)]
