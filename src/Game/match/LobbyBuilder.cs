@@ -26,8 +26,21 @@ public static class LobbyBuilder
 
         var quickPlay = UiBuilder.Button(canvas, "QuickPlayButton", Text("Lobby/battle", "PLAY"), new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70));
         quickPlay.OnClick.AddListener(lobby.BATTLE_btn_OnClick);
-        var rooms = UiBuilder.Button(canvas, "BattleMenuButton", Text("Lobby/server_list", "Servers"), new Vector2(1f, 0f), new Vector2(240, 60), new Vector2(-150, 160));
+        var rooms = UiBuilder.Button(canvas, "BattleMenuButton", Text("Lobby/server_list", "Servers"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 220));
         rooms.OnClick.AddListener(lobby.BattleMenu_OnClick);
+
+        var range = UiBuilder.Button(canvas, "ShootingRangeButton", Text("Lobby/shooting_range", "RANGE"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150));
+        range.OnClick.AddListener(() =>
+        {
+            if (lobby.Client is { IsConnectedAndReady: true }) lobby.LaunchShootingRange();
+            else
+            {
+                lobby.PendingLobbyAction = lobby.LaunchShootingRange;
+                lobby.ConnectToRegion();
+            }
+        });
+
+        // The room screens cover the main menu's buttons, so they come after them.
         RoomScreensBuilder.Build(canvas, lobby, server.Host);
 
         var window = BuildResultWindow(canvas);

@@ -13,10 +13,13 @@ public static class MatchCalls
     public const string WeaponView = "NetworkWeapon";
     public const string CoordinatorView = "NetworkGameSystem";
     public const string TeamPickerView = "DoubleSideTeamPicker";
+    public const string RaceScoreView = "SinglePlayerModeScoreboardBase";
+    public const string PuzzleView = "DropperPazzleSystem";
     public const string SignalCarView = "AutoSignal";
 
     private static readonly Type[] None = [];
     private static readonly Type[] OneInt = [typeof(int)];
+    private static readonly Type[] TwoInts = [typeof(int), typeof(int)];
     private static readonly Type[] ThreeInts = [typeof(int), typeof(int), typeof(int)];
 
     // ---- the player object ----
@@ -61,11 +64,11 @@ public static class MatchCalls
 
     /// <summary>[serialised sync record], to one newcomer.</summary>
     public static readonly RemoteCallDeclaration SyncPlayersStats = new(CoordinatorView, "SyncPlayersStats", CallSender.Anyone, [typeof(byte[])],
-        checks: "a damaged record is dropped; it sets only the sender's own numbers, never negative; team scores only from the master");
+        checks: "taken once, and only from a player who was in the room before this client; a damaged record is dropped; it sets only the sender's own numbers, never negative; team scores only from the master");
 
     /// <summary>[team].</summary>
     public static readonly RemoteCallDeclaration SetPlayerTeam = new(CoordinatorView, "RPC_SetPlayerTeam", CallSender.Anyone, OneInt,
-        checks: "the sender's side changes only to the side the master granted it; any other value is held until such a grant");
+        checks: "the sender's side changes only to the side the master granted it (in a race mode Neutral needs no grant); any other value is held until such a grant");
 
     /// <summary>[user id, team], the master's record of a granted side.</summary>
     public static readonly RemoteCallDeclaration TeamGranted = new(CoordinatorView, "TeamGranted_RPC", CallSender.Master, [typeof(string), typeof(int)],
@@ -85,6 +88,14 @@ public static class MatchCalls
     /// <summary>[winning team]; in gun mode the finishing player's own client sends it.</summary>
     public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Anyone, OneInt,
         checks: "the team modes take it only from the master; gun mode only from a player whose own kills, as counted here, reached the ladder's end, naming the player's own side; the first one taken ends the match");
+
+    /// <summary>[map], to all.</summary>
+    public static readonly RemoteCallDeclaration NextMapVote = new(CoordinatorView, "NextMapVote_RPC", CallSender.Anyone, OneInt,
+        checks: "counted only after the match ended and before the map is chosen; once per sender; only a map of the room's mode");
+
+    /// <summary>[chosen map], to all.</summary>
+    public static readonly RemoteCallDeclaration SetNextMap = new(CoordinatorView, "SetNextMap_RPC", CallSender.Master, OneInt,
+        checks: "only after the match ended; the first one only; only a map of the room's mode");
 
     public static readonly RemoteCallDeclaration CheckNetworkLag = new(CoordinatorView, "CheckNetworkLag", CallSender.Master, None,
         checks: "none");
@@ -117,6 +128,34 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration UpdatePlayersList = new(TeamPickerView, "UpdatePlayersList", CallSender.Anyone, None,
         checks: "redraws the lists from this client's own records");
 
+    // ---- a race map's score table (scene view) ----
+
+    /// <summary>[points, falls], the sender's own record: to all from its start, to the others on a change.</summary>
+    public static readonly RemoteCallDeclaration UpdateScore = new(RaceScoreView, "RPC_UpdateScore", CallSender.Anyone, TwoInts,
+        checks: "sets only the sender's own record; never negative; a known record moves on by one point or one fall and never back");
+
+    /// <summary>[points, falls], the sender's own record, to one newcomer.</summary>
+    public static readonly RemoteCallDeclaration SyncOtherPlayerStateOnStart = new(RaceScoreView, "SyncOtherPlayerStateOnStart_Accept", CallSender.Anyone, TwoInts,
+        checks: "adds only the sender's own record, only when there is none; never negative");
+
+    /// <summary>[minutes, seconds] of the sender's own finished fun-race run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedFunRace = new(RaceScoreView, "RPC_PlayerFinishedFunRace", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    /// <summary>[minutes, seconds] of the sender's own finished dropper run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedDropper = new(RaceScoreView, "RPC_PlayerFinishedDropper", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    /// <summary>[minutes, seconds] of the sender's own finished bunny-hop run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedBunny = new(RaceScoreView, "RPC_PlayerFinishedBunny", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    // ---- the dropper's window puzzle (scene view) ----
+
+    /// <summary>[four bytes, one per puzzle floor: its deadly windows], to all.</summary>
+    public static readonly RemoteCallDeclaration AcceptByteCodesequence = new(PuzzleView, "AcceptByteCodesequence", CallSender.Master,
+        [typeof(byte), typeof(byte), typeof(byte), typeof(byte)],
+        checks: "a byte out of range (0, or above 14) is logged and read as 10");
     // ---- a signalling car (scene view) ----
 
     public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
@@ -127,8 +166,11 @@ public static class MatchCalls
         ApplyDamage, PlayerKilled, PlayerRecovery, Reload, KnifePunch, CreateCharacterMesh, EnableWeapon, LoadSkin,
         ShootingVfx,
         SyncPlayersStats, SetPlayerTeam, TeamGranted, AcceptPlayerPing, SwitchTeamRequest, SwitchTeamResponse, GameEnds,
+        NextMapVote, SetNextMap,
         CheckNetworkLag, PingPlayer, PingMaster, AllPlayersLoaded, StopHostChecking,
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
+        UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,
+        PlayerFinishedDropper, PlayerFinishedBunny, AcceptByteCodesequence,
         PlaySignal,
     ];
 
