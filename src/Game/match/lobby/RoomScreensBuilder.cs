@@ -56,7 +56,7 @@ public static class RoomScreensBuilder
 
     private static GameObject BuildBattleMenu(Transform canvas, Lobby lobby, string pingHostPattern)
     {
-        var root = UiBuilder.Panel(canvas, "BattleMenu", PanelColor, UiBuilder.Center, new Vector2(760, 560));
+        var root = UiBuilder.FullScreen(canvas, "BattleMenu", PanelColor);
         UiBuilder.Label(root.Transform, "Title", T("Lobby/play", "Play"), 34, new Vector2(0.5f, 1f), new Vector2(700, 50), new Vector2(0, -35)).Color = Color.White;
 
         var select = root.GameObject.AddComponent<SelectRegion>();
