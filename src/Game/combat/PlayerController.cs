@@ -9,6 +9,7 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Loading;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Combat;
@@ -26,8 +27,10 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     // Set on the template.
     public GameObject? networkBody { get; set; }
     public NetworkPlayerInventory? networkPlayerInventory { get; set; }
-    public AudioSource? audioSource { get; set; }
-    public List<AudioClip> audioClips { get; set; } = [];
+    public DestroyNotifier? notifyOnDestroy { get; set; }
+    public LookAtIK? lookAtIk { get; set; }
+    public WeaponsRecoil? recoilTransformPoint { get; set; }
+    public AudioComponentsContainer audioComponentsContainer { get; set; } = new();
     public List<HitBox> hitBoxes { get; set; } = [];
     public List<ParticleEmitter> bloodParticles { get; set; } = [];
     public PlayerCameraContainer playerCamerasContainer { get; set; } = new();
@@ -37,7 +40,9 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public GameObject? NetworkPart { get; set; }
     public GameObject? LocalPart { get; set; }
     public Prefab? defaultBulletHole { get; set; }
-    public Transform? RecoilCurvePoint { get; set; }
+
+    /// <summary>The frame the held weapon's recoil path is given in.</summary>
+    public Transform? RecoilCurvePoint => recoilTransformPoint?.curvePoint;
 
     // Made when the object is created.
     public KinematicCharacterMotor? characterMotor { get; private set; }
@@ -77,8 +82,9 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         var halfHeight = characterMotor != null ? characterMotor.CapsuleHeight / 2 : 1f;
 
         movementState = new MovementState(Transform, halfHeight);
-        footsteps = new FootstepAudio(audioSource, audioClips.Take(4), movementState);
-        characterAnimator = new CharacterAnimator(animator, this, GetComponentInChildren<LookAtIK>(includeInactive: true), events);
+        footsteps = new FootstepAudio(audioComponentsContainer.audioSource, audioComponentsContainer.audioClips.Take(4), movementState);
+        lookAtIk ??= GetComponentInChildren<LookAtIK>(includeInactive: true);
+        characterAnimator = new CharacterAnimator(animator, this, lookAtIk, events);
         health = new PlayerHealth(this, GetComponent<PlayerRagdoll>(), events, bloodParticles, invulnerabilityEffect);
         OwnerUserId = networkView?.OwnerUserId ?? "";
         Services.Roster.Attach(this);
@@ -110,6 +116,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         subscribedSettings = Services.Settings;
         SetWeaponCameraActive(subscribedSettings.HandsEnabled);
         subscribedSettings.HandsEnabledChanged += SetWeaponCameraActive;
+        if (recoilTransformPoint != null) recoilTransformPoint.Enabled = true;
         health.Died += OnLocalDied;
         health.Revived += OnLocalRevived;
     }

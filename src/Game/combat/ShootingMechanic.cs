@@ -129,7 +129,7 @@ public sealed class ShootingMechanic : Behaviour
 
     private RecoilEvents? Recoil => IsAttached ? RecoilEvents.For(GameObject.Runtime) : null;
 
-    private RecoilKick? OwnerKick => Owner?.GetComponentInChildren<RecoilKick>(includeInactive: true);
+    private TestRecoil? OwnerKick => Owner?.GetComponentInChildren<TestRecoil>(includeInactive: true);
 
     private void RaiseInputCancelEvent() => Owner?.input?.RaiseZoomCancel();
 
