@@ -77,6 +77,13 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
 
     public float TiltAngle => EulerMath.Wrap180(EulerMath.ToEuler(Transform.LocalRotation).X);
 
+    /// <summary>Dresses the weapon in a skin: its texture, or the gold material for the gilded dagger.</summary>
+    public void SetSkin(int skinNetworkId)
+    {
+        var skin = GetComponent<ViewModelSkin>() ?? GameObject.AddComponent<ViewModelSkin>();
+        skin.SetSkin(skinNetworkId);
+    }
+
     public void SetSkinIds(int skinGameId, int skinNetworkId)
     {
         if (shootingMechanic != null) shootingMechanic.skinGameId = skinGameId;

@@ -101,9 +101,8 @@ public sealed class NetworkPlayerInventory : Behaviour
             var networkWeapon = InstantiateNetworkWeapon(weapon, networkId);
             var parent = fpsCamera ?? owner!.playerCamerasContainer.PlayerCamera_Main?.Transform ?? Transform;
             var local = (ViewModelFactory ?? ViewModelBuilder.Build)(weapon, parent);
-            var skin = local.GetComponent<ViewModelSkin>() ?? local.GameObject.AddComponent<ViewModelSkin>();
-            skin.SetSkin(networkId);
-            if (owner != null) skin.SetHandTextures(owner);
+            local.SetSkin(networkId);
+            local.shootingMechanic?.SetHandTextures();
             local.SetSkinIds(gameId, networkId);
             playerWeaponsList.Add(new PlayerWeapon(weapon, networkWeapon, local));
             if (networkWeapon != null)
