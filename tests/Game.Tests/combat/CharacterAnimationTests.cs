@@ -188,4 +188,26 @@ public class CharacterAnimationTests
         f.Host.Step(2);
         Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName(CharacterAnimatorController.IdleState));
     }
+
+    [Theory]
+    [InlineData("Event_1", 1)]
+    [InlineData("Event_7", 7)]
+    [InlineData("Event_10", 10)]
+    public void A_clips_numbered_event_runs_the_actions_of_its_list_only(string name, int list)
+    {
+        using var f = new CombatFixture();
+        var calls = new List<int>();
+        var events = f.Runtime.Build(() => new GameObject("events").AddComponent<AnimationEvents>());
+        events.Event1.Add(() => calls.Add(1));
+        events.Event7.Add(() => calls.Add(7));
+        events.Event7.Add(() => calls.Add(7));
+        events.Event10.Add(() => calls.Add(10));
+        var handlers = new AnimationEventHandlers();
+        events.RegisterAnimationEvents(handlers);
+        Assert.True(handlers.Dispatch(new AnimationEvent(0f, name)));
+        Assert.Equal(list == 7 ? [7, 7] : [list], calls);
+        // An empty list is no call, not a failure.
+        Assert.True(handlers.Dispatch(new AnimationEvent(0f, "Event_3")));
+        Assert.Equal(list == 7 ? 2 : 1, calls.Count);
+    }
 }
