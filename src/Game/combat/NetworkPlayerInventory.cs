@@ -23,6 +23,7 @@ public sealed class NetworkPlayerInventory : Behaviour
     private bool started;
 
     public Transform? fpsCamera { get; set; }
+    public CharacterNetworkBody? characterNetworkBody { get; set; }
     public List<PlayerWeapon> playerWeaponsList { get; } = [];
     public int CurrentWeaponIndex { get; private set; }
     public int CurrentCharacterSkinId { get; private set; }
@@ -276,8 +277,12 @@ public sealed class NetworkPlayerInventory : Behaviour
     /// <summary>A newcomer's copy learns the owner's skin; it does not count as the owner's own change.</summary>
     public void RPC_LoadSkin(int skinId) => ApplyCharacterSkin(skinId);
 
+    public CharacterNetworkBody? GetCharacterNetworkBody() => characterNetworkBody;
+
     private void ApplyCharacterSkin(int skinId)
     {
-        if (Services.Catalog()?.GetCharacterSkinData(skinId) != null) CharacterSkinApplied?.Invoke(skinId);
+        if (Services.Catalog()?.GetCharacterSkinData(skinId) is not { } skin) return;
+        characterNetworkBody?.InstantiateSkin(skin);
+        CharacterSkinApplied?.Invoke(skinId);
     }
 }

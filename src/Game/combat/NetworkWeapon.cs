@@ -122,7 +122,7 @@ public sealed class NetworkWeapon : Behaviour
 
     // The weapon sits in the right hand of the body the others see; a body without a hand holds it at its root.
     private static Transform HandOf(PlayerController owner) =>
-        owner.networkBody?.Transform.FindDeep(PlayerBodyBuilder.HandBone) ?? owner.Transform;
+        owner.networkBody?.root?.FindDeep(PlayerBodyBuilder.HandBone) ?? owner.Transform;
 
     /// <summary>The owner fired: the others see and hear it.</summary>
     public void SendShootingVfx()

@@ -25,7 +25,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     private ICombatSettings? subscribedSettings;
 
     // Set on the template.
-    public GameObject? networkBody { get; set; }
+    public CharacterNetworkBody? networkBody { get; set; }
     public NetworkPlayerInventory? networkPlayerInventory { get; set; }
     public DestroyNotifier? notifyOnDestroy { get; set; }
     public LookAtIK? lookAtIk { get; set; }
@@ -78,6 +78,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         networkView = GetComponent<NetworkView>();
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
         networkPlayerInventory ??= GetComponent<NetworkPlayerInventory>();
+        if (networkBody != null) networkBody.playerController = this;
         var events = GetComponent<NetworkEvents>();
         var halfHeight = characterMotor != null ? characterMotor.CapsuleHeight / 2 : 1f;
 
@@ -100,7 +101,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
                 var listener = LocalPart.GetComponentInChildren<AudioListener>();
                 if (listener != null) listener.Enabled = false;
             }
-            networkBody?.SetActive(true);
+            networkBody?.root?.GameObject.SetActive(true);
             return;
         }
 

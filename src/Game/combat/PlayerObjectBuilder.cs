@@ -77,10 +77,16 @@ public static class PlayerObjectBuilder
         var inventory = go.AddComponent(new NetworkPlayerInventory { fpsCamera = main.Transform });
         var audio = go.AddComponent<AudioSource>();
         var notifier = go.AddComponent<DestroyNotifier>();
-        go.AddComponent(new PlayerBodySkin { body = body });
+        var networkBody = go.AddComponent(new CharacterNetworkBody
+        {
+            root = networkPart.Transform,
+            rigBones = [.. body.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.GameObject.GetComponent<MeshRenderer>() == null)],
+            CurrentMesh = body.AddComponent<CharacterMesh>(),
+        });
+        inventory.characterNetworkBody = networkBody;
         go.AddComponent(new PlayerController
         {
-            networkBody = networkPart,
+            networkBody = networkBody,
             NetworkPart = networkPart,
             LocalPart = localPart,
             networkPlayerInventory = inventory,

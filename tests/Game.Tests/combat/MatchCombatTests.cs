@@ -217,10 +217,10 @@ public sealed class MatchCombatTests : IDisposable
             // A's account wears its second red recruit and the bought rifle skin; B is not signed in.
             if (id == 101) GameSession.For(s.Runtime).Account = new PlayerAccount(new User { i = id, p = new PlayerSetUp { te = 26, w = WornSkinsCatalog.ReedVow } });
         }, WornSkinsCatalog.Rifle);
-        room.StepUntil(() => Copy(b, a).GetComponent<PlayerBodySkin>()!.ShownSkinId == 26 && Copy(a, b).GetComponent<PlayerBodySkin>()!.ShownSkinId == 13,
+        room.StepUntil(() => Copy(b, a).networkBody!.ShownSkinId == 26 && Copy(a, b).networkBody!.ShownSkinId == 13,
             "each body in its owner's skin");
         Assert.Equal(26, Copy(a, a).networkPlayerInventory!.CurrentCharacterSkinId);
-        room.StepUntil(() => Copy(b, a).GetComponent<PlayerBodySkin>()!.ShownTexture == "textures/characters/26_main", "A's body texture on B");
+        room.StepUntil(() => Copy(b, a).networkBody!.ShownTexture == "textures/characters/26_main", "A's body texture on B");
 
         a.In(() => Copy(a, a).CreateWeapons([WornSkinsCatalog.Rifle]));
         b.In(() => Copy(b, b).CreateWeapons([WornSkinsCatalog.Rifle]));
@@ -252,7 +252,7 @@ public sealed class MatchCombatTests : IDisposable
         room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "B shows A's rifle");
         var copy = Copy(b, a);
         var onB = copy.networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
-        Assert.Same(copy.networkBody!.Transform.FindDeep(PlayerBodyBuilder.HandBone), onB.Transform.Parent);
+        Assert.Same(copy.networkBody!.root!.FindDeep(PlayerBodyBuilder.HandBone), onB.Transform.Parent);
         Assert.Equal(0, copy.CurrentWeaponId);
         var source = onB.mainAudioSource!;
         Assert.NotNull(source.Clip);
