@@ -44,6 +44,12 @@ public sealed class NetworkWeapon : Behaviour
 
     public WeaponType GetWeaponType() => weaponData.TypeOFweapon;
     public Weapon GetWeaponData() => weaponData;
+    public GameObject? GetRenderer() => weaponRenderer;
+
+    /// <summary>The skeleton the model is bound to: the owner's body.</summary>
+    public IReadOnlyList<Transform> Bones { get; private set; } = [];
+
+    public void SetBones(IReadOnlyList<Transform> bones) => Bones = bones;
     public bool HasRendererObject() => weaponRenderer != null && !weaponRenderer.IsDestroyed;
     public bool IsMine => view?.IsMine ?? true;
     public NetworkView? View => view;
@@ -100,6 +106,7 @@ public sealed class NetworkWeapon : Behaviour
         Owner = owner;
         AnimatorOverride = weaponData.thirdViewAnimatorAssetReference;
         Transform.SetParent(HandOf(owner), worldPositionStays: false);
+        if (owner.networkPlayerInventory?.GetCharacterNetworkBody() is { } body) SetBones(body.GetRigBones());
         if (IsMine) yield break;
         owner.networkPlayerInventory?.AddNetworkWeapon(this, null);
         var held = owner.CurrentWeaponId;

@@ -253,6 +253,7 @@ public sealed class MatchCombatTests : IDisposable
         var copy = Copy(b, a);
         var onB = copy.networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
         Assert.Same(copy.networkBody!.root!.FindDeep(PlayerBodyBuilder.HandBone), onB.Transform.Parent);
+        Assert.Equal(copy.networkBody.rigBones, onB.Bones);
         Assert.Equal(0, copy.CurrentWeaponId);
         var source = onB.mainAudioSource!;
         Assert.NotNull(source.Clip);
