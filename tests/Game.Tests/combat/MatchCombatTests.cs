@@ -27,7 +27,7 @@ public sealed class MatchCombatTests : IDisposable
     private readonly Dictionary<LoopbackClient, List<PlayerKill>> kills = [];
     private int markers;
 
-    private List<LoopbackClient> Start(int players, Action<int, NetworkSession>? setup = null, Weapon? weapon = null)
+    private List<LoopbackClient> Start(int players, Action<int, NetworkSession>? setup = null, Weapon? weapon = null, Func<int, string?>? nick = null)
     {
         var clients = new List<LoopbackClient>();
         for (var i = 0; i < players; i++)
@@ -37,7 +37,7 @@ public sealed class MatchCombatTests : IDisposable
             {
                 CombatNetwork.Register(s, [weapon ?? Rifle]);
                 setup?.Invoke(id, s);
-            });
+            }, nick?.Invoke(id));
             var list = new List<PlayerKill>();
             kills[c] = list;
             CombatServices.For(c.Runtime).PlayerKilled += list.Add;
@@ -64,6 +64,13 @@ public sealed class MatchCombatTests : IDisposable
     private static PlayerController Copy(LoopbackClient on, LoopbackClient owner) => Players(on).Single(p => p.OwnerUserId == owner.UserId);
 
     private static HitBox Body(PlayerController p) => p.hitBoxes.Single(h => h.shotObjectType == ShotObjectType.Body);
+
+    [Fact]
+    public void A_nickname_with_markup_names_every_copy_without_it()
+    {
+        var clients = Start(2, nick: id => id == 102 ? "<b>Ann</b><color=red>/x" : null);
+        foreach (var c in clients) Assert.Equal("bAnnbcolor=redx", Copy(c, clients[1]).GameObject.Name);
+    }
 
     [Fact]
     public void Copies_belong_to_their_owner_and_follow_its_moves()
