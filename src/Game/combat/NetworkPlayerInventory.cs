@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
@@ -106,6 +107,7 @@ public sealed class NetworkPlayerInventory : Behaviour
             local.shootingMechanic?.SetHandTextures();
             local.SetSkinIds(gameId, networkId);
             playerWeaponsList.Add(new PlayerWeapon(weapon, networkWeapon, local));
+            if (local.GetComponent<AimScript>() is { } aim && parent.GetComponent<Camera>() is { } camera) aim.gunCamera = camera;
             if (networkWeapon != null)
             {
                 local.vfxShooting += networkWeapon.SendShootingVfx;
