@@ -29,6 +29,7 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     public ReloadSettings reloadSettings { get; set; } = new();
     public ImpactTags impactTags { get; set; } = new();
     public AudioClips audioClips { get; set; } = new();
+    public Components components { get; set; } = new();
 
     /// <summary>Carried with the weapon; nothing reads it.</summary>
     public int currentAmmo { get; set; }
@@ -63,6 +64,11 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
         // A strike's sound is played by its clip's "MeleeAttack" event.
         if (meleeSettings.isMeleeWeapon && audioClips.mainAudioSource != null) audioClips.mainAudioSource.Clip = audioClips.ShootSound;
         if (projectileLauncher != null) shootSettings.projectileWeapon = true;
+        if (GetComponent<MuzzleFlash>() is { } flash)
+        {
+            components.frontMuzzle ??= flash.FlashObject;
+            components.lightFlash ??= flash.FlashLight;
+        }
         if (shootingMechanic != null) shootSettings.fireRate = shootingMechanic.weaponData.FireRate;
     }
 

@@ -27,6 +27,9 @@ public sealed class NetworkWeapon : Behaviour
 
     public Weapon weaponData { get; set; } = new();
     public GameObject? weaponRenderer { get; set; }
+
+    /// <summary>The weapon's muzzle and tracer settings with its trail; the remote flash shows as it is.</summary>
+    public Components components { get; set; } = new();
     public AudioSource? mainAudioSource { get; set; }
 
     public int SkinNetworkId { get; private set; }

@@ -191,7 +191,9 @@ public sealed class ShootingMechanic : Behaviour
     /// <summary>One shot: a ray, or a volley of pellets for a shotgun.</summary>
     public void OnShot()
     {
-        GetComponent<MuzzleFlash>()?.Flash();
+        // The arms' muzzle settings say which parts of the flash show.
+        if (GetComponent<ArmControllerScript>()?.components is { } parts) GetComponent<MuzzleFlash>()?.Flash(parts.useMuzzleflash, parts.useLightFlash);
+        else GetComponent<MuzzleFlash>()?.Flash();
         (fireAction ??= FireAction())();
         MakeRecoil();
     }
@@ -303,6 +305,7 @@ public sealed class ShootingMechanic : Behaviour
     private void SpawnTracer(Vector3 end)
     {
         if (!VfxEnabled || GetComponent<MuzzleFlash>()?.muzzle is not { } muzzle) return;
+        if (GetComponent<ArmControllerScript>() is { components.playTracers: false }) return;
         var tracer = new GameObject("Tracer").AddComponent<TracerStreak>();
         tracer.Launch(muzzle.Position, end);
         LastTracer = tracer;

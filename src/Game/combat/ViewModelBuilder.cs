@@ -43,6 +43,7 @@ public static class ViewModelBuilder
             shootingMechanic = mechanic,
             meleeSettings = new MeleeSettings { isMeleeWeapon = melee },
             shootSettings = new ShootSettings { useShotgunSpread = weapon.TypeOFweapon == WeaponType.ShotGun, projectileWeapon = thrown },
+            components = new Components { useMuzzleflash = !melee && !thrown, useLightFlash = !melee && !thrown, playTracers = !melee && !thrown },
             audioClips = new AudioClips
             {
                 mainAudioSource = audio,

@@ -109,6 +109,28 @@ public class ShotEffectsTests
         Assert.False(flash.muzzleFlashVisible);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void The_muzzle_settings_choose_the_flash_sprite_its_light_and_the_tracer(bool sprite, bool light, bool tracer)
+    {
+        var (f, arm) = FacingWall();
+        using var _ = f;
+        arm.components.useMuzzleflash = sprite;
+        arm.components.useLightFlash = light;
+        arm.components.playTracers = tracer;
+        var flash = arm.GetComponent<MuzzleFlash>()!;
+        Assert.Same(flash.FlashObject, arm.components.frontMuzzle);
+        Assert.Same(flash.FlashLight, arm.components.lightFlash);
+        Shoot(f, arm);
+        Assert.True(flash.IsShown);
+        Assert.Equal(sprite, flash.Sprite!.Enabled);
+        Assert.Equal(light, flash.FlashLight!.Enabled);
+        Assert.Equal(tracer, arm.shootingMechanic!.LastTracer != null);
+    }
+
     [Fact]
     public void Putting_the_weapon_away_mid_flash_leaves_the_flash_off()
     {
