@@ -30,6 +30,7 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     public ImpactTags impactTags { get; set; } = new();
     public AudioClips audioClips { get; set; } = new();
     public Components components { get; set; } = new();
+    public Spawnpoints spawnpoints { get; set; } = new();
 
     /// <summary>Carried with the weapon; nothing reads it.</summary>
     public int currentAmmo { get; set; }
@@ -63,7 +64,13 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
         aimScript = GetComponent<AimScript>();
         // A strike's sound is played by its clip's "MeleeAttack" event.
         if (meleeSettings.isMeleeWeapon && audioClips.mainAudioSource != null) audioClips.mainAudioSource.Clip = audioClips.ShootSound;
-        if (projectileLauncher != null) shootSettings.projectileWeapon = true;
+        if (projectileLauncher != null)
+        {
+            shootSettings.projectileWeapon = true;
+            // One spawn point for both: the launcher fires from the arms' point when it has none of its own.
+            if (spawnpoints.bulletSpawnPoint != null) projectileLauncher.bulletSpawnPoint ??= spawnpoints.bulletSpawnPoint;
+            spawnpoints.bulletSpawnPoint ??= projectileLauncher.bulletSpawnPoint;
+        }
         if (GetComponent<MuzzleFlash>() is { } flash)
         {
             components.frontMuzzle ??= flash.FlashObject;

@@ -176,7 +176,20 @@ public class ShotEffectsTests
         var (f, arm) = FacingWall();
         using var _ = f;
         var launcher = f.Runtime.Build(() => arm.GameObject.AddComponent(new ProjectileLauncher { projectile = Projectile.Rocket, reloadTime = 0.5f }));
-        f.Runtime.Build(() => arm.GameObject.AddComponent(new ArmControllerScript { shootingMechanic = arm.shootingMechanic, projectileLauncher = launcher }));
+        var point = f.Runtime.Build(() =>
+        {
+            var p = new GameObject("BulletSpawn").Transform;
+            p.SetParent(arm.Transform, worldPositionStays: false);
+            p.LocalPosition = new Vector3(0, 0, 0.5f);
+            return p;
+        });
+        var rockets = f.Runtime.Build(() => arm.GameObject.AddComponent(new ArmControllerScript
+        {
+            shootingMechanic = arm.shootingMechanic, projectileLauncher = launcher, spawnpoints = new Spawnpoints { bulletSpawnPoint = point },
+        }));
+        // The arms' projectile point is where the launcher fires from.
+        Assert.Same(point, launcher.bulletSpawnPoint);
+        Assert.True(rockets.shootSettings.projectileWeapon);
         arm.Enabled = false;
         f.Host.Step();
         var before = arm.shootingMechanic!.MagazineAmmo;
