@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Input;
+using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 
@@ -256,5 +257,33 @@ public class RecoilTests
         Assert.Equal(x, v.X, 3);
         Assert.Equal(y, v.Y, 3);
         if (ax == 0 && bz != 0) Assert.Equal(bz * t, v.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(false, 2f, 3f, 1.5f)]
+    [InlineData(true, 2f, 3f, 0f)]
+    public void The_physical_kick_tool_spins_its_body_about_up_on_each_click(bool kinematic, float mass, float force, float spin)
+    {
+        using var f = new CombatFixture();
+        var (tool, body) = f.Runtime.Build(() =>
+        {
+            var go = new GameObject("kicked");
+            var body = go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass, UseGravity = false });
+            return (go.AddComponent(new RB_Recoil { force = force }), body);
+        });
+        Assert.Same(body, tool.Body);
+        f.Input.PressKey(KeyCode.Mouse0);
+        f.Host.Step();
+        f.Input.ReleaseKey(KeyCode.Mouse0);
+        Assert.Equal(spin, body.AngularVelocity.Y, 3);
+        Assert.Equal(0f, body.AngularVelocity.X, 3);
+    }
+
+    [Fact]
+    public void The_physical_kick_tool_brings_its_own_kinematic_body()
+    {
+        using var f = new CombatFixture();
+        var tool = f.Runtime.Build(() => new GameObject("kicked").AddComponent<RB_Recoil>());
+        Assert.True(tool.Body is { IsKinematic: true });
     }
 }
