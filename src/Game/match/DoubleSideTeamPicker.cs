@@ -38,6 +38,9 @@ public sealed class DoubleSideTeamPicker : Behaviour
     public event Action? OnPicked;
     public event Action<Team>? OnPickedTeam;
 
+    /// <summary>Forgets what a granted side would start (modes without sides).</summary>
+    public void ClearPicked() => OnPicked = null;
+
     public bool Interactable => canvasGroup?.Interactable ?? true;
     public bool IsWaitingForMaster => IsInvoking(nameof(MasterTimeoutCheck));
 

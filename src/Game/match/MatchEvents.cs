@@ -35,6 +35,9 @@ public sealed class MatchEvents
     public event Action? LocalPlayerDied;
     public event Action? SwitchTeamRequested;
 
+    /// <summary>The dropper's local player exists; the dropper course puts it at the top of its first tube.</summary>
+    public event Action<IMatchCharacter>? DropperPlayerReady;
+
     /// <summary>A kill feed row: killer's nickname, victim's nickname, weapon id, head shot, killer's team, killer is local.</summary>
     public event Action<string, string, int, bool, Team, bool>? KillReported;
 
@@ -53,6 +56,7 @@ public sealed class MatchEvents
     public void RaiseLeaveRoomRequested() => LeaveRoomRequested?.Invoke();
     public void RaiseLocalPlayerDied() => LocalPlayerDied?.Invoke();
     public void RaiseSwitchTeamRequested() => SwitchTeamRequested?.Invoke();
+    public void RaiseDropperPlayerReady(IMatchCharacter player) => DropperPlayerReady?.Invoke(player);
     public void RaisePlayerInfoText(string userId, string text) => PlayerInfoText?.Invoke(userId, text);
     public void RaiseKillReported(string killer, string victim, int weaponId, bool headshot, Team killerTeam, bool killerIsLocal) =>
         KillReported?.Invoke(killer, victim, weaponId, headshot, killerTeam, killerIsLocal);
@@ -70,6 +74,7 @@ public sealed class MatchEvents
         LeaveRoomRequested = null;
         LocalPlayerDied = null;
         SwitchTeamRequested = null;
+        DropperPlayerReady = null;
         KillReported = null;
         PlayerInfoText = null;
     }

@@ -155,6 +155,9 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         switch (mode)
         {
+            case GameMode.Dropper: return new DropperModeController(this, camera);
+            case GameMode.BunnyHop: return new BunnyHopModeController(this, camera);
+            case GameMode.FunRace: return new FunRaceModeController(this, camera);
             case GameMode.GunMode: return new GunModeController(this, camera);
         }
         // The variants of team deathmatch share its rules; the other modes are not playable yet.
@@ -162,6 +165,8 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
         return new TeamDeathmatchModeController(this, camera);
     }
+
+    private bool IsRaceMode => RoomSettings?.Mode is GameMode.Dropper or GameMode.BunnyHop or GameMode.FunRace;
 
     public bool IsFromMasterUser(string userId) => Client?.MasterClient?.UserId == userId;
 
@@ -217,6 +222,12 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         var senderId = SyncView!.SenderUserId(call);
         if (senderId == null) return;
         var team = (Team)call.Arg<int>(0);
+        // Racers have no sides to grant: each runs alone as Neutral.
+        if (team == Team.Neutral && IsRaceMode)
+        {
+            ApplyTeam(senderId, team);
+            return;
+        }
         // Any value, no side included, counts only as the side the master granted; the grant may still be on its way.
         if (!grantedTeams.TryGetValue(senderId, out var granted) || granted != team)
         {

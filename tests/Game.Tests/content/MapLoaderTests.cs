@@ -88,4 +88,23 @@ public class MapLoaderTests
         var e = Assert.Throws<ContentException>(() => MapLoader.LoadModel(TestAssets.Root, s));
         Assert.Contains("plain file name", e.Message);
     }
+
+    [Fact]
+    public void A_fun_race_without_stages_is_refused_when_the_map_loads()
+    {
+        var root = Directory.CreateTempSubdirectory("funrace").FullName;
+        try
+        {
+            var maps = Directory.CreateDirectory(Path.Combine(root, MapLoader.MapsFolder)).FullName;
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(TestAssets.Root, MapLoader.MapsFolder, "FunRace.json")))!;
+            json["funRace"]!["stages"] = new System.Text.Json.Nodes.JsonArray();
+            File.WriteAllText(Path.Combine(maps, "FunRace.json"), json.ToJsonString());
+            File.Copy(Path.Combine(TestAssets.Root, MapLoader.MapsFolder, "FunRace.vox"), Path.Combine(maps, "FunRace.vox"));
+
+            using var host = new HeadlessHost();
+            var e = Assert.Throws<ContentException>(() => host.Runtime.Build(() => MapLoader.Load(host.Runtime, root, GameMap.FunRace)));
+            Assert.Contains("fun race has no stages", e.Message);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
 }

@@ -46,6 +46,9 @@ public sealed class MatchTable : IDisposable
         return game;
     }
 
+    /// <summary>Steps a client built elsewhere with the others from now on.</summary>
+    public void Add(MatchGame game) => Games = [.. Games, game];
+
     /// <summary>One frame on every client, with a little wall time for the network in between.</summary>
     public void Step()
     {

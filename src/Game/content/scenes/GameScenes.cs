@@ -31,6 +31,8 @@ public static class GameScenes
             return null;
         }
         PlayerInstantiatePoints.AttachTo(loaded);
+        Match.Maps.FunRaceBuilder.AttachTo(loaded);
+        Match.Maps.RaceMapBuilder.AttachTo(loaded);
         MapObjects.Attach(loaded);
         return MapOverview.Create(runtime, loaded);
     }

@@ -13,10 +13,13 @@ public static class MatchCalls
     public const string WeaponView = "NetworkWeapon";
     public const string CoordinatorView = "NetworkGameSystem";
     public const string TeamPickerView = "DoubleSideTeamPicker";
+    public const string RaceScoreView = "SinglePlayerModeScoreboardBase";
+    public const string PuzzleView = "DropperPazzleSystem";
     public const string SignalCarView = "AutoSignal";
 
     private static readonly Type[] None = [];
     private static readonly Type[] OneInt = [typeof(int)];
+    private static readonly Type[] TwoInts = [typeof(int), typeof(int)];
     private static readonly Type[] ThreeInts = [typeof(int), typeof(int), typeof(int)];
 
     // ---- the player object ----
@@ -65,7 +68,7 @@ public static class MatchCalls
 
     /// <summary>[team].</summary>
     public static readonly RemoteCallDeclaration SetPlayerTeam = new(CoordinatorView, "RPC_SetPlayerTeam", CallSender.Anyone, OneInt,
-        checks: "the sender's side changes only to the side the master granted it; any other value is held until such a grant");
+        checks: "the sender's side changes only to the side the master granted it (in a race mode Neutral needs no grant); any other value is held until such a grant");
 
     /// <summary>[user id, team], the master's record of a granted side.</summary>
     public static readonly RemoteCallDeclaration TeamGranted = new(CoordinatorView, "TeamGranted_RPC", CallSender.Master, [typeof(string), typeof(int)],
@@ -117,6 +120,34 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration UpdatePlayersList = new(TeamPickerView, "UpdatePlayersList", CallSender.Anyone, None,
         checks: "redraws the lists from this client's own records");
 
+    // ---- a race map's score table (scene view) ----
+
+    /// <summary>[points, falls], the sender's own record: to all from its start, to the others on a change.</summary>
+    public static readonly RemoteCallDeclaration UpdateScore = new(RaceScoreView, "RPC_UpdateScore", CallSender.Anyone, TwoInts,
+        checks: "sets only the sender's own record; never negative; a known record moves on by one point or one fall and never back");
+
+    /// <summary>[points, falls], the sender's own record, to one newcomer.</summary>
+    public static readonly RemoteCallDeclaration SyncOtherPlayerStateOnStart = new(RaceScoreView, "SyncOtherPlayerStateOnStart_Accept", CallSender.Anyone, TwoInts,
+        checks: "adds only the sender's own record, only when there is none; never negative");
+
+    /// <summary>[minutes, seconds] of the sender's own finished fun-race run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedFunRace = new(RaceScoreView, "RPC_PlayerFinishedFunRace", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    /// <summary>[minutes, seconds] of the sender's own finished dropper run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedDropper = new(RaceScoreView, "RPC_PlayerFinishedDropper", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    /// <summary>[minutes, seconds] of the sender's own finished bunny-hop run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedBunny = new(RaceScoreView, "RPC_PlayerFinishedBunny", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    // ---- the dropper's window puzzle (scene view) ----
+
+    /// <summary>[four bytes, one per puzzle floor: its deadly windows], to all.</summary>
+    public static readonly RemoteCallDeclaration AcceptByteCodesequence = new(PuzzleView, "AcceptByteCodesequence", CallSender.Master,
+        [typeof(byte), typeof(byte), typeof(byte), typeof(byte)],
+        checks: "a byte out of range (0, or above 14) is logged and read as 10");
     // ---- a signalling car (scene view) ----
 
     public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
@@ -129,6 +160,8 @@ public static class MatchCalls
         SyncPlayersStats, SetPlayerTeam, TeamGranted, AcceptPlayerPing, SwitchTeamRequest, SwitchTeamResponse, GameEnds,
         CheckNetworkLag, PingPlayer, PingMaster, AllPlayersLoaded, StopHostChecking,
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
+        UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,
+        PlayerFinishedDropper, PlayerFinishedBunny, AcceptByteCodesequence,
         PlaySignal,
     ];
 

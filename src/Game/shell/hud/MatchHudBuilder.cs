@@ -74,6 +74,7 @@ public static class MatchHudBuilder
         hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
 
         var strip = BuildStrip(root);
+        RaceHudBuilder.Build(root, hud);
         var board = BuildScoreBoard(root);
         BuildPicker(root, hud);
 
