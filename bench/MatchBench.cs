@@ -18,8 +18,10 @@ namespace Quillmarsh.Bench;
 /// Ten scripted players in one team deathmatch room on Factory, all in this process and stepped in turn
 /// on one thread at 60 frames/s, against a room server in a child process on loopback. Prints client 0's
 /// simulation time per frame, the other nine's, and the server's messages and CPU. Then the same match in
-/// a 1280x720 window (its own process, under Xvfb when there is no display): client 0 drawn with the
-/// other nine lined up in its view; its frame time is timed alone, as a real player runs one game per process.
+/// a 1280x720 window (its own process, in software GL, under Xvfb when there is no display): client 0 drawn
+/// with the other nine, animated in their skins, lined up in its view, firing bursts over its head (tracers,
+/// impacts, holes) while kill feed rows come in; its frame time and its simulation time within the frame are
+/// timed alone, as a real player runs one game per process.
 /// Options: --seconds S (default 60, for each part).
 /// </summary>
 public static class MatchBench
@@ -132,6 +134,8 @@ public static class MatchBench
 
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        // Drawn as on a machine without a graphics card: the figure to hold is the software renderer's.
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         using var process = Process.Start(start);
         if (process == null) return Fail("could not start " + command[0]);
         string? line;
@@ -160,9 +164,14 @@ public static class MatchBench
             var wall = Stopwatch.StartNew();
             var watch = new Stopwatch();
             var frames = new List<double>();
+            var sim = new List<double>();
             var loop = new List<double>();
             var inView = int.MaxValue;
             var last = 0.0;
+            var nextRow = 1.0;
+            var rows = 0;
+            var shotsBefore = 0;
+            var desktop = (DesktopHost)clients[0].Host;
             // A second to settle after the teleports, then measure.
             while (wall.Elapsed.TotalSeconds < seconds + 1)
             {
@@ -170,22 +179,40 @@ public static class MatchBench
                 var dt = Math.Clamp(now - last, 0.001, 0.1);
                 last = now;
                 foreach (var c in clients) c.Script(now);
+                if (now >= nextRow)
+                {
+                    nextRow += 1.0;
+                    KillFeedRow(clients, rows++);
+                }
                 watch.Restart();
                 clients[0].Step(dt);
                 var ms = watch.Elapsed.TotalMilliseconds;
                 for (var i = 1; i < clients.Count; i++) clients[i].Step(dt);
-                if (now < 1) continue;
+                if (now < 1)
+                {
+                    shotsBefore = clients[0].In(() => ShotsSeen());
+                    continue;
+                }
                 frames.Add(ms);
+                sim.Add(desktop.LastStepTime.TotalMilliseconds);
                 loop.Add(Math.Max(dt, 0.001) * 1000);
                 inView = Math.Min(inView, clients[0].In(() => InView(clients)));
             }
+            var shots = clients[0].In(() => ShotsSeen()) - shotsBefore;
             Print("desktop_match_resolution", "1280x720");
             Print("desktop_match_frames", frames.Count);
             // The fewest of the other nine seen in any measured frame.
             Print("desktop_match_others_in_view_min", inView);
+            Print("desktop_match_gl", Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software" : "default");
+            // The others' shots client 0 drew (each a flash and a tracer, most an impact), and the feed rows it got.
+            Print("desktop_match_shots_seen", shots);
+            Print("desktop_match_feed_rows", rows);
+            Print("desktop_match_deaths_client0", clients[0].Registry.TryGet(clients[0].UserId, out var me) ? me.Deaths : -1);
             Print("desktop_match_fps_mean", 1000.0 / frames.Average());
             Print("desktop_match_frame_ms_p50", Percentile(frames, 0.5));
             Print("desktop_match_frame_ms_p99", Percentile(frames, 0.99));
+            Print("desktop_match_sim_ms_mean", sim.Average());
+            Print("desktop_match_sim_ms_p99", Percentile(sim, 0.99));
             Print("desktop_match_loop_fps_mean", 1000.0 / loop.Average());
             return 0;
         }
@@ -216,6 +243,24 @@ public static class MatchBench
         while (DateTime.UtcNow < end)
             foreach (var c in clients) c.Step(FrameSeconds);
     }
+
+    /// <summary>A kill feed row on client 0, as the coordinator posts one for a counted kill, named after two of the players.</summary>
+    private static void KillFeedRow(List<MatchClient> clients, int n)
+    {
+        var killer = 1 + n % (clients.Count - 1);
+        var victim = 1 + (n + 3) % (clients.Count - 1);
+        var team = killer % 2 == 0 ? Team.Red : Team.Blue;
+        clients[0].Do(() =>
+        {
+            // The weapon in the killer's hands on client 0, for the row's icon.
+            var weapon = GameObject.FindObjectsOfType<Game.Combat.NetworkWeapon>().FirstOrDefault(w => !w.IsMine && w.IsRendererVisible)?.weaponData.WeaponID ?? 0;
+            MatchEvents.For(clients[0].Runtime).RaiseKillReported("Bot" + killer, "Bot" + victim, weapon, n % 3 == 0, team, false);
+        });
+    }
+
+    /// <summary>Shots of the others' weapons that client 0 has shown (flash, tracer and impact each).</summary>
+    private static int ShotsSeen() =>
+        GameObject.FindObjectsOfType<Game.Combat.NetworkWeapon>().Where(w => !w.IsMine).Sum(w => w.ShotEffectsPlayed);
 
     /// <summary>How many of the other players' copies on client 0 stand within 45 degrees of where it looks.</summary>
     private static int InView(List<MatchClient> clients)

@@ -6,6 +6,7 @@ using Quillmarsh.Engine.Input;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
@@ -39,6 +40,9 @@ internal sealed class MatchClient : IDisposable
             GameScenes.Register(Host.Runtime, assetsRoot);
             // No cursor lock is ever granted without a window: look on every mouse move instead.
             Input.FreeCursorLook = true;
+            // The skins and their textures, as the signed-in game has them: bodies and weapons are drawn in them.
+            var catalog = new ItemCatalog(content.Weapons, content.CharacterSkins);
+            CombatServices.For(Host.Runtime).Catalog = () => catalog;
         }
     }
 
@@ -138,20 +142,33 @@ internal sealed class MatchClient : IDisposable
         return true;
     }
 
-    /// <summary>Side to side in place, with a hop now and then, so the window sees everyone move.</summary>
+    /// <summary>The others fire in bursts this far above level, over client 0's head into the scenery behind it.</summary>
+    private const float FireOverHeadPitch = 0.14f;
+
+    /// <summary>
+    /// Side to side in place, with a hop now and then, so the window sees everyone move; the others fire in
+    /// bursts over client 0's head (tracers, impacts, reloads) and reload between them.
+    /// </summary>
     private void Strafe(double time)
     {
         Hold(KeyCode.W, false);
         Hold(KeyCode.S, false);
-        Hold(KeyCode.Mouse0, false);
-        Hold(KeyCode.R, false);
         if (Index == 0)
         {
+            Hold(KeyCode.Mouse0, false);
+            Hold(KeyCode.R, false);
             Hold(KeyCode.A, false);
             Hold(KeyCode.D, false);
             Hold(KeyCode.Space, false);
             return;
         }
+        var firing = (time + Index * 0.37) % 1.5 < 0.7;
+        Hold(KeyCode.Mouse0, firing);
+        Hold(KeyCode.R, !firing);
+        // The view's height above level, held by small mouse moves (recoil keeps pushing it up).
+        var up = In(() => Player?.playerCamerasContainer.PlayerCamera_Main?.Transform.Forward.Y) ?? FireOverHeadPitch;
+        // A mouse move down (positive y here) lowers the view.
+        Input.AddMouseDelta(new Vector2(0, Math.Clamp((up - FireOverHeadPitch) * 200f, -10f, 10f)));
         var phase = (int)((time + Index * 0.13) / 0.6) % 2;
         Hold(KeyCode.A, phase == 0);
         Hold(KeyCode.D, phase == 1);

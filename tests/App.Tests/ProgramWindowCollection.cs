@@ -1,8 +1,13 @@
+using Quillmarsh.Engine.Desktop.Tests.Window;
+
 namespace Quillmarsh.App.Tests;
 
-/// <summary>Tests that open the program's window take turns on the one display they share.</summary>
+/// <summary>
+/// Tests that open a window take turns on the one display they share: the display they run on, or an Xvfb
+/// the collection starts for them and keeps until the last of them is done.
+/// </summary>
 [CollectionDefinition(Name)]
-public sealed class ProgramWindowCollection
+public sealed class ProgramWindowCollection : ICollectionFixture<DisplayFixture>
 {
     public const string Name = "Program windows";
 }

@@ -1,11 +1,10 @@
 using Quillmarsh.App.Demo;
-using Raylib_cs;
 
 namespace Quillmarsh.App.Tests;
 
 /// <summary>The real program in a real window (on a virtual display when there is none): what it draws.</summary>
 [Collection(ProgramWindowCollection.Name)]
-public unsafe class WindowSmokeTests
+public class WindowSmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
@@ -20,7 +19,7 @@ public unsafe class WindowSmokeTests
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.Errors);
-        var (width, height, pixels) = ReadPng(shot);
+        var (width, height, pixels) = Png.Read(shot);
         Assert.Equal((1280, 720), (width, height));
 
         // Not blank: a picture of sky, floor and figures has many colours.
@@ -69,23 +68,9 @@ public unsafe class WindowSmokeTests
         var result = ProgramRunner.RunWithWindow(new[] { "--scene", map, "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(temp.Path, "data") }, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}\n{result.Output}");
-        var (_, _, pixels) = ReadPng(shot);
+        var (_, _, pixels) = Png.Read(shot);
         var colours = new HashSet<int>();
         for (var i = 0; i < pixels.Length; i += 31) colours.Add(pixels[i].R << 16 | pixels[i].G << 8 | pixels[i].B);
         Assert.True(colours.Count > 40, $"only {colours.Count} colours: {map} looks blank");
-    }
-
-    private static (int Width, int Height, Color[] Pixels) ReadPng(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        Assert.True(image.Data != null, "the screenshot is not a readable PNG");
-        try
-        {
-            var colours = Raylib.LoadImageColors(image);
-            var pixels = new ReadOnlySpan<Color>(colours, image.Width * image.Height).ToArray();
-            Raylib.UnloadImageColors(colours);
-            return (image.Width, image.Height, pixels);
-        }
-        finally { Raylib.UnloadImage(image); }
     }
 }

@@ -74,6 +74,9 @@ public sealed class DesktopHost : Host
 
     public bool AudioAvailable => audio.IsAvailable;
 
+    /// <summary>How long the last frame's input and game step took, the drawing left out.</summary>
+    public TimeSpan LastStepTime { get; private set; }
+
     /// <summary>One frame: input, step, draw, present. False when a requested screenshot could not be saved.</summary>
     protected override bool Frame()
     {
@@ -83,8 +86,10 @@ public sealed class DesktopHost : Host
         if (FrameCount > 0 && options.RecordFrameTimes) Stats.Add(dt);
 
         ApplyWindowState();
+        var stepStart = Stopwatch.GetTimestamp();
         input.Poll();
         Runtime.Step(dt);
+        LastStepTime = Stopwatch.GetElapsedTime(stepStart);
 
         var ok = true;
         Raylib.BeginDrawing();

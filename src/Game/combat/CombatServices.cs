@@ -42,11 +42,14 @@ public sealed class CombatServices(Runtime runtime)
     /// <summary>A player died (false) or came back after a respawn (true), by user id.</summary>
     public event Action<string, bool>? PlayerAliveChanged;
 
-    /// <summary>The local player's killer (user id, weapon skin id), for the killer panel; null hides it.</summary>
-    public event Action<string?, int>? KillerInfoChanged;
+    /// <summary>The local player's killer (user id, weapon skin id), for the killer panel.</summary>
+    public event Action<string, int>? ShowInfo;
+
+    /// <summary>The local player came back: the killer panel goes.</summary>
+    public event Action? HideInfo;
 
     /// <summary>The local player was hit: (the local player, the shooter's object) for the damage indicator.</summary>
-    public event Action<PlayerController, PlayerController>? DamageIndicatorRequested;
+    public event Action<PlayerController, PlayerController>? CreateIndicator;
 
     /// <summary>The local player's object started (the crosshair and the damage markers follow it).</summary>
     public event Action<PlayerController>? LocalPlayerStarted;
@@ -77,8 +80,9 @@ public sealed class CombatServices(Runtime runtime)
         finally { MatchEvents.For(runtime).RaiseLocalPlayerDied(); }
     }
     internal void RaisePlayerAliveChanged(string userId, bool alive) => PlayerAliveChanged?.Invoke(userId, alive);
-    internal void RaiseKillerInfo(string? killerId, int weaponSkinId) => KillerInfoChanged?.Invoke(killerId, weaponSkinId);
-    internal void RaiseDamageIndicator(PlayerController victim, PlayerController shooter) => DamageIndicatorRequested?.Invoke(victim, shooter);
+    internal void RaiseShowInfo(string killerId, int weaponSkinId) => ShowInfo?.Invoke(killerId, weaponSkinId);
+    internal void RaiseHideInfo() => HideInfo?.Invoke();
+    internal void RaiseCreateIndicator(PlayerController victim, PlayerController shooter) => CreateIndicator?.Invoke(victim, shooter);
     internal void RaiseLocalPlayerStarted(PlayerController player) => LocalPlayerStarted?.Invoke(player);
     internal void RaiseLocalShot() => LocalShotFired?.Invoke();
     internal void RaiseDeathView(PlayerController victim, string killerId) => DeathViewRequested?.Invoke(victim, killerId);

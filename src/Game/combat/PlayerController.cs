@@ -238,6 +238,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public void SetHealth(int value) => health.SetHealth(value);
     public bool IsDead => health.IsDead;
     public void CreateWeapons(IReadOnlyList<Weapon> weapons) => networkPlayerInventory?.CreateWeapons(weapons);
+    public void DestroyAllWeapons() => networkPlayerInventory?.DestroyAllWeapons();
 
     public void ShowKiller(string killerId)
     {

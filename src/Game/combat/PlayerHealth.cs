@@ -103,7 +103,7 @@ public sealed class PlayerHealth
         Health = Math.Clamp(Health - damage, 0, MaxHealth);
         if (owner.IsLocal)
         {
-            if (Services.Roster.TryGetController(shooterId, out var shooter)) Services.RaiseDamageIndicator(owner, shooter);
+            if (Services.Roster.TryGetController(shooterId, out var shooter)) Services.RaiseCreateIndicator(owner, shooter);
             Services.Hud.SetHealth(Health);
         }
         else
@@ -138,7 +138,7 @@ public sealed class PlayerHealth
         {
             Guard(() => Services.Hud.SetHealth(0));
             Guard(() => Services.RaiseLocalPlayerDied(owner));
-            Guard(() => Services.RaiseKillerInfo(killerId, weaponSkinId));
+            Guard(() => Services.RaiseShowInfo(killerId, weaponSkinId));
             Guard(() => owner.ShowKiller(killerId));
         }
         Guard(() => ragdoll?.Set(true, owner.IsLocal));
@@ -157,7 +157,7 @@ public sealed class PlayerHealth
         Guard(() => Services.RaisePlayerAliveChanged(owner.OwnerUserId, true));
         if (owner.IsLocal)
         {
-            Guard(() => Services.RaiseKillerInfo(null, 0));
+            Guard(() => Services.RaiseHideInfo());
             Guard(() => Services.Hud.SetHealth(Health));
             Guard(() => owner.RaiseRespawned(true));
         }

@@ -17,6 +17,7 @@ public static class PlayerObjectBuilder
 {
     public const float EyeHeight = 1.6f;
     public const string PlayerTag = "Player";
+    public const string WaterCheckerTag = "WaterChecker";
 
     public static GameObject Build()
     {
@@ -51,6 +52,14 @@ public static class PlayerObjectBuilder
         var killerPoint = Child(go, "FollowKillerCameraPoint", new Vector3(0, 2.2f, 2.6f));
         killerPoint.Transform.LocalRotation = EulerMath.LookRotation(new Vector3(0, 1.2f, 0) - killerPoint.Transform.LocalPosition, Vector3.UnitY);
 
+        // At the eye, so the underwater overlay shows once the view is under the surface.
+        var waterIndicator = Child(go, "waterIndicator", new Vector3(0, EyeHeight, 0));
+        waterIndicator.Tag = WaterCheckerTag;
+        waterIndicator.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+        // Its own body, so the volumes it meets are told to it alone and not a second time to the player.
+        waterIndicator.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, CollisionMask = Layers.NoLayers });
+        waterIndicator.SetActive(false);
+
         var hitBoxes = new List<HitBox>
         {
             Part(go, "Head", ShotObjectType.Head, new Vector3(0, 1.6f, 0), new Vector3(0.4f, 0.4f, 0.4f)),
@@ -83,6 +92,7 @@ public static class PlayerObjectBuilder
             audioSource = audio,
             hitBoxes = hitBoxes,
             followKillerCameraPoint = killerPoint.Transform,
+            waterIndicator = waterIndicator,
             RecoilCurvePoint = curvePoint.Transform,
             playerCamerasContainer = new PlayerCameraContainer
             {

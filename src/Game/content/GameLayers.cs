@@ -6,6 +6,8 @@ namespace Quillmarsh.Game.Content;
 public static class GameLayers
 {
     public const int Default = Layers.Default;
+    /// <summary>Trigger volumes that shots and sight lines pass through.</summary>
+    public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int Player = 8;
     public const int BodyParts = 9;
@@ -18,6 +20,7 @@ public static class GameLayers
     public static readonly LayerTable Table = new(new Dictionary<int, string>
     {
         [Default] = "Default",
+        [IgnoreRaycast] = "Ignore Raycast",
         [Water] = "Water",
         [Player] = "PLAYER",
         [BodyParts] = "BodyParts",

@@ -99,7 +99,8 @@ public static class MapLoader
         foreach (var w in s.water) loaded.Water.Add(new(w, Volume(runtime, scene, "water", w, GameLayers.Water)));
         foreach (var t in s.teleports)
         {
-            var go = Volume(runtime, scene, "teleport", t.volume, GameLayers.Default);
+            // Teleports are invisible: shots go through them.
+            var go = Volume(runtime, scene, "teleport", t.volume, GameLayers.IgnoreRaycast);
             Point(runtime, go, "target", t.target);
             loaded.Teleports.Add(new(t, go));
         }

@@ -9,6 +9,8 @@ namespace Quillmarsh.Game.Content;
 public static class MapSidecarValidator
 {
     public const int MinTeamSpawns = 5;
+    /// <summary>Each car's horn has its own scene view id, from a block of this size.</summary>
+    public const int MaxSignalCars = 99;
     private const float Margin = 16; // trains and catch volumes may reach a little past the model
 
     public static List<string> Problems(MapSidecar s)
@@ -42,6 +44,7 @@ public static class MapSidecarValidator
             if (m.point1 == m.point2) p.Add($"{at}: moving object {m.name} has equal end points");
         }
         foreach (var c in s.signalCars) Vol(c.box, "signal car");
+        if (s.signalCars.Count > MaxSignalCars) p.Add($"{at}: more than {MaxSignalCars} signal cars");
         foreach (var r in s.rotators) { Vol(r.box, $"rotator {r.name}"); if (r.axis == Vector3.Zero) p.Add($"{at}: rotator {r.name} has no axis"); }
         foreach (var t in s.trains)
         {

@@ -19,6 +19,7 @@ public sealed class DoubleSideScore : Behaviour
     private MatchPlayerRegistry? registry;
     private GamePlayUI? hud;
     private Combat.CombatServices? combat;
+    private MatchEvents? events;
 
     public IReadOnlyDictionary<string, PlayersViewsListElement> Cells => cellsByUserId;
 
@@ -31,6 +32,8 @@ public sealed class DoubleSideScore : Behaviour
         if (hud != null) hud.ActiveBoardChanged += SetBoardActive;
         combat = Combat.CombatServices.For(GameObject.Runtime);
         combat.PlayerAliveChanged += SwitchAliveState;
+        events = MatchEvents.For(GameObject.Runtime);
+        events.PlayerInfoText += SetInfoText;
     }
 
     protected override void OnDestroy()
@@ -42,6 +45,7 @@ public sealed class DoubleSideScore : Behaviour
         }
         if (hud != null) hud.ActiveBoardChanged -= SetBoardActive;
         if (combat != null) combat.PlayerAliveChanged -= SwitchAliveState;
+        if (events != null) events.PlayerInfoText -= SetInfoText;
     }
 
     public void AddOrMovePlayer(MatchPlayer p)

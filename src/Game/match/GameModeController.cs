@@ -40,6 +40,9 @@ public abstract class GameModeController
     public abstract void ApplySyncData(string userId, GamemodeSyncData data);
     public abstract void EndMode();
 
+    /// <summary>Whether an announced end of the match from this sender stands; in the team modes only the master decides it.</summary>
+    public virtual bool AcceptsGameEnd(string senderId, Team winner) => game.IsFromMasterUser(senderId);
+
     /// <summary>Creates the local player's networked character at the map's zero point.</summary>
     public void SpawnLocalPlayer()
     {

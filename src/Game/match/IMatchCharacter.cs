@@ -23,4 +23,5 @@ public interface IMatchCharacter
     void RespawnAt(Transform point);
     void SetCamerasEnabled(bool enabled);
     void CreateWeapons(IReadOnlyList<Weapon> weapons);
+    void DestroyAllWeapons();
 }

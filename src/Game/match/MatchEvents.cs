@@ -39,7 +39,10 @@ public sealed class MatchEvents
     public event Action<IMatchCharacter>? DropperPlayerReady;
 
     /// <summary>A kill feed row: killer's nickname, victim's nickname, weapon id, head shot, killer's team, killer is local.</summary>
-    public event Action<string, string, int, bool, Team, bool>? KillFeedRow;
+    public event Action<string, string, int, bool, Team, bool>? KillReported;
+
+    /// <summary>A short text on a player's cell of the live team strip (user id, text).</summary>
+    public event Action<string, string>? PlayerInfoText;
 
     public bool HasStatsListeners => StatsChanged != null;
 
@@ -54,8 +57,9 @@ public sealed class MatchEvents
     public void RaiseLocalPlayerDied() => LocalPlayerDied?.Invoke();
     public void RaiseSwitchTeamRequested() => SwitchTeamRequested?.Invoke();
     public void RaiseDropperPlayerReady(IMatchCharacter player) => DropperPlayerReady?.Invoke(player);
-    public void RaiseKillFeedRow(string killer, string victim, int weaponId, bool headshot, Team killerTeam, bool killerIsLocal) =>
-        KillFeedRow?.Invoke(killer, victim, weaponId, headshot, killerTeam, killerIsLocal);
+    public void RaisePlayerInfoText(string userId, string text) => PlayerInfoText?.Invoke(userId, text);
+    public void RaiseKillReported(string killer, string victim, int weaponId, bool headshot, Team killerTeam, bool killerIsLocal) =>
+        KillReported?.Invoke(killer, victim, weaponId, headshot, killerTeam, killerIsLocal);
 
     /// <summary>Drops every listener (the match scene ended).</summary>
     public void ClearEvents()
@@ -71,6 +75,7 @@ public sealed class MatchEvents
         LocalPlayerDied = null;
         SwitchTeamRequested = null;
         DropperPlayerReady = null;
-        KillFeedRow = null;
+        KillReported = null;
+        PlayerInfoText = null;
     }
 }

@@ -111,7 +111,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         SyncView.On(MatchCalls.AcceptPlayerPing, OnPing);
         SyncView.On(MatchCalls.SwitchTeamRequest, OnSwitchRequest);
         SyncView.On(MatchCalls.SwitchTeamResponse, OnSwitchResponse);
-        SyncView.On(MatchCalls.GameEnds, c => EndMatch((Team)c.Arg<int>(0)));
+        SyncView.On(MatchCalls.GameEnds, OnGameEnds);
 
         Registry.Client = client;
         Registry.FillFromRoom(client.CurrentRoom);
@@ -158,6 +158,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             case GameMode.Dropper: return new DropperModeController(this, camera);
             case GameMode.BunnyHop: return new BunnyHopModeController(this, camera);
             case GameMode.FunRace: return new FunRaceModeController(this, camera);
+            case GameMode.GunMode: return new GunModeController(this, camera);
         }
         // The variants of team deathmatch share its rules; the other modes are not playable yet.
         if (mode is not (GameMode.TeamDeathmatch or GameMode.AwpMode or GameMode.KnifeMode or GameMode.Training))
@@ -264,7 +265,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         Registry.TryGet(victimId, out var victim);
         if (killer != null) killer.Kills++;
         if (victim != null) victim.Deaths++;
-        Events.RaiseKillFeedRow(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
+        Events.RaiseKillReported(killer?.Nickname ?? "", victim?.Nickname ?? "", weaponId, headshot, killer?.Team ?? Team.NONE, killer?.IsLocal ?? false);
         if (headshot && killer is { IsLocal: true }) killer.Headshots++;
         if (killer != null) modeController?.AddTeamScore(killer.Team, 1);
         Events.RaiseStatsChanged();
@@ -347,7 +348,17 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 
     // ---- end of the match ----
 
-    private void EndMatch(Team winner)
+    private void OnGameEnds(RemoteCall call)
+    {
+        var senderId = SyncView!.SenderUserId(call);
+        if (senderId == null) return;
+        var winner = (Team)call.Arg<int>(0);
+        // The mode decides who may end its match; before it runs, only the master may.
+        if (modeController?.AcceptsGameEnd(senderId, winner) ?? IsFromMasterUser(senderId)) EndMatch(winner);
+    }
+
+    /// <summary>Ends the match on this client, once.</summary>
+    public void EndMatch(Team winner)
     {
         if (gameEnded) return;
         gameEnded = true;

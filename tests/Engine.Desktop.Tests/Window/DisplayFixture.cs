@@ -17,6 +17,9 @@ public sealed partial class DisplayFixture : IDisposable
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
+
 
     public DisplayFixture()
     {
@@ -68,13 +71,19 @@ public sealed partial class DisplayFixture : IDisposable
     private readonly WindowThread thread = new();
     private DesktopWindow? window;
 
-    /// <summary>Runs <paramref name="call"/> on the window's thread with the window open.</summary>
-    public T OnWindow<T>(Func<DesktopWindow, T> call)
+    /// <summary>Runs <paramref name="call"/> on the window's thread with the window open (320x240 unless asked otherwise).</summary>
+    public T OnWindow<T>(Func<DesktopWindow, T> call, int width = 320, int height = 240)
     {
         Skip.If(WhyUnavailable != null, WhyUnavailable);
         return thread.Run(() =>
         {
-            window ??= DesktopWindow.Open(new DesktopHostOptions { Width = 320, Height = 240, VSync = false, Resizable = false, Audio = false }, _ => { });
+            // Another size needs another window; the tests of one process keep to one size, so this is rare.
+            if (window != null && (window.Width != width || window.Height != height))
+            {
+                window.Dispose();
+                window = null;
+            }
+            window ??= DesktopWindow.Open(new DesktopHostOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false }, _ => { });
             return call(window);
         });
     }
@@ -88,5 +97,8 @@ public sealed partial class DisplayFixture : IDisposable
         xvfb.StandardInput.Close();
         if (!xvfb.WaitForExit(5000)) xvfb.Kill(entireProcessTree: true);
         xvfb.Dispose();
+        // Nothing started later in this process may take the gone display for a live one.
+        UnsetEnv("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Maps;
 
 namespace Quillmarsh.Game.Tests.Match;
 
@@ -15,9 +18,17 @@ internal sealed record CheatingMatch(MatchTable Table, MatchGame Master, MatchGa
 
     public void Dispose() => Table.Dispose();
 
-    public static CheatingMatch Start(Team cheaterSide)
+    public static CheatingMatch Start(Team cheaterSide, GameMode mode = GameMode.TeamDeathmatch)
     {
-        var t = new MatchTable(3, registerPlayer: s => CombatNetwork.Register(s, [RealPlayers.Rifle]), buildWorld: RealPlayers.Floor);
+        var room = new Dictionary<string, object?> { ["MapName"] = 1, ["GameMode"] = (int)mode, ["nopass"] = "" };
+        var t = new MatchTable(3, room, registerPlayer: s => CombatNetwork.Register(s, [RealPlayers.Rifle]), buildWorld: () =>
+        {
+            RealPlayers.Floor();
+            var car = new GameObject("car");
+            car.Transform.Position = new Vector3(28, 2, 4);
+            car.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 6) });
+            MapObjects.AttachSignalCar(car, new Vector3(3, 2, 6), 0);
+        });
         Pick(t, t[0], Team.Red);
         Pick(t, t[1], Team.Blue);
         Pick(t, t[2], cheaterSide);
@@ -62,6 +73,7 @@ internal sealed record CheatingMatch(MatchTable Table, MatchGame Master, MatchGa
         var mode = g.Game.ModeController!;
         var watch = g.Game.HostMigration!;
         lines.Add($"red {mode.RedScore} blue {mode.BlueScore} ended {g.Game.GameEnded} winner {g.Game.Winner} switching {g.Game.IsSwitchingTeam} picker {g.Picker.GameObject.ActiveSelf}");
+        lines.Add($"horn {g.Do(() => GameObject.FindObjectOfType<AutoSignal>())?.IsSounding}");
         lines.Add($"ready {watch.AllPlayersReady} watch {watch.HostCheckingEnabled} pings left {watch.PingsLeft}");
         return lines;
     }

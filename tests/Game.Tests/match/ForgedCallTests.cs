@@ -99,6 +99,23 @@ public sealed class ForgedCallTests
         return lines;
     }
 
+    [Theory]
+    // Not the master in a team match; in gun mode one kill short of the ladder's end, or naming the other side.
+    [InlineData(GameMode.TeamDeathmatch, 30, Team.Red)]
+    [InlineData(GameMode.GunMode, 18, Team.Red)]
+    [InlineData(GameMode.GunMode, 19, Team.Blue)]
+    public void A_forged_end_of_the_match_changes_nothing(GameMode mode, int cheaterKills, Team winner)
+    {
+        using var m = CheatingMatch.Start(Team.Red, mode);
+        foreach (var g in m.HonestClients) g.Do(() => CheatingMatch.Record(g, m.Cheater.UserId).Kills = cheaterKills);
+        var before = m.HonestClients.Select(CheatingMatch.Seen).ToArray();
+
+        m.Cheater.Send(m.Cheater.Coordinator, MatchCalls.GameEnds.Name, RpcTarget.Others, (int)winner);
+        m.AwaitMarker();
+
+        for (var i = 0; i < m.HonestClients.Length; i++) Assert.Equal(before[i], CheatingMatch.Seen(m.HonestClients[i]));
+    }
+
     /// <summary>
     /// The row's call as a cheater would send it: from the wrong sender where the row names one, naming another
     /// player where the row binds an id to the sender, and otherwise with arguments the row does not declare.
@@ -111,6 +128,7 @@ public sealed class ForgedCallTests
             MatchCalls.WeaponView => m.Cheater.WeaponOf(m.Honest),
             MatchCalls.CoordinatorView => m.Cheater.Coordinator,
             MatchCalls.TeamPickerView => m.Cheater.Picker,
+            MatchCalls.SignalCarView => m.Cheater.SignalCar,
             _ => throw new InvalidOperationException("no view of kind " + row.ViewType),
         };
         var args = row.Args!.Select(type => Sample(m, row, type)).ToArray();

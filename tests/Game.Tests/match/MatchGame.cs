@@ -80,6 +80,8 @@ public sealed class MatchGame : IDisposable
         buildWorld?.Invoke();
         var camera = new GameObject("OverviewCamera").AddComponent<Camera>();
         Game = MapSceneBuilder.Build(camera);
+        // A real map brings its own spawn points.
+        if (Quillmarsh.Game.Combat.PlayerInstantiatePoints.Instance != null) return;
         var zero = new GameObject("Zero").Transform;
         var red = new GameObject("RedSpawn").Transform;
         var blue = new GameObject("BlueSpawn").Transform;

@@ -24,6 +24,8 @@ public sealed class StubCharacter : Behaviour, IMatchCharacter
     public bool CamerasEnabled { get; private set; }
     public List<string> Moves { get; } = [];
     public List<Weapon> Weapons { get; } = [];
+    /// <summary>Every weapon ever given, in order, through drops and new loadouts.</summary>
+    public List<int> WeaponsGiven { get; } = [];
 
     protected override void Start()
     {
@@ -36,5 +38,11 @@ public sealed class StubCharacter : Behaviour, IMatchCharacter
     public void TeleportTo(Transform point) => Moves.Add("teleport " + point.GameObject.Name);
     public void RespawnAt(Transform point) => Moves.Add("respawn " + point.GameObject.Name);
     public void SetCamerasEnabled(bool enabled) => CamerasEnabled = enabled;
-    public void CreateWeapons(IReadOnlyList<Weapon> weapons) => Weapons.AddRange(weapons);
+    public void CreateWeapons(IReadOnlyList<Weapon> weapons)
+    {
+        Weapons.AddRange(weapons);
+        WeaponsGiven.AddRange(weapons.Select(w => w.WeaponID));
+    }
+
+    public void DestroyAllWeapons() => Weapons.Clear();
 }

@@ -2,6 +2,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Maps;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Content.Scenes;
@@ -31,6 +32,7 @@ public static class GameScenes
         }
         PlayerInstantiatePoints.AttachTo(loaded);
         Match.Maps.FunRaceBuilder.AttachTo(loaded);
+        MapObjects.Attach(loaded);
         return MapOverview.Create(runtime, loaded);
     }
 }

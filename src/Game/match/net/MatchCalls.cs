@@ -14,6 +14,7 @@ public static class MatchCalls
     public const string CoordinatorView = "NetworkGameSystem";
     public const string TeamPickerView = "DoubleSideTeamPicker";
     public const string RaceScoreView = "SinglePlayerModeScoreboardBase";
+    public const string SignalCarView = "AutoSignal";
 
     private static readonly Type[] None = [];
     private static readonly Type[] OneInt = [typeof(int)];
@@ -83,9 +84,9 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration SwitchTeamResponse = new(CoordinatorView, "SwitchTeamResponse_RPC", CallSender.Master, OneInt,
         checks: "only red or blue switches");
 
-    /// <summary>[winning team].</summary>
-    public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Master, OneInt,
-        checks: "the first one ends the match");
+    /// <summary>[winning team]; in gun mode the finishing player's own client sends it.</summary>
+    public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Anyone, OneInt,
+        checks: "the team modes take it only from the master; gun mode only from a player whose own kills, as counted here, reached the ladder's end, naming the player's own side; the first one taken ends the match");
 
     public static readonly RemoteCallDeclaration CheckNetworkLag = new(CoordinatorView, "CheckNetworkLag", CallSender.Master, None,
         checks: "none");
@@ -132,6 +133,11 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration PlayerFinishedFunRace = new(RaceScoreView, "RPC_PlayerFinishedFunRace", CallSender.Anyone, TwoInts,
         checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
 
+    // ---- a signalling car (scene view) ----
+
+    public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
+        checks: "a horn already sounding is not restarted");
+
     public static readonly IReadOnlyList<RemoteCallDeclaration> All =
     [
         ApplyDamage, PlayerKilled, PlayerRecovery, Reload, KnifePunch, CreateCharacterMesh, EnableWeapon, LoadSkin,
@@ -140,6 +146,7 @@ public static class MatchCalls
         CheckNetworkLag, PingPlayer, PingMaster, AllPlayersLoaded, StopHostChecking,
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
         UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,
+        PlaySignal,
     ];
 
     /// <summary>The rows of one kind of view: the calls that kind accepts.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Combat;
 using Color = Quillmarsh.Engine.Core.Color;
@@ -19,7 +20,11 @@ public sealed class CustomizableCrosshair : Behaviour
     public const float FireTarget = 20f;
     public const float JumpTarget = 40f;
     public const float MoveTarget = 20f;
+    public const string HitAnimationState = "HitAnimation";
 
+    private static readonly int HitAnimationHash = Animator.StringToHash(HitAnimationState);
+
+    public Animator? hitPlayerAnim;
     public GameObject? crosshairPanel;
     public RectTransform? centerPoint;
     public RectTransform? leftLine;
@@ -28,6 +33,8 @@ public sealed class CustomizableCrosshair : Behaviour
     public RectTransform? downLine;
 
     private CombatServices? services;
+    private CrosshairEvents? events;
+    private bool hitListened;
 
     public CustomizableCrosshairData Data { get; private set; } = new();
     public PlayerController? Controller { get; private set; }
@@ -49,6 +56,13 @@ public sealed class CustomizableCrosshair : Behaviour
         services = CombatServices.For(GameObject.Runtime);
         services.LocalPlayerStarted += Initialize;
         services.LocalShotFired += AddShotSpread;
+        events = CrosshairEvents.For(GameObject.Runtime);
+        events.UpdateCrosshair += ApplyData;
+        events.UpdateCrosshairColor += SetColor;
+        events.CrosshairSetActive += SetPanelActive;
+        // Without a hit animation there is nothing to flash.
+        hitListened = hitPlayerAnim != null;
+        if (hitListened) events.OnHitPlayer += PlayHitAnimation;
     }
 
     protected override void OnDisable()
@@ -57,6 +71,13 @@ public sealed class CustomizableCrosshair : Behaviour
         services.LocalPlayerStarted -= Initialize;
         services.LocalShotFired -= AddShotSpread;
         services = null;
+        if (events == null) return;
+        events.UpdateCrosshair -= ApplyData;
+        events.UpdateCrosshairColor -= SetColor;
+        events.CrosshairSetActive -= SetPanelActive;
+        if (hitListened) events.OnHitPlayer -= PlayHitAnimation;
+        hitListened = false;
+        events = null;
     }
 
     protected override void OnDestroy()
@@ -101,6 +122,9 @@ public sealed class CustomizableCrosshair : Behaviour
     {
         if (crosshairPanel != null && crosshairPanel.ActiveSelf != on) crosshairPanel.SetActive(on);
     }
+
+    /// <summary>The hit flash: the animation starts over on every hit.</summary>
+    public void PlayHitAnimation() => hitPlayerAnim?.Play(HitAnimationHash, 0, 0f);
 
     protected override void Update()
     {

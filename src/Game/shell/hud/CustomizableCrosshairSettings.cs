@@ -23,16 +23,27 @@ public sealed class CustomizableCrosshairSettings : Behaviour
     public RectTransform? upLine;
     public RectTransform? rightLine;
     public RectTransform? downLine;
+    public CustomizableCrosshairColorPicker? colorPicker;
+
+    private CrosshairEvents? events;
 
     public CustomizableCrosshairData? Data { get; private set; }
 
     // The match crosshair stays hidden while its look is being edited.
-    protected override void OnEnable() => CustomizableCrosshair.For(GameObject.Runtime)?.SetPanelActive(false);
+    protected override void OnEnable() => CrosshairEvents.For(GameObject.Runtime).RaiseCrosshairSetActive(false);
 
-    protected override void OnDisable() => CustomizableCrosshair.For(GameObject.Runtime)?.SetPanelActive(true);
+    protected override void OnDisable() => CrosshairEvents.For(GameObject.Runtime).RaiseCrosshairSetActive(true);
+
+    protected override void OnDestroy()
+    {
+        if (events != null) events.SettingsUpdateCrosshairColor -= ApplyColor;
+        events = null;
+    }
 
     protected override void Start()
     {
+        events = CrosshairEvents.For(GameObject.Runtime);
+        events.SettingsUpdateCrosshairColor += ApplyColor;
         var data = CrosshairFile.Load();
         Data = data;
         dynamicCrosshairToggle?.SetIsOnWithoutNotify(!data.isStatic);
@@ -51,6 +62,7 @@ public sealed class CustomizableCrosshairSettings : Behaviour
         distanceSlider?.OnValueChanged.AddListener(UpdateLinesDistance);
         centerPoint?.GameObject.SetActive(data.pointEnabled);
         foreach (var line in Lines()) line.GameObject.SetActive(data.linesEnabled);
+        colorPicker?.SetStartColor(data.color);
         ApplyColor(data.color);
         Preview();
     }
@@ -85,12 +97,12 @@ public sealed class CustomizableCrosshairSettings : Behaviour
         if (Data != null) Data.isStatic = !on;
     }
 
-    /// <summary>Writes the look and gives the match crosshair its own copy of it.</summary>
+    /// <summary>Writes the look and gives the match crosshair its own copy of it, so later edits stay in the preview.</summary>
     public void SaveSettings()
     {
         if (Data == null) return;
         CrosshairFile.TrySave(Data);
-        CustomizableCrosshair.For(GameObject.Runtime)?.ApplyData(Data with { });
+        CrosshairEvents.For(GameObject.Runtime).RaiseUpdateCrosshair(Data with { });
     }
 
     private void Store(Action<CustomizableCrosshairData> change)

@@ -27,7 +27,7 @@ public sealed class DamageIndicatorsSystem : Behaviour
     {
         services = CombatServices.For(GameObject.Runtime);
         services.LocalPlayerStarted += RegisterPlayer;
-        services.DamageIndicatorRequested += OnDamaged;
+        services.CreateIndicator += OnDamaged;
         services.LocalPlayerDied += OnLocalDied;
     }
 
@@ -35,7 +35,7 @@ public sealed class DamageIndicatorsSystem : Behaviour
     {
         if (services == null) return;
         services.LocalPlayerStarted -= RegisterPlayer;
-        services.DamageIndicatorRequested -= OnDamaged;
+        services.CreateIndicator -= OnDamaged;
         services.LocalPlayerDied -= OnLocalDied;
         services = null;
     }

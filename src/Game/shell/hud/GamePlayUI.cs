@@ -50,12 +50,6 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     /// <summary>The HUD of the game running on this thread; the latest one created wins.</summary>
     public static GamePlayUI? Instance => Runtime.Current?.Services.Get<GamePlayUI>() is { IsDestroyed: false } hud ? hud : null;
 
-    /// <summary>A hit was shown; the crosshair flashes on it.</summary>
-    public event Action? HitShown;
-
-    /// <summary>The crosshair is switched on or off; the crosshair component follows.</summary>
-    public event Action<bool>? CrosshairActiveChanged;
-
     /// <summary>Raised with the shown value when the gameplay controls are hidden or shown; the team strip follows.</summary>
     public event Action<bool>? ActiveBoardChanged;
 
@@ -104,7 +98,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
         }
         CancelInvoke(nameof(HideDamage));
         Invoke(HideDamage, DamageShownSeconds);
-        HitShown?.Invoke();
+        CrosshairEvents.For(GameObject.Runtime).RaiseHitPlayer();
     }
 
     public void HideDamage() => damageTMP?.Transform.Parent?.GameObject.SetActive(false);
@@ -258,7 +252,7 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
         if (active && (MatchEvents.For(GameObject.Runtime).RoomSettings?.Phase ?? MatchPhase.Playing) != MatchPhase.Playing) return;
         CrosshairActive = active;
         if (crosshair != null && crosshair.ActiveSelf != active) crosshair.SetActive(active);
-        CrosshairActiveChanged?.Invoke(active);
+        CrosshairEvents.For(GameObject.Runtime).RaiseCrosshairSetActive(active);
     }
 
     public void SetShieldVisible(bool visible) => shield.shield?.SetActive(visible);

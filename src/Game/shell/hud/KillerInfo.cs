@@ -26,19 +26,18 @@ public sealed class KillerInfo : Behaviour
     protected override void Start()
     {
         services = CombatServices.For(GameObject.Runtime);
-        services.KillerInfoChanged += OnKillerInfo;
+        services.ShowInfo += ShowKillerInfo;
+        services.HideInfo += HidePanel;
     }
 
     protected override void OnDestroy()
     {
-        if (services != null) services.KillerInfoChanged -= OnKillerInfo;
+        if (services != null)
+        {
+            services.ShowInfo -= ShowKillerInfo;
+            services.HideInfo -= HidePanel;
+        }
         ReleaseIcon();
-    }
-
-    private void OnKillerInfo(string? killerId, int skinId)
-    {
-        if (killerId == null) HidePanel();
-        else ShowKillerInfo(killerId, skinId);
     }
 
     public void ShowKillerInfo(string userId, int skinId)

@@ -40,12 +40,12 @@ public sealed class KillfeedChat : Behaviour
     protected override void Awake()
     {
         events = MatchEvents.For(GameObject.Runtime);
-        events.KillFeedRow += AddKillRow;
+        events.KillReported += AddKillRow;
     }
 
     protected override void OnDestroy()
     {
-        if (events != null) events.KillFeedRow -= AddKillRow;
+        if (events != null) events.KillReported -= AddKillRow;
         events = null;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Color = Quillmarsh.Engine.Core.Color;
@@ -78,12 +79,12 @@ public static class MatchHudBuilder
         BuildPicker(root, hud);
 
         var winners = RectTransform.Create("WinnerPanels", root).GameObject.AddComponent<WinnerPanels>();
-        winners.redWins = UiBuilder.Panel(winners.Transform, "RedWins", RedTeam, UiBuilder.Center, new Vector2(520, 90)).GameObject;
-        UiBuilder.Label(winners.redWins.Transform, "Text", Text("Gameplay/red_win", "RED TEAM WINS"), 40, UiBuilder.Center, new Vector2(500, 80));
-        winners.blueWins = UiBuilder.Panel(winners.Transform, "BlueWins", BlueTeam, UiBuilder.Center, new Vector2(520, 90)).GameObject;
-        UiBuilder.Label(winners.blueWins.Transform, "Text", Text("Gameplay/blue_win", "BLUE TEAM WINS"), 40, UiBuilder.Center, new Vector2(500, 80));
-        winners.redWins.SetActive(false);
-        winners.blueWins.SetActive(false);
+        winners.redWinPanel = UiBuilder.Panel(winners.Transform, "RedWins", RedTeam, UiBuilder.Center, new Vector2(520, 90)).GameObject;
+        UiBuilder.Label(winners.redWinPanel.Transform, "Text", Text("Gameplay/red_win", "RED TEAM WINS"), 40, UiBuilder.Center, new Vector2(500, 80));
+        winners.blueWinPanel = UiBuilder.Panel(winners.Transform, "BlueWins", BlueTeam, UiBuilder.Center, new Vector2(520, 90)).GameObject;
+        UiBuilder.Label(winners.blueWinPanel.Transform, "Text", Text("Gameplay/blue_win", "BLUE TEAM WINS"), 40, UiBuilder.Center, new Vector2(500, 80));
+        winners.redWinPanel.SetActive(false);
+        winners.blueWinPanel.SetActive(false);
         hud.winnerPanels = winners;
         KillerInfoBuilder.Build(root);
 
@@ -115,10 +116,42 @@ public static class MatchHudBuilder
         crosshair.rightLine = UiBuilder.Panel(panel.Transform, "Right", color, UiBuilder.Center, Vector2.Zero);
         crosshair.downLine = UiBuilder.Panel(panel.Transform, "Down", color, UiBuilder.Center, Vector2.Zero);
         crosshair.centerPoint = UiBuilder.Panel(panel.Transform, "Point", color, UiBuilder.Center, Vector2.Zero);
+        crosshair.hitPlayerAnim = BuildHitMarker(panel.Transform);
         // Drawn in the default look until the local player's saved one is read.
         crosshair.ApplyData(new CustomizableCrosshairData());
         panel.GameObject.SetActive(false);
         return crosshair;
+    }
+
+    public const float HitFlashSeconds = 0.25f;
+    public const float HitMarkerRest = 5000f;
+    private static readonly string[] HitTicks = ["HitUpLeft", "HitUpRight", "HitDownRight", "HitDownLeft"];
+
+    // Four diagonal ticks round the centre. They rest far out of sight; the hit clip brings them in close to
+    // the centre and lets them drift outward, and when it ends they go back to their rest.
+    private static Animator BuildHitMarker(Transform panel)
+    {
+        var marker = RectTransform.Create("HitMarker", panel);
+        marker.Place(UiBuilder.Center, Vector2.Zero, Vector2.Zero);
+        var clip = new AnimationClip(CustomizableCrosshair.HitAnimationState);
+        for (var i = 0; i < HitTicks.Length; i++)
+        {
+            var angle = 135f - 90f * i;
+            var direction = new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f));
+            var tick = UiBuilder.Panel(marker.Transform, HitTicks[i], Color.White, UiBuilder.Center, new Vector2(4, 14), direction * HitMarkerRest);
+            tick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (angle - 90f) * MathF.PI / 180f);
+            clip.Position(HitTicks[i], 0f, new Vector3(direction * 18f, 0f));
+            clip.Position(HitTicks[i], HitFlashSeconds, new Vector3(direction * 30f, 0f));
+        }
+        var controller = new AnimatorController("HitMarker");
+        var layer = controller.AddLayer("Base");
+        var idle = layer.AddState("Idle");
+        var hit = layer.AddState(CustomizableCrosshair.HitAnimationState, clip);
+        layer.DefaultState = idle;
+        hit.AddTransition(idle, 0f).AfterExitTime();
+        var animator = marker.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 
     public const int DamageMarkerCount = 4;

@@ -9,8 +9,8 @@ public sealed class WinnerPanels : Behaviour
 {
     public const float ShownSeconds = 3f;
 
-    public GameObject? redWins;
-    public GameObject? blueWins;
+    public GameObject? redWinPanel;
+    public GameObject? blueWinPanel;
 
     private Coroutine? hideRoutine;
 
@@ -24,11 +24,11 @@ public sealed class WinnerPanels : Behaviour
             // The stopped routine would have taken its banner down; that banner goes now.
             StopCoroutine(hideRoutine);
             hideRoutine = null;
-            redWins?.SetActive(false);
-            blueWins?.SetActive(false);
+            redWinPanel?.SetActive(false);
+            blueWinPanel?.SetActive(false);
             Shown = Team.NONE;
         }
-        var banner = winner switch { Team.Blue => blueWins, Team.Red => redWins, _ => null };
+        var banner = winner switch { Team.Blue => blueWinPanel, Team.Red => redWinPanel, _ => null };
         if (banner == null) return;
         Shown = winner;
         banner.SetActive(true);
@@ -41,6 +41,6 @@ public sealed class WinnerPanels : Behaviour
         yield return new WaitForSecondsRealtime(ShownSeconds);
         banner.SetActive(false);
         hideRoutine = null;
-        if (!(redWins?.ActiveSelf ?? false) && !(blueWins?.ActiveSelf ?? false)) Shown = Team.NONE;
+        if (!(redWinPanel?.ActiveSelf ?? false) && !(blueWinPanel?.ActiveSelf ?? false)) Shown = Team.NONE;
     }
 }

@@ -228,8 +228,95 @@ public class CrosshairTests
         settings.upLine = Piece("PreviewUp");
         settings.rightLine = Piece("PreviewRight");
         settings.downLine = Piece("PreviewDown");
+        var picker = root.GameObject.AddComponent<CustomizableCrosshairColorPicker>();
+        picker.colorPicker = ColorPalette.Build(root.Transform, new Vector2(240, 100), UiBuilder.Center);
+        settings.colorPicker = picker;
         m.F.Host.Step();
         return settings;
+    }
+
+    private static Color ColorOf(RectTransform? piece) => piece!.GameObject.GetComponent<Image>()!.Color;
+
+    // A cell's middle in window pixels (top-left origin), as the desktop reports the pointer.
+    private static Vector2 CellPoint(Match m, int column, int row)
+    {
+        var rect = m.Hud.GetComponentsInChildren<ColorPalette>()[0].GetComponent<RectTransform>()!.GetScreenRect();
+        var x = rect.XMin + (column + 0.5f) * rect.Width / ColorPalette.Columns;
+        var y = rect.YMax - (row + 0.5f) * rect.Height / ColorPalette.Rows;
+        return new Vector2(x, ScreenInfo.For(m.F.Runtime).Height - y);
+    }
+
+    [Fact]
+    public void A_colour_picked_changes_only_the_preview_until_it_is_saved()
+    {
+        using var m = new Match(Custom);
+        m.F.Input.CursorLockAvailable = false;
+        var settings = SettingsSection(m);
+        var saved = new Color(1, 0.5f, 0.25f, 0.75f);
+        Assert.Equal(saved, settings.colorPicker!.Color);
+
+        m.F.Input.MoveMouseTo(CellPoint(m, 4, 2));
+        m.F.Host.Step();
+        m.F.Input.SetMouseButton(0, true);
+        m.F.Host.Step(2);
+        Assert.True(settings.colorPicker.picking);
+        Assert.Equal(ColorPalette.CellColor(4, 2), ColorOf(settings.upLine));
+        // Dragging keeps picking: the preview follows the pointer.
+        m.F.Input.MoveMouseTo(CellPoint(m, 0, 2));
+        m.F.Host.Step(2);
+        var red = ColorPalette.CellColor(0, 2);
+        Assert.Equal(new Color(1, 0, 0, 1), red);
+        foreach (var piece in new[] { settings.centerPoint, settings.leftLine, settings.upLine, settings.rightLine, settings.downLine })
+            Assert.Equal(red, ColorOf(piece));
+        Assert.Equal(red, settings.Data!.color);
+        m.F.Input.SetMouseButton(0, false);
+        m.F.Host.Step(2);
+        Assert.False(settings.colorPicker.picking);
+        // The match crosshair keeps its saved colour until the save.
+        Assert.Equal(saved, ColorOf(m.Crosshair.upLine));
+
+        settings.SaveSettings();
+        Assert.Equal(red, ColorOf(m.Crosshair.upLine));
+        Assert.Equal(red, CrosshairFile.Load().color);
+        // A pick after the save reaches the preview only.
+        settings.colorPicker.StartPick();
+        settings.colorPicker.SetStartColor(Color.Blue);
+        m.F.Host.Step();
+        settings.colorPicker.StopPick();
+        Assert.Equal(Color.Blue, ColorOf(settings.downLine));
+        Assert.Equal(red, ColorOf(m.Crosshair.downLine));
+    }
+
+    [Fact]
+    public void A_colour_sent_to_the_crosshair_colours_its_five_pieces()
+    {
+        using var m = new Match();
+        CrosshairEvents.For(m.F.Runtime).RaiseUpdateCrosshairColor(Color.Yellow);
+        foreach (var piece in new[] { m.Crosshair.centerPoint, m.Crosshair.leftLine, m.Crosshair.upLine, m.Crosshair.rightLine, m.Crosshair.downLine })
+            Assert.Equal(Color.Yellow, ColorOf(piece));
+    }
+
+    [Fact]
+    public void A_hit_flashes_ticks_round_the_centre_and_they_go_when_the_flash_ends()
+    {
+        using var m = new Match();
+        var ticks = m.Crosshair.hitPlayerAnim!.GetComponentsInChildren<Image>();
+        Assert.Equal(4, ticks.Length);
+        var centre = m.Crosshair.centerPoint!.GetScreenRect().Center;
+        float Nearest() => ticks.Min(t => Vector2.Distance(t.RectTransform.GetScreenRect().Center, centre));
+        Assert.True(Nearest() > 1000f);
+
+        m.Hud.ShowDamage(25);
+        m.F.Host.Step();
+        Assert.True(m.Crosshair.hitPlayerAnim.GetCurrentAnimatorStateInfo(0).IsName(CustomizableCrosshair.HitAnimationState));
+        Assert.All(ticks, t => Assert.InRange(Vector2.Distance(t.RectTransform.GetScreenRect().Center, centre), 15f, 35f));
+        m.F.Host.Run(MatchHudBuilder.HitFlashSeconds + 0.2f);
+        Assert.True(Nearest() > 1000f);
+
+        // Each hit starts the flash over.
+        m.Hud.ShowDamage(25);
+        m.F.Host.Step();
+        Assert.True(Nearest() < 35f);
     }
 
     [Fact]

@@ -169,6 +169,18 @@ public sealed class DamageIndicatorTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_from_a_shooter_no_longer_in_the_room_takes_health_and_shows_no_marker()
+    {
+        var (victim, markers, _) = Start(new Vector2(20, 10));
+        var me = Copy(victim, victim.UserId);
+        victim.In(() => me.health.OnHealthAction(0, [5, 0, 999], "999"));
+        victim.Host.Step();
+        Assert.Equal(95, me.health.GetHealth());
+        Assert.Empty(Shown(markers));
+        Assert.Empty(markers.ActiveMarkers);
+    }
+
+    [Fact]
     public void More_attackers_than_markers_show_as_many_as_there_are()
     {
         var places = Enumerable.Range(0, MatchHudBuilder.DamageMarkerCount + 1).Select(i => new Vector2(3 + 4 * i, 22)).ToArray();

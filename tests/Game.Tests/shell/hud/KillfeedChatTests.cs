@@ -40,7 +40,7 @@ public sealed class KillfeedChatTests : IDisposable
 
     private KillfeedChatElement Kill(string killer, string victim, int weapon = Rifle, bool headshot = false, Team team = Team.Red, bool local = false)
     {
-        using (host.Runtime.Enter()) MatchEvents.For(host.Runtime).RaiseKillFeedRow(killer, victim, weapon, headshot, team, local);
+        using (host.Runtime.Enter()) MatchEvents.For(host.Runtime).RaiseKillReported(killer, victim, weapon, headshot, team, local);
         host.Step();
         return Feed.Rows[^1];
     }

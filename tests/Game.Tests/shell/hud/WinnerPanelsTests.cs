@@ -29,13 +29,13 @@ public sealed class WinnerPanelsTests
         {
             var panels = g.Hud.winnerPanels!;
             Assert.Equal(winner, panels.Shown);
-            Assert.Equal(winner == Team.Red, Showing(panels.redWins));
-            Assert.Equal(winner == Team.Blue, Showing(panels.blueWins));
+            Assert.Equal(winner == Team.Red, Showing(panels.redWinPanel));
+            Assert.Equal(winner == Team.Blue, Showing(panels.blueWinPanel));
         }
         t.Steps(140);
-        Assert.All(t.Games, g => Assert.True(Showing(winner == Team.Red ? g.Hud.winnerPanels!.redWins : g.Hud.winnerPanels!.blueWins)));
+        Assert.All(t.Games, g => Assert.True(Showing(winner == Team.Red ? g.Hud.winnerPanels!.redWinPanel : g.Hud.winnerPanels!.blueWinPanel)));
         t.StepUntil(() => t.Games.All(g => g.Hud.winnerPanels!.Shown == Team.NONE), "the banners gone", maxFrames: 15);
-        Assert.All(t.Games, g => Assert.False(Showing(g.Hud.winnerPanels!.redWins) || Showing(g.Hud.winnerPanels!.blueWins)));
+        Assert.All(t.Games, g => Assert.False(Showing(g.Hud.winnerPanels!.redWinPanel) || Showing(g.Hud.winnerPanels!.blueWinPanel)));
     }
 
     private static (HeadlessHost Host, WinnerPanels Panels) Banners()
@@ -44,10 +44,10 @@ public sealed class WinnerPanelsTests
         var panels = host.Runtime.Build(() =>
         {
             var p = new GameObject("WinnerPanels").AddComponent<WinnerPanels>();
-            p.redWins = new GameObject("RedWins");
-            p.blueWins = new GameObject("BlueWins");
-            p.redWins.SetActive(false);
-            p.blueWins.SetActive(false);
+            p.redWinPanel = new GameObject("RedWins");
+            p.blueWinPanel = new GameObject("BlueWins");
+            p.redWinPanel.SetActive(false);
+            p.blueWinPanel.SetActive(false);
             return p;
         });
         host.Step();
@@ -63,8 +63,8 @@ public sealed class WinnerPanelsTests
         using (host)
         {
             using (host.Runtime.Enter()) panels.ShowWinnerPanel(winner);
-            Assert.False(Showing(panels.redWins));
-            Assert.False(Showing(panels.blueWins));
+            Assert.False(Showing(panels.redWinPanel));
+            Assert.False(Showing(panels.blueWinPanel));
             Assert.Equal(Team.NONE, panels.Shown);
         }
     }
@@ -78,9 +78,9 @@ public sealed class WinnerPanelsTests
             host.Runtime.Clock.TimeScale = 0f;
             using (host.Runtime.Enter()) panels.ShowWinnerPanel(Team.Red);
             for (var i = 0; i < 148; i++) host.Step();
-            Assert.True(Showing(panels.redWins));
+            Assert.True(Showing(panels.redWinPanel));
             for (var i = 0; i < 4; i++) host.Step();
-            Assert.False(Showing(panels.redWins));
+            Assert.False(Showing(panels.redWinPanel));
         }
     }
 
@@ -93,11 +93,11 @@ public sealed class WinnerPanelsTests
             using (host.Runtime.Enter()) panels.ShowWinnerPanel(Team.Red);
             for (var i = 0; i < 100; i++) host.Step();
             using (host.Runtime.Enter()) panels.ShowWinnerPanel(Team.Blue);
-            Assert.False(Showing(panels.redWins));
+            Assert.False(Showing(panels.redWinPanel));
             for (var i = 0; i < 100; i++) host.Step();
-            Assert.True(Showing(panels.blueWins));
+            Assert.True(Showing(panels.blueWinPanel));
             for (var i = 0; i < 52; i++) host.Step();
-            Assert.False(Showing(panels.blueWins));
+            Assert.False(Showing(panels.blueWinPanel));
         }
     }
 }
