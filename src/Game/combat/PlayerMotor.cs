@@ -23,6 +23,7 @@ public sealed class PlayerMotor : Behaviour, ICharacterController
     private Vector3 wallJumpNormal;
     private float timeSinceJumpRequested = float.PositiveInfinity;
     private float timeSinceLastAbleToJump;
+    private float jumpHoldTime;
     private Collider? waterZone;
     private bool freeSwimming;
 
@@ -79,6 +80,12 @@ public sealed class PlayerMotor : Behaviour, ICharacterController
         SwimmingSpeed = on ? 9f : 4f;
         freeSwimming = on;
     }
+
+    /// <summary>
+    /// The next jump request waits up to this long for ground, whatever the pre-grounding grace: a jump pad's
+    /// volume is entered just before the feet touch the pad.
+    /// </summary>
+    public void HoldNextJump(float seconds) => jumpHoldTime = seconds;
 
     public void SetInputs(in MoveInputState input)
     {
@@ -223,6 +230,7 @@ public sealed class PlayerMotor : Behaviour, ICharacterController
                 jumpRequested = false;
                 jumpConsumed = true;
                 jumpedThisFrame = true;
+                jumpHoldTime = 0;
             }
         }
         canWallJump = false;
@@ -264,7 +272,11 @@ public sealed class PlayerMotor : Behaviour, ICharacterController
     public void AfterStep(float deltaTime)
     {
         if (State != MotorState.Default) return;
-        if (jumpRequested && timeSinceJumpRequested > JumpPreGroundingGraceTime) jumpRequested = false;
+        if (jumpRequested && timeSinceJumpRequested > MathF.Max(JumpPreGroundingGraceTime, jumpHoldTime))
+        {
+            jumpRequested = false;
+            jumpHoldTime = 0;
+        }
         if (OnJumpableGround())
         {
             if (!jumpedThisFrame)

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Hud;
+using Quillmarsh.Game.Match.Maps;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Net.Client;
 
@@ -10,7 +13,7 @@ namespace Quillmarsh.Game.Tests.Match;
 /// <summary>Every row of the match's call table, forged by a cheating client: the honest clients show what they showed.</summary>
 public sealed class ForgedCallTests
 {
-    public static TheoryData<string> Rows => [.. MatchCalls.All.Where(c => c.ViewType != MatchCalls.RaceScoreView).Select(c => c.Name)];
+    public static TheoryData<string> Rows => [.. MatchCalls.All.Where(c => c.ViewType is not (MatchCalls.RaceScoreView or MatchCalls.PuzzleView)).Select(c => c.Name)];
 
     public static TheoryData<string> RaceRows => [.. MatchCalls.All.Where(c => c.ViewType == MatchCalls.RaceScoreView).Select(c => c.Name)];
 
@@ -88,6 +91,50 @@ public sealed class ForgedCallTests
 
         for (var i = 0; i < honest.Length; i++) Assert.Equal(before[i], SeenInRace(race, honest[i]));
     }
+
+    [Fact]
+    public void A_puzzle_layout_from_a_player_who_is_not_the_master_changes_no_window()
+    {
+        using var race = RaceMatch.Start(3, GameMap.Dropper1, GameMode.Dropper);
+        var honest = race.Games[..2];
+        race.Table.StepUntil(() => honest.All(g => PuzzleOf(g).sequence.Length == 4), "the master's layout everywhere");
+        var before = honest.Select(Windows).ToArray();
+        var refused = honest.Select(g => g.Session.RefusedCalls).ToArray();
+        var cheater = new CheatingClient(race[2]);
+
+        cheater.Send(race[2].Do(() => PuzzleOf(race[2]).GetComponent<NetworkView>()!.View!), MatchCalls.AcceptByteCodesequence.Name, RpcTarget.Others,
+            (byte)1, (byte)1, (byte)1, (byte)1);
+        race.Table.AwaitMarker(race[2]);
+
+        for (var i = 0; i < honest.Length; i++)
+        {
+            Assert.Equal(before[i], Windows(honest[i]));
+            Assert.Equal(refused[i] + 1, honest[i].Session.RefusedCalls);
+        }
+    }
+
+    [Theory]
+    [InlineData(GameMap.Dropper1, GameMode.Dropper, "RPC_PlayerFinishedDropper", -1, 5)]
+    [InlineData(GameMap.Dropper1, GameMode.Dropper, "RPC_PlayerFinishedDropper", 0, 60)]
+    [InlineData(GameMap.SkyHop, GameMode.BunnyHop, "RPC_PlayerFinishedBunny", -3, 0)]
+    [InlineData(GameMap.SkyHop, GameMode.BunnyHop, "RPC_PlayerFinishedBunny", 2, -1)]
+    public void A_course_finish_with_a_time_no_timer_shows_is_shown_to_nobody(GameMap map, GameMode mode, string name, int minutes, int seconds)
+    {
+        using var race = RaceMatch.Start(3, map, mode);
+        var honest = race.Games[..2];
+        var cheater = new CheatingClient(race[2]);
+        var view = race[2].Do(() => GameObject.FindObjectsOfType<SinglePlayerModeScoreboardBase>().Single().View!.View!);
+
+        cheater.Send(view, name, RpcTarget.Others, minutes, seconds);
+        race.Table.AwaitMarker(race[2]);
+
+        Assert.All(honest, g => Assert.False(g.Hud.IsMessageShown && g.Hud.messageBox!.Value.Contains('[')));
+    }
+
+    private static DropperPazzleSystem PuzzleOf(MatchGame g) => g.Do(() => GameObject.FindObjectsOfType<DropperPazzleSystem>().Single());
+
+    private static string Windows(MatchGame g) =>
+        string.Join(" ", PuzzleOf(g).platforms.Select(p => string.Concat(p.Windows.Select(w => w.isActive ? 'X' : 'O')) + "/" + p.pazzleInfoValue.Replace("\n", "")));
 
     /// <summary>What a racer sees: the table's records in order, the strip's cells, the leader board's rows, the message.</summary>
     private static List<string> SeenInRace(RaceMatch race, MatchGame g)

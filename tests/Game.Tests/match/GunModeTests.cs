@@ -105,8 +105,9 @@ public sealed class GunModeTests
             CheatingMatch.Record(a, a.UserId).Kills = 19;
             a.Game.Events.RaiseStatsChanged();
         });
+        // Its own end comes back to it through the room like everyone's; the marker shows b has had it too.
+        t.StepUntil(() => a.Game.GameEnded, "the sender's own end");
         t.AwaitMarker(a);
-        Assert.True(a.Game.GameEnded);
         Assert.False(b.Game.GameEnded);
 
         b.Do(() =>

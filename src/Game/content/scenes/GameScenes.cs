@@ -32,6 +32,7 @@ public static class GameScenes
         }
         PlayerInstantiatePoints.AttachTo(loaded);
         Match.Maps.FunRaceBuilder.AttachTo(loaded);
+        Match.Maps.RaceMapBuilder.AttachTo(loaded);
         MapObjects.Attach(loaded);
         return MapOverview.Create(runtime, loaded);
     }

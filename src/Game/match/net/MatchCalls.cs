@@ -14,6 +14,7 @@ public static class MatchCalls
     public const string CoordinatorView = "NetworkGameSystem";
     public const string TeamPickerView = "DoubleSideTeamPicker";
     public const string RaceScoreView = "SinglePlayerModeScoreboardBase";
+    public const string PuzzleView = "DropperPazzleSystem";
     public const string SignalCarView = "AutoSignal";
 
     private static readonly Type[] None = [];
@@ -133,6 +134,20 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration PlayerFinishedFunRace = new(RaceScoreView, "RPC_PlayerFinishedFunRace", CallSender.Anyone, TwoInts,
         checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
 
+    /// <summary>[minutes, seconds] of the sender's own finished dropper run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedDropper = new(RaceScoreView, "RPC_PlayerFinishedDropper", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    /// <summary>[minutes, seconds] of the sender's own finished bunny-hop run, to all.</summary>
+    public static readonly RemoteCallDeclaration PlayerFinishedBunny = new(RaceScoreView, "RPC_PlayerFinishedBunny", CallSender.Anyone, TwoInts,
+        checks: "shows the sender's own finish; a time the race timer can show (no negative minutes, seconds 0 to 59)");
+
+    // ---- the dropper's window puzzle (scene view) ----
+
+    /// <summary>[four bytes, one per puzzle floor: its deadly windows], to all.</summary>
+    public static readonly RemoteCallDeclaration AcceptByteCodesequence = new(PuzzleView, "AcceptByteCodesequence", CallSender.Master,
+        [typeof(byte), typeof(byte), typeof(byte), typeof(byte)],
+        checks: "a byte out of range (0, or above 14) is logged and read as 10");
     // ---- a signalling car (scene view) ----
 
     public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
@@ -146,6 +161,7 @@ public static class MatchCalls
         CheckNetworkLag, PingPlayer, PingMaster, AllPlayersLoaded, StopHostChecking,
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
         UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,
+        PlayerFinishedDropper, PlayerFinishedBunny, AcceptByteCodesequence,
         PlaySignal,
     ];
 
