@@ -30,6 +30,9 @@ public sealed class AimScript : Behaviour
     private Action? resumeAction;
 
     public float aimSpeed { get; set; } = 9.5f;
+    /// <summary>Carried with the weapon; nothing reads them.</summary>
+    public float moveSpeed { get; set; } = 15f;
+    public Vector3 zoomPosition { get; set; }
     public Camera? gunCamera { get; set; }
     public Camera? gunLayerCamera { get; set; }
     public float fovSpeed { get; set; } = 15f;

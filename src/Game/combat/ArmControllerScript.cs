@@ -24,16 +24,20 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     public float down_speed { get; set; } = 5f;
     public float upJumpHandsAngle { get; set; } = -3f;
     public float downJumpHandsAngle { get; set; } = 4.5f;
-    public bool isMeleeWeapon { get; set; }
-    public bool useShotgunSpread { get; set; }
+    public MeleeSettings meleeSettings { get; set; } = new();
+    public ShootSettings shootSettings { get; set; } = new();
+    public ReloadSettings reloadSettings { get; set; } = new();
+    public ImpactTags impactTags { get; set; } = new();
+    public AudioClips audioClips { get; set; } = new();
+    public Components components { get; set; } = new();
+    public Spawnpoints spawnpoints { get; set; } = new();
+
+    /// <summary>Carried with the weapon; nothing reads it.</summary>
+    public int currentAmmo { get; set; }
     public ShootingMechanic? shootingMechanic { get; set; }
 
     /// <summary>Set on rocket and grenade weapons: their shots are projectiles and they take no other reload.</summary>
     public ProjectileLauncher? projectileLauncher { get; set; }
-    public AudioSource? mainAudioSource { get; set; }
-    public AudioClip? ShootSound { get; set; }
-    public AudioClip? ReloadSound { get; set; }
-    public AudioClip? DrawSound { get; set; }
 
     public PlayerController? Owner { get; private set; }
     public AimScript? aimScript { get; private set; }
@@ -59,7 +63,20 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
         Owner = GetComponentInParent<PlayerController>();
         aimScript = GetComponent<AimScript>();
         // A strike's sound is played by its clip's "MeleeAttack" event.
-        if (isMeleeWeapon && mainAudioSource != null) mainAudioSource.Clip = ShootSound;
+        if (meleeSettings.isMeleeWeapon && audioClips.mainAudioSource != null) audioClips.mainAudioSource.Clip = audioClips.ShootSound;
+        if (projectileLauncher != null)
+        {
+            shootSettings.projectileWeapon = true;
+            // One spawn point for both: the launcher fires from the arms' point when it has none of its own.
+            if (spawnpoints.bulletSpawnPoint != null) projectileLauncher.bulletSpawnPoint ??= spawnpoints.bulletSpawnPoint;
+            spawnpoints.bulletSpawnPoint ??= projectileLauncher.bulletSpawnPoint;
+        }
+        if (GetComponent<MuzzleFlash>() is { } flash)
+        {
+            components.frontMuzzle ??= flash.FlashObject;
+            components.lightFlash ??= flash.FlashLight;
+        }
+        if (shootingMechanic != null) shootSettings.fireRate = shootingMechanic.weaponData.FireRate;
     }
 
     protected override void Start()
@@ -76,6 +93,13 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     }
 
     public float TiltAngle => EulerMath.Wrap180(EulerMath.ToEuler(Transform.LocalRotation).X);
+
+    /// <summary>Dresses the weapon in a skin: its texture, or the gold material for the gilded dagger.</summary>
+    public void SetSkin(int skinNetworkId)
+    {
+        var skin = GetComponent<ViewModelSkin>() ?? GameObject.AddComponent<ViewModelSkin>();
+        skin.SetSkin(skinNetworkId);
+    }
 
     public void SetSkinIds(int skinGameId, int skinNetworkId)
     {
@@ -145,19 +169,19 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
         else if (fireHeld && !isReloading && !isMagazineEmpty && !isFiring && !isJumping)
         {
             ShootStep();
-            if (isMeleeWeapon && !isMeleeAttacking && !isDrawing) Strike();
+            if (meleeSettings.isMeleeWeapon && !isMeleeAttacking && !isDrawing) Strike();
         }
         else if (isMagazineEmpty)
         {
             TryReload();
         }
         if (input?.ReloadPressed == true) TryReload();
-        isMagazineEmpty = mechanic.MagazineAmmo <= 0 && !isMeleeWeapon;
+        isMagazineEmpty = mechanic.MagazineAmmo <= 0 && !meleeSettings.isMeleeWeapon;
     }
 
     private void ShootStep()
     {
-        if (isMeleeWeapon) return;
+        if (meleeSettings.isMeleeWeapon) return;
         var mechanic = shootingMechanic!;
         if (mechanic.IsInsertingBullets)
         {
@@ -165,15 +189,16 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
             return;
         }
         if (mechanic.MagazineAmmo <= 0) return;
-        if (projectileLauncher != null)
+        if (shootSettings.projectileWeapon && projectileLauncher != null)
         {
             LaunchProjectile(mechanic, projectileLauncher);
             return;
         }
+        if (shootSettings.ExcludesRegularShot && !shootSettings.useShotgunSpread) return;
         lastShotTime = Time.TimeSinceStart;
         weaponAnimator.PlayFire();
         mechanic.MagazineAmmo -= 1;
-        PlaySound(ShootSound);
+        PlaySound(audioClips.ShootSound);
         vfxShooting?.Invoke();
     }
 
@@ -181,12 +206,12 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     {
         lastShotTime = Time.TimeSinceStart;
         mechanic.MagazineAmmo -= 1;
-        PlaySound(ShootSound);
+        PlaySound(audioClips.ShootSound);
         vfxShooting?.Invoke();
         launcher.Launch(() =>
         {
             weaponAnimator.PlayReload();
-            PlaySound(ReloadSound);
+            PlaySound(audioClips.ReloadSound);
             // Without clips no reload event comes to load the next round.
             if (!weaponAnimator.HasClips) mechanic.Reloading();
         });
@@ -213,13 +238,13 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     {
         var mechanic = shootingMechanic;
         if (isReloading || mechanic == null || projectileLauncher != null) return;
-        if (mechanic.CanReload && !isMeleeWeapon)
+        if (mechanic.CanReload && !meleeSettings.isMeleeWeapon)
         {
             isReloading = true;
             Owner?.characterAnimator?.SendReload();
             weaponAnimator.PlayReload();
             sfxReloading?.Invoke();
-            PlaySound(ReloadSound);
+            PlaySound(audioClips.ReloadSound);
             if (!weaponAnimator.HasClips) RunPlain(PlainReload());
         }
         else if (Input?.ReloadPressed == true && !isMeleeAttacking)
@@ -243,9 +268,9 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
 
     private void PlaySound(AudioClip? clip)
     {
-        if (clip == null || mainAudioSource == null) return;
-        mainAudioSource.Clip = clip;
-        mainAudioSource.Play();
+        if (clip == null || audioClips.mainAudioSource == null) return;
+        audioClips.mainAudioSource.Clip = clip;
+        audioClips.mainAudioSource.Play();
     }
 
     // Animation events of the view model's clips.
@@ -253,13 +278,13 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
     public void Jump(int state) { if (state == 1) { ClearActions(); isJumping = true; } else isJumping = false; }
     public void Draw(int state)
     {
-        if (state == 1) { ClearActions(); PlaySound(DrawSound); isDrawing = true; }
+        if (state == 1) { ClearActions(); PlaySound(audioClips.DrawSound); isDrawing = true; }
         else isDrawing = false;
     }
     public void Reloading1(int state) { if (state == 1) { ClearActions(); isReloading = true; } else isReloading = false; }
     public void MeleeAttack(int state)
     {
-        if (state == 1) { ClearActions(); isMeleeAttacking = true; mainAudioSource?.Play(); }
+        if (state == 1) { ClearActions(); isMeleeAttacking = true; audioClips.mainAudioSource?.Play(); }
         else isMeleeAttacking = false;
     }
     public void AttackDiapasone(int attack) => shootingMechanic?.SetMeleeWindow(attack == 1);
@@ -291,7 +316,7 @@ public sealed class ArmControllerScript : Behaviour, IAnimationEventReceiver
 
     protected override void OnDisable()
     {
-        if (isReloading || isDrawing) mainAudioSource?.Stop();
+        if (isReloading || isDrawing) audioClips.mainAudioSource?.Stop();
         StopCoroutine(plainAction);
         plainAction = null;
         ClearActions();

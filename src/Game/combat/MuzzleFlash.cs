@@ -13,6 +13,8 @@ public sealed class MuzzleFlash : Behaviour
     public const string FlashName = "MuzzleFlash";
 
     private GameObject? flash;
+    private MeshRenderer? sprite;
+    private Light? light;
     private Coroutine? running;
 
     /// <summary>Where shots leave the weapon; also where tracers start.</summary>
@@ -28,19 +30,26 @@ public sealed class MuzzleFlash : Behaviour
         muzzle ??= MuzzleOf(Transform);
         flash = new GameObject(FlashName) { Layer = GameObject.Layer };
         flash.Transform.SetParent(muzzle, worldPositionStays: false);
-        flash.AddComponent(new MeshRenderer
+        sprite = flash.AddComponent(new MeshRenderer
         {
             Mesh = Primitives.CreateQuad(0.12f),
             Material = new Material("muzzle_flash", new Color(1f, 0.85f, 0.4f, 0.9f)) { Unlit = true, Transparent = true },
         });
-        flash.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.45f), Intensity = 2f, Range = 4f });
+        light = flash.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.45f), Intensity = 2f, Range = 4f });
         flash.SetActive(false);
     }
 
-    /// <summary>Shows the flash for <see cref="FlashSeconds"/>; a new shot restarts it.</summary>
-    public void Flash()
+    /// <summary>The flash's sprite and light, for the arms' muzzle settings.</summary>
+    public GameObject? FlashObject => flash;
+    public MeshRenderer? Sprite => sprite;
+    public Light? FlashLight => light;
+
+    /// <summary>Shows the flash for <see cref="FlashSeconds"/>, its sprite and its light as asked; a new shot restarts it.</summary>
+    public void Flash(bool showSprite = true, bool showLight = true)
     {
         if (!IsActiveAndEnabled) return;
+        if (sprite != null) sprite.Enabled = showSprite;
+        if (light != null) light.Enabled = showLight;
         StopCoroutine(running);
         running = StartCoroutine(Show());
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
@@ -23,6 +24,7 @@ public sealed class NetworkPlayerInventory : Behaviour
     private bool started;
 
     public Transform? fpsCamera { get; set; }
+    public CharacterNetworkBody? characterNetworkBody { get; set; }
     public List<PlayerWeapon> playerWeaponsList { get; } = [];
     public int CurrentWeaponIndex { get; private set; }
     public int CurrentCharacterSkinId { get; private set; }
@@ -101,11 +103,11 @@ public sealed class NetworkPlayerInventory : Behaviour
             var networkWeapon = InstantiateNetworkWeapon(weapon, networkId);
             var parent = fpsCamera ?? owner!.playerCamerasContainer.PlayerCamera_Main?.Transform ?? Transform;
             var local = (ViewModelFactory ?? ViewModelBuilder.Build)(weapon, parent);
-            var skin = local.GetComponent<ViewModelSkin>() ?? local.GameObject.AddComponent<ViewModelSkin>();
-            skin.SetSkin(networkId);
-            if (owner != null) skin.SetHandTextures(owner);
+            local.SetSkin(networkId);
+            local.shootingMechanic?.SetHandTextures();
             local.SetSkinIds(gameId, networkId);
             playerWeaponsList.Add(new PlayerWeapon(weapon, networkWeapon, local));
+            if (local.GetComponent<AimScript>() is { } aim && parent.GetComponent<Camera>() is { } camera) aim.gunCamera = camera;
             if (networkWeapon != null)
             {
                 local.vfxShooting += networkWeapon.SendShootingVfx;
@@ -277,8 +279,12 @@ public sealed class NetworkPlayerInventory : Behaviour
     /// <summary>A newcomer's copy learns the owner's skin; it does not count as the owner's own change.</summary>
     public void RPC_LoadSkin(int skinId) => ApplyCharacterSkin(skinId);
 
+    public CharacterNetworkBody? GetCharacterNetworkBody() => characterNetworkBody;
+
     private void ApplyCharacterSkin(int skinId)
     {
-        if (Services.Catalog()?.GetCharacterSkinData(skinId) != null) CharacterSkinApplied?.Invoke(skinId);
+        if (Services.Catalog()?.GetCharacterSkinData(skinId) is not { } skin) return;
+        characterNetworkBody?.InstantiateSkin(skin);
+        CharacterSkinApplied?.Invoke(skinId);
     }
 }

@@ -27,6 +27,9 @@ public sealed class NetworkWeapon : Behaviour
 
     public Weapon weaponData { get; set; } = new();
     public GameObject? weaponRenderer { get; set; }
+
+    /// <summary>The weapon's muzzle and tracer settings with its trail; the remote flash shows as it is.</summary>
+    public Components components { get; set; } = new();
     public AudioSource? mainAudioSource { get; set; }
 
     public int SkinNetworkId { get; private set; }
@@ -44,6 +47,12 @@ public sealed class NetworkWeapon : Behaviour
 
     public WeaponType GetWeaponType() => weaponData.TypeOFweapon;
     public Weapon GetWeaponData() => weaponData;
+    public GameObject? GetRenderer() => weaponRenderer;
+
+    /// <summary>The skeleton the model is bound to: the owner's body.</summary>
+    public IReadOnlyList<Transform> Bones { get; private set; } = [];
+
+    public void SetBones(IReadOnlyList<Transform> bones) => Bones = bones;
     public bool HasRendererObject() => weaponRenderer != null && !weaponRenderer.IsDestroyed;
     public bool IsMine => view?.IsMine ?? true;
     public NetworkView? View => view;
@@ -100,6 +109,7 @@ public sealed class NetworkWeapon : Behaviour
         Owner = owner;
         AnimatorOverride = weaponData.thirdViewAnimatorAssetReference;
         Transform.SetParent(HandOf(owner), worldPositionStays: false);
+        if (owner.networkPlayerInventory?.GetCharacterNetworkBody() is { } body) SetBones(body.GetRigBones());
         if (IsMine) yield break;
         owner.networkPlayerInventory?.AddNetworkWeapon(this, null);
         var held = owner.CurrentWeaponId;
@@ -122,7 +132,7 @@ public sealed class NetworkWeapon : Behaviour
 
     // The weapon sits in the right hand of the body the others see; a body without a hand holds it at its root.
     private static Transform HandOf(PlayerController owner) =>
-        owner.networkBody?.Transform.FindDeep(PlayerBodyBuilder.HandBone) ?? owner.Transform;
+        owner.networkBody?.root?.FindDeep(PlayerBodyBuilder.HandBone) ?? owner.Transform;
 
     /// <summary>The owner fired: the others see and hear it.</summary>
     public void SendShootingVfx()

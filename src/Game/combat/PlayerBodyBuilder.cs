@@ -11,7 +11,7 @@ namespace Quillmarsh.Game.Combat;
 public static class PlayerBodyBuilder
 {
     public const string ModelName = "Body";
-    public const string ShirtMaterial = "Shirt";
+    public const string ShirtMaterial = CharacterMesh.ShirtMaterial;
     public const float ArmBoneLength = 0.3f;
     public const string HandBone = "HandR";
 
@@ -21,7 +21,7 @@ public static class PlayerBodyBuilder
 
     public static GameObject Build(Transform parent)
     {
-        var shirt = new Material(ShirtMaterial, PlayerBodySkin.ColorOf(Content.Team.NONE));
+        var shirt = new Material(ShirtMaterial, CharacterNetworkBody.ColorOf(Content.Team.NONE));
         var rig = new BoxRig(ModelName) { Layer = parent.GameObject.Layer }
             .Bone("Hips", null, new Vector3(0, 0.7f, 0))
             .Bone("Chest", "Hips", new Vector3(0, 0.35f, 0))

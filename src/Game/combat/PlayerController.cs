@@ -9,6 +9,7 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Loading;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Combat;
@@ -24,10 +25,12 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     private ICombatSettings? subscribedSettings;
 
     // Set on the template.
-    public GameObject? networkBody { get; set; }
+    public CharacterNetworkBody? networkBody { get; set; }
     public NetworkPlayerInventory? networkPlayerInventory { get; set; }
-    public AudioSource? audioSource { get; set; }
-    public List<AudioClip> audioClips { get; set; } = [];
+    public DestroyNotifier? notifyOnDestroy { get; set; }
+    public LookAtIK? lookAtIk { get; set; }
+    public WeaponsRecoil? recoilTransformPoint { get; set; }
+    public AudioComponentsContainer audioComponentsContainer { get; set; } = new();
     public List<HitBox> hitBoxes { get; set; } = [];
     public List<ParticleEmitter> bloodParticles { get; set; } = [];
     public PlayerCameraContainer playerCamerasContainer { get; set; } = new();
@@ -37,7 +40,9 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
     public GameObject? NetworkPart { get; set; }
     public GameObject? LocalPart { get; set; }
     public Prefab? defaultBulletHole { get; set; }
-    public Transform? RecoilCurvePoint { get; set; }
+
+    /// <summary>The frame the held weapon's recoil path is given in.</summary>
+    public Transform? RecoilCurvePoint => recoilTransformPoint?.curvePoint;
 
     // Made when the object is created.
     public KinematicCharacterMotor? characterMotor { get; private set; }
@@ -73,12 +78,14 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         networkView = GetComponent<NetworkView>();
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
         networkPlayerInventory ??= GetComponent<NetworkPlayerInventory>();
+        if (networkBody != null) networkBody.playerController = this;
         var events = GetComponent<NetworkEvents>();
         var halfHeight = characterMotor != null ? characterMotor.CapsuleHeight / 2 : 1f;
 
         movementState = new MovementState(Transform, halfHeight);
-        footsteps = new FootstepAudio(audioSource, audioClips.Take(4), movementState);
-        characterAnimator = new CharacterAnimator(animator, this, GetComponentInChildren<LookAtIK>(includeInactive: true), events);
+        footsteps = new FootstepAudio(audioComponentsContainer.audioSource, audioComponentsContainer.audioClips.Take(4), movementState);
+        lookAtIk ??= GetComponentInChildren<LookAtIK>(includeInactive: true);
+        characterAnimator = new CharacterAnimator(animator, this, lookAtIk, events);
         health = new PlayerHealth(this, GetComponent<PlayerRagdoll>(), events, bloodParticles, invulnerabilityEffect);
         OwnerUserId = networkView?.OwnerUserId ?? "";
         Services.Roster.Attach(this);
@@ -94,7 +101,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
                 var listener = LocalPart.GetComponentInChildren<AudioListener>();
                 if (listener != null) listener.Enabled = false;
             }
-            networkBody?.SetActive(true);
+            networkBody?.root?.GameObject.SetActive(true);
             return;
         }
 
@@ -110,6 +117,7 @@ public sealed class PlayerController : Behaviour, IMatchCharacter
         subscribedSettings = Services.Settings;
         SetWeaponCameraActive(subscribedSettings.HandsEnabled);
         subscribedSettings.HandsEnabledChanged += SetWeaponCameraActive;
+        if (recoilTransformPoint != null) recoilTransformPoint.Enabled = true;
         health.Died += OnLocalDied;
         health.Revived += OnLocalRevived;
     }

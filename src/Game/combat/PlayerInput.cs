@@ -30,8 +30,8 @@ public sealed class PlayerInput
         pixelDensity = dpi > 1 ? dpi : 96f;
         Look = new FirstPersonLook(owner.Transform, camera);
         if (owner.LocalPart != null)
-            Look.RecoilPivots = [.. owner.LocalPart.GetComponentsInChildren<RecoilKick>(includeInactive: true).Select(k => k.Transform),
-                .. owner.LocalPart.GetComponentsInChildren<RecoilPattern>(includeInactive: true).Select(p => p.Transform)];
+            Look.RecoilPivots = [.. owner.LocalPart.GetComponentsInChildren<TestRecoil>(includeInactive: true).Select(k => k.Transform),
+                .. owner.LocalPart.GetComponentsInChildren<WeaponsRecoil>(includeInactive: true).Select(p => p.Transform)];
         owner.health.Died += ResetOnDeath;
     }
 

@@ -6,6 +6,7 @@ using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Smoothing;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell.Loading;
 
 namespace Quillmarsh.Game.Combat;
 
@@ -43,8 +44,10 @@ public static class PlayerObjectBuilder
         var weaponCamera = weaponLayer.AddComponent(new Camera { Depth = 1, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = Layers.MaskOf(GameLayers.WeaponLayer), NearClipPlane = 0.01f });
         // The recoil turns sit beside the camera at the eye; the look lays them over the view.
         var curvePoint = Child(localPart, "RecoilCurvePoint", new Vector3(0, EyeHeight, 0));
-        Child(localPart, "RecoilPattern", new Vector3(0, EyeHeight, 0)).AddComponent(new RecoilPattern { curvePoint = curvePoint.Transform });
-        Child(localPart, "RecoilKick", new Vector3(0, EyeHeight, 0)).AddComponent<RecoilKick>().Enabled = false;
+        // Only the owner's copy turns its view; the controller switches the pattern on there.
+        var recoil = Child(localPart, "WeaponsRecoil", new Vector3(0, EyeHeight, 0)).AddComponent(new WeaponsRecoil { curvePoint = curvePoint.Transform });
+        recoil.Enabled = false;
+        Child(localPart, "TestRecoil", new Vector3(0, EyeHeight, 0)).AddComponent<TestRecoil>().Enabled = false;
         var following = Child(go, "PlayerCamera_Following", new Vector3(0, 2.5f, -3f));
         var followingCamera = following.AddComponent(new Camera { Depth = 2 });
         followingCamera.Enabled = false;
@@ -82,18 +85,27 @@ public static class PlayerObjectBuilder
 
         var inventory = go.AddComponent(new NetworkPlayerInventory { fpsCamera = main.Transform });
         var audio = go.AddComponent<AudioSource>();
-        go.AddComponent(new PlayerBodySkin { body = body });
+        var notifier = go.AddComponent<DestroyNotifier>();
+        var networkBody = go.AddComponent(new CharacterNetworkBody
+        {
+            root = networkPart.Transform,
+            rigBones = [.. body.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.GameObject.GetComponent<MeshRenderer>() == null)],
+            CurrentMesh = body.AddComponent<CharacterMesh>(),
+        });
+        inventory.characterNetworkBody = networkBody;
         go.AddComponent(new PlayerController
         {
-            networkBody = networkPart,
+            networkBody = networkBody,
             NetworkPart = networkPart,
             LocalPart = localPart,
             networkPlayerInventory = inventory,
-            audioSource = audio,
+            notifyOnDestroy = notifier,
+            lookAtIk = body.GetComponent<LookAtIK>(),
+            recoilTransformPoint = recoil,
+            audioComponentsContainer = new AudioComponentsContainer { audioSource = audio },
             hitBoxes = hitBoxes,
             followKillerCameraPoint = killerPoint.Transform,
             waterIndicator = waterIndicator,
-            RecoilCurvePoint = curvePoint.Transform,
             playerCamerasContainer = new PlayerCameraContainer
             {
                 PlayerCamera_Main = mainCamera,

@@ -14,8 +14,6 @@ namespace Quillmarsh.Game.Combat;
 public sealed class ShootingMechanic : Behaviour
 {
     public const int PelletsPerVolley = 6;
-    public const float MeleeRange = 0.3f;
-    public const float MeleeRadius = 0.3f;
 
     private WeaponAmmo ammo = new(0, 1);
     private float lastPelletTime = float.NegativeInfinity;
@@ -31,6 +29,11 @@ public sealed class ShootingMechanic : Behaviour
     public int layerMaskMelee { get; set; }
     public bool meleeWeapon { get; set; }
     public bool shotgun { get; set; }
+    public float meleeRange { get; set; } = 0.3f;
+    public float meleeRadius { get; set; } = 0.3f;
+
+    /// <summary>The shot routine (one ray, or the pellet volley), then the crosshair's spread.</summary>
+    public Action? fireAction { get; private set; }
 
     /// <summary>Game id of the skin worn on this weapon, reported with every hit.</summary>
     public int skinGameId { get; set; }
@@ -105,6 +108,7 @@ public sealed class ShootingMechanic : Behaviour
         ResetAmmo();
         bulletHole ??= Owner?.defaultBulletHole ?? ShotEffectTemplates.Hole;
         layerMaskMelee = Layers.With(Layers.With(layerMaskMelee, GameLayers.Default), GameLayers.BodyParts);
+        fireAction = FireAction();
         recoilCurve = weaponData.RecoilPath;
         if (recoilCurve != null) Recoil?.RaiseSetRecoilCurve(recoilCurve);
         else if (weaponData.TypeOFweapon != WeaponType.Knife && OwnerKick is { } kick) kick.Enabled = true;
@@ -129,7 +133,7 @@ public sealed class ShootingMechanic : Behaviour
 
     private RecoilEvents? Recoil => IsAttached ? RecoilEvents.For(GameObject.Runtime) : null;
 
-    private RecoilKick? OwnerKick => Owner?.GetComponentInChildren<RecoilKick>(includeInactive: true);
+    private TestRecoil? OwnerKick => Owner?.GetComponentInChildren<TestRecoil>(includeInactive: true);
 
     private void RaiseInputCancelEvent() => Owner?.input?.RaiseZoomCancel();
 
@@ -187,11 +191,21 @@ public sealed class ShootingMechanic : Behaviour
     /// <summary>One shot: a ray, or a volley of pellets for a shotgun.</summary>
     public void OnShot()
     {
-        if (Owner is { IsLocal: true } && IsAttached) CombatServices.For(GameObject.Runtime).RaiseLocalShot();
-        GetComponent<MuzzleFlash>()?.Flash();
-        if (shotgun) StartCoroutine(PelletVolley());
-        else FireSingleRay();
+        // The arms' muzzle settings say which parts of the flash show.
+        if (GetComponent<ArmControllerScript>()?.components is { } parts) GetComponent<MuzzleFlash>()?.Flash(parts.useMuzzleflash, parts.useLightFlash);
+        else GetComponent<MuzzleFlash>()?.Flash();
+        (fireAction ??= FireAction())();
         MakeRecoil();
+    }
+
+    private Action FireAction()
+    {
+        Action shot = shotgun ? StartPelletVolley : FireSingleRay;
+        return () =>
+        {
+            shot();
+            if (Owner is { IsLocal: true } && IsAttached) CombatServices.For(GameObject.Runtime).RaiseLocalShot();
+        };
     }
 
     /// <summary>The view's answer to a shot: a kick for rifles and shotguns, the pattern for the rest, nothing for a knife.</summary>
@@ -202,16 +216,20 @@ public sealed class ShootingMechanic : Behaviour
             case WeaponType.Knife:
                 return;
             case WeaponType.ShotGun:
-                Kick(RecoilKickTable.Shotgun(weaponData.WeaponID));
+                ShotgunKick();
                 return;
             case WeaponType.Rifle:
-                Kick(RecoilKickTable.Rifle(weaponData.WeaponID));
+                RifleKick();
                 return;
             default:
                 Recoil?.RaiseMakeRecoil(weaponData.FireRate > 0 ? 1f / weaponData.FireRate : 0f, weaponData.magazine);
                 return;
         }
     }
+
+    public void RifleKick() => Kick(RecoilKickTable.Rifle(weaponData.WeaponID));
+
+    public void ShotgunKick() => Kick(RecoilKickTable.Shotgun(weaponData.WeaponID));
 
     private void Kick(RecoilKickValues? values)
     {
@@ -229,6 +247,9 @@ public sealed class ShootingMechanic : Behaviour
         LastShotDirection = direction;
         CastShot(ShotCamera.Position, direction, weaponData.RollDamage(Random));
     }
+
+    /// <summary>Six pellets, one a frame, the first at once.</summary>
+    public void StartPelletVolley() => StartCoroutine(PelletVolley());
 
     private IEnumerator PelletVolley()
     {
@@ -284,6 +305,7 @@ public sealed class ShootingMechanic : Behaviour
     private void SpawnTracer(Vector3 end)
     {
         if (!VfxEnabled || GetComponent<MuzzleFlash>()?.muzzle is not { } muzzle) return;
+        if (GetComponent<ArmControllerScript>() is { components.playTracers: false }) return;
         var tracer = new GameObject("Tracer").AddComponent<TracerStreak>();
         tracer.Launch(muzzle.Position, end);
         LastTracer = tracer;
@@ -296,13 +318,13 @@ public sealed class ShootingMechanic : Behaviour
         var physics = PhysicsWorld.For(GameObject.Runtime);
         var origin = ShotCamera.Position;
         var forward = ShotCamera.Forward;
-        if (physics.SphereCast(origin, MeleeRadius, forward, out var hit, MeleeRange, layerMaskMelee, TriggerInteraction.Ignore))
+        if (physics.SphereCast(origin, meleeRadius, forward, out var hit, meleeRange, layerMaskMelee, TriggerInteraction.Ignore))
         {
             if (!hit.Collider.CompareTag(HitBox.ShootableTag)) return;
             TryStrike(hit);
         }
         if (meleeHitDone) return;
-        if (physics.SphereCast(origin, MeleeRadius, -forward, out var back, MeleeRange * 1.3f, layerMaskMelee, TriggerInteraction.Ignore)
+        if (physics.SphereCast(origin, meleeRadius, -forward, out var back, meleeRange * 1.3f, layerMaskMelee, TriggerInteraction.Ignore)
             && back.Collider.CompareTag(HitBox.ShootableTag))
             TryStrike(back);
     }
@@ -315,6 +337,19 @@ public sealed class ShootingMechanic : Behaviour
         target.ApplyShot(weaponData.RollDamage(Random), skinGameId, hit.Point, FromForwardTo(hit.Normal), Owner?.Team ?? Team.NONE);
         meleeHitDone = true;
     }
+
+    /// <summary>The arms wear the character skin of the owner's side, now and after every change of side.</summary>
+    public void SetHandTextures()
+    {
+        // A view model made inactive has not woken yet; its owner is still the player above it.
+        if ((Owner ?? GetComponentInParent<PlayerController>()) is { } owner) Skin.SetHandTextures(owner);
+    }
+
+    public void ApplySkinTexture(Texture2D? texture) => Skin.ApplySkinTexture(texture);
+
+    public void ApplyGoldDaggerMaterial(Texture2D? texture) => Skin.ApplyGoldDaggerMaterial(texture);
+
+    private ViewModelSkin Skin => GetComponent<ViewModelSkin>() ?? GameObject.AddComponent<ViewModelSkin>();
 
     private static Quaternion FromForwardTo(Vector3 normal) => EulerMath.LookRotation(normal, Vector3.UnitY);
 }

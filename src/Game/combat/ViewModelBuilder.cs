@@ -41,12 +41,16 @@ public static class ViewModelBuilder
         return go.AddComponent(new ArmControllerScript
         {
             shootingMechanic = mechanic,
-            isMeleeWeapon = melee,
-            useShotgunSpread = weapon.TypeOFweapon == WeaponType.ShotGun,
-            mainAudioSource = audio,
-            ShootSound = Sound(weapon.audio_components.shootSound),
-            ReloadSound = Sound(weapon.audio_components.reloadSound),
-            DrawSound = Sound(weapon.audio_components.drawSound),
+            meleeSettings = new MeleeSettings { isMeleeWeapon = melee },
+            shootSettings = new ShootSettings { useShotgunSpread = weapon.TypeOFweapon == WeaponType.ShotGun, projectileWeapon = thrown },
+            components = new Components { useMuzzleflash = !melee && !thrown, useLightFlash = !melee && !thrown, playTracers = !melee && !thrown },
+            audioClips = new AudioClips
+            {
+                mainAudioSource = audio,
+                ShootSound = Sound(weapon.audio_components.shootSound),
+                ReloadSound = Sound(weapon.audio_components.reloadSound),
+                DrawSound = Sound(weapon.audio_components.drawSound),
+            },
         });
     });
 

@@ -36,7 +36,7 @@ public sealed class ViewModelSkin : Behaviour
         Release();
         SkinNetworkId = networkId;
         textureSource = CombatServices.For(GameObject.Runtime).Catalog();
-        textureSource?.LoadTexture(networkId, networkId == GoldDaggerSkin ? ApplyGoldMaterial : ApplySkinTexture);
+        textureSource?.LoadTexture(networkId, networkId == GoldDaggerSkin ? ApplyGoldDaggerMaterial : ApplySkinTexture);
     }
 
     public void ApplySkinTexture(Texture2D? texture)
@@ -54,7 +54,7 @@ public sealed class ViewModelSkin : Behaviour
     }
 
     // The loaded texture is not used: the gold shine is the whole look.
-    public void ApplyGoldMaterial(Texture2D? texture)
+    public void ApplyGoldDaggerMaterial(Texture2D? texture)
     {
         if (IsDestroyed) return;
         var registry = RenderRegistry.For(GameObject.Runtime);

@@ -18,6 +18,7 @@ public abstract class GameModeController
     protected IMatchCharacter? localPlayer;
     protected int redScore;
     protected int blueScore;
+    private bool resultSaved;
 
     protected GameModeController(NetworkGameSystem game, Camera? overviewCamera)
     {
@@ -52,6 +53,21 @@ public abstract class GameModeController
         var go = session.Instantiate(PlayerPrefab, zero?.Position ?? System.Numerics.Vector3.Zero, zero?.Rotation ?? System.Numerics.Quaternion.Identity);
         localPlayer = go.GetComponent<IMatchCharacter>();
         if (localPlayer == null) Shell.DebugLog.LogError("the player object has no character");
+    }
+
+    /// <summary>This mode's result for the local player, added to the stored results; none stores nothing.</summary>
+    protected virtual ResultOfGameData? MakeResult() => null;
+
+    /// <summary>Stores the mode's result once per match, at its end or when the player leaves; never in a room with a password.</summary>
+    protected void StoreResult()
+    {
+        if (game.RoomSettings is { HasPassword: true } || resultSaved) return;
+        var result = MakeResult();
+        if (result == null) return;
+        resultSaved = true;
+        try { game.ResultStorage.AddAndSave(result); }
+        catch (IOException e) { Shell.DebugLog.LogError("the match result was not stored: " + e.Message); }
+        catch (UnauthorizedAccessException e) { Shell.DebugLog.LogError("the match result was not stored: " + e.Message); }
     }
 
     public void AddTeamScore(Team team, int amount)

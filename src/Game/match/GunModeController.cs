@@ -30,7 +30,6 @@ public sealed class GunModeController : GameModeController
     // Ends announced before this client counted the finishing kill; taken once the count gets there.
     private readonly Dictionary<string, Team> endClaims = new(StringComparer.Ordinal);
     private int elapsedSeconds;
-    private bool resultSaved;
 
     public GunModeController(NetworkGameSystem game, Camera? overviewCamera) : base(game, overviewCamera)
     {
@@ -170,15 +169,11 @@ public sealed class GunModeController : GameModeController
         if (game.IsFromMasterUser(userId)) elapsedSeconds = Math.Max(0, a.t) + 1;
     }
 
-    public override void EndMode()
-    {
-        if (game.RoomSettings is { HasPassword: true } || resultSaved) return;
-        var local = game.Registry.GetLocalPlayer();
-        if (local == null) return;
-        var result = new ResultOfGameData { kills = local.Kills, deaths = local.Deaths, assists = local.Assists, headshots = local.Headshots };
-        resultSaved = true;
-        try { game.ResultStorage.AddAndSave(result); }
-        catch (IOException e) { DebugLog.LogError("the match result was not stored: " + e.Message); }
-        catch (UnauthorizedAccessException e) { DebugLog.LogError("the match result was not stored: " + e.Message); }
-    }
+    public override void EndMode() => StoreResult();
+
+    /// <summary>The local record's kills, deaths, assists and head shots, as in the team modes.</summary>
+    protected override ResultOfGameData? MakeResult() =>
+        game.Registry.GetLocalPlayer() is { } local
+            ? new ResultOfGameData { kills = local.Kills, deaths = local.Deaths, assists = local.Assists, headshots = local.Headshots }
+            : null;
 }

@@ -258,6 +258,35 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         if (!Client.CreateRoom(roomName, options)) HideConnectPanel();
     }
 
+    /// <summary>The room name of a player's private shooting range, followed by the player's user id.</summary>
+    public const string ShootingRangePrefix = "TI45ER";
+
+    /// <summary>A private range for the local player: not listed, two places, no password (quick play still never matches it).</summary>
+    public void LaunchShootingRange()
+    {
+        if (Client == null) return;
+        DisposeQuickPlayTimer();
+        randomJoinFailedAction = null;
+        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_shooting_range"));
+        var name = ShootingRangePrefix + Client.LocalPlayer.UserId;
+        var options = new RoomOptions
+        {
+            MaxPlayers = 2,
+            IsVisible = false,
+            IsOpen = true,
+            PublishUserId = true,
+            CustomProperties = new Dictionary<string, object?>
+            {
+                [RoomPropertyKeys.RoomName] = name,
+                [RoomPropertyKeys.MapName] = (int)GameMap.ShootingRange,
+                [RoomPropertyKeys.GameMode] = (int)GameMode.Training,
+            },
+            LobbyProperties = [RoomPropertyKeys.MapName, RoomPropertyKeys.GameMode, RoomPropertyKeys.RoomName],
+        };
+        if (Client.InLobby) Client.LeaveLobby();
+        if (!Client.CreateRoom(name, options)) HideConnectPanel();
+    }
+
     public void JoinRoom(string roomName, string? password = null)
     {
         if (Client == null) return;

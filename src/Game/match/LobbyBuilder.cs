@@ -36,6 +36,17 @@ public static class LobbyBuilder
             }
         });
 
+        var range = UiBuilder.Button(canvas, "ShootingRangeButton", Text("Lobby/shooting_range", "RANGE"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150));
+        range.OnClick.AddListener(() =>
+        {
+            if (lobby.Client is { IsConnectedAndReady: true }) lobby.LaunchShootingRange();
+            else
+            {
+                lobby.PendingLobbyAction = lobby.LaunchShootingRange;
+                lobby.ConnectToRegion();
+            }
+        });
+
         var window = BuildResultWindow(canvas);
         window.Account = account;
         lobby.ResultWindow = window;

@@ -6,6 +6,7 @@ using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match.Net;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Hud;
@@ -16,7 +17,8 @@ namespace Quillmarsh.Game.Match;
 /// <summary>
 /// Runs a match on every client once the map has loaded: owns the match records, the room snapshot and the
 /// mode controller, answers the room's callbacks, and runs the end of the match, team switches, the local
-/// respawn and the ping reports. Calls that only the master may make are accepted only from the current master.
+/// respawn, the ping reports and the next-map vote that keeps the room together from one map to the next.
+/// Calls that only the master may make are accepted only from the current master.
 /// </summary>
 public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
 {
@@ -29,6 +31,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public const string ConnectionLostKey = "ConnectingPanel/connection_lost_key";
 
     private readonly List<(string UserId, GamemodeSyncData Data)> pendingSync = [];
+    private readonly HashSet<string> syncedFrom = [];
     private readonly Dictionary<string, Team> grantedTeams = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Team> claimedTeams = new(StringComparer.Ordinal);
     private GameModeController? modeController;
@@ -38,6 +41,8 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     private bool controllerRunning;
     private bool gameEnded;
     private bool offline;
+    private NextMapVote? mapVotes;
+    private SelectNextMap? nextMapWindow;
 
     public NetworkSession? Session { get; private set; }
     public RoomClient? Client => Session?.Client;
@@ -67,18 +72,40 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     public Func<Team, Transform?> SpawnPointFor { get; set; } = team => PlayerInstantiatePoints.Instance?.GetSpawnPoint(team);
 
     /// <summary>The local player's weapons (handgun, knife, main weapon) from the worn skins.</summary>
-    public Func<IReadOnlyList<Weapon>> Loadout { get; set; } = DefaultLoadout;
+    public Func<IReadOnlyList<Weapon>> Loadout { get; set; }
 
-    private static IReadOnlyList<Weapon> DefaultLoadout()
+    public NetworkGameSystem() => Loadout = DefaultLoadout;
+
+    /// <summary>The local account's worn skins; the starting set-up when nobody is signed in.</summary>
+    public Func<PlayerSetUp> WornSetUp { get; set; } = () => GameSystem.Account?.GetPlayerSetUp() ?? new PlayerSetUp();
+
+    /// <summary>The weapon lookups; none before the content is loaded.</summary>
+    public Func<ItemCatalog?> Catalog { get; set; } = () => GameSystem.Catalog;
+
+    private IReadOnlyList<Weapon> DefaultLoadout()
     {
-        var account = GameSystem.Account;
-        var catalog = GameSystem.Catalog;
-        if (account == null || catalog == null) return [];
-        var setUp = account.GetPlayerSetUp();
+        var catalog = Catalog();
+        if (catalog == null) return [];
+        var setUp = WornSetUp();
         return [catalog.GetWeaponDataByNetworkId(setUp.p), catalog.GetWeaponDataByNetworkId(setUp.k), catalog.GetWeaponDataByNetworkId(setUp.w)];
     }
 
     public GameResultStorage ResultStorage { get; set; } = null!;
+
+    /// <summary>The maps of every mode, for the next-map vote; the running game's unless set.</summary>
+    public GameModeMaps ModeMaps { get; set; } = null!;
+
+    /// <summary>Draws the master's pick among tied maps, or a map when nobody voted.</summary>
+    public Random VoteRandom { get; set; } = Random.Shared;
+
+    /// <summary>The votes counted on this client; none until the controller runs.</summary>
+    public NextMapVote? MapVotes => mapVotes;
+
+    /// <summary>The vote window, once the vote has opened.</summary>
+    public SelectNextMap? NextMapWindow => nextMapWindow;
+
+    /// <summary>The map the master announced, once it has.</summary>
+    public GameMap? NextMap { get; private set; }
 
     public static NetworkGameSystem? For(Runtime runtime) => runtime.Services.Get<NetworkGameSystem>() is { IsDestroyed: false } g ? g : null;
 
@@ -86,6 +113,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         GameObject.Runtime.Services.Set(this);
         ResultStorage ??= GameResultStorage.ForCurrentGame();
+        ModeMaps ??= Shell.Lobby.GameNetwork.For(GameObject.Runtime)?.ModeMaps ?? new GameModeMaps();
         Session = NetworkSession.For(GameObject.Runtime);
         if (Session == null || !Session.Client.IsConnectedAndReady || Session.Client.CurrentRoom == null)
         {
@@ -112,6 +140,8 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         SyncView.On(MatchCalls.SwitchTeamRequest, OnSwitchRequest);
         SyncView.On(MatchCalls.SwitchTeamResponse, OnSwitchResponse);
         SyncView.On(MatchCalls.GameEnds, OnGameEnds);
+        SyncView.On(MatchCalls.NextMapVote, OnNextMapVote);
+        SyncView.On(MatchCalls.SetNextMap, OnSetNextMap);
 
         Registry.Client = client;
         Registry.FillFromRoom(client.CurrentRoom);
@@ -140,6 +170,7 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         while (HostMigration is { AllPlayersReady: false }) yield return null;
         var camera = GameObject.GetComponentInChildren<Camera>(includeInactive: true);
         modeController = CreateController(RoomSettings!.Mode, camera);
+        mapVotes = new NextMapVote(ModeMaps.GetMaps(RoomSettings.Mode));
         modeController.StartMode();
         controllerRunning = true;
         foreach (var (id, data) in pendingSync) modeController.ApplySyncData(id, data);
@@ -155,18 +186,23 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         switch (mode)
         {
+            case GameMode.TeamDeathmatch: return new TeamDeathmatchModeController(this, camera);
             case GameMode.Dropper: return new DropperModeController(this, camera);
             case GameMode.BunnyHop: return new BunnyHopModeController(this, camera);
             case GameMode.FunRace: return new FunRaceModeController(this, camera);
             case GameMode.GunMode: return new GunModeController(this, camera);
+            case GameMode.AwpMode: return new AwpModeController(this, camera);
+            case GameMode.KnifeMode: return new KnifeModeController(this, camera);
+            case GameMode.Training: return new TrainingModeController(this, camera);
+            default:
+                // A mode without rules of its own (a value no room of this game has) plays team deathmatch.
+                DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
+                return new TeamDeathmatchModeController(this, camera);
         }
-        // The variants of team deathmatch share its rules; the other modes are not playable yet.
-        if (mode is not (GameMode.TeamDeathmatch or GameMode.AwpMode or GameMode.KnifeMode or GameMode.Training))
-            DebugLog.LogError("mode " + mode + " is played with the team deathmatch rules");
-        return new TeamDeathmatchModeController(this, camera);
     }
 
-    private bool IsRaceMode => RoomSettings?.Mode is GameMode.Dropper or GameMode.BunnyHop or GameMode.FunRace;
+    private bool IsEarlierPlayer(string userId) =>
+        Registry.TryGet(userId, out var sender) && Client?.LocalPlayer is { } local && sender.RoomPlayer.ActorNumber < local.ActorNumber;
 
     public bool IsFromMasterUser(string userId) => Client?.MasterClient?.UserId == userId;
 
@@ -176,6 +212,12 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
     {
         var senderId = SyncView!.SenderUserId(call);
         if (senderId == null) return;
+        // A record is what an earlier player tells a newcomer, once; any other would add to numbers this client counts itself.
+        if (!IsEarlierPlayer(senderId) || !syncedFrom.Add(senderId))
+        {
+            DebugLog.LogError("dropped an unasked sync record from " + senderId);
+            return;
+        }
         GamemodeSyncData data;
         try { data = SyncRecordCodec.Decode(call.Arg<byte[]>(0)); }
         catch (InvalidDataException e)
@@ -222,8 +264,8 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
         var senderId = SyncView!.SenderUserId(call);
         if (senderId == null) return;
         var team = (Team)call.Arg<int>(0);
-        // Racers have no sides to grant: each runs alone as Neutral.
-        if (team == Team.Neutral && IsRaceMode)
+        // Where there are no sides (races, the range) Neutral is the only one, and nobody needs to grant it.
+        if (team == Team.Neutral && RoomSettings != null && !TeamRules.HasSides(RoomSettings.Mode))
         {
             ApplyTeam(senderId, team);
             return;
@@ -390,7 +432,58 @@ public sealed class NetworkGameSystem : Behaviour, IRoomCallbacks
             board.GameObject.SetActive(true);
             if (board.GameObject.GetComponent<Engine.Ui.Button>() is { } button) button.Enabled = false;
         }
-        Invoke(LeaveMatch, 3f);
+        Invoke(VotingForTheNextMap, 3f);
+    }
+
+    // ---- the next-map vote ----
+
+    /// <summary>Opens the vote window over the ended match; the master counts the votes 15 s later.</summary>
+    public void VotingForTheNextMap()
+    {
+        if (nextMapWindow != null || RoomSettings == null) return;
+        Invoke(CheckVotingResults, SelectNextMap.VoteSeconds);
+        var hud = Hud;
+        if (hud == null) return;
+        nextMapWindow = SelectNextMapBuilder.Build(hud.Transform, ModeMaps, RoomSettings.Mode);
+        nextMapWindow.Game = this;
+        ScoreBoard?.GameObject.SetActive(false);
+        nextMapWindow.Initialize(RoomSettings.Mode);
+        modeController?.OverviewCamera?.GameObject.SetActive(true);
+        if (LocalCharacter is Component local) local.GameObject.SetActive(false);
+    }
+
+    private void OnNextMapVote(RemoteCall call)
+    {
+        var voter = SyncView!.SenderUserId(call);
+        var map = (GameMap)call.Arg<int>(0);
+        // Votes count only while the vote is open: once per player, for a map of the room's mode.
+        if (voter == null || !gameEnded || NextMap != null || mapVotes == null || !mapVotes.Count(voter, map))
+        {
+            DebugLog.Log("vote for " + map + " from " + voter + " not counted");
+            return;
+        }
+        nextMapWindow?.ShowVote(map, voter == Client?.LocalPlayer.UserId);
+    }
+
+    /// <summary>On the master: the most voted map (a random one of the tied), or a random map of the mode, to everyone.</summary>
+    public void CheckVotingResults()
+    {
+        if (!IsMasterClient || mapVotes == null) return;
+        var map = mapVotes.MapVotes.Count == 0 && nextMapWindow != null ? nextMapWindow.GetRandomMap(VoteRandom) : mapVotes.Choose(VoteRandom);
+        SyncView?.Rpc(MatchCalls.SetNextMap, RpcTarget.All, (int)map);
+    }
+
+    private void OnSetNextMap(RemoteCall call)
+    {
+        var map = (GameMap)call.Arg<int>(0);
+        // Only the first announcement after the end counts, and only a map the room's mode is played on.
+        if (!gameEnded || NextMap != null || mapVotes == null || !mapVotes.IsOfMode(map))
+        {
+            DebugLog.LogError("next map " + map + " refused");
+            return;
+        }
+        NextMap = map;
+        nextMapWindow?.OnNextMapChosen(map);
     }
 
     public void LeaveMatch()

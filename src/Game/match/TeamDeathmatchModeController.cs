@@ -14,7 +14,6 @@ public class TeamDeathmatchModeController : GameModeController
 
     private readonly PlayerKillsComparer killsComparer = new();
     private readonly DoubleSideTeamPicker? teamPicker;
-    private bool resultSaved;
 
     public TeamDeathmatchModeController(NetworkGameSystem game, Camera? overviewCamera) : base(game, overviewCamera)
     {
@@ -94,15 +93,11 @@ public class TeamDeathmatchModeController : GameModeController
         }
     }
 
-    public override void EndMode()
-    {
-        if (game.RoomSettings is { HasPassword: true } || resultSaved) return;
-        var local = game.Registry.GetLocalPlayer();
-        if (local == null) return;
-        var result = new ResultOfGameData { kills = local.Kills, deaths = local.Deaths, assists = local.Assists, headshots = local.Headshots };
-        resultSaved = true;
-        try { game.ResultStorage.AddAndSave(result); }
-        catch (IOException e) { Shell.DebugLog.LogError("the match result was not stored: " + e.Message); }
-        catch (UnauthorizedAccessException e) { Shell.DebugLog.LogError("the match result was not stored: " + e.Message); }
-    }
+    public override void EndMode() => StoreResult();
+
+    /// <summary>The local record's kills, deaths, assists and head shots; the lobby turns them into silver and experience.</summary>
+    protected override ResultOfGameData? MakeResult() =>
+        game.Registry.GetLocalPlayer() is { } local
+            ? new ResultOfGameData { kills = local.Kills, deaths = local.Deaths, assists = local.Assists, headshots = local.Headshots }
+            : null;
 }

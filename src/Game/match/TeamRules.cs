@@ -7,6 +7,9 @@ public static class TeamRules
 {
     public const int MaxPerTeam = 5;
 
+    /// <summary>Modes played on two sides; the others put everyone on Neutral.</summary>
+    public static bool HasSides(GameMode mode) => mode is GameMode.TeamDeathmatch or GameMode.GunMode or GameMode.AwpMode or GameMode.KnifeMode;
+
     /// <summary>A side takes a fifth player only while the other has at least as many, never a sixth.</summary>
     public static Team Pick(Team requested, int red, int blue) => requested switch
     {

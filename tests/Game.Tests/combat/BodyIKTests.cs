@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Combat;
 
 namespace Quillmarsh.Game.Tests.Combat;
@@ -148,5 +149,32 @@ public class BodyIKTests
         // Looking 45 degrees to the right at full weight.
         var yaw = Quaternion.Dot(head.Rotation, EulerMath.FromEuler(0, 45f * turned, 0));
         Assert.Equal(1f, MathF.Abs(yaw), 3);
+    }
+
+    [Fact]
+    public void The_outline_look_tints_every_part_and_draws_a_thin_red_outline_on_this_model_only()
+    {
+        using var f = new CombatFixture();
+        var shared = new Material("body", Color.White);
+        var (outlined, other) = f.Runtime.Build(() =>
+        {
+            MeshRenderer Part(GameObject parent, string name)
+            {
+                var go = new GameObject(name);
+                go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                return go.AddComponent(new MeshRenderer { Material = shared });
+            }
+            var model = new GameObject("model");
+            var head = Part(model, "head");
+            var plain = new GameObject("plain");
+            var untouched = Part(plain, "head");
+            model.AddComponent<SwitchShader>();
+            return (head, untouched);
+        });
+        Assert.Equal(SwitchShader.Tint, outlined.Material.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), outlined.Material.OutlineColor);
+        Assert.Equal(0.012f, outlined.Material.OutlineWidth);
+        Assert.Same(shared, other.Material);
+        Assert.Equal(0f, shared.OutlineWidth);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Input;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Game.Combat;
 
@@ -187,5 +188,68 @@ public class CharacterAnimationTests
         walker.Character.Rebind();
         f.Host.Step(2);
         Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName(CharacterAnimatorController.IdleState));
+    }
+
+    [Theory]
+    [InlineData("Event_1", 1)]
+    [InlineData("Event_7", 7)]
+    [InlineData("Event_10", 10)]
+    public void A_clips_numbered_event_runs_the_actions_of_its_list_only(string name, int list)
+    {
+        using var f = new CombatFixture();
+        var calls = new List<int>();
+        var events = f.Runtime.Build(() => new GameObject("events").AddComponent<AnimationEvents>());
+        events.Event1.Add(() => calls.Add(1));
+        events.Event7.Add(() => calls.Add(7));
+        events.Event7.Add(() => calls.Add(7));
+        events.Event10.Add(() => calls.Add(10));
+        var handlers = new AnimationEventHandlers();
+        events.RegisterAnimationEvents(handlers);
+        Assert.True(handlers.Dispatch(new AnimationEvent(0f, name)));
+        Assert.Equal(list == 7 ? [7, 7] : [list], calls);
+        // An empty list is no call, not a failure.
+        Assert.True(handlers.Dispatch(new AnimationEvent(0f, "Event_3")));
+        Assert.Equal(list == 7 ? 2 : 1, calls.Count);
+    }
+
+    [Fact]
+    public void The_animation_set_tool_starts_on_the_second_set_and_the_keys_swap_sets_and_weapons_around_a_look_at_fade()
+    {
+        using var f = new CombatFixture();
+        var setA = CharacterAnimatorController.Build();
+        var setB = CharacterAnimatorController.Build();
+        var (tool, gunA, gunB, animator, lookAt) = f.Runtime.Build(() =>
+        {
+            var go = new GameObject("character");
+            var animator = go.AddComponent(new Animator { Controller = setA });
+            var lookAt = go.AddComponent<LookAtIK>();
+            var a = new GameObject("A");
+            var b = new GameObject("B");
+            a.SetActive(true);
+            b.SetActive(false);
+            var tool = go.AddComponent(new testanimators
+            {
+                animator = animator, lookAtIk = lookAt,
+                pairs = [new AnimatorWeaponPair { anim = setA, wep = a }, new AnimatorWeaponPair { anim = setB, wep = b }],
+            });
+            return (tool, a, b, animator, lookAt);
+        });
+        f.Host.Step(3);
+        Assert.Same(setB, animator.Controller);
+        Assert.True(gunB.ActiveSelf);
+        Assert.False(gunA.ActiveSelf);
+        Assert.Equal(1f, lookAt.IKPositionWeight);
+
+        f.Input.PressKey(KeyCode.Alpha1);
+        f.Host.Step();
+        f.Input.ReleaseKey(KeyCode.Alpha1);
+        Assert.Same(setA, animator.Controller);
+        Assert.True(gunA.ActiveSelf);
+        Assert.False(gunB.ActiveSelf);
+        // The fade runs at ten per second: out in a tenth of a second, then back.
+        Assert.True(f.Host.StepUntil(() => lookAt.IKPositionWeight == 0f, 12));
+        Assert.Equal(0f, lookAt.headWeight);
+        Assert.True(f.Host.StepUntil(() => lookAt.IKPositionWeight == 1f, 12));
+        Assert.Equal(1f, lookAt.headWeight);
     }
 }

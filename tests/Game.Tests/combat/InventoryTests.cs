@@ -205,6 +205,28 @@ public class InventoryTests
     }
 
     [Fact]
+    public void A_character_skin_binds_the_body_to_the_skeleton_then_puts_on_its_body_and_gloves_textures()
+    {
+        using var f = new CombatFixture();
+        f.Services.Catalog = WornSkinsCatalog.Create;
+        var p = f.Player(new Vector3(8, 1.01f, 8));
+        var body = p.networkPlayerInventory!.GetCharacterNetworkBody()!;
+        var mesh = body.CurrentMesh!;
+        Assert.Empty(mesh.Bones);
+        p.networkPlayerInventory.CreateCharacterMesh(26);
+        Assert.Equal(body.rigBones, mesh.Bones);
+        Assert.Contains(mesh.Bones, b => b.GameObject.Name == PlayerBodyBuilder.HandBone);
+        Assert.True(f.Host.StepUntil(() => mesh.MainTexture != null && mesh.SecondTexture != null, 60));
+        Assert.Equal("textures/characters/26_main", mesh.MainTexture);
+        Assert.Equal("textures/characters/26_gloves", mesh.SecondTexture);
+        MeshRenderer Box(string name) => body.root!.FindDeep(name)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal("textures/characters/26_gloves", Box("HandRBox").Material.TextureKey);
+        Assert.Equal("textures/characters/26_main", Box("Torso").Material.TextureKey);
+        // The face keeps its own look.
+        Assert.Null(Box("HeadBox").Material.TextureKey);
+    }
+
+    [Fact]
     public void Destroying_all_weapons_empties_the_list()
     {
         using var f = new CombatFixture();

@@ -27,7 +27,7 @@ public sealed class MatchCombatTests : IDisposable
     private readonly Dictionary<LoopbackClient, List<PlayerKill>> kills = [];
     private int markers;
 
-    private List<LoopbackClient> Start(int players, Action<int, NetworkSession>? setup = null, Weapon? weapon = null)
+    private List<LoopbackClient> Start(int players, Action<int, NetworkSession>? setup = null, Weapon? weapon = null, Func<int, string?>? nick = null)
     {
         var clients = new List<LoopbackClient>();
         for (var i = 0; i < players; i++)
@@ -37,7 +37,7 @@ public sealed class MatchCombatTests : IDisposable
             {
                 CombatNetwork.Register(s, [weapon ?? Rifle]);
                 setup?.Invoke(id, s);
-            });
+            }, nick?.Invoke(id));
             var list = new List<PlayerKill>();
             kills[c] = list;
             CombatServices.For(c.Runtime).PlayerKilled += list.Add;
@@ -64,6 +64,13 @@ public sealed class MatchCombatTests : IDisposable
     private static PlayerController Copy(LoopbackClient on, LoopbackClient owner) => Players(on).Single(p => p.OwnerUserId == owner.UserId);
 
     private static HitBox Body(PlayerController p) => p.hitBoxes.Single(h => h.shotObjectType == ShotObjectType.Body);
+
+    [Fact]
+    public void A_nickname_with_markup_names_every_copy_without_it()
+    {
+        var clients = Start(2, nick: id => id == 102 ? "<b>Ann</b><color=red>/x" : null);
+        foreach (var c in clients) Assert.Equal("bAnnbcolor=redx", Copy(c, clients[1]).GameObject.Name);
+    }
 
     [Fact]
     public void Copies_belong_to_their_owner_and_follow_its_moves()
@@ -217,10 +224,10 @@ public sealed class MatchCombatTests : IDisposable
             // A's account wears its second red recruit and the bought rifle skin; B is not signed in.
             if (id == 101) GameSession.For(s.Runtime).Account = new PlayerAccount(new User { i = id, p = new PlayerSetUp { te = 26, w = WornSkinsCatalog.ReedVow } });
         }, WornSkinsCatalog.Rifle);
-        room.StepUntil(() => Copy(b, a).GetComponent<PlayerBodySkin>()!.ShownSkinId == 26 && Copy(a, b).GetComponent<PlayerBodySkin>()!.ShownSkinId == 13,
+        room.StepUntil(() => Copy(b, a).networkBody!.ShownSkinId == 26 && Copy(a, b).networkBody!.ShownSkinId == 13,
             "each body in its owner's skin");
         Assert.Equal(26, Copy(a, a).networkPlayerInventory!.CurrentCharacterSkinId);
-        room.StepUntil(() => Copy(b, a).GetComponent<PlayerBodySkin>()!.ShownTexture == "textures/characters/26_main", "A's body texture on B");
+        room.StepUntil(() => Copy(b, a).networkBody!.ShownTexture == "textures/characters/26_main", "A's body texture on B");
 
         a.In(() => Copy(a, a).CreateWeapons([WornSkinsCatalog.Rifle]));
         b.In(() => Copy(b, b).CreateWeapons([WornSkinsCatalog.Rifle]));
@@ -252,7 +259,8 @@ public sealed class MatchCombatTests : IDisposable
         room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "B shows A's rifle");
         var copy = Copy(b, a);
         var onB = copy.networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
-        Assert.Same(copy.networkBody!.Transform.FindDeep(PlayerBodyBuilder.HandBone), onB.Transform.Parent);
+        Assert.Same(copy.networkBody!.root!.FindDeep(PlayerBodyBuilder.HandBone), onB.Transform.Parent);
+        Assert.Equal(copy.networkBody.rigBones, onB.Bones);
         Assert.Equal(0, copy.CurrentWeaponId);
         var source = onB.mainAudioSource!;
         Assert.NotNull(source.Clip);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Input;
+using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 
@@ -26,8 +27,8 @@ public class RecoilTests
         return (p, arm.shootingMechanic!);
     }
 
-    private static RecoilKick KickOf(PlayerController p) => p.GetComponentInChildren<RecoilKick>(includeInactive: true)!;
-    private static RecoilPattern PatternOf(PlayerController p) => p.GetComponentInChildren<RecoilPattern>(includeInactive: true)!;
+    private static TestRecoil KickOf(PlayerController p) => p.GetComponentInChildren<TestRecoil>(includeInactive: true)!;
+    private static WeaponsRecoil PatternOf(PlayerController p) => p.GetComponentInChildren<WeaponsRecoil>(includeInactive: true)!;
     private static Vector3 ViewForward(PlayerController p) => p.playerCamerasContainer.PlayerCamera_Main!.Transform.Forward;
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
@@ -54,7 +55,7 @@ public class RecoilTests
         Assert.Equal(up, kick.targetX, 4);
         Assert.Equal(upSpeed, kick.upSpeed);
         Assert.Equal(downSpeed, kick.dnSpeed);
-        Assert.Equal(RecoilState.NotShooting, PatternOf(p).State);
+        Assert.Equal(RecoilState.NotShooting, PatternOf(p).state);
     }
 
     [Fact]
@@ -65,8 +66,8 @@ public class RecoilTests
         var knife = ViewModelBuilder.Build(Kicking(WeaponType.Knife, 3001), p.playerCamerasContainer.PlayerCamera_Main!.Transform);
         mechanic.OnShot();
         var pattern = PatternOf(p);
-        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
-        Assert.Equal(3f, pattern.Duration, 4);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.state);
+        Assert.Equal(3f, pattern.duration, 4);
         Assert.False(KickOf(p).Enabled);
         Assert.Equal(0f, KickOf(p).targetX);
 
@@ -102,13 +103,13 @@ public class RecoilTests
         {
             mechanic.OnShot();
             f.Host.Run(0.1f);
-            Assert.Equal(RecoilState.ClampedShooting, pattern.State);
-            if (shot < 28) Assert.True(pattern.T < 1f, $"shot {shot}: t {pattern.T}");
+            Assert.Equal(RecoilState.ClampedShooting, pattern.state);
+            if (shot < 28) Assert.True(pattern.t < 1f, $"shot {shot}: t {pattern.t}");
         }
         // The last shot's burst still runs one frame past the three seconds.
         f.Host.Step();
-        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
-        Assert.Equal(1f, pattern.T);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.state);
+        Assert.Equal(1f, pattern.t);
         // The view looks at the path's last point, as authored in front of the eye.
         var end = eye + Path[^1];
         Assert.InRange(AngleBetween(ViewForward(p), end - eye), 0f, 2f);
@@ -122,16 +123,16 @@ public class RecoilTests
         var (p, mechanic) = Armed(f, AssaultRifle);
         var pattern = PatternOf(p);
         f.Input.PressKey(KeyCode.Mouse0);
-        Assert.True(f.Host.StepUntil(() => pattern.State == RecoilState.ClampedShooting, 50));
+        Assert.True(f.Host.StepUntil(() => pattern.state == RecoilState.ClampedShooting, 50));
         for (var frame = 0; frame < 400 && mechanic.MagazineAmmo > 0; frame++)
         {
             f.Host.Step();
-            Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+            Assert.Equal(RecoilState.ClampedShooting, pattern.state);
         }
         Assert.Equal(0, mechanic.MagazineAmmo);
         f.Host.Step(3);
-        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
-        Assert.Equal(1f, pattern.T);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.state);
+        Assert.Equal(1f, pattern.t);
     }
 
     [Fact]
@@ -145,17 +146,17 @@ public class RecoilTests
             mechanic.OnShot();
             f.Host.Run(0.1f);
         }
-        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.state);
         var lifted = ViewForward(p).Y;
         Assert.True(lifted > 0.05f);
 
         f.Host.Run(0.02f);
-        Assert.Equal(RecoilState.ClampedShooting, pattern.State);
+        Assert.Equal(RecoilState.ClampedShooting, pattern.state);
         f.Host.Step();
-        Assert.Equal(RecoilState.SquizeedShooting, pattern.State);
+        Assert.Equal(RecoilState.SquizeedShooting, pattern.state);
 
-        Assert.True(f.Host.StepUntil(() => pattern.State == RecoilState.NotShooting, 500));
-        Assert.Equal(0f, pattern.T);
+        Assert.True(f.Host.StepUntil(() => pattern.state == RecoilState.NotShooting, 500));
+        Assert.Equal(0f, pattern.t);
         Assert.Equal(0f, ViewForward(p).Y, 3);
     }
 
@@ -171,10 +172,10 @@ public class RecoilTests
             f.Host.Run(0.1f);
         }
         f.Host.Run(0.3f);
-        Assert.Equal(RecoilState.SquizeedShooting, pattern.State);
+        Assert.Equal(RecoilState.SquizeedShooting, pattern.state);
         var before = ViewForward(p);
         mechanic.OnShot();
-        Assert.NotEqual(Vector3.Zero, pattern.Offset);
+        Assert.NotEqual(Vector3.Zero, pattern.offset);
         f.Host.Step();
         // No jump back up the path: the view stays near where the return had brought it.
         Assert.InRange(AngleBetween(ViewForward(p), before), 0f, 0.5f);
@@ -197,7 +198,7 @@ public class RecoilTests
             f.Host.Step();
             seen += (target - seen) * 7 * dt;
             target -= target * 9 * dt;
-            Assert.Equal(seen, kick.Kick.X, 3);
+            Assert.Equal(seen, kick.kick.X, 3);
             Assert.Equal(target, kick.targetX, 3);
         }
         // The view is turned up by the kick.
@@ -210,9 +211,79 @@ public class RecoilTests
         using var f = new CombatFixture();
         var (p, _) = Armed(f, AssaultRifle);
         var pattern = PatternOf(p);
-        var path = pattern.Path;
+        var path = pattern.path;
         Assert.NotNull(path);
         RecoilEvents.For(f.Runtime).RaiseSetRecoilCurve(null);
-        Assert.Same(path, pattern.Path);
+        Assert.Same(path, pattern.path);
+    }
+
+    [Fact]
+    public void The_spring_recoil_follows_its_first_pair_and_settles_back_to_rest()
+    {
+        using var f = new CombatFixture();
+        var position = new GameObject("RecoilPosition").Transform;
+        var rotation = new GameObject("RecoilRotation").Transform;
+        var spring = new GameObject("Spring").AddComponent(new WeaponRecoil
+        {
+            RecoilPositionTranform = position, RecoilRotationTranform = rotation,
+            PositionDampTime = 10, RotationDampTime = 10, Recoil1 = 5, Recoil2 = 20, Recoil3 = 5, Recoil4 = 20,
+            CurrentRecoil1 = new Vector3(-6, 0, 0), CurrentRecoil3 = new Vector3(0, 0, -0.2f),
+        });
+        const float dt = 0.02f;
+        spring.Step(dt);
+        // The first of each pair eases toward rest by its rate, the second toward the first.
+        Assert.Equal(-6f * (1 - 5 * dt), spring.CurrentRecoil1.X, 4);
+        Assert.Equal(spring.CurrentRecoil1.X * 20 * dt, spring.CurrentRecoil2.X, 4);
+        Assert.Equal(spring.CurrentRecoil3.Z * 20 * dt, spring.CurrentRecoil4.Z, 4);
+        // From rest the outputs take the damp fraction of the way to the first of each pair.
+        Assert.Equal(spring.CurrentRecoil1.X * 10 * dt, spring.RotationOutput.X, 4);
+        Assert.Equal(spring.CurrentRecoil3.Z * 10 * dt, position.LocalPosition.Z, 4);
+        Assert.True(EulerMath.Wrap180(rotation.LocalEulerAngles.X) < 0f);
+
+        for (var i = 0; i < 400; i++) spring.Step(dt);
+        Assert.True(spring.RotationOutput.Length() < 1e-3f, $"turn {spring.RotationOutput}");
+        Assert.True(position.LocalPosition.Length() < 1e-3f, $"place {position.LocalPosition}");
+        Assert.True(float.IsFinite(rotation.LocalRotation.W));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 2f, 0f, 0.5f, 1.0607f, 1.0607f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 4f, 0.25f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 3f, 0f, 0f, 0.5f, 2f, 0f)]
+    [InlineData(1f, 0f, 0f, 0f, 1f, 0f, 2f, 0f, 1f)]
+    public void A_vector_turns_by_its_fraction_of_the_angle_and_its_length_blends(float ax, float ay, float az, float bx, float by, float bz, float t, float x, float y)
+    {
+        var v = WeaponRecoil.SlerpVector(new Vector3(ax, ay, az), new Vector3(bx, by, bz), t);
+        Assert.Equal(x, v.X, 3);
+        Assert.Equal(y, v.Y, 3);
+        if (ax == 0 && bz != 0) Assert.Equal(bz * t, v.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(false, 2f, 3f, 1.5f)]
+    [InlineData(true, 2f, 3f, 0f)]
+    public void The_physical_kick_tool_spins_its_body_about_up_on_each_click(bool kinematic, float mass, float force, float spin)
+    {
+        using var f = new CombatFixture();
+        var (tool, body) = f.Runtime.Build(() =>
+        {
+            var go = new GameObject("kicked");
+            var body = go.AddComponent(new Rigidbody { IsKinematic = kinematic, Mass = mass, UseGravity = false });
+            return (go.AddComponent(new RB_Recoil { force = force }), body);
+        });
+        Assert.Same(body, tool.Body);
+        f.Input.PressKey(KeyCode.Mouse0);
+        f.Host.Step();
+        f.Input.ReleaseKey(KeyCode.Mouse0);
+        Assert.Equal(spin, body.AngularVelocity.Y, 3);
+        Assert.Equal(0f, body.AngularVelocity.X, 3);
+    }
+
+    [Fact]
+    public void The_physical_kick_tool_brings_its_own_kinematic_body()
+    {
+        using var f = new CombatFixture();
+        var tool = f.Runtime.Build(() => new GameObject("kicked").AddComponent<RB_Recoil>());
+        Assert.True(tool.Body is { IsKinematic: true });
     }
 }

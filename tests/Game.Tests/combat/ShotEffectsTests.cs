@@ -109,6 +109,28 @@ public class ShotEffectsTests
         Assert.False(flash.muzzleFlashVisible);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void The_muzzle_settings_choose_the_flash_sprite_its_light_and_the_tracer(bool sprite, bool light, bool tracer)
+    {
+        var (f, arm) = FacingWall();
+        using var _ = f;
+        arm.components.useMuzzleflash = sprite;
+        arm.components.useLightFlash = light;
+        arm.components.playTracers = tracer;
+        var flash = arm.GetComponent<MuzzleFlash>()!;
+        Assert.Same(flash.FlashObject, arm.components.frontMuzzle);
+        Assert.Same(flash.FlashLight, arm.components.lightFlash);
+        Shoot(f, arm);
+        Assert.True(flash.IsShown);
+        Assert.Equal(sprite, flash.Sprite!.Enabled);
+        Assert.Equal(light, flash.FlashLight!.Enabled);
+        Assert.Equal(tracer, arm.shootingMechanic!.LastTracer != null);
+    }
+
     [Fact]
     public void Putting_the_weapon_away_mid_flash_leaves_the_flash_off()
     {
@@ -154,7 +176,20 @@ public class ShotEffectsTests
         var (f, arm) = FacingWall();
         using var _ = f;
         var launcher = f.Runtime.Build(() => arm.GameObject.AddComponent(new ProjectileLauncher { projectile = Projectile.Rocket, reloadTime = 0.5f }));
-        f.Runtime.Build(() => arm.GameObject.AddComponent(new ArmControllerScript { shootingMechanic = arm.shootingMechanic, projectileLauncher = launcher }));
+        var point = f.Runtime.Build(() =>
+        {
+            var p = new GameObject("BulletSpawn").Transform;
+            p.SetParent(arm.Transform, worldPositionStays: false);
+            p.LocalPosition = new Vector3(0, 0, 0.5f);
+            return p;
+        });
+        var rockets = f.Runtime.Build(() => arm.GameObject.AddComponent(new ArmControllerScript
+        {
+            shootingMechanic = arm.shootingMechanic, projectileLauncher = launcher, spawnpoints = new Spawnpoints { bulletSpawnPoint = point },
+        }));
+        // The arms' projectile point is where the launcher fires from.
+        Assert.Same(point, launcher.bulletSpawnPoint);
+        Assert.True(rockets.shootSettings.projectileWeapon);
         arm.Enabled = false;
         f.Host.Step();
         var before = arm.shootingMechanic!.MagazineAmmo;

@@ -62,6 +62,32 @@ public class WeaponTests
         Assert.True(shots > 5);
     }
 
+    [Theory]
+    [InlineData("minigun", 0)]
+    [InlineData("flamethrower", 0)]
+    [InlineData("grenade", 0)]
+    [InlineData("grenadeLauncher", 0)]
+    [InlineData("", 2)]
+    public void Weapons_marked_as_other_kinds_fire_no_plain_shot(string kind, int shots)
+    {
+        using var f = new CombatFixture();
+        var p = f.Player(new Vector3(8.5f, 1.01f, 4f));
+        var arm = Arm(f, p, Rifle);
+        var settings = arm.shootSettings;
+        settings.minigun = kind == "minigun";
+        settings.flamethrower = kind == "flamethrower";
+        settings.grenade = kind == "grenade";
+        settings.grenadeLauncher = kind == "grenadeLauncher";
+        var fired = 0;
+        arm.vfxShooting += () => fired++;
+        f.Input.PressKey(KeyCode.Mouse0);
+        f.Host.Run(0.15f);
+        Assert.Equal(shots, fired);
+        Assert.Equal(5 - shots, arm.shootingMechanic!.MagazineAmmo);
+        // The fire rate comes from the weapon record.
+        Assert.Equal(Rifle.FireRate, settings.fireRate);
+    }
+
     [Fact]
     public void A_click_pressed_and_let_go_inside_one_frame_fires_one_shot()
     {

@@ -75,8 +75,13 @@ internal sealed record CheatingMatch(MatchTable Table, MatchGame Master, MatchGa
         lines.Add($"red {mode.RedScore} blue {mode.BlueScore} ended {g.Game.GameEnded} winner {g.Game.Winner} switching {g.Game.IsSwitchingTeam} picker {g.Picker.GameObject.ActiveSelf}");
         lines.Add($"horn {g.Do(() => GameObject.FindObjectOfType<AutoSignal>())?.IsSounding}");
         lines.Add($"ready {watch.AllPlayersReady} watch {watch.HostCheckingEnabled} pings left {watch.PingsLeft}");
+        lines.Add($"votes {Votes(g)} next {g.Game.NextMap} vote open {g.Game.NextMapWindow != null}");
         return lines;
     }
+
+    /// <summary>The votes this client counted, as "map count" per map.</summary>
+    public static string Votes(MatchGame g) =>
+        string.Join(", ", g.Game.MapVotes?.MapVotes.OrderBy(v => v.Key).Select(v => v.Key + " " + v.Value) ?? []);
 
     /// <summary>Sends the cheater's marker and steps until every honest client has handled it.</summary>
     public void AwaitMarker() => Table.AwaitMarker(Cheater.Game);

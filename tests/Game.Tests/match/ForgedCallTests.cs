@@ -164,6 +164,43 @@ public sealed class ForgedCallTests
     }
 
     /// <summary>
+    /// Votes a cheater's program sends around the end of the match (maps as their numbers): only one vote, for a
+    /// map of the room's mode, once the match has ended, is counted; an announcement of the next map from a
+    /// player who is not the master is dropped.
+    /// </summary>
+    [Theory]
+    [InlineData("1", "", false, "", 0)]
+    [InlineData("", "18", false, "", 0)]
+    [InlineData("", "999,-1", false, "", 0)]
+    [InlineData("", "0,5", false, "", 0)]
+    [InlineData("", "1,2,3,1", false, "Factory 1", 0)]
+    [InlineData("3", "2,2", false, "Pool 1", 0)]
+    [InlineData("", "", true, "", 1)]
+    public void Forged_votes_count_at_most_one_vote_for_a_map_of_the_mode(string beforeEnd, string afterEnd, bool announce, string counted, int refused)
+    {
+        using var m = CheatingMatch.Start(Team.Red);
+        foreach (var map in Maps(beforeEnd)) m.Cheater.Send(m.Cheater.Coordinator, MatchCalls.NextMapVote.Name, RpcTarget.All, map);
+        m.AwaitMarker();
+        m.Master.Do(() => { m.Master.Game.ModeController!.AddTeamScore(Team.Red, TeamDeathmatchModeController.ScoreLimit); m.Master.Game.Events.RaiseStatsChanged(); });
+        m.Table.StepUntil(() => m.Table.Games.All(g => g.Game.GameEnded), "the match ended everywhere");
+        var refusedBefore = m.HonestClients.Select(g => g.Session.RefusedCalls).ToArray();
+
+        foreach (var map in Maps(afterEnd)) m.Cheater.Send(m.Cheater.Coordinator, MatchCalls.NextMapVote.Name, RpcTarget.All, map);
+        if (announce) m.Cheater.Send(m.Cheater.Coordinator, MatchCalls.SetNextMap.Name, RpcTarget.All, (int)GameMap.Factory);
+        m.AwaitMarker();
+
+        for (var i = 0; i < m.HonestClients.Length; i++)
+        {
+            var g = m.HonestClients[i];
+            Assert.Equal(counted, CheatingMatch.Votes(g));
+            Assert.Null(g.Game.NextMap);
+            Assert.Equal(refusedBefore[i] + refused, g.Session.RefusedCalls);
+        }
+    }
+
+    private static IEnumerable<int> Maps(string list) => list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(v => int.Parse(v, CultureInfo.InvariantCulture));
+
+    /// <summary>
     /// The row's call as a cheater would send it: from the wrong sender where the row names one, naming another
     /// player where the row binds an id to the sender, and otherwise with arguments the row does not declare.
     /// </summary>

@@ -85,7 +85,9 @@ public class MatchFlowTests
         Assert.All(t.Games, g => Assert.True(g.Game.HostMigration!.HostCheckingEnabled));
         t.StepUntil(() => !t[0].Client.CurrentRoom!.IsOpen, "the room closed");
 
-        t.StepUntil(() => t.Games.All(g => g.LoadingBuilt == 1), "everyone leaves for the loading scene", maxFrames: 600);
+        // The banner, the scoreboard, then the next-map vote: everyone stays in the room.
+        t.StepUntil(() => t.Games.All(g => g.Game.NextMapWindow != null), "the vote open everywhere", maxFrames: 600);
+        Assert.All(t.Games, g => Assert.True(g.Client.InRoom));
         Assert.Equal(3, new GameResultStorage(t[1].ResultPath).Load()!.kills);
         Assert.Equal(0, new GameResultStorage(t[0].ResultPath).Load()!.kills);
     }

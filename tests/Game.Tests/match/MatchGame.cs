@@ -23,6 +23,8 @@ public sealed class MatchGame : IDisposable
     {
         this.buildWorld = buildWorld;
         Client = client;
+        // As the lobby sets it on connecting: the master's level loads are followed by everyone.
+        client.AutomaticallySyncScene = true;
         Host = new HeadlessHost(1f / 50f);
         Host.Application.Version = "1.0";
         using (Host.Runtime.Enter())
@@ -40,6 +42,9 @@ public sealed class MatchGame : IDisposable
             Host.Runtime.Scenes.Register(0, "Start", () => { });
             Host.Runtime.Scenes.Register(2, "Loading", () => LoadingBuilt++);
             Host.Runtime.Scenes.Register(3, MapScene, BuildMap);
+            // The maps the next-map vote can send the room to, each built as the test's map.
+            foreach (var map in Enum.GetValues<GameMap>())
+                if (map != GameMap.Lobby) Host.Runtime.Scenes.Register(MapSceneBuilder.MapSceneIndex(map), map.ToString(), BuildMap);
         }
     }
 
@@ -47,6 +52,23 @@ public sealed class MatchGame : IDisposable
     public RoomClient Client { get; }
     public NetworkSession Session { get; }
     public int LoadingBuilt { get; private set; }
+
+    /// <summary>The maps of the modes, for the next-map vote.</summary>
+    public GameModeMaps ModeMaps { get; set; } = new()
+    {
+        configs =
+        [
+            new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory, GameMap.Mansion, GameMap.Pool] },
+            new ModeConfig { GameMode = GameMode.AwpMode, modeMaps = [GameMap.Factory, GameMap.Mansion] },
+            new ModeConfig { GameMode = GameMode.KnifeMode, modeMaps = [GameMap.Factory, GameMap.Mansion] },
+            new ModeConfig { GameMode = GameMode.Training, modeMaps = [GameMap.ShootingRange] },
+        ],
+    };
+
+    /// <summary>Runs on every new coordinator, before its first frame.</summary>
+    public Action<NetworkGameSystem>? SetUp { get; set; }
+
+    public string? SceneName => Host.Runtime.Scenes.ActiveScene?.Name;
 
     /// <summary>A frozen client is not stepped, as if its program hung or was killed.</summary>
     public bool Frozen { get; set; }
@@ -80,6 +102,8 @@ public sealed class MatchGame : IDisposable
         buildWorld?.Invoke();
         var camera = new GameObject("OverviewCamera").AddComponent<Camera>();
         Game = MapSceneBuilder.Build(camera);
+        Game.ModeMaps = ModeMaps;
+        SetUp?.Invoke(Game);
         // A real map brings its own spawn points.
         if (Quillmarsh.Game.Combat.PlayerInstantiatePoints.Instance != null) return;
         var zero = new GameObject("Zero").Transform;

@@ -8,12 +8,13 @@ namespace Quillmarsh.Game.Tests.Match;
 public sealed class MatchTable : IDisposable
 {
     public MatchTable(int players, Dictionary<string, object?>? roomProperties = null, bool enter = true,
-        Action<Quillmarsh.Game.Match.Net.NetworkSession>? registerPlayer = null, Action? buildWorld = null)
+        Action<Quillmarsh.Game.Match.Net.NetworkSession>? registerPlayer = null, Action? buildWorld = null,
+        Action<Quillmarsh.Game.Match.NetworkGameSystem>? setUp = null)
     {
         Rooms = new LoopbackRooms();
         var clients = Rooms.Room("match", players, roomProperties);
         Rooms.HandOver(clients);
-        Games = clients.Select(c => new MatchGame(c, registerPlayer, buildWorld)).ToArray();
+        Games = clients.Select(c => new MatchGame(c, registerPlayer, buildWorld) { SetUp = setUp }).ToArray();
         if (!enter) return;
         foreach (var g in Games) g.EnterMap();
         StepUntil(() => Games.All(g => g.Game.ModeController != null && g.Character != null), "controllers running");

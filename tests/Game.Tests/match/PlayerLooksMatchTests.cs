@@ -51,16 +51,16 @@ public class PlayerLooksMatchTests
         var body = Drawn(other.NetworkPart!);
         Assert.NotEmpty(body);
         Assert.All(body, r => Assert.True(cams.PlayerCamera_Main.DrawsLayer(r.GameObject.Layer)));
-        Assert.Equal(PlayerBodySkin.ColorOf(Team.Blue), Shirt(other));
-        Assert.Equal(PlayerBodySkin.ColorOf(Team.Red), Shirt(RealPlayers.CopyOf(b, a)));
-        Assert.NotEqual(PlayerBodySkin.ColorOf(Team.Red), PlayerBodySkin.ColorOf(Team.Blue));
+        Assert.Equal(CharacterNetworkBody.ColorOf(Team.Blue), Shirt(other));
+        Assert.Equal(CharacterNetworkBody.ColorOf(Team.Red), Shirt(RealPlayers.CopyOf(b, a)));
+        Assert.NotEqual(CharacterNetworkBody.ColorOf(Team.Red), CharacterNetworkBody.ColorOf(Team.Blue));
 
         // The other window sees the weapon in the owner's hands, a box model drawn by its main camera.
         var remoteCopy = RealPlayers.CopyOf(b, a);
         t.StepUntil(() => remoteCopy.networkPlayerInventory!.playerWeaponsList.Any(w => w.NetworkWeapon?.IsRendererVisible == true), "weapon seen in the hands", maxFrames: 300);
         var seen = remoteCopy.networkPlayerInventory!.playerWeaponsList.First(w => w.NetworkWeapon?.IsRendererVisible == true).NetworkWeapon!;
         Assert.NotEmpty(Drawn(seen.weaponRenderer!));
-        Assert.Same(remoteCopy.networkBody!.Transform.FindDeep(PlayerBodyBuilder.HandBone), seen.Transform.Parent);
+        Assert.Same(remoteCopy.networkBody!.root!.FindDeep(PlayerBodyBuilder.HandBone), seen.Transform.Parent);
     }
 
     [Fact]

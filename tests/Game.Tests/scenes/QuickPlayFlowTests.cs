@@ -158,6 +158,12 @@ public sealed class QuickPlayFlowTests
             return 0;
         });
         StepBoth(b, b, () => In(b, () => NetworkGameSystem.For(b.Host.Runtime)?.Winner) == Team.Blue, "Blue wins", 10, () => State(b));
+        // After the banner and the vote the room goes on to the next map; the player leaves from there.
+        var ended = In(b, () => NetworkGameSystem.For(b.Host.Runtime));
+        StepBoth(b, b, () => In(b, () => NetworkGameSystem.For(b.Host.Runtime) is { ModeController: not null } next && next != ended),
+            "the next map's match", 40, () => State(b));
+        Assert.True(Client(b).InRoom);
+        In(b, () => { NetworkGameSystem.For(b.Host.Runtime)!.Events.RaiseLeaveRoomRequested(); return 0; });
         StepBoth(b, b, () => b.SceneName == "Lobby", "back in the lobby after the match", 20, () => State(b));
         Button? Continue() => In(b, () => LobbyReferences.LobbyInstance?.lobby?.ResultWindow is { IsShown: true } w && w.continueButton!.OnClick.HasListeners ? w.continueButton : null);
         StepBoth(b, b, () => Continue() != null, "the result window", 20, () => State(b));

@@ -64,7 +64,7 @@ public static class MatchCalls
 
     /// <summary>[serialised sync record], to one newcomer.</summary>
     public static readonly RemoteCallDeclaration SyncPlayersStats = new(CoordinatorView, "SyncPlayersStats", CallSender.Anyone, [typeof(byte[])],
-        checks: "a damaged record is dropped; it sets only the sender's own numbers, never negative; team scores only from the master");
+        checks: "taken once, and only from a player who was in the room before this client; a damaged record is dropped; it sets only the sender's own numbers, never negative; team scores only from the master");
 
     /// <summary>[team].</summary>
     public static readonly RemoteCallDeclaration SetPlayerTeam = new(CoordinatorView, "RPC_SetPlayerTeam", CallSender.Anyone, OneInt,
@@ -88,6 +88,14 @@ public static class MatchCalls
     /// <summary>[winning team]; in gun mode the finishing player's own client sends it.</summary>
     public static readonly RemoteCallDeclaration GameEnds = new(CoordinatorView, "OnGameEnds_RPC", CallSender.Anyone, OneInt,
         checks: "the team modes take it only from the master; gun mode only from a player whose own kills, as counted here, reached the ladder's end, naming the player's own side; the first one taken ends the match");
+
+    /// <summary>[map], to all.</summary>
+    public static readonly RemoteCallDeclaration NextMapVote = new(CoordinatorView, "NextMapVote_RPC", CallSender.Anyone, OneInt,
+        checks: "counted only after the match ended and before the map is chosen; once per sender; only a map of the room's mode");
+
+    /// <summary>[chosen map], to all.</summary>
+    public static readonly RemoteCallDeclaration SetNextMap = new(CoordinatorView, "SetNextMap_RPC", CallSender.Master, OneInt,
+        checks: "only after the match ended; the first one only; only a map of the room's mode");
 
     public static readonly RemoteCallDeclaration CheckNetworkLag = new(CoordinatorView, "CheckNetworkLag", CallSender.Master, None,
         checks: "none");
@@ -158,6 +166,7 @@ public static class MatchCalls
         ApplyDamage, PlayerKilled, PlayerRecovery, Reload, KnifePunch, CreateCharacterMesh, EnableWeapon, LoadSkin,
         ShootingVfx,
         SyncPlayersStats, SetPlayerTeam, TeamGranted, AcceptPlayerPing, SwitchTeamRequest, SwitchTeamResponse, GameEnds,
+        NextMapVote, SetNextMap,
         CheckNetworkLag, PingPlayer, PingMaster, AllPlayersLoaded, StopHostChecking,
         PickTeamRequest, AutoPickTeamRequest, PickTeamResponse, UpdatePlayersList,
         UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,

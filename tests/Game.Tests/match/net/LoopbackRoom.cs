@@ -25,7 +25,7 @@ public sealed class LoopbackRoom : IDisposable
     public List<LoopbackClient> Clients { get; } = [];
 
     /// <summary>A connected client with a session on its own runtime; <paramref name="setup"/> registers prefabs before anything arrives.</summary>
-    public LoopbackClient Connect(int playerId, Action<NetworkSession>? setup = null)
+    public LoopbackClient Connect(int playerId, Action<NetworkSession>? setup = null, string? nick = null)
     {
         var host = new HeadlessHost();
         var client = new RoomClient();
@@ -33,7 +33,7 @@ public sealed class LoopbackRoom : IDisposable
         setup?.Invoke(session);
         var c = new LoopbackClient(host, client, session, playerId);
         Clients.Add(c);
-        var ticket = new RoomTicket("uid-" + playerId, playerId.ToString(), "P" + playerId, DateTimeOffset.UtcNow.AddMinutes(5)).Sign(key);
+        var ticket = new RoomTicket("uid-" + playerId, playerId.ToString(), nick ?? "P" + playerId, DateTimeOffset.UtcNow.AddMinutes(5)).Sign(key);
         Assert.True(client.Connect(new ConnectSettings { Host = "127.0.0.1", Port = server.Port, AppId = AppId, AppVersion = Version, Region = "eu", Ticket = ticket }));
         StepUntil(() => client.IsConnectedAndReady, "connect " + playerId);
         return c;

@@ -8,7 +8,7 @@ namespace Quillmarsh.Game.Combat;
 /// The pattern recoil: during a burst the view turns toward successive points of the weapon's path,
 /// and when no shot comes for the shot interval it returns to rest.
 /// </summary>
-public sealed class RecoilPattern : Behaviour
+public sealed class WeaponsRecoil : Behaviour
 {
     /// <summary>How close to level the return must come before it counts as back at rest, in degrees.</summary>
     public const float RestTolerance = 0.01f;
@@ -19,12 +19,12 @@ public sealed class RecoilPattern : Behaviour
     public Transform? curvePoint { get; set; }
     public float dnSpeed { get; set; } = 5f;
 
-    public float RemainingTime { get; private set; }
-    public BezierPath? Path { get; private set; }
-    public float T { get; private set; }
-    public float Duration { get; private set; } = 3f;
-    public RecoilState State { get; private set; } = RecoilState.NotShooting;
-    public Vector3 Offset { get; private set; }
+    public float remainingTime { get; private set; }
+    public BezierPath? path { get; private set; }
+    public float t { get; private set; }
+    public float duration { get; private set; } = 3f;
+    public RecoilState state { get; private set; } = RecoilState.NotShooting;
+    public Vector3 offset { get; private set; }
 
     protected override void Awake()
     {
@@ -43,47 +43,47 @@ public sealed class RecoilPattern : Behaviour
     private Transform Frame => curvePoint ?? Transform.Parent ?? Transform;
 
     /// <summary>The path's point at t in world space, shifted by the offset.</summary>
-    public Vector3 PointAt(float t) => Path == null ? Transform.Position + Transform.Forward : Frame.TransformPoint(Path.Evaluate(t) + Offset);
+    public Vector3 PointAt(float at) => path == null ? Transform.Position + Transform.Forward : Frame.TransformPoint(path.Evaluate(at) + offset);
 
-    private void OnSetRecoilCurve(BezierPath? path)
+    private void OnSetRecoilCurve(BezierPath? curve)
     {
-        if (path != null) Path = path;
+        if (curve != null) path = curve;
     }
 
     private void OnMakeRecoil(float interval, int magazine)
     {
-        if (State == RecoilState.SquizeedShooting && Path != null)
+        if (state == RecoilState.SquizeedShooting && path != null)
         {
             // A burst begun during the return goes on from where the view points now.
-            var point = Path.Evaluate(T);
+            var point = path.Evaluate(t);
             var depth = point.Z;
             var aimed = Frame.InverseTransformPoint(Transform.Position + Transform.Forward * depth);
-            Offset = new Vector3(aimed.X - point.X, aimed.Y - point.Y, 0f);
+            offset = new Vector3(aimed.X - point.X, aimed.Y - point.Y, 0f);
         }
-        Duration = magazine * interval;
-        State = RecoilState.ClampedShooting;
-        RemainingTime = interval + 0.01f;
+        duration = magazine * interval;
+        state = RecoilState.ClampedShooting;
+        remainingTime = interval + 0.01f;
     }
 
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        switch (State)
+        switch (state)
         {
             case RecoilState.ClampedShooting:
-                T = Duration > 0 ? Math.Clamp(T + dt / Duration, 0f, 1f) : 1f;
+                t = duration > 0 ? Math.Clamp(t + dt / duration, 0f, 1f) : 1f;
                 var target = Quaternion.Identity;
-                if (Path != null)
+                if (path != null)
                 {
-                    var toward = PointAt(T) - Transform.Position;
+                    var toward = PointAt(t) - Transform.Position;
                     if (toward.LengthSquared() > 1e-8f) target = EulerMath.LookRotation(toward, Vector3.UnitY);
                 }
                 Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, Math.Clamp(dt * dnSpeed, 0f, 1f));
-                if (RemainingTime < 0) State = RecoilState.SquizeedShooting;
-                RemainingTime -= dt;
+                if (remainingTime < 0) state = RecoilState.SquizeedShooting;
+                remainingTime -= dt;
                 break;
             case RecoilState.SquizeedShooting:
-                T = Duration > 0 ? Math.Clamp(T - dnSpeed * dt / Duration, 0f, 1f) : 0f;
+                t = duration > 0 ? Math.Clamp(t - dnSpeed * dt / duration, 0f, 1f) : 0f;
                 Transform.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(Transform.LocalRotation, Quaternion.Identity, Math.Clamp(dnSpeed * dt, 0f, 1f)));
                 if (MathF.Abs(EulerMath.Wrap180(Transform.LocalEulerAngles.X)) <= RestTolerance) Rest();
                 break;
@@ -92,9 +92,9 @@ public sealed class RecoilPattern : Behaviour
 
     private void Rest()
     {
-        T = 0;
+        t = 0;
         Transform.LocalRotation = Quaternion.Identity;
-        State = RecoilState.NotShooting;
-        Offset = Vector3.Zero;
+        state = RecoilState.NotShooting;
+        offset = Vector3.Zero;
     }
 }

@@ -7,7 +7,7 @@ namespace Quillmarsh.Game.Combat;
 /// The kick recoil: each shot adds pitch that the view follows and that settles back to rest.
 /// Kicks are collected even while disabled; the weapon enables it when it has no pattern.
 /// </summary>
-public sealed class RecoilKick : Behaviour
+public sealed class TestRecoil : Behaviour
 {
     private RecoilEvents? events;
 
@@ -15,12 +15,12 @@ public sealed class RecoilKick : Behaviour
     public float upSpeed { get; set; } = 16f;
     public float dnSpeed { get; set; } = 12f;
     public float targetX { get; set; }
-    public Vector3 Kick { get; private set; }
-    public Vector3 RestAngles { get; private set; }
+    public Vector3 kick { get; private set; }
+    public Vector3 restAngles { get; private set; }
 
     protected override void Awake()
     {
-        RestAngles = Transform.LocalEulerAngles;
+        restAngles = Transform.LocalEulerAngles;
         events = RecoilEvents.For(GameObject.Runtime);
         events.RecoilAction += OnRecoilAction;
     }
@@ -43,8 +43,8 @@ public sealed class RecoilKick : Behaviour
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        Kick = Kick with { X = EulerMath.Lerp(Kick.X, targetX, upSpeed * dt) };
-        Transform.LocalEulerAngles = RestAngles - Kick;
+        kick = kick with { X = EulerMath.Lerp(kick.X, targetX, upSpeed * dt) };
+        Transform.LocalEulerAngles = restAngles - kick;
         targetX = EulerMath.Lerp(targetX, 0f, dnSpeed * dt);
     }
 }
