@@ -22,7 +22,7 @@ public sealed class FriendsSearchSystem : FriendsSystemBase
     private int searchGeneration;
     private bool statusSubscribed;
 
-    protected override void Start() => searchBtn?.OnClick.AddListener(SearchPlayer);
+    protected override void Awake() => searchBtn?.OnClick.AddListener(SearchPlayer);
 
     /// <summary>The status answers are heard while the window is open only.</summary>
     public void ListenToStatus(bool on)

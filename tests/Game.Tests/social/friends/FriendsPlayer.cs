@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmarsh.Cloud.Database;
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
+using Quillmarsh.Engine.Storage;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Social;
+using Quillmarsh.Game.Tests.Match;
+using Quillmarsh.Game.Tests.Shell;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.Game.Tests.Social.Friends;
+
+/// <summary>
+/// One headless game with a signed-in cloud player (id, user record, id-base entry) and the lobby's friends
+/// window; with a room server, the whole lobby as the game builds it.
+/// </summary>
+public sealed class FriendsPlayer : IDisposable
+{
+    private readonly LoopbackRooms? rooms;
+    private readonly string dataPath = Directory.CreateTempSubdirectory("qm-friends-").FullName;
+
+    private FriendsPlayer(CloudServiceFixture cloud, LoopbackRooms? rooms)
+    {
+        this.rooms = rooms;
+        Cloud = cloud;
+        Host = new HeadlessHost(1f / 30f, dataPath);
+        Host.Application.Version = "1.0";
+        Connection = new CloudConnection(cloud.BaseUrl, Path.Combine(dataPath, "cloud"), "dev-" + Guid.NewGuid().ToString("N")[..8]);
+    }
+
+    public static FriendsPlayer Start(CloudServiceFixture cloud, string? nickname = null, LoopbackRooms? rooms = null)
+    {
+        var p = new FriendsPlayer(cloud, rooms);
+        p.SignIn(nickname).GetAwaiter().GetResult();
+        p.BuildLobby();
+        return p;
+    }
+
+    public CloudServiceFixture Cloud { get; }
+    public HeadlessHost Host { get; }
+    public CloudConnection Connection { get; }
+    public string Id { get; private set; } = "";
+    public string Key { get; private set; } = "";
+    public string Nickname { get; private set; } = "";
+    public Quillmarsh.Game.Social.Friends Friends { get; private set; } = null!;
+    public Lobby? Lobby { get; private set; }
+    public RoomClient? Client { get; private set; }
+    public List<string> Messages { get; } = [];
+
+    public int IdNumber => int.Parse(Id, CultureInfo.InvariantCulture);
+
+    private async Task SignIn(string? nickname)
+    {
+        var user = await Connection.Auth.SignInAnonymouslyAsync();
+        var db = Connection.Database;
+        var counter = await db.GetReference("nicknames/ids").RunTransactionAsync(m =>
+        {
+            m.Value = (long)m.Value! + 1;
+            return DbTransactionResult.Success(m);
+        });
+        Id = ((long)counter.Value! - 1).ToString(CultureInfo.InvariantCulture);
+        Key = user.UserId;
+        Nickname = nickname ?? "Player" + Id;
+        await db.GetReference("users/" + Key).SetRawJsonAsync($"{{\"i\":{Id},\"l\":1}}");
+        await db.GetReference("nicknames/id-base/" + Id).UpdateChildrenAsync(new Dictionary<string, object?>
+        {
+            ["i"] = Key,
+            ["n"] = Nickname,
+            ["u"] = DataUtils.RemoveUrlScheme(Connection.DefaultAvatarUrl),
+        });
+    }
+
+    private void BuildLobby()
+    {
+        using (Host.Runtime.Enter())
+        {
+            Host.Runtime.Services.Set(Connection);
+            GameSession.For(Host.Runtime).DatabaseRoot = Connection.Database.RootReference;
+            var shell = Host.Runtime.Services.GetOrAdd(() => new ShellEvents());
+            shell.SmallMessageShow = t => Messages.Add(t);
+            if (rooms != null)
+            {
+                Prefs.SetString(Lobby.RegionKey, "eu");
+                Client = new RoomClient();
+                NetworkSession.Attach(Host.Runtime, Client);
+                RoomLevelLoader.Attach(Host.Runtime, Client);
+                Host.Runtime.Scenes.Register(2, "Loading", () => { });
+            }
+            Friends = Host.Runtime.Build(() =>
+            {
+                var canvas = UiBuilder.Canvas("LobbyCanvas");
+                if (rooms == null) return FriendsWindowBuilder.Build(canvas.Transform, null);
+                Lobby = LobbyBuilder.Build(canvas.Transform, LobbyScreensGame.Modes(), rooms.Settings(IdNumber, Nickname), null);
+                return GameObject.FindObjectOfType<Quillmarsh.Game.Social.Friends>()!;
+            });
+            Friends.MyId = Id;
+        }
+        if (rooms != null) StepUntil(() => Client!.InLobby, "the room service's lobby");
+        StepUntil(() => Friends.FriendsData != null, "the friends record");
+    }
+
+    public FriendsLobbyUI Bar => Friends.LobbyUI!;
+    public FriendsList List => Bar.friendsListPanel!;
+    public FriendsSearchSystem Search => Bar.friendsSearchPanel!;
+    public FriendsRequests Requests => Bar.friendsRequstsPanel!;
+    public FriendsListData Data => Friends.FriendsData!;
+
+    public void Do(Action a)
+    {
+        using (Host.Runtime.Enter()) a();
+    }
+
+    public T In<T>(Func<T> f)
+    {
+        using (Host.Runtime.Enter()) return f();
+    }
+
+    public T Find<T>(string name) where T : Component =>
+        Host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).First(c => c.GameObject.Name == name && c.GameObject.ActiveInHierarchy);
+
+    public void Press(string name) => Do(() => Find<Button>(name).OnClick.Invoke());
+
+    public void Open()
+    {
+        Do(Friends.EnableFriendsPanel);
+        StepUntil(() => Friends.IsOpen && List.IsListening && Requests.IsListening, "the friends window open and listening");
+    }
+
+    public void Close() => Press("FriendsClose");
+
+    /// <summary>The shown rows of a tab, in display order.</summary>
+    public IReadOnlyList<FriendsBasePreview> Rows(FriendsSystemBase tab) =>
+        (tab switch
+        {
+            FriendsList l => l.friendsBasePreviews,
+            FriendsRequests r => r.friendsBasePreviews,
+            _ => [Search.playerBaseInfoPreview!],
+        }).Where(r => r.GameObject.ActiveInHierarchy && r.PlayerId.Length > 0).ToList();
+
+    public FriendsBasePreview Row(FriendsSystemBase tab, FriendsPlayer of)
+    {
+        FriendsBasePreview? found = null;
+        StepUntil(() => (found = Rows(tab).FirstOrDefault(r => r.PlayerId == of.Id)) != null, "a row of " + of.Nickname);
+        return found!;
+    }
+
+    /// <summary>The cloud record, as the service holds it.</summary>
+    public JsonObject? CloudRecord => Cloud.Read("friends-system/" + Id) as JsonObject;
+
+    public void StepUntil(Func<bool> until, string what, double seconds = 20) => StepAll([this], until, what, seconds);
+
+    /// <summary>Steps every game (and the room server's clients) until the condition holds.</summary>
+    public static void StepAll(IReadOnlyList<FriendsPlayer> players, Func<bool> until, string what, double seconds = 20)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (until()) return;
+            foreach (var p in players)
+            {
+                p.Host.Step();
+                p.rooms?.PumpFor(0.0005);
+            }
+            Thread.Sleep(1);
+        }
+        if (!until()) Assert.Fail("timed out waiting for: " + what);
+    }
+
+    public void Dispose()
+    {
+        Client?.Dispose();
+        Host.Dispose();
+        Connection.Dispose();
+        try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
