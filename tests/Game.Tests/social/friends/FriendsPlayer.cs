@@ -70,9 +70,11 @@ public sealed class FriendsPlayer : IDisposable
         await db.GetReference("nicknames/id-base/" + Id).UpdateChildrenAsync(new Dictionary<string, object?>
         {
             ["i"] = Key,
-            ["n"] = Nickname,
+            ["n"] = Nickname.IndexOfAny(['<', '>', '/']) < 0 ? Nickname : "Player" + Id,
             ["u"] = DataUtils.RemoveUrlScheme(Connection.DefaultAvatarUrl),
         });
+        // The service refuses markup in a name now; records written before that rule still hold it.
+        if (Nickname.IndexOfAny(['<', '>', '/']) >= 0) await Cloud.SetTrusted("nicknames/id-base/" + Id + "/n", Nickname);
     }
 
     private void BuildLobby()
