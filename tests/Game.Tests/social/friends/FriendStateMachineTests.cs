@@ -78,7 +78,7 @@ public sealed class FriendStateMachineTests
         who.Press("FriendsTabButton");
     }
 
-    private static void Answer(FriendsPlayer who, FriendsPlayer whom, string mode, string button)
+    internal static void Answer(FriendsPlayer who, FriendsPlayer whom, string mode, string button)
     {
         who.Press("RequestsTabButton");
         who.Press(mode);
