@@ -56,25 +56,32 @@ public sealed class FriendsPlayer : IDisposable
 
     private async Task SignIn(string? nickname)
     {
-        var user = await Connection.Auth.SignInAnonymouslyAsync();
-        var db = Connection.Database;
+        (Id, Key) = await CreateAccount(Cloud, Connection, n => nickname ?? "Player" + n);
+        Nickname = nickname ?? "Player" + Id;
+    }
+
+    /// <summary>Signs in anonymously and makes the player's id, user record and id-base entry, as the game does.</summary>
+    public static async Task<(string Id, string Key)> CreateAccount(CloudServiceFixture cloud, CloudConnection connection, Func<string, string> nickname)
+    {
+        var user = await connection.Auth.SignInAnonymouslyAsync();
+        var db = connection.Database;
         var counter = await db.GetReference("nicknames/ids").RunTransactionAsync(m =>
         {
             m.Value = (long)m.Value! + 1;
             return DbTransactionResult.Success(m);
         });
-        Id = ((long)counter.Value! - 1).ToString(CultureInfo.InvariantCulture);
-        Key = user.UserId;
-        Nickname = nickname ?? "Player" + Id;
-        await db.GetReference("users/" + Key).SetRawJsonAsync($"{{\"i\":{Id},\"l\":1}}");
-        await db.GetReference("nicknames/id-base/" + Id).UpdateChildrenAsync(new Dictionary<string, object?>
+        var id = ((long)counter.Value! - 1).ToString(CultureInfo.InvariantCulture);
+        var nick = nickname(id);
+        await db.GetReference("users/" + user.UserId).SetRawJsonAsync($"{{\"i\":{id},\"l\":1}}");
+        await db.GetReference("nicknames/id-base/" + id).UpdateChildrenAsync(new Dictionary<string, object?>
         {
-            ["i"] = Key,
-            ["n"] = Nickname.IndexOfAny(['<', '>', '/']) < 0 ? Nickname : "Player" + Id,
-            ["u"] = DataUtils.RemoveUrlScheme(Connection.DefaultAvatarUrl),
+            ["i"] = user.UserId,
+            ["n"] = nick.IndexOfAny(['<', '>', '/']) < 0 ? nick : "Player" + id,
+            ["u"] = DataUtils.RemoveUrlScheme(connection.DefaultAvatarUrl),
         });
         // The service refuses markup in a name now; records written before that rule still hold it.
-        if (Nickname.IndexOfAny(['<', '>', '/']) >= 0) await Cloud.SetTrusted("nicknames/id-base/" + Id + "/n", Nickname);
+        if (nick.IndexOfAny(['<', '>', '/']) >= 0) await cloud.SetTrusted("nicknames/id-base/" + id + "/n", nick);
+        return (id, user.UserId);
     }
 
     private void BuildLobby()
