@@ -11,7 +11,7 @@ namespace Quillmarsh.Game.Social;
 /// <summary>Builds the lobby's friends window: the tab bar, the list, search and requests tabs with their rows, and the pop-up menus.</summary>
 public static class FriendsWindowBuilder
 {
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.17f, 0.98f);
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.17f, 1f);
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color FieldColor = new(0.93f, 0.93f, 0.95f, 1f);
 
@@ -94,7 +94,7 @@ public static class FriendsWindowBuilder
         list.friendListViewPanel = viewport;
         list.friendsPages = Pages(tab.Transform);
         list.friendsListIsEmpty = Note(tab.Transform, "FriendsListIsEmpty", T("Friends/no_friends", "No friends yet"));
-        list.updateFriendStateButton = UiBuilder.Button(tab.Transform, "UpdateStateButton", "⟳", new Vector2(1f, 0f), new Vector2(60, 44), new Vector2(-60, 30));
+        list.updateFriendStateButton = UiBuilder.Button(tab.Transform, "UpdateStateButton", T("Friends/refresh", "Refresh"), new Vector2(1f, 0f), new Vector2(140, 44), new Vector2(-90, 30));
         return list;
     }
 
