@@ -117,6 +117,9 @@ internal sealed class MatchClient : IDisposable
         {
             nextChange = time + 0.4 + random.NextDouble() * 1.2;
             var forward = random.NextDouble();
+            fire = random.NextDouble() < (Plan == ClientPlan.Targets ? 0.8 : 0.5);
+            // On the range a player stops to shoot.
+            if (Plan == ClientPlan.Targets && fire) forward = 1;
             Hold(KeyCode.W, forward < 0.7);
             Hold(KeyCode.S, forward >= 0.7 && forward < 0.8);
             var side = random.Next(3);
@@ -124,7 +127,6 @@ internal sealed class MatchClient : IDisposable
             Hold(KeyCode.D, side == 2);
             turn = (float)(random.NextDouble() * 16 - 8);
             pitchDrift = (float)(random.NextDouble() * 2 - 1);
-            fire = random.NextDouble() < (Plan == ClientPlan.Targets ? 0.8 : 0.5);
             aim = fire && (Plan == ClientPlan.Targets || random.NextDouble() < 0.7);
             jumpNextFrame = random.NextDouble() < 0.3;
             reloadNextFrame = !fire;

@@ -97,6 +97,11 @@ public static class ModesBench
             if (!MatchBench.SetUp(clients, server.Port, ticketKey, window: null, map, mode, players, out var problem)) return Fail(mode + ": " + problem);
             foreach (var c in clients) c.Plan = plan;
 
+            // The range's targets on each client, and whether each was down at the last look.
+            var targets = plan == ClientPlan.Targets
+                ? clients.SelectMany(c => c.In(() => GameObject.FindObjectsOfType<TIR_Target>())).ToDictionary(t => t, t => t.IsDown)
+                : [];
+            var putDown = 0;
             var sim0 = new List<double>();
             var others = new List<double>();
             var (inBefore, outBefore) = server.Counters();
@@ -117,6 +122,11 @@ public static class ModesBench
                 watch.Restart();
                 for (var i = 1; i < clients.Count; i++) clients[i].Step(dt);
                 others.Add(watch.Elapsed.TotalMilliseconds);
+                foreach (var t in targets.Keys)
+                {
+                    if (t.IsDown && !targets[t]) putDown++;
+                    targets[t] = t.IsDown;
+                }
                 next += FrameSeconds;
                 if (next < wall.Elapsed.TotalSeconds - 0.1) next = wall.Elapsed.TotalSeconds;
                 while (wall.Elapsed.TotalSeconds < next) Thread.Sleep(1);
@@ -139,11 +149,10 @@ public static class ModesBench
             Print(key + "server_messages_out_per_s", (outAfter - outBefore) / elapsed);
             Print(key + "server_cpu_percent", 100 * cpu / elapsed);
             // What the players did, to show the mode was played: kills and deaths as client 0 counted them,
-            // range hits, course triggers reached by running and those stepped into after a missed leg.
+            // range targets shot down, course triggers reached by running and those stepped into after a missed leg.
             Print(key + "kills", clients[0].Registry.Players.Sum(p => p.Kills));
             Print(key + "deaths", clients[0].Registry.Players.Sum(p => p.Deaths));
-            if (plan == ClientPlan.Targets)
-                Print(key + "range_target_hits", clients.Sum(c => c.In(() => GameObject.FindObjectsOfType<TIR_Target>().Sum(t => t.HitCount))));
+            if (plan == ClientPlan.Targets) Print(key + "range_targets_put_down", putDown);
             if (plan == ClientPlan.Course)
             {
                 Print(key + "course_legs_run", clients.Sum(c => c.LegsRun));
