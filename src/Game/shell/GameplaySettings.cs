@@ -17,6 +17,8 @@ public sealed class GameplaySettings : Behaviour
     public GameObject? mobileInputPanel;
     public GameObject? chatBtn;
     public List<GameObject> objectToDisableOnBack = [];
+    /// <summary>The screen's back button: closing by any other way (Escape) presses it, so all its listeners run.</summary>
+    public Button? backButton;
 
     private readonly List<Action> restore = [];
     private Coroutine? scaling;
@@ -86,6 +88,13 @@ public sealed class GameplaySettings : Behaviour
             mainPanel.GameObject.SetActive(false);
         }
         foreach (var action in restore.ToList()) action();
+    }
+
+    /// <summary>Closes the screen the way its back button does.</summary>
+    public void Close()
+    {
+        if (backButton != null) backButton.OnClick.Invoke();
+        else BackButton_OnClick();
     }
 
     public void RestoreMobileInput()
