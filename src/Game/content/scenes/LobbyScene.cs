@@ -50,5 +50,6 @@ public static class LobbyScene
         references.nickname = nick;
         references.loadingScreen = coverImage;
         references.fakeInitialization = message;
+        references.StartMusic = LobbyMusic.Create().Play;
     }
 }
