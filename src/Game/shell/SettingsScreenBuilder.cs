@@ -138,10 +138,11 @@ public static class SettingsScreenBuilder
         var panel = Section(parent, "SoundPanel");
         var level = SliderRow(panel, "SoundLevel", T("sound_btn_key", "Sound"), 0, GameSettings.FullSoundLevel, 0, showValue: true, width: 300);
         var row = level.Transform.Parent!;
-        var button = UiBuilder.Button(row, "SoundButton", "♪", Right, new Vector2(52, 38), new Vector2(-440, 0));
+        var button = UiBuilder.Button(row, "SoundButton", "ON", Right, new Vector2(64, 38), new Vector2(-446, 0));
         var sound = row.GameObject.AddComponent<SoundSettings>();
         sound._slider = level;
         sound.enableSoundBtn = button.GameObject.GetComponent<Image>();
+        sound.stateText = button.GameObject.GetComponentInChildren<Text>();
         button.ColorTint = false;
         button.OnClick.AddListener(sound.ToggleSound);
 

@@ -17,6 +17,8 @@ public sealed class SoundSettings : Behaviour
     public Color offColor = new(0.45f, 0.2f, 0.2f, 1f);
     public Color onColor = new(0.2f, 0.45f, 0.8f, 1f);
     public Slider? _slider;
+    /// <summary>The button's caption, for a screen without the speaker pictures.</summary>
+    public Text? stateText;
 
     private bool soundOn = true;
 
@@ -51,6 +53,7 @@ public sealed class SoundSettings : Behaviour
 
     private void Show(bool on)
     {
+        if (stateText != null) stateText.Value = on ? "ON" : "OFF";
         if (enableSoundBtn == null) return;
         enableSoundBtn.Sprite = on ? soundON : soundOFF;
         enableSoundBtn.Color = on ? onColor : offColor;
