@@ -5,7 +5,7 @@ using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Shell;
 
-/// <summary>The frame-rate overlay in the top-left corner: frames counted over half a second of real time.</summary>
+/// <summary>The frame-rate overlay at the bottom of the screen: frames counted over half a second of real time.</summary>
 public sealed class FpsCounter : Behaviour
 {
     public const float SampleSeconds = 0.5f;
@@ -35,7 +35,8 @@ public sealed class FpsCounter : Behaviour
     {
         var canvas = UiBuilder.Canvas("FPSCounter", sortingOrder: 1000);
         var counter = canvas.GameObject.AddComponent<FpsCounter>();
-        var text = UiBuilder.Label(canvas.Transform, "Text", "", 18, new Vector2(0f, 1f), new Vector2(110, 26), new Vector2(60, -16));
+        // Bottom centre, where neither the lobby nor the match HUD has anything.
+        var text = UiBuilder.Label(canvas.Transform, "Text", "", 18, new Vector2(0.5f, 0f), new Vector2(110, 26), new Vector2(0, 16));
         text.Color = new Color(0.4f, 1f, 0.4f, 1f);
         text.RaycastTarget = false;
         counter.label = text;
