@@ -251,6 +251,18 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Nothing_is_written_until_the_screen_closes()
+    {
+        using var g = new Game();
+        Assert.False(File.Exists(SettingsData.FilePath));
+        g.Open(0);
+        g.Find<Slider>("SensitivityY").Value = 30;
+        Assert.False(File.Exists(SettingsData.FilePath));
+        g.Close();
+        Assert.Equal(30, SettingsData.Load().sensivity_y);
+    }
+
+    [Fact]
     public void A_first_run_shows_the_frame_rate_counting_and_switching_it_off_hides_it_at_once()
     {
         using var g = new Game();
