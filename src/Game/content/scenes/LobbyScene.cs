@@ -32,9 +32,9 @@ public static class LobbyScene
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
 
-        // The settings screen (on its own canvas, above the lobby) and the button that opens it.
+        // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
         var settings = SettingsScreenBuilder.Build();
-        UiBuilder.Button(canvas.Transform, "SettingsButton", loc.HasTerm("Lobby/settings") ? loc.Get("Lobby/settings") : "Settings", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(-110, -48))
+        UiBuilder.Button(main.Transform, "SettingsButton", loc.HasTerm("Lobby/settings") ? loc.Get("Lobby/settings") : "Settings", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28))
             .OnClick.AddListener(settings.EnableSetting);
 
         // The cover stays over the lobby until the room service's lobby is joined.
