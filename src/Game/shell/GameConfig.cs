@@ -23,6 +23,13 @@ public sealed record GameConfig
     /// <summary>The publisher's privacy page, opened from the consent window.</summary>
     public string PrivacyPageUrl { get; init; } = "https://lanternforge.example/privacy";
     public string TermsOfServiceUrl { get; init; } = "https://lanternforge.example/terms";
+    /// <summary>The game's community pages.</summary>
+    public string VkUrl { get; init; } = "https://vk.com/quillmarsh";
+    public string InstagramUrl { get; init; } = "https://www.instagram.com/quillmarsh";
+    public string TelegramUrl { get; init; } = "https://t.me/quillmarsh";
+    public string YoutubeUrl { get; init; } = "https://www.youtube.com/@quillmarsh";
+    public string DiscordUrl { get; init; } = "https://discord.gg/quillmarsh";
+    public string FacebookUrl { get; init; } = "https://www.facebook.com/quillmarsh";
     /// <summary>The avatar shown when an account has none; empty means the cloud service's own default picture.</summary>
     public string DefaultAvatarUrl { get; init; } = "";
 

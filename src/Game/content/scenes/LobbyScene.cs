@@ -4,6 +4,7 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Links;
 using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
@@ -31,6 +32,8 @@ public static class LobbyScene
             lobby = LobbyBuilder.Build(canvas.Transform, network.ModeMaps, network.Server, account);
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
+
+        LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
