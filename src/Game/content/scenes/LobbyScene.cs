@@ -4,7 +4,9 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Ads;
 using Quillmarsh.Game.Shell.Links;
+using Quillmarsh.Game.Shell.Rating;
 using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
@@ -34,6 +36,8 @@ public static class LobbyScene
         }
 
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
+        BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
+        RateUsWindowBuilder.BuildCheck(canvas.Transform);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
