@@ -23,6 +23,9 @@ public sealed class RateUsCheck : Behaviour
     /// <summary>Today's date (the device's).</summary>
     public Func<DateTime> today = () => DateTime.Today;
 
+    /// <summary>The last read of the player's rating and what followed it.</summary>
+    public Task? PendingRead { get; private set; }
+
     /// <summary>The window shown last, while it lives.</summary>
     public GameObject? Shown { get; private set; }
 
@@ -65,7 +68,7 @@ public sealed class RateUsCheck : Behaviour
         var id = GameSystem.Account?.PlayerId;
         var dispatcher = Dispatcher.Instance;
         if (root == null || string.IsNullOrEmpty(id) || dispatcher == null) return;
-        root.Child(RatingsPath).Child(id).GetAsync().ContinueWith(read =>
+        PendingRead = root.Child(RatingsPath).Child(id).GetAsync().ContinueWith(read =>
         {
             if (!read.IsCompletedSuccessfully)
             {
