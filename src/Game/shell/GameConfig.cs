@@ -12,8 +12,10 @@ public sealed record GameConfig
     public string SettingsCipherKey { get; init; } = "k3v9q2m7x1w8r4t6z0n5pb";
     /// <summary>Keys the bonus-ads file's cipher.</summary>
     public string BonusAdsKey { get; init; } = "b7n2x5q8w1e4r9t3y6u0io";
-    /// <summary>Keys the touch-control layout file's cipher.</summary>
+    /// <summary>Keys the touch-control layout file's cipher, after the player's id.</summary>
     public string LayoutKey { get; init; } = "l4y0u7t2k9e1y8s3c5r6ez";
+    /// <summary>Follows the player's id in the touch-control layout file's name.</summary>
+    public string LayoutFileNamePart { get; init; } = "gameplaybuttonslayout24x";
     /// <summary>Salt of the local owned-skins file's name.</summary>
     public string SkinsFileSalt { get; init; } = "m4kq9zt2vb7xw1nc8hr5ya3dj6lp0sue";
     /// <summary>The fixed texts around the device and player ids in the owned-skins file's cipher key.</summary>

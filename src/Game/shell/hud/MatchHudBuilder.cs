@@ -4,6 +4,7 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell.Controls;
 using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Shell.Hud;
@@ -62,6 +63,7 @@ public static class MatchHudBuilder
         hud.waterPanel.SetActive(false);
         hud.mobileInputPanel = RectTransform.Create("MobileInput", root).GameObject;
         hud.mobileInputPanel.SetActive(false);
+        TouchControlsBuilder.Build(hud);
 
         var leave = UiBuilder.Button(root, "LeaveButton", Text("Gameplay/leave", "Leave"), TopRight, new Vector2(120, 44), new Vector2(-70, -30));
         leave.OnClick.AddListener(hud.OnClick_LeaveRoom);
