@@ -12,6 +12,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["maps"] = MapsBench.Run,
     ["startup"] = StartupBench.Run,
     ["match"] = MatchBench.Run,
+    ["lobby"] = LobbyBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -28,6 +28,8 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     public LobbyUiTabs? lobbyUI;
     public Text? connectingText;
     public GameModeMaps modesConfig = new();
+    public NetRoomsFilter? roomsFilter;
+    public CreatingServer? creatingServer;
 
     private Action? randomJoinFailedAction;
     private IDisposable? quickPlayTimer;
@@ -158,6 +160,8 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
             ShowConnecting(Localizer.Instance.Get("ConnectingPanel/change_region") + "...");
             Prefs.SetString(RegionKey, region);
             Prefs.Save();
+            // The next region's lobby sends its own list.
+            roomsFilter?.ClearCache();
             Client?.Disconnect();
             return true;
         }
@@ -294,6 +298,74 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         Client.JoinRoom(roomName, password);
     }
 
+    /// <summary>A failed join by name, before the lobby's own warning: true when the handler dealt with it.</summary>
+    public Func<short, bool>? JoinRoomFailed { get; set; }
+
+    // ---- buttons ----
+
+    public void LogEvent(string eventName) => AnalyticsLogger.LogEvent(eventName);
+
+    /// <summary>Quick play: the mode tiles, each starting matchmaking for its mode; connects first when needed.</summary>
+    public void BATTLE_btn_OnClick()
+    {
+        if (Client is { IsConnectedAndReady: true }) OpenQuickPlay();
+        else
+        {
+            PendingLobbyAction = OpenQuickPlayAfterConnect;
+            ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_region"));
+            Connect();
+        }
+        AnalyticsLogger.LogEvent("battle_onclick");
+    }
+
+    private void OpenQuickPlay()
+    {
+        lobbyUI?.SelectTab(3);
+        creatingServer?.BATTLE_OnClick();
+    }
+
+    private void OpenQuickPlayAfterConnect()
+    {
+        HideConnectPanel();
+        OpenQuickPlay();
+    }
+
+    public void BattleMenu_OnClick()
+    {
+        if (Client is not { IsConnectedAndReady: true })
+        {
+            PendingLobbyAction = OpenBattleMenuAfterConnect;
+            ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_region"));
+            Connect();
+            return;
+        }
+        lobbyUI?.SelectTab(2);
+        if (!Client.InLobby) Client.JoinLobby();
+    }
+
+    private void OpenBattleMenuAfterConnect()
+    {
+        HideConnectPanel();
+        lobbyUI?.SelectTab(2);
+        PendingLobbyAction = null;
+    }
+
+    public void BattleMenu_Back_OnClick() => BackToMainMenu();
+
+    public void BackToMainMenu()
+    {
+        lobbyUI?.SelectTab(0);
+        lobbyUI?.lobbyDummy?.SetActive(true);
+    }
+
+    public void CreateServer_OnClick()
+    {
+        lobbyUI?.SelectTab(3);
+        creatingServer?.CreateServer_OnClick();
+    }
+
+    public void OpenServerList_OnClick() => lobbyUI?.SelectTab(4);
+
     public void JoinAnyRandomRoom()
     {
         if (connectRequested) Client?.JoinRandomRoom();
@@ -364,9 +436,10 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     {
         DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "join room failed: {0} {1}", code, message));
         var text = (code == ErrorCode.RoomFull ? "Server is full." : message) + "\n code: " + code.ToString(CultureInfo.InvariantCulture);
-        WarningsWindow.ShowWarning?.Invoke(text, null);
+        RoomConnectionManager.Instance?.CancelJoin();
         HideConnectPanel();
         if (Client != null && Client.IsConnectedAndReady && !Client.InLobby) Client.JoinLobby();
+        if (JoinRoomFailed?.Invoke(code) != true) WarningsWindow.ShowWarning?.Invoke(text, null);
     }
 
     void IRoomCallbacks.OnCreateRoomFailed(short code, string message)
@@ -374,6 +447,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         DisposeQuickPlayTimer();
         randomJoinFailedAction = null;
         WarningsWindow.ShowWarning?.Invoke(string.Format(CultureInfo.InvariantCulture, "{0}, return code: {1}", message, code), null);
+        RoomConnectionManager.Instance?.CancelJoin();
         HideConnectPanel();
         if (Client != null && Client.IsConnectedAndReady && !Client.InLobby) Client.JoinLobby();
     }

@@ -10,7 +10,7 @@ using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Match;
 
-/// <summary>Builds the lobby scene's <see cref="Lobby"/> (the room service connection) with its quick-play button, connecting panel and result window.</summary>
+/// <summary>Builds the lobby scene's <see cref="Lobby"/> (the room service connection) with its quick-play and room buttons, room screens, connecting panel and result window.</summary>
 public static class LobbyBuilder
 {
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.92f);
@@ -26,16 +26,9 @@ public static class LobbyBuilder
         lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel.GameObject };
 
         var quickPlay = UiBuilder.Button(canvas, "QuickPlayButton", Text("Lobby/battle", "PLAY"), new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70));
-        quickPlay.OnClick.AddListener(() =>
-        {
-            AnalyticsLogger.LogEvent("battle_onclick");
-            if (lobby.Client is { IsConnectedAndReady: true }) lobby.JoinRandomRoomOrCreateNew(GameMode.TeamDeathmatch);
-            else
-            {
-                lobby.PendingLobbyAction = () => lobby.JoinRandomRoomOrCreateNew(GameMode.TeamDeathmatch);
-                lobby.ConnectToRegion();
-            }
-        });
+        quickPlay.OnClick.AddListener(lobby.BATTLE_btn_OnClick);
+        var rooms = UiBuilder.Button(canvas, "BattleMenuButton", Text("Lobby/server_list", "Servers"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 220));
+        rooms.OnClick.AddListener(lobby.BattleMenu_OnClick);
 
         var range = UiBuilder.Button(canvas, "ShootingRangeButton", Text("Lobby/shooting_range", "RANGE"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150));
         range.OnClick.AddListener(() =>
@@ -47,6 +40,9 @@ public static class LobbyBuilder
                 lobby.ConnectToRegion();
             }
         });
+
+        // The room screens cover the main menu's buttons, so they come after them.
+        RoomScreensBuilder.Build(canvas, lobby, server.Host);
 
         var window = BuildResultWindow(canvas);
         window.Account = account;

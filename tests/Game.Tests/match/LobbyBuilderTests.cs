@@ -92,6 +92,9 @@ public class LobbyBuilderTests
 
         var play = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.GameObject.Name == "QuickPlayButton");
         play.OnClick.Invoke();
+        var tile = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(true)).Single(b => b.GameObject.Name == "Mode_TeamDeathmatch");
+        Assert.True(tile.GameObject.ActiveInHierarchy);
+        tile.OnClick.Invoke();
         StepUntil(() => client.InRoom);
         Assert.StartsWith("SERVER#", client.CurrentRoom!.Name);
     }

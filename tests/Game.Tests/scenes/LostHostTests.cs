@@ -59,6 +59,10 @@ public sealed class LostHostTests
     private static void PressQuickPlay(GameDevice d) => In(d, () =>
     {
         GameObject.FindObjectsOfType<Button>(includeInactive: true).Single(x => x.GameObject.Name == "QuickPlayButton").OnClick.Invoke();
+        // Quick play opens the mode tiles; the first tile plays team deathmatch.
+        var tile = GameObject.FindObjectsOfType<Button>(includeInactive: true).Single(x => x.GameObject.Name == "Mode_TeamDeathmatch");
+        Assert.True(tile.GameObject.ActiveInHierarchy, "the mode tiles are not shown");
+        tile.OnClick.Invoke();
         return 0;
     });
 

@@ -60,10 +60,19 @@ public sealed class QuickPlayFlowTests
 
     private static void PressQuickPlay(GameDevice d) => In(d, () =>
     {
-        var button = GameObject.FindObjectsOfType<Button>(includeInactive: true).Single(x => x.GameObject.Name == "QuickPlayButton");
-        button.OnClick.Invoke();
+        GameObject.FindObjectsOfType<Button>(includeInactive: true).Single(x => x.GameObject.Name == "QuickPlayButton").OnClick.Invoke();
+        // Quick play opens the mode tiles (once connected); the first tile plays team deathmatch.
+        PressTeamDeathmatchTile();
         return 0;
     });
+
+    private static bool PressTeamDeathmatchTile()
+    {
+        var tile = GameObject.FindObjectsOfType<Button>(includeInactive: true).Single(x => x.GameObject.Name == "Mode_TeamDeathmatch");
+        if (!tile.GameObject.ActiveInHierarchy) return false;
+        tile.OnClick.Invoke();
+        return true;
+    }
 
     private static void PressPick(GameDevice d, Team team) => In(d, () =>
     {
@@ -197,6 +206,7 @@ public sealed class QuickPlayFlowTests
 
         // In the main menu a lost connection is left alone; quick play connects again, with a new ticket.
         PressQuickPlay(a);
+        StepBoth(a, a, () => In(a, PressTeamDeathmatchTile), "the mode tiles after reconnecting", 30, () => State(a));
         StepBoth(a, a, () => Client(a).InRoom, "in a room after reconnecting", 30, () => State(a) + "\n" + string.Join("\n", Log.TakeLast(20)));
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
