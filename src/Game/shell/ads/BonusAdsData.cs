@@ -96,7 +96,7 @@ public sealed class BonusAdsData
     /// <summary>Two hours after the last ad the count starts again (in memory; the file keeps it until the next ad).</summary>
     public bool IsAvailable()
     {
-        if ((timer() - time).TotalHours >= Window.TotalHours)
+        if ((TimerNow() - time).TotalHours >= Window.TotalHours)
         {
             times = 0;
             return true;
@@ -105,6 +105,17 @@ public sealed class BonusAdsData
     }
 
     public TimeSpan ElapsedSinceLast() => Now - time;
+
+    // The timer's own answer, unset or not; a timer that cannot answer counts as the device's clock.
+    private DateTime TimerNow()
+    {
+        try { return timer(); }
+        catch (Exception e)
+        {
+            DebugLog.Log("bonus ads: the clock could not be read: " + e.Message);
+            return DateTime.Now;
+        }
+    }
 
     private static string Key => GameConfig.Current.BonusAdsKey;
 }

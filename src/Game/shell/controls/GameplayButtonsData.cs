@@ -96,7 +96,7 @@ public sealed class GameplayButtonsData
             {
                 Parse(TextCipher.Decipher(File.ReadAllText(path), Key));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException or ArgumentException)
             {
                 DebugLog.LogError($"touch layout: {path} could not be read ({e.Message}); using the default layout");
                 SetDefaults();

@@ -18,7 +18,7 @@ public static class TouchControlsBuilder
         var set = hud.mobileInputPanel.AddComponent<GamePlayBtnSet>();
         set.pause = Button(panel, "Pause", "II", GameplayButtonType.PauseBtn, KeyCode.None);
         set.pause.GameObject.AddComponent<Button>().OnClick.AddListener(hud.OnClick_Menu);
-        set.chat = Button(panel, "Chat", "...", GameplayButtonType.ChatBtn, KeyCode.None);
+        set.chat = ChatButton(hud);
         set.fire1 = Button(panel, "Fire", "FIRE", GameplayButtonType.FireBtn, KeyCode.Mouse0);
         set.aim = Button(panel, "Aim", "AIM", GameplayButtonType.AimingBtn, KeyCode.LeftArrow);
         set.aimX2 = Button(panel, "AimX2", "x2", GameplayButtonType.AiminxX2Btn, KeyCode.C);
@@ -48,6 +48,20 @@ public static class TouchControlsBuilder
         hud.nonStaticJoystic = area.GameObject;
         hud.secondFireBtn = set.fire2.GameObject;
         return set;
+    }
+
+    // The HUD's own chat button, which the chat option shows and hides, takes the chat entry of the layout.
+    private static RectTransform ChatButton(GamePlayUI hud)
+    {
+        var (anchor, pivot) = TouchControlPlaces.Of(GameplayButtonType.ChatBtn);
+        var entry = GameplayButtonsData.Defaults().chatBtn;
+        var rect = RectTransform.Of(hud.chatBtn ?? RectTransform.Create("ChatButton", hud.Transform).GameObject);
+        hud.chatBtn = rect.GameObject;
+        rect.Place(anchor, entry.GetPosition(), entry.GetSize());
+        rect.Pivot = pivot;
+        if (rect.GameObject.GetComponent<Image>() == null) rect.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, entry.color_a);
+        UiBuilder.Label(rect.Transform, "Label", "...", 26, new Vector2(0.5f, 0.5f), entry.GetSize()).Color = new Color(0.1f, 0.12f, 0.16f, 0.9f);
+        return rect;
     }
 
     private static RectTransform Button(Transform panel, string name, string caption, GameplayButtonType type, KeyCode key)

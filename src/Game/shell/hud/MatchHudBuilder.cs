@@ -63,7 +63,6 @@ public static class MatchHudBuilder
         hud.waterPanel.SetActive(false);
         hud.mobileInputPanel = RectTransform.Create("MobileInput", root).GameObject;
         hud.mobileInputPanel.SetActive(false);
-        TouchControlsBuilder.Build(hud);
 
         var leave = UiBuilder.Button(root, "LeaveButton", Text("Gameplay/leave", "Leave"), TopRight, new Vector2(120, 44), new Vector2(-70, -30));
         leave.OnClick.AddListener(hud.OnClick_LeaveRoom);
@@ -74,6 +73,7 @@ public static class MatchHudBuilder
         hud.changeTeamButton = changeTeam.GameObject;
         hud.scorePanel = UiBuilder.Button(root, "ScoreButton", Text("Gameplay/score", "Score"), TopLeft, new Vector2(120, 44), new Vector2(70, -30)).GameObject;
         hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
+        TouchControlsBuilder.Build(hud);
 
         var strip = BuildStrip(root);
         RaceHudBuilder.Build(root, hud);

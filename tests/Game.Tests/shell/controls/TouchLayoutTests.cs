@@ -145,6 +145,8 @@ public sealed class TouchLayoutTests : IDisposable
         Assert.Equal(new Vector2(300, 300), hud.staticJoystick!.SizeDelta);
         Assert.Equal(0.6f, hud.fire1.GameObject.GetComponent<Image>()!.Color.A, 3);
         Assert.Equal(7, hud.touchControlList.Count);
+        Assert.Same(Quillmarsh.Game.Shell.Hud.GamePlayUI.Instance!.chatBtn, hud.chat!.GameObject);
+        Assert.Equal(new Vector2(20, 0), hud.chat.AnchoredPosition);
         Assert.False(File.Exists(GameplayButtonsData.FilePath));
     }
 
