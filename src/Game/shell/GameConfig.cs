@@ -38,6 +38,9 @@ public sealed record GameConfig
     /// <summary>Takes the phone build's branches (the consent window at start); the desktop build never does.</summary>
     public bool IsAndroid { get; init; }
 
+    /// <summary>Shows the on-screen touch controls in a match; a desktop player has the keyboard and mouse instead.</summary>
+    public bool TouchControls { get; init; }
+
     /// <summary>The consent answer the ads stand-in reports: 1 applies, 0 does not apply, -1 unknown.</summary>
     public int AdsConsentResult { get; init; }
     /// <summary>Seconds the ads stand-in takes to load a unit.</summary>

@@ -11,14 +11,19 @@ public static class TouchControlsBuilder
 {
     public static GamePlayBtnSet Build(GamePlayUI hud)
     {
-        var panel = hud.mobileInputPanel!.Transform;
-        RectTransform.Of(hud.mobileInputPanel).Stretch();
+        RectTransform.Of(hud.mobileInputPanel!).Stretch();
         // Drawn first: the HUD's boxes and texts stay readable over the buttons.
-        panel.SetAsFirstSibling();
+        hud.mobileInputPanel!.Transform.SetAsFirstSibling();
         var set = hud.mobileInputPanel.AddComponent<GamePlayBtnSet>();
+        var touch = GameConfig.Current.TouchControls;
+        // Without touch the controls still exist (the layout editor moves them) but are never drawn or pressed.
+        var controls = RectTransform.Create("TouchControls", hud.mobileInputPanel.Transform);
+        controls.Stretch();
+        controls.GameObject.SetActive(touch);
+        var panel = controls.Transform;
         set.pause = Button(panel, "Pause", "II", GameplayButtonType.PauseBtn, KeyCode.None);
         set.pause.GameObject.AddComponent<Button>().OnClick.AddListener(hud.OnClick_Menu);
-        set.chat = ChatButton(hud);
+        set.chat = ChatButton(hud, touch);
         set.fire1 = Button(panel, "Fire", "FIRE", GameplayButtonType.FireBtn, KeyCode.Mouse0);
         set.aim = Button(panel, "Aim", "AIM", GameplayButtonType.AimingBtn, KeyCode.LeftArrow);
         set.aimX2 = Button(panel, "AimX2", "x2", GameplayButtonType.AiminxX2Btn, KeyCode.C);
@@ -51,7 +56,7 @@ public static class TouchControlsBuilder
     }
 
     // The HUD's own chat button, which the chat option shows and hides, takes the chat entry of the layout.
-    private static RectTransform ChatButton(GamePlayUI hud)
+    private static RectTransform ChatButton(GamePlayUI hud, bool drawn)
     {
         var (anchor, pivot) = TouchControlPlaces.Of(GameplayButtonType.ChatBtn);
         var entry = GameplayButtonsData.Defaults().chatBtn;
@@ -59,6 +64,7 @@ public static class TouchControlsBuilder
         hud.chatBtn = rect.GameObject;
         rect.Place(anchor, entry.GetPosition(), entry.GetSize());
         rect.Pivot = pivot;
+        if (!drawn) return rect;
         if (rect.GameObject.GetComponent<Image>() == null) rect.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, entry.color_a);
         UiBuilder.Label(rect.Transform, "Label", "...", 26, new Vector2(0.5f, 0.5f), entry.GetSize()).Color = new Color(0.1f, 0.12f, 0.16f, 0.9f);
         return rect;

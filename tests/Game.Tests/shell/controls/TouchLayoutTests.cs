@@ -48,6 +48,19 @@ public sealed class TouchLayoutTests : IDisposable
         return built;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_match_draws_its_touch_controls_only_where_the_game_has_touch(bool touch)
+    {
+        host.Runtime.Services.Set(GameConfig.Default with { TouchControls = touch });
+        var (_, set) = EditorAndHud();
+        var hud = set.GameObject.GetComponentInParent<Quillmarsh.Game.Shell.Hud.GamePlayUI>()!;
+        Assert.Equal(touch, set.fire1!.GameObject.ActiveInHierarchy);
+        Assert.Equal(touch, set.jump!.GameObject.ActiveInHierarchy);
+        Assert.Equal(touch, hud.chatBtn!.GetComponent<Image>() != null);
+    }
+
     [Fact]
     public void The_defaults_hold_the_table_and_each_size_range_is_half_to_twice()
     {
