@@ -14,22 +14,20 @@ public sealed class ModalWindowTabCustom : Behaviour
     public CanvasGroup? canvasGroup;
     public float multiplayer = 30f;
 
-    protected override void Awake()
-    {
-        rectTransform ??= RectTransform.Of(GameObject);
-        canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-    }
+    // Looked up on first use: the window may start a routine here before this panel has woken.
+    private CanvasGroup Group => canvasGroup ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    private RectTransform Rect => rectTransform ??= RectTransform.Of(GameObject);
 
     public IEnumerator ShowRoutine()
     {
         SetInput(true);
         var y = 75f;
         Place(y);
-        canvasGroup!.Alpha = 0f;
+        Group.Alpha = 0f;
         yield return new WaitForFrames(ShowDelayFrames);
         foreach (var step in Phase(y, 0f, 0.5f, 1f, v => y = v)) yield return step;
         foreach (var step in Phase(y, -25f, 1f, 2f, v => y = v)) yield return step;
-        canvasGroup.Alpha = 1f;
+        Group.Alpha = 1f;
         SetInput(true);
     }
 
@@ -39,7 +37,7 @@ public sealed class ModalWindowTabCustom : Behaviour
         var y = -25f;
         foreach (var step in Phase(y, -100f, 0.5f, 1f, v => y = v)) yield return step;
         foreach (var step in Phase(y, -122.5f, 0f, 2f, v => y = v)) yield return step;
-        canvasGroup!.Alpha = 0f;
+        Group.Alpha = 0f;
         SetInput(false);
     }
 
@@ -51,21 +49,18 @@ public sealed class ModalWindowTabCustom : Behaviour
         {
             Place(y);
             t += multiplayer * Time.DeltaTime;
-            canvasGroup!.Alpha += (targetAlpha - canvasGroup.Alpha) * Math.Clamp(alphaRate * t, 0f, 1f);
+            Group.Alpha += (targetAlpha - Group.Alpha) * Math.Clamp(alphaRate * t, 0f, 1f);
             yield return null;
             y += (targetY - y) * Math.Clamp(t, 0f, 1f);
             store(y);
         }
     }
 
-    private void Place(float y)
-    {
-        if (rectTransform != null) rectTransform.AnchoredPosition = new Vector2(0, y);
-    }
+    private void Place(float y) => Rect.AnchoredPosition = new Vector2(0, y);
 
     private void SetInput(bool on)
     {
-        canvasGroup!.BlocksRaycasts = on;
-        canvasGroup.Interactable = on;
+        Group.BlocksRaycasts = on;
+        Group.Interactable = on;
     }
 }
