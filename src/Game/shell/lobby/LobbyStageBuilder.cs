@@ -21,8 +21,8 @@ public static class LobbyStageBuilder
     public const string DragAreaName = "CharacterDragArea";
 
     /// <summary>Where the camera stands and what it looks at: the character's chest, in the middle of the screen.</summary>
-    public static readonly Vector3 CameraPosition = new(0, 1.3f, 3.6f);
-    public static readonly Vector3 LookAt = new(0, 1f, 0);
+    public static readonly Vector3 CameraPosition = new(0, 1.35f, 4.2f);
+    public static readonly Vector3 LookAt = new(0, 0.92f, 0);
 
     private static readonly Color Pedestal = new(0.24f, 0.27f, 0.33f, 1f);
 
