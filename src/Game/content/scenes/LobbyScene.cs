@@ -41,6 +41,7 @@ public static class LobbyScene
             tabs.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
+            tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
             foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }

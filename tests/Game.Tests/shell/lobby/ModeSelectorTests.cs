@@ -95,6 +95,28 @@ public class ModeSelectorTests
         Assert.Equal(SwipeModesButtons.ShownColor, right.image!.Color);
     }
 
+    [Fact]
+    public void The_connecting_panel_fades_in_from_its_own_colour_each_time_it_is_shown()
+    {
+        using var host = new Quillmarsh.Engine.Hosting.HeadlessHost();
+        Image image;
+        using (host.Runtime.Enter())
+        {
+            var canvas = Quillmarsh.Game.Shell.UiBuilder.Canvas("C");
+            var panel = Quillmarsh.Game.Shell.UiBuilder.Panel(canvas.Transform, "ConnectingPanel", new Quillmarsh.Engine.Core.Color(0.1f, 0.2f, 0.3f, 0.2f), Quillmarsh.Game.Shell.UiBuilder.Center, new(400, 100));
+            image = panel.GameObject.GetComponent<Image>()!;
+            panel.GameObject.SetActive(false);
+            panel.GameObject.AddComponent<ConnectingToRegionAlpha>();
+            panel.GameObject.SetActive(true);
+        }
+        host.Run(1f);
+        Assert.Equal(ConnectingToRegionAlpha.TargetAlpha, image.Color.A, 2);
+        Assert.Equal(0.3f, image.Color.B, 3);
+        image.GameObject.SetActive(false);
+        image.GameObject.SetActive(true);
+        Assert.Equal(0.2f, image.Color.A, 3);
+    }
+
     private static SwipeModesButtons Arrow(Canvas canvas, SwipeSide side, Scrollbar bar)
     {
         var go = RectTransform.Create("Arrow" + side, canvas.Transform).GameObject;
