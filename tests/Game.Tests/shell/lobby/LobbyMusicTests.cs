@@ -15,12 +15,20 @@ public class LobbyMusicTests
         public readonly HeadlessHost Host = new();
         public readonly GameSettings Settings;
         public readonly LobbyMusic Music;
+        public readonly AdsStandIn? Ads;
         public readonly AudioClip Intro = AudioClip.Generate("intro", IntroSeconds, 8000, _ => 0.1f);
         public readonly AudioClip Loop = AudioClip.Generate("loop", 2f, 8000, _ => 0.1f);
 
-        public Fixture(bool musicOn)
+        public Fixture(bool musicOn, bool withAds = false)
         {
             using var _ = Host.Runtime.Enter();
+            if (withAds)
+            {
+                Host.Runtime.Services.Set(new GameConfig { AdLoadSeconds = 0.2f, AdWatchSeconds = 1f });
+                Ads = AdsStandIn.For(Host.Runtime);
+                AdMediation.Initialize(_ => { });
+                Host.Step(2);
+            }
             Settings = new GameObject("Settings").AddComponent<GameSettings>();
             Settings.SetPlayLobbyMusic(musicOn);
             var go = new GameObject("LobbyMusic");
@@ -31,6 +39,11 @@ public class LobbyMusicTests
         public IEnumerable<AudioVoice> Playing => AudioSystem.For(Host.Runtime).Voices.Where(v => !v.Finished);
         public bool PlaysIntro => Playing.Any(v => v.Clip == Intro && v.IsOneShot);
         public bool PlaysLoop => Playing.Any(v => v.Clip == Loop && v.Loop);
+
+        public T In<T>(Func<T> func)
+        {
+            using (Host.Runtime.Enter()) return func();
+        }
 
         public void Do(Action a)
         {
@@ -92,18 +105,21 @@ public class LobbyMusicTests
     }
 
     [Fact]
-    public void Music_is_muted_while_an_ad_is_on_screen_and_keeps_playing_under_it()
+    public void Music_is_muted_while_an_ad_is_on_screen_keeps_playing_under_it_and_sounds_again_when_it_closes()
     {
-        using var f = new Fixture(musicOn: true);
+        using var f = new Fixture(musicOn: true, withAds: true);
         f.Do(f.Music.Play);
-        f.Host.Run(IntroSeconds + 0.1f);
+        f.Host.Run(IntroSeconds + 0.3f);
         var audio = f.Music.audio!;
+        var rewarded = f.In(() => AdMediation.Rewarded!);
+        Assert.True(rewarded.IsRewardedReady());
 
-        f.Do(f.Music.Mute);
+        f.Do(() => rewarded.ShowRewarded(out _, "x2_reward"));
         Assert.True(audio.Mute);
-        f.Host.Step();
+        f.Host.Run(1.2f);
         Assert.True(f.PlaysLoop);
-        f.Do(f.Music.Unmute);
+        f.Do(() => f.Ads!.CloseButton!.OnClick.Invoke());
+        f.Host.Step();
         Assert.False(audio.Mute);
     }
 }
