@@ -54,6 +54,27 @@ public class LobbyEntryTests
     }
 
     [Fact]
+    public void The_lobby_scene_hands_its_entry_the_music_the_canvas_and_marks_its_interface_root()
+    {
+        using var host = new HeadlessHost();
+        LobbyReferences entry;
+        using (host.Runtime.Enter())
+        {
+            host.Runtime.Build(() =>
+            {
+                Quillmarsh.Game.Content.Scenes.LobbyScene.Build(Quillmarsh.Game.Tests.Content.TestAssets.Content);
+                return 0;
+            });
+            entry = LobbyReferences.LobbyInstance!;
+        }
+        Assert.NotNull(entry.lobbyMusic);
+        Assert.Same(entry.lobbyCanvas, entry.LobbyCanvas);
+        Assert.NotNull(entry.lobbyCanvas!.GameObject.GetComponent<LobbyUI>());
+        Assert.NotNull(entry.lobbyMusic!.startSound);
+        Assert.NotNull(entry.lobbyMusic.loopSound);
+    }
+
+    [Fact]
     public void The_fade_helper_is_the_games_last_one_and_fades_out_as_its_scene_opens_only_when_asked()
     {
         using var host = new HeadlessHost();
