@@ -46,6 +46,11 @@ public static class LobbyScene
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
+        // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
+        var settings = SettingsScreenBuilder.Build();
+        UiBuilder.Button(main.Transform, "SettingsButton", loc.HasTerm("Lobby/settings") ? loc.Get("Lobby/settings") : "Settings", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28))
+            .OnClick.AddListener(settings.EnableSetting);
+
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
         var coverImage = cover.GameObject.GetComponent<Image>()!;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quillmarsh.Engine.Assets;
-using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
@@ -116,12 +114,10 @@ public static class LobbyStageBuilder
 
     private static LobbyMusic BuildMusic(Transform parent)
     {
-        var holder = Child(parent, "LobbyMusic", Vector3.Zero);
-        var audio = holder.GameObject.AddComponent(new AudioSource { SpatialBlend = 0f });
-        return holder.GameObject.AddComponent(new LobbyMusic { audio = audio, startSound = Clip(LobbyMusic.StartClipKey), loopSound = Clip(LobbyMusic.LoopClipKey) });
+        var music = LobbyMusic.Create();
+        music.Transform.SetParent(parent, false);
+        return music;
     }
-
-    private static AudioClip? Clip(string key) => GameAssets.IsValidKey(key) ? GameAssets.Load<AudioClip>(key) : null;
 
     private static Transform Child(Transform parent, string name, Vector3 localPosition)
     {
