@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
