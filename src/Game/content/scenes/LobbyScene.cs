@@ -28,7 +28,7 @@ public static class LobbyScene
         nick.Color = Color.White;
         var panel = main.GameObject.AddComponent<MainMenuPanel>();
         panel.nickname = nick;
-        LobbyHeaderBuilder.Build(canvas.Transform, main, nick);
+        LobbyHeaderBuilder.Build(canvas.Transform, main);
 
         // The room connection and quick play exist only when the program gave the game a room server.
         Match.Lobby? lobby = null;
