@@ -4,6 +4,9 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Ads;
+using Quillmarsh.Game.Shell.Links;
+using Quillmarsh.Game.Shell.Rating;
 using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
@@ -50,6 +53,10 @@ public static class LobbyScene
         var settings = SettingsScreenBuilder.Build();
         UiBuilder.Button(main.Transform, "SettingsButton", loc.HasTerm("Lobby/settings") ? loc.Get("Lobby/settings") : "Settings", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28))
             .OnClick.AddListener(settings.EnableSetting);
+
+        LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
+        BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
+        RateUsWindowBuilder.BuildCheck(canvas.Transform);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
