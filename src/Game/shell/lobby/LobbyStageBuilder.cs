@@ -5,6 +5,7 @@ using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Shell.Scripts;
 using Quillmarsh.Game.Shell.Widgets;
 using Color = Quillmarsh.Engine.Core.Color;
 
