@@ -59,8 +59,10 @@ public sealed class PlayerSecondaryInfoView : Behaviour
         SetBack(RestoreLobbyView);
     }
 
+    /// <summary>Back from the local player's card: the page closes and the lobby's panels and character show again.</summary>
     public void RestoreLobbyView()
     {
+        profilesTab?.SetActive(false);
         mainPanel?.SetActive(true);
         cashInfoPanel?.SetActive(true);
         lobbyPlayer?.SetActive(true);
