@@ -98,7 +98,12 @@ public sealed class PlayerSecondaryInfoView : Behaviour
             nickname.SupportRichText = false;
             nickname.Value = nick;
         }
-        if (Avatar != null) Avatar.Texture = avatar;
+        if (Avatar != null)
+        {
+            Avatar.Texture = avatar;
+            // No picture yet: an empty frame rather than a white square.
+            Avatar.GameObject.SetActive(avatar != null);
+        }
         Set(kd, card.KillDeath.ToString("0.00", CultureInfo.InvariantCulture));
         Set(player_lvl, data.l.ToString(CultureInfo.InvariantCulture));
         Set(wl, card.HeadshotRatio.ToString("0.00", CultureInfo.InvariantCulture));

@@ -28,10 +28,10 @@ public static class ProfileScreenBuilder
         page.GameObject.AddComponent<PlayerBaseInfoView>().playerAvatar = view.Avatar;
         view.nickname = Value(page.Transform, "Nickname", 34, new Vector2(420, -60), new Vector2(420, 48));
         view.id_field = Value(page.Transform, "PlayerId", 22, new Vector2(420, -105), new Vector2(420, 32));
-        view.player_lvl = Figure(page.Transform, "Level", T("Lobby/level", "Level"), new Vector2(420, -150));
+        view.player_lvl = Figure(page.Transform, "Level", T("Lobby/level", "Level"), new Vector2(560, -190));
 
-        view.kd = Ring(page.Transform, "KD", "K/D", new Vector2(-250, 40), KillColor, out view.circleKD);
-        view.wl = Ring(page.Transform, "Headshot", T("Profile/headshots", "Head-shots"), new Vector2(-70, 40), HeadshotColor, out view.circleWL);
+        view.kd = Ring(page.Transform, "KD", "K/D", new Vector2(-270, -40), KillColor, out view.circleKD);
+        view.wl = Ring(page.Transform, "Headshot", T("Profile/headshots", "Head-shots"), new Vector2(-100, -40), HeadshotColor, out view.circleWL);
         view.elimination_record = Figure(page.Transform, "BestKills", T("Profile/best_kills", "Best match"), new Vector2(560, -250));
         view.fights_count = Figure(page.Transform, "Matches", T("Profile/matches", "Matches"), new Vector2(560, -290));
         view.headshots = Figure(page.Transform, "Headshots", T("Profile/headshots", "Head-shots"), new Vector2(560, -330));
