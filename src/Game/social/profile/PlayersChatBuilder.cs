@@ -23,7 +23,7 @@ public static class PlayersChatBuilder
         var chat = panel.GameObject.AddComponent<PlayersChat>();
 
         var box = RectTransform.Create("MessageBox", panel.Transform);
-        box.Place(BottomLeft, new Vector2(300, 300), new Vector2(560, PlayersChat.RowHeight * 2 * PlayersChat.MaxRows));
+        box.Place(BottomLeft, new Vector2(300, 312), new Vector2(560, PlayersChat.RowHeight * 2 * PlayersChat.MaxRows));
         var column = box.GameObject.AddComponent<VerticalLayoutGroup>();
         column.ChildAlignment = TextAnchor.LowerLeft;
         chat.messageBox = box;
