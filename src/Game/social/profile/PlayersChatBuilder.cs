@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Hud;
@@ -52,11 +51,10 @@ public static class PlayersChatBuilder
         input.TextComponent = text;
         chat.inputField = input;
 
-        chat.chatBtn = UiBuilder.Button(root, "ChatButton", Caption("Gameplay/chat", "Chat"), TopLeft, new Vector2(120, 44), new Vector2(200, -30));
+        // The touch layout places the button and draws it where the game has touch; the desktop opens the chat by key.
+        chat.chatBtn = RectTransform.Create("ChatButton", root).GameObject.AddComponent<Button>();
         hud.chatBtn = chat.chatBtn.GameObject;
         hud.chatPanel = panel.GameObject;
         return chat;
     }
-
-    private static string Caption(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }
