@@ -98,17 +98,45 @@ public sealed class PlayersChatTests
     }
 
     [Fact]
-    public void An_empty_field_sends_nothing_and_the_desktop_key_opens_the_field()
+    public void On_the_desktop_T_opens_the_line_Enter_sends_it_and_Escape_drops_it_without_opening_the_menu()
     {
         using var t = new MatchTable(2);
-        var chat = Chat(t[0]);
-        t[0].Do(() => chat.OnChatEditEnded(""));
-        t.AwaitMarker(t[0]);
-        Assert.All(t.Games, g => Assert.Empty(Chat(g).Rows));
+        Pick(t, t[0], Team.Red);
+        Pick(t, t[1], Team.Blue);
+        var g = t[0];
+        var chat = Chat(g);
+        var keys = g.Do(() => Quillmarsh.Engine.Input.InputState.For(g.Host.Runtime));
+        void Tap(Quillmarsh.Engine.Input.KeyCode key)
+        {
+            keys.PressKey(key);
+            t.Step();
+            keys.ReleaseKey(key);
+            t.Step();
+        }
 
-        t[0].Do(() => Quillmarsh.Engine.Input.InputState.For(t[0].Host.Runtime).PressKey(Quillmarsh.Engine.Input.KeyCode.T));
-        t.Step();
+        // An empty line sends nothing.
+        g.Do(() => chat.OnChatEditEnded(""));
+        t.AwaitMarker(g);
+        Assert.All(t.Games, x => Assert.Empty(Chat(x).Rows));
+
+        Tap(Quillmarsh.Engine.Input.KeyCode.T);
         Assert.True(chat.inputField!.IsFocused);
+        keys.AddTypedText("gg wp");
+        t.Step();
+        Tap(Quillmarsh.Engine.Input.KeyCode.Enter);
+        Assert.False(chat.inputField.IsFocused);
+        t.StepUntil(() => t.Games.All(x => Chat(x).Rows.Count == 1), "the line everywhere");
+        Assert.Equal("[FF2C00]P1: gg wp", Lines(t[1])[0]);
+
+        Tap(Quillmarsh.Engine.Input.KeyCode.Enter);
+        Assert.True(chat.inputField.IsFocused);
+        keys.AddTypedText("oops");
+        t.Step();
+        Tap(Quillmarsh.Engine.Input.KeyCode.Escape);
+        Assert.False(chat.inputField.IsFocused);
+        Assert.False(g.Hud.menu?.IsOpen ?? false);
+        t.AwaitMarker(g);
+        Assert.All(t.Games, x => Assert.Single(Chat(x).Rows));
     }
 
     private static void Type(MatchGame g, string text)
