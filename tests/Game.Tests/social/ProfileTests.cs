@@ -176,7 +176,13 @@ public sealed class ProfileTests
     {
         using var page = new Page();
         var backs = 0;
-        var character = page.Do(() => new GameObject("LobbyCharacter"));
+        var character = page.Do(() =>
+        {
+            var c = new GameObject("LobbyCharacter").AddComponent<Quillmarsh.Game.Shell.Lobby.LobbyCharacter>();
+            c.dummyPivot = new GameObject("LobbyDummy").Transform;
+            c.dummyPivot.SetParent(c.Transform);
+            return c;
+        });
         page.View.lobbyPlayer = character;
 
         page.Do(() => ProfileEvents.For(page.Host.Runtime).RaiseDisplayPlayerStats(User.FromJson("""{"i":777,"k":4,"u":2}""").ToPlayerData(), null, "Zed", () => backs++));
@@ -189,7 +195,7 @@ public sealed class ProfileTests
         Assert.Equal(1, backs);
         Assert.False(page.View.GameObject.ActiveSelf);
         Assert.True(page.View.submenu!.ActiveSelf);
-        Assert.False(character.ActiveSelf);
+        Assert.False(character.dummyPivot!.GameObject.ActiveSelf);
         Assert.Equal(1, page.View.backButton!.OnClick.ListenerCount);
     }
 }

@@ -5,6 +5,7 @@ using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Social.Profile;
 
@@ -30,7 +31,7 @@ public sealed class PlayerSecondaryInfoView : Behaviour
     public RawImage? lobbyAvatar;
     public GameObject? mainPanel;
     public GameObject? cashInfoPanel;
-    public GameObject? lobbyPlayer;
+    public LobbyCharacter? lobbyPlayer;
     public Button? backButton;
     public Button? profileBtn;
     public GameObject? submenu;
@@ -59,13 +60,13 @@ public sealed class PlayerSecondaryInfoView : Behaviour
         SetBack(RestoreLobbyView);
     }
 
-    /// <summary>Back from the local player's card: the page closes and the lobby's panels and character show again.</summary>
+    /// <summary>Back from the local player's card: the page closes, the lobby's panels show and its character goes back to the centre.</summary>
     public void RestoreLobbyView()
     {
         profilesTab?.SetActive(false);
         mainPanel?.SetActive(true);
         cashInfoPanel?.SetActive(true);
-        lobbyPlayer?.SetActive(true);
+        lobbyPlayer?.MoveToScreenCenter();
     }
 
     /// <summary>Another player's card. Back leaves the lobby character hidden; the caller's back action decides what shows next.</summary>
@@ -74,7 +75,7 @@ public sealed class PlayerSecondaryInfoView : Behaviour
         profilesTab?.SetActive(true);
         profileBtn?.OnClick.Invoke();
         submenu?.SetActive(false);
-        lobbyPlayer?.SetActive(false);
+        lobbyPlayer?.SetVisible(false);
         levelProgress?.SetActive(false);
         FillStats(data, avatar, nick);
         SetBack(() =>

@@ -65,6 +65,7 @@ public static class ProfileScreenBuilder
             page.GameObject.SetActive(true);
             page.Transform.SetAsLastSibling();
             mainPanel.SetActive(false);
+            view.cashInfoPanel?.SetActive(false);
         });
         var open = UiBuilder.Button(canvas, "ProfileOpenButton", T("Lobby/profile", "Profile"), new Vector2(0f, 1f), new Vector2(160, 44), new Vector2(100, -210));
         open.OnClick.AddListener(view.ShowPlayerStats);
