@@ -114,7 +114,7 @@ public sealed class FriendsList : FriendsSystemBase
             if (statuses.Count > 0) row.SetOnlineState(Friends.GetPlayerOnlineState(id, statuses));
             row.ClickEvent?.RemoveAllListeners();
             row.ClickEvent?.AddListener(() => OnPlayerBasePreviewClicked(row));
-        }).Forget(GameObject.Runtime);
+        });
     }
 
     public void OnFriendsStatus(IReadOnlyList<FriendStatus> list)

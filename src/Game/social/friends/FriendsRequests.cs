@@ -125,7 +125,7 @@ public sealed class FriendsRequests : FriendsSystemBase
             var k = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
             if (shown == FriendsRequestsMode.Incoming) row.SetAcceptRejectAction(() => AcceptFriendRequest(k), () => DeclineIncomingRequest(k));
             else row.SetCancelRequestAction(() => CancelOutgoingRequest(k));
-        }).Forget(GameObject.Runtime);
+        });
     }
 
     private static string Id(int k) => k.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -76,6 +76,14 @@ public sealed class FriendsSearchSystem : FriendsSystemBase
         foundInfo.friendID = t;
         friends?.RequestStatusOf(t);
         var generation = ++searchGeneration;
+        if (friends?.PlayerInfoCache?.TryLoad(t, out var cached) == true && cached != null)
+        {
+            loadingCircle?.SetActive(false);
+            foundInfo = cached;
+            playerBaseInfoPreview?.HideRequestButtons();
+            playerBaseInfoPreview?.SetInfo(cached.loadedPlayerBaseData.n, cached.loadedPlayerBaseData.i, t, cached.friendAvatar);
+            return;
+        }
         Find().Forget(GameObject.Runtime);
 
         async Task Find()
@@ -111,6 +119,7 @@ public sealed class FriendsSearchSystem : FriendsSystemBase
         playerBaseInfoPreview?.HideRequestButtons();
         playerBaseInfoPreview?.SetInfo(info.n, info.i, id, texture);
         foundInfo.friendAvatar = texture;
+        Remember(new FoundPlayerDownloadedInfo { friendID = id, loadedPlayerBaseData = info, friendAvatar = texture });
     }
 
     public void ShowNotFound()

@@ -113,6 +113,10 @@ public sealed class FriendsPlayer : IDisposable
         StepUntil(() => Friends.FriendsData != null, "the friends record");
     }
 
+    /// <summary>Changes the name in the id base behind the game's back, as an operator would; the test's thread stays the game's.</summary>
+    public void RenameInCloud(string nick) =>
+        Cloud.SetTrusted("nicknames/id-base/" + Id + "/n", JsonValue.Create(nick)).GetAwaiter().GetResult();
+
     public FriendsLobbyUI Bar => Friends.LobbyUI!;
     public FriendsList List => Bar.friendsListPanel!;
     public FriendsSearchSystem Search => Bar.friendsSearchPanel!;
