@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Social;
@@ -14,6 +15,7 @@ public sealed class FriendsListListener
     private FriendsListData data = new();
     private DbReference? incoming;
     private DbReference? outgoing;
+    private Runtime? runtime;
 
     public string MyId { get; set; } = "";
 
@@ -26,6 +28,7 @@ public sealed class FriendsListListener
     public void Subscribe(FriendsListData source, DbReference root)
     {
         Data = new FriendsListData(source);
+        runtime = Runtime.Current;
         incoming = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/i");
         outgoing = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/o");
         incoming.ChildAdded += OnIncomingAdded;
@@ -61,7 +64,7 @@ public sealed class FriendsListListener
         if (Key(e) is not { } k) return;
         bool found;
         lock (gate) found = data.IncomingRemoved(k);
-        if (!found) DebugLog.LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in incoming dictionary");
+        if (!found) LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in incoming dictionary");
     }
 
     private void OnOutgoingRemoved(object? sender, ChildEventArgs e)
@@ -69,7 +72,13 @@ public sealed class FriendsListListener
         if (Key(e) is not { } k) return;
         bool found;
         lock (gate) found = data.OutgoingRemoved(k);
-        if (!found) DebugLog.LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in outgoing dictionary");
+        if (!found) LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in outgoing dictionary");
+    }
+
+    // Events come on worker threads; the game's log is written on its frame.
+    private void LogError(string line)
+    {
+        if (runtime is { } r) r.Scheduler.Post(() => DebugLog.LogError(line));
     }
 
     /// <summary>The event's id, or null after logging a database error or a key that is no id.</summary>
