@@ -41,10 +41,12 @@ public static class LobbyBuilder
             }
         });
 
+        var friendsButton = UiBuilder.Button(canvas, "FriendsButton", Text("Lobby/friends", "Friends"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290));
+
         // The room screens cover the main menu's buttons, so they come after them.
         RoomScreensBuilder.Build(canvas, lobby, server.Host);
         var friends = Social.FriendsWindowBuilder.Build(canvas, lobby);
-        UiBuilder.Button(canvas, "FriendsButton", Text("Lobby/friends", "Friends"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).OnClick.AddListener(friends.EnableFriendsPanel);
+        friendsButton.OnClick.AddListener(friends.EnableFriendsPanel);
         friends.friendsPanel!.Transform.SetAsLastSibling();
 
         var window = BuildResultWindow(canvas);

@@ -45,7 +45,7 @@ public static class LobbyScene
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
             tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
-            foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton" })
+            foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
