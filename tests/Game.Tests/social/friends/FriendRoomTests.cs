@@ -68,6 +68,21 @@ public sealed class FriendRoomTests
         a.Do(() => a.Find<InputField>("PromptPasswordInput").Text = "pw");
         a.Press("OkButton");
         FriendsPlayer.StepAll(all, () => a.Client.InRoom && a.Client.CurrentRoom!.Name == "Locked", "Ann in Ben's room");
+    }
 
+    [Fact]
+    public async Task Opening_the_window_before_the_room_service_is_reached_connects_first()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = new LoopbackRooms();
+        using var a = FriendsPlayer.Start(cloud, "Ann", rooms, waitForLobby: false);
+        Assert.False(a.Client!.IsConnectedAndReady);
+        a.Do(() => a.Find<Quillmarsh.Engine.Ui.Button>("FriendsButton").OnClick.Invoke());
+        Assert.False(a.Friends.IsOpen);
+        Assert.NotNull(a.Lobby!.PendingLobbyAction);
+        a.StepUntil(() => a.Client.InLobby, "the room service's lobby");
+        a.StepUntil(() => a.Friends.IsOpen, "the window open once in the lobby");
+        Assert.Null(a.Lobby.PendingLobbyAction);
+        Assert.False(a.Lobby.lobbyUI!.connectToRegionPanel!.ActiveSelf);
     }
 }

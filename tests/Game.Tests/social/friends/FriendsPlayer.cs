@@ -33,11 +33,12 @@ public sealed class FriendsPlayer : IDisposable
         Connection = new CloudConnection(cloud.BaseUrl, Path.Combine(dataPath, "cloud"), "dev-" + Guid.NewGuid().ToString("N")[..8]);
     }
 
-    public static FriendsPlayer Start(CloudServiceFixture cloud, string? nickname = null, LoopbackRooms? rooms = null)
+    /// <param name="waitForLobby">False: returns as soon as the lobby is built, before it reached the room service.</param>
+    public static FriendsPlayer Start(CloudServiceFixture cloud, string? nickname = null, LoopbackRooms? rooms = null, bool waitForLobby = true)
     {
         var p = new FriendsPlayer(cloud, rooms);
         p.SignIn(nickname).GetAwaiter().GetResult();
-        p.BuildLobby();
+        p.BuildLobby(waitForLobby);
         return p;
     }
 
@@ -84,7 +85,7 @@ public sealed class FriendsPlayer : IDisposable
         return (id, user.UserId);
     }
 
-    private void BuildLobby()
+    private void BuildLobby(bool waitForLobby)
     {
         using (Host.Runtime.Enter())
         {
@@ -109,6 +110,7 @@ public sealed class FriendsPlayer : IDisposable
             });
             Friends.MyId = Id;
         }
+        if (!waitForLobby) return;
         if (rooms != null) StepUntil(() => Client!.InLobby, "the room service's lobby");
         StepUntil(() => Friends.FriendsData != null, "the friends record");
     }
