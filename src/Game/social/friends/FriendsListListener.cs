@@ -13,8 +13,6 @@ public sealed class FriendsListListener
 {
     private readonly Lock gate = new();
     private FriendsListData data = new();
-    private DbReference? incoming;
-    private DbReference? outgoing;
     private Runtime? runtime;
 
     public string MyId { get; set; } = "";
@@ -29,8 +27,8 @@ public sealed class FriendsListListener
     {
         Data = new FriendsListData(source);
         runtime = Runtime.Current;
-        incoming = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/i");
-        outgoing = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/o");
+        var incoming = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/i");
+        var outgoing = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/o");
         incoming.ChildAdded += OnIncomingAdded;
         incoming.ChildRemoved += OnIncomingRemoved;
         outgoing.ChildRemoved += OnOutgoingRemoved;
@@ -38,14 +36,10 @@ public sealed class FriendsListListener
 
     public void Unsubscribe(DbReference root)
     {
-        _ = root;
-        if (incoming != null)
-        {
-            incoming.ChildAdded -= OnIncomingAdded;
-            incoming.ChildRemoved -= OnIncomingRemoved;
-        }
-        if (outgoing != null) outgoing.ChildRemoved -= OnOutgoingRemoved;
-        incoming = outgoing = null;
+        var own = root.Child(GameConstants.FriendsSystemPath + "/" + MyId);
+        own.Child("i").ChildAdded -= OnIncomingAdded;
+        own.Child("i").ChildRemoved -= OnIncomingRemoved;
+        own.Child("o").ChildRemoved -= OnOutgoingRemoved;
         lock (gate)
         {
             data.i.Clear();

@@ -106,7 +106,6 @@ public static class FriendsWindowBuilder
         var field = UiBuilder.Panel(tab.Transform, "SearchInput", FieldColor, new Vector2(0.5f, 1f), new Vector2(500, 50), new Vector2(-80, -40));
         var input = field.GameObject.AddComponent<InputField>();
         input.CharacterLimit = 18;
-        input.ContentType = ContentType.IntegerNumber;
         var text = UiBuilder.Label(field.Transform, "Text", "", 24, UiBuilder.Center, new Vector2(480, 46));
         text.Color = new Color(0.1f, 0.1f, 0.12f, 1f);
         text.SupportRichText = false;

@@ -59,4 +59,24 @@ public sealed class FriendsProfileAndCacheTests
         Assert.Equal(1f, a.Friends.friendsCanvasGroup.Alpha);
         Assert.False(a.List.submenuTwoBtns.IsOpen);
     }
+
+    [Theory]
+    [InlineData("own", false, "")]
+    [InlineData("12a", true, "12a")]
+    [InlineData("987654", true, "987654")]
+    public async Task A_search_that_finds_nobody_shows_no_row(string typed, bool notFound, string fieldAfter)
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var a = FriendsPlayer.Start(cloud, "Ann");
+        a.Open();
+        a.Press("SearchTabButton");
+        var text = typed == "own" ? a.Id : typed;
+        a.Do(() => a.Search.searchInput!.Text = text);
+        a.Press("SearchButton");
+        if (notFound) a.StepUntil(() => a.Search.playerNotFoundPanel!.ActiveSelf, "the not-found panel");
+        else Assert.False(Drive.Ever(a.Host, () => a.Search.playerNotFoundPanel!.ActiveSelf, 0.5));
+        Assert.False(a.Search.loadingCircle!.ActiveSelf);
+        Assert.Empty(a.Rows(a.Search));
+        Assert.Equal(typed == "own" ? "" : fieldAfter, a.Search.searchInput!.Text);
+    }
 }
