@@ -16,8 +16,7 @@ public static class LobbyScene
         var canvas = UiBuilder.Canvas("LobbyCanvas");
         UiBuilder.FullScreen(canvas.Transform, "Background", new Color(0.1f, 0.13f, 0.18f, 1f));
         var main = UiBuilder.Panel(canvas.Transform, "MainMenu", new Color(0.16f, 0.18f, 0.24f, 0.95f), new Vector2(0f, 1f), new Vector2(420, 160), new Vector2(230, -100));
-        var loc = Localizer.Instance;
-        UiBuilder.Label(main.Transform, "NicknameTitle", loc.HasTerm("Lobby/nickname") ? loc.Get("Lobby/nickname") : "Nickname", 22, new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, -30)).Color = Color.Gray;
+        UiBuilder.Label(main.Transform, "NicknameTitle", "", 22, new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, -30)).Localized("Lobby/nickname").Color = Color.Gray;
         var nick = UiBuilder.Label(main.Transform, "Nickname", "", 34, UiBuilder.Center, new Vector2(400, 60), new Vector2(0, -10));
         nick.Color = Color.White;
         var panel = main.GameObject.AddComponent<MainMenuPanel>();
@@ -31,6 +30,11 @@ public static class LobbyScene
             lobby = LobbyBuilder.Build(canvas.Transform, network.ModeMaps, network.Server, account);
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
+
+        // The settings' language section, opened from the settings menu.
+        var language = UiBuilder.FullScreen(canvas.Transform, "LanguageSettings", new Color(0.1f, 0.12f, 0.16f, 0.97f));
+        TranslateTitleBuilder.Build(language.Transform);
+        language.GameObject.SetActive(false);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
