@@ -70,7 +70,7 @@ public static class LanguageFlags
         var outer = Square(px - 13f, py - cy) < 49f;
         var inner = Square(px - 15f, py - cy) < 30f;
         if (outer && !inner) return White;
-        return InStar(x, y, 22f, cy, 3.5f) ? White : Hex(0xe30a17);
+        return InStar(x, y, 23f, cy, 4.5f) ? White : Hex(0xe30a17);
     }
 
     private static float Square(float dx, float dy) => dx * dx + dy * dy;
