@@ -11,7 +11,7 @@ namespace Quillmarsh.Engine.Rendering;
 public sealed class BoxRig
 {
     private readonly List<(string Name, string? Parent, Vector3 Position, Vector3 Euler)> bones = new();
-    private readonly List<(string Bone, string Name, Vector3 Size, Vector3 Offset, Material Material)> boxes = new();
+    private readonly List<(string Bone, string Name, Vector3 Size, Vector3 Offset, Material Material, TextureRect? Uv, TextureRect? FrontUv)> boxes = new();
 
     public BoxRig(string name) => Name = name;
 
@@ -31,11 +31,14 @@ public sealed class BoxRig
         return this;
     }
 
-    /// <summary>Adds a box of <paramref name="size"/> centred at <paramref name="offset"/> from the bone.</summary>
-    public BoxRig Box(string bone, string name, Vector3 size, Vector3 offset, Material material)
+    /// <summary>
+    /// Adds a box of <paramref name="size"/> centred at <paramref name="offset"/> from the bone; with <paramref name="uv"/>
+    /// its faces show that part of the material's texture (the +Z face <paramref name="frontUv"/> when given).
+    /// </summary>
+    public BoxRig Box(string bone, string name, Vector3 size, Vector3 offset, Material material, TextureRect? uv = null, TextureRect? frontUv = null)
     {
         if (bones.All(b => b.Name != bone)) throw new ArgumentException($"Rig {Name} has no bone {bone}.", nameof(bone));
-        boxes.Add((bone, name, size, offset, material));
+        boxes.Add((bone, name, size, offset, material, uv, frontUv));
         return this;
     }
 
@@ -49,6 +52,7 @@ public sealed class BoxRig
         return runtime.Build(() =>
         {
             var cube = Primitives.CreateCube();
+            var meshes = new Dictionary<(TextureRect?, TextureRect?), Mesh>();
             var root = new GameObject(runtime, Name) { Layer = Layer };
             if (parent != null) root.Transform.SetParent(parent, false);
             var made = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -61,14 +65,14 @@ public sealed class BoxRig
                 go.Transform.LocalEulerAngles = euler;
                 made[name] = go.Transform;
             }
-            foreach (var (bone, name, size, offset, material) in boxes)
+            foreach (var (bone, name, size, offset, material, uv, frontUv) in boxes)
             {
                 var go = new GameObject(runtime, name) { Layer = Layer };
                 go.Transform.SetParent(made[bone], false);
                 go.Transform.LocalPosition = offset;
                 go.Transform.LocalScale = size;
                 var renderer = go.AddComponent<MeshRenderer>();
-                renderer.Mesh = cube;
+                renderer.Mesh = uv == null && frontUv == null ? cube : Mesh(meshes, uv, frontUv);
                 if (!materials.TryGetValue(material, out var copy)) materials[material] = copy = material.Clone();
                 renderer.Material = copy;
             }
@@ -88,12 +92,13 @@ public sealed class BoxRig
         return runtime.Build(() =>
         {
             var cube = Primitives.CreateCube();
+            var meshes = new Dictionary<(TextureRect?, TextureRect?), Mesh>();
             var root = new GameObject(runtime, Name) { Layer = Layer };
             if (parent != null) root.Transform.SetParent(parent, false);
             var skin = root.AddComponent<BoxSkin>();
             var rest = RestPose();
             var materials = new Dictionary<Material, Material>();
-            foreach (var (bone, name, size, offset, material) in boxes)
+            foreach (var (bone, name, size, offset, material, uv, frontUv) in boxes)
             {
                 var (bonePosition, boneRotation) = rest[bone];
                 var go = new GameObject(runtime, name) { Layer = Layer };
@@ -102,7 +107,7 @@ public sealed class BoxRig
                 go.Transform.LocalRotation = boneRotation;
                 go.Transform.LocalScale = size;
                 var renderer = go.AddComponent<MeshRenderer>();
-                renderer.Mesh = cube;
+                renderer.Mesh = uv == null && frontUv == null ? cube : Mesh(meshes, uv, frontUv);
                 if (!materials.TryGetValue(material, out var copy))
                 {
                     materials[material] = copy = material.Clone();
@@ -113,6 +118,13 @@ public sealed class BoxRig
             }
             return root;
         });
+    }
+
+    private static Mesh Mesh(Dictionary<(TextureRect?, TextureRect?), Mesh> made, TextureRect? uv, TextureRect? frontUv)
+    {
+        if (!made.TryGetValue((uv, frontUv), out var mesh))
+            made[(uv, frontUv)] = mesh = Primitives.CreateBox(Vector3.One, uv ?? TextureRect.Whole, frontUv);
+        return mesh;
     }
 
     // Where each bone rests relative to the model's root.

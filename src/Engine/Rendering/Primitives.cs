@@ -20,7 +20,13 @@ public static class Primitives
     /// <summary>A cube centred on the origin; each face maps the whole texture, upright seen from outside.</summary>
     public static Mesh CreateCube(float size = 1f) => CreateBox(new Vector3(size));
 
-    public static Mesh CreateBox(Vector3 size)
+    public static Mesh CreateBox(Vector3 size) => CreateBox(size, TextureRect.Whole);
+
+    /// <summary>
+    /// A box whose faces map <paramref name="sides"/> of the texture, and its +Z face <paramref name="front"/>
+    /// when given: box figures take their parts from one texture atlas.
+    /// </summary>
+    public static Mesh CreateBox(Vector3 size, TextureRect sides, TextureRect? front = null)
     {
         var b = new MeshBuilder();
         var half = size * 0.5f;
@@ -30,9 +36,10 @@ public static class Primitives
             var c = n * half;
             var u = up * half;
             var r = right * half;
+            var t = n == Vector3.UnitZ && front is { } f ? f : sides;
             b.AddQuad(c - r - u, c - r + u, c + r + u, c + r - u, n,
                 Color.White, Color.White, Color.White, Color.White,
-                new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
+                new Vector2(t.U0, t.V1), new Vector2(t.U0, t.V0), new Vector2(t.U1, t.V0), new Vector2(t.U1, t.V1));
         }
         return b.ToMesh("Cube");
     }

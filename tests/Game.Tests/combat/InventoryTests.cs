@@ -222,8 +222,25 @@ public class InventoryTests
         MeshRenderer Box(string name) => body.root!.FindDeep(name)!.GetComponent<MeshRenderer>()!;
         Assert.Equal("textures/characters/26_gloves", Box("HandRBox").Material.TextureKey);
         Assert.Equal("textures/characters/26_main", Box("Torso").Material.TextureKey);
-        // The face keeps its own look.
-        Assert.Null(Box("HeadBox").Material.TextureKey);
+        Assert.Equal("textures/characters/26_main", Box("HeadBox").Material.TextureKey);
+        Assert.Equal(Color.White, Box("HeadBox").Material.Color);
+        // Each part shows its own band of the texture: the face only on the head's front, never on the shirt.
+        AssertShows(Box("HeadBox"), PlayerBodyBuilder.FaceUv, PlayerBodyBuilder.PlainSkinUv);
+        AssertShows(Box("Torso"), PlayerBodyBuilder.ShirtUv, PlayerBodyBuilder.ShirtUv);
+        AssertShows(Box("ArmRBox"), PlayerBodyBuilder.SleeveUv, PlayerBodyBuilder.SleeveUv);
+        AssertShows(Box("LegLBox"), PlayerBodyBuilder.TrousersUv, PlayerBodyBuilder.TrousersUv);
+    }
+
+    private static void AssertShows(MeshRenderer box, TextureRect front, TextureRect sides)
+    {
+        var mesh = box.Mesh!;
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var rect = mesh.Normals[i] == Vector3.UnitZ ? front : sides;
+            var uv = mesh.Uvs[i];
+            Assert.InRange(uv.X, rect.U0, rect.U1);
+            Assert.InRange(uv.Y, rect.V0, rect.V1);
+        }
     }
 
     [Fact]

@@ -31,10 +31,10 @@ public static class LobbyScene
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
 
-        // The settings' language section, opened from the settings menu.
-        var language = UiBuilder.FullScreen(canvas.Transform, "LanguageSettings", new Color(0.1f, 0.12f, 0.16f, 0.97f));
-        TranslateTitleBuilder.Build(language.Transform);
-        language.GameObject.SetActive(false);
+        // The settings screen (on its own canvas, above the lobby) and the button that opens it.
+        var settings = SettingsScreenBuilder.Build();
+        UiBuilder.Button(canvas.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(-110, -48)).Localized("Lobby/settings")
+            .OnClick.AddListener(settings.EnableSetting);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
@@ -49,5 +49,6 @@ public static class LobbyScene
         references.nickname = nick;
         references.loadingScreen = coverImage;
         references.fakeInitialization = message;
+        references.StartMusic = LobbyMusic.Create().Play;
     }
 }

@@ -15,6 +15,7 @@ public static class StartScene
         if (ShellEvents.Current?.SmallMessageShow == null) MessageWindowsBuilder.Build();
         // A second settings object (after a sign-out) removes itself; the first one stays.
         new GameObject("GameSettings").AddComponent<GameSettings>();
+        if (GameObject.FindObjectOfType<FpsCounter>() == null) FpsCounter.Build();
         var loc = Localizer.Instance;
         var canvas = UiBuilder.Canvas("StartCanvas");
         UiBuilder.FullScreen(canvas.Transform, "Background", new Color(0.08f, 0.1f, 0.14f, 1f));
