@@ -15,7 +15,7 @@ using Pixel = Raylib_cs.Color;
 
 namespace Quillmarsh.App.Tests;
 
-/// <summary>The lobby scene in a window, joined to a loopback room server: the language picker's flags and the texts in the chosen language on screen.</summary>
+/// <summary>The lobby scene in a window, joined to a loopback room server: the settings screen's language picker, its flags and the texts in the chosen language on screen.</summary>
 [Collection(ProgramWindowCollection.Name)]
 public sealed class LanguagePickerWindowTests(DisplayFixture display)
 {
@@ -49,7 +49,7 @@ public sealed class LanguagePickerWindowTests(DisplayFixture display)
     {
         Skip.If(display.WhyUnavailable != null, display.WhyUnavailable);
         var localization = new Localizer { Log = _ => { } };
-        var wanted = string.Concat(new[] { TranslateTitle.TitleKey, "Lobby/quick_play", "Lobby/nickname" }.Select(k => localization.Table.Find(k, localization.Table.IndexOf(Thai))));
+        var wanted = string.Concat(new[] { TranslateTitle.TitleKey, "Lobby/quick_play", "Lobby/nickname", "Lobby/settings" }.Select(k => localization.Table.Find(k, localization.Table.IndexOf(Thai))));
         var lacking = InstalledFonts.WhyNot(wanted);
         Skip.If(lacking != null, lacking);
         localization.SetLanguage("English");
@@ -95,7 +95,9 @@ public sealed class LanguagePickerWindowTests(DisplayFixture display)
             }
 
             Until(() => GameNetwork.For(runtime)!.Client.InLobby && !Shown("LoadingScreen"), "the lobby joined and its cover gone");
-            using (runtime.Enter()) Find<Transform>(runtime, "LanguageSettings").GameObject.SetActive(true);
+            using (runtime.Enter()) Find<Button>(runtime, "SettingsButton").OnClick.Invoke();
+            for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
+            using (runtime.Enter()) Find<GamePlaySettingsMenu>(runtime, "Window").SelectSection(3);
             for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
             var flags = Enumerable.Range(0, LanguageFlags.Count).Select(i => "Flag_" + LanguageFlags.Name(i)).ToArray();
             var first = Take([.. flags, "Title", "Version"]);
@@ -105,9 +107,9 @@ public sealed class LanguagePickerWindowTests(DisplayFixture display)
             for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
             var second = Take([.. flags, "Title"]);
 
-            using (runtime.Enter()) Find<Transform>(runtime, "LanguageSettings").GameObject.SetActive(false);
+            using (runtime.Enter()) Find<GameplaySettings>(runtime, "SettingsCanvas").BackButton_OnClick();
             for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
-            var third = Take("QuickPlayButton", "NicknameTitle");
+            var third = Take("QuickPlayButton", "NicknameTitle", "SettingsButton");
             return (first, second, third);
         }, Width, Height);
 
@@ -127,6 +129,7 @@ public sealed class LanguagePickerWindowTests(DisplayFixture display)
 
         Assert.True(lobby.HasText("QuickPlayButton"), "no caption on the quick play button");
         Assert.True(lobby.HasText("NicknameTitle", light: 100), "no nickname title");
+        Assert.True(lobby.HasText("SettingsButton"), "no caption on the settings button");
     }
 
     private static T Shown<T>(Runtime runtime, string name) where T : Component =>

@@ -14,6 +14,9 @@ public sealed class LocalizedText : Behaviour
     /// <summary>The "Section/term" key of the text.</summary>
     public string Term { get; set; } = "";
 
+    /// <summary>Where the term's text goes in the label ("{0} X", "{0} 1.2"); the text alone by default.</summary>
+    public string Format { get; set; } = "{0}";
+
     /// <summary>The label it writes; the one on its own object unless set.</summary>
     public Text? Target { get; set; }
 
@@ -21,7 +24,7 @@ public sealed class LocalizedText : Behaviour
     public void OnLocalize()
     {
         var target = Target ??= GameObject.GetComponent<Text>();
-        if (target != null && Term.Length > 0) target.Value = Localizer.Instance.Get(Term);
+        if (target != null && Term.Length > 0) target.Value = Format.Replace("{0}", Localizer.Instance.Get(Term), StringComparison.Ordinal);
     }
 
     protected internal override void OnEnable()

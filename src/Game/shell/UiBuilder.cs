@@ -56,17 +56,21 @@ public static class UiBuilder
         return button;
     }
 
-    /// <summary>Keeps the label in the display language: the text of the "Section/term" key, now and after every language change.</summary>
-    public static Text Localized(this Text label, string key)
+    /// <summary>
+    /// Keeps the label in the display language: the text of the "Section/term" key (put in place of "{0}" in
+    /// <paramref name="format"/>), now and after every language change.
+    /// </summary>
+    public static Text Localized(this Text label, string key, string format = "{0}")
     {
         var localized = label.GameObject.GetComponent<LocalizedText>() ?? label.GameObject.AddComponent<LocalizedText>();
         localized.Term = key;
+        localized.Format = format;
         localized.Target = label;
-        label.Value = Localizer.Instance.Get(key);
+        label.Value = format.Replace("{0}", Localizer.Instance.Get(key), StringComparison.Ordinal);
         return label;
     }
 
-    /// <summary>The button's caption in the display language (see <see cref="Localized(Text, string)"/>).</summary>
+    /// <summary>The button's caption in the display language (see <see cref="Localized(Text, string, string)"/>).</summary>
     public static Button Localized(this Button button, string key)
     {
         button.GameObject.GetComponentInChildren<Text>(true)?.Localized(key);

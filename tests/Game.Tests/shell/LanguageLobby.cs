@@ -37,7 +37,15 @@ public sealed class LanguageLobby : IDisposable
             Host.Runtime.Build(() => { LobbyScene.Build(); return 0; });
         }
         StepUntil(() => GameNetwork.For(Host.Runtime)!.Client.InLobby && !Shown("LoadingScreen"), "lobby joined");
-        Do(() => Find<Transform>("LanguageSettings").GameObject.SetActive(true));
+        OpenLanguageSection();
+    }
+
+    /// <summary>The lobby's Settings button, then the language section of the settings screen.</summary>
+    public void OpenLanguageSection()
+    {
+        Press("SettingsButton");
+        Steps(2);
+        Do(() => Find<GamePlaySettingsMenu>("Window").SelectSection(3));
         Steps(2);
     }
 

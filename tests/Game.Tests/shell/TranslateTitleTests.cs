@@ -25,18 +25,18 @@ public class TranslateTitleTests
         var keys = table.Keys.ToHashSet();
         var own = table.Keys.Select(k => table.Find(k, lang)).OfType<string>().ToHashSet();
         var foreign = table.Keys.SelectMany(k => Enumerable.Range(0, table.Languages.Count).Where(i => i != lang).Select(i => table.Find(k, i))).OfType<string>().ToHashSet();
-        var bound = 0;
+        var count = 0;
         foreach (var text in g.ShownTexts())
         {
             var where = $"{screen}: \"{text.GameObject.Name}\" under \"{text.Transform.Parent?.GameObject.Name}\" shows \"{text.Value}\"";
             Assert.False(keys.Contains(text.Value), where + ", a raw key");
             Assert.False(foreign.Contains(text.Value) && !own.Contains(text.Value), where + ", a text of another language");
-            var term = g.In(() => text.GameObject.GetComponent<LocalizedText>()?.Term);
-            if (term == null) continue;
-            Assert.True(table.Find(term, lang) is { } expected && expected == text.Value, $"{where}, not the {language} text of {term}");
-            bound++;
+            var bound = g.In(() => text.GameObject.GetComponent<LocalizedText>());
+            if (bound == null) continue;
+            Assert.True(table.Find(bound.Term, lang) is { } expected && bound.Format.Replace("{0}", expected) == text.Value, $"{where}, not the {language} text of {bound.Term}");
+            count++;
         }
-        return bound;
+        return count;
     }
 
     [Theory]
@@ -57,9 +57,18 @@ public class TranslateTitleTests
         for (var i = 0; i < flags.Length; i++)
             Assert.True(Near(flags[i]!.Color, i == index ? Active : Inactive), $"flag {i} is {flags[i]!.Color}");
 
-        var bound = CheckScreen(g, language, "main menu with the language section");
+        var bound = CheckScreen(g, language, "the settings' language section");
+        // Every other section of the settings screen, then the lobby under it.
+        for (var section = 0; section < 6; section++)
+        {
+            g.Do(() => g.Find<GamePlaySettingsMenu>("Window").SelectSection(section));
+            g.Steps(1);
+            bound += CheckScreen(g, language, "settings section " + section);
+        }
+        g.Do(() => g.Find<GameplaySettings>("SettingsCanvas").BackButton_OnClick());
+        g.Steps(2);
+        bound += CheckScreen(g, language, "main menu");
         Assert.Equal(g.Table.Find("Lobby/quick_play", lang), g.In(() => g.Find<Button>("QuickPlayButton").GetComponentInChildren<Text>()!.Value));
-        g.Do(() => g.Find<Transform>("LanguageSettings").GameObject.SetActive(false));
         g.Do(g.Lobby.OpenServerList_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "room browser");
@@ -67,7 +76,7 @@ public class TranslateTitleTests
         g.Do(g.Lobby.CreateServer_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "room creation");
-        Assert.True(bound >= 10, $"only {bound} bound texts were on the three screens");
+        Assert.True(bound >= 40, $"only {bound} bound texts were on the lobby's screens");
     }
 
     [Fact]
