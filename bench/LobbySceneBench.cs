@@ -16,7 +16,8 @@ using Quillmarsh.Net.Server;
 namespace Quillmarsh.Bench;
 
 /// <summary>
-/// The lobby scene as the game builds it, joined to a room server on loopback, drawn in a 1280x720 window with
+/// The lobby scene as the game builds it (the character on its stage, particles, music, the menus), joined to a
+/// room server on loopback, drawn in a 1280x720 window with
 /// vsync off, in its own process, in software GL (under Xvfb when there is no display): frames per second and
 /// frame times once the lobby is joined and its cover gone. Goal: 60 FPS or more. Option: --seconds S (default 10).
 /// </summary>
@@ -83,9 +84,9 @@ public static class LobbySceneBench
             {
                 Prefs.SetString(Lobby.RegionKey, "eu");
                 var ticket = new RoomTicket("uid-bench", "1", "Bench", DateTimeOffset.UtcNow.AddMinutes(5)).Sign(key);
-                var assets = ApplicationService.FindAssetsPath();
-                GameNetwork.Attach(runtime, new ConnectSettings { Host = "127.0.0.1", Port = server.Port, AppId = "lobby-bench", Region = "eu", Ticket = ticket }, GameContent.Load(assets));
-                runtime.Build(() => { LobbyScene.Build(); return 0; });
+                var content = GameContent.Load(ApplicationService.FindAssetsPath());
+                GameNetwork.Attach(runtime, new ConnectSettings { Host = "127.0.0.1", Port = server.Port, AppId = "lobby-bench", Region = "eu", Ticket = ticket }, content);
+                runtime.Build(() => { LobbyScene.Build(content); return 0; });
             }
 
             var wall = Stopwatch.StartNew();
