@@ -8,8 +8,11 @@ using Quillmarsh.Engine.Desktop.Platform;
 using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
+using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Social;
 using Quillmarsh.Net.Client;
 using Quillmarsh.Net.Server;
 
@@ -85,6 +88,12 @@ public static class LobbySceneBench
                 Prefs.SetString(Lobby.RegionKey, "eu");
                 var ticket = new RoomTicket("uid-bench", "1", "Bench", DateTimeOffset.UtcNow.AddMinutes(5)).Sign(key);
                 var content = GameContent.Load(ApplicationService.FindAssetsPath());
+                // A signed-in player's settings, catalogue and account, so the character wears its skins and the effects run.
+                var settings = new GameObject("Settings").AddComponent<GameSettings>();
+                settings.SetVfxEnabled(true);
+                settings.SetPlayLobbyMusic(true);
+                GameSystem.Catalog = new ItemCatalog(content.Weapons, content.CharacterSkins);
+                GameSystem.Account = new PlayerAccount(new User { i = 7 });
                 GameNetwork.Attach(runtime, new ConnectSettings { Host = "127.0.0.1", Port = server.Port, AppId = "lobby-bench", Region = "eu", Ticket = ticket }, content);
                 runtime.Build(() => { LobbyScene.Build(content); return 0; });
             }
@@ -101,6 +110,8 @@ public static class LobbySceneBench
             // A second to settle (fonts, textures, the cover's fade), then measure.
             var settle = DateTime.UtcNow.AddSeconds(1);
             while (DateTime.UtcNow < settle) host.RunFrame();
+            // The settings cap the frame rate at 60; lifted, the figure is what the machine can draw.
+            runtime.Clock.TargetFrameRate = -1;
 
             var frames = new List<double>();
             var watch = new Stopwatch();

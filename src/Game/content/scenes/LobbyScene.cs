@@ -47,7 +47,7 @@ public static class LobbyScene
 
         // The settings screen (on its own canvas, above the lobby) and the button that opens it.
         var settings = SettingsScreenBuilder.Build();
-        UiBuilder.Button(canvas.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(-110, -48)).Localized("Lobby/settings")
+        UiBuilder.Button(canvas.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(-110, -122)).Localized("Lobby/settings")
             .OnClick.AddListener(settings.EnableSetting);
 
         // The cover stays over the lobby until the room service's lobby is joined.
