@@ -1,6 +1,7 @@
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Tests.Shell;
@@ -69,6 +70,9 @@ public class TranslateTitleTests
         g.Steps(2);
         bound += CheckScreen(g, language, "main menu");
         Assert.Equal(g.Table.Find("Lobby/quick_play", lang), g.In(() => g.Find<Button>("QuickPlayButton").GetComponentInChildren<Text>()!.Value));
+        g.Do(g.Lobby.BattleMenu_OnClick);
+        g.Steps(2);
+        bound += CheckScreen(g, language, "battle menu");
         g.Do(g.Lobby.OpenServerList_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "room browser");
@@ -76,6 +80,9 @@ public class TranslateTitleTests
         g.Do(g.Lobby.CreateServer_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "room creation");
+        g.Do(() => g.Lobby.creatingServer!.SelectModeForRoom(GameMode.TeamDeathmatch));
+        g.Steps(10);
+        bound += CheckScreen(g, language, "room creation with a mode chosen");
         Assert.True(bound >= 40, $"only {bound} bound texts were on the lobby's screens");
     }
 
