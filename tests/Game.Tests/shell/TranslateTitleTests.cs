@@ -1,4 +1,5 @@
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
@@ -154,5 +155,32 @@ public class TranslateTitleTests
         Assert.Equal("Russian", g.Localization.CurrentLanguage);
         Assert.Equal("Язык", picker.title!.Value);
         Assert.True(Near(picker.turkish!.Color, Active) && Near(picker.rus!.Color, Inactive));
+    }
+
+    [Fact]
+    public void The_language_chosen_is_the_one_the_next_start_shows()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qm-language-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string Boot(string? choose)
+            {
+                using var host = new HeadlessHost(dataPath: folder);
+                var localization = new Localizer { Log = _ => { } };
+                localization.SetLanguage("English");
+                host.Runtime.Services.Set(localization);
+                GameBoot.Register(host.Runtime, new GameBootOptions { CloudUrl = new Uri("http://127.0.0.1:9") });
+                var shown = localization.CurrentLanguage;
+                if (choose != null) localization.SetLanguage(choose);
+                return shown;
+            }
+            Assert.Equal("English", Boot(choose: "Thai"));
+            Assert.Equal("Thai", Boot(choose: null));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 }
