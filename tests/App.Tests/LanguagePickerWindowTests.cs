@@ -95,20 +95,26 @@ public sealed class LanguagePickerWindowTests(DisplayFixture display)
             }
 
             Until(() => GameNetwork.For(runtime)!.Client.InLobby && !Shown("LoadingScreen"), "the lobby joined and its cover gone");
+            void Settle()
+            {
+                // A second for the screens' open and close animations.
+                var until = DateTime.UtcNow.AddSeconds(1);
+                while (DateTime.UtcNow < until) Assert.True(host.RunFrame());
+            }
             using (runtime.Enter()) Find<Button>(runtime, "SettingsButton").OnClick.Invoke();
-            for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
+            Settle();
             using (runtime.Enter()) Find<GamePlaySettingsMenu>(runtime, "Window").SelectSection(3);
-            for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
+            Settle();
             var flags = Enumerable.Range(0, LanguageFlags.Count).Select(i => "Flag_" + LanguageFlags.Name(i)).ToArray();
             var first = Take([.. flags, "Title", "Version"]);
 
             using (runtime.Enter()) Find<Button>(runtime, "Flag_thai").OnClick.Invoke();
             Until(() => localization.CurrentLanguage == Thai, "the switch to Thai");
-            for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
+            Settle();
             var second = Take([.. flags, "Title"]);
 
             using (runtime.Enter()) Find<GameplaySettings>(runtime, "SettingsCanvas").BackButton_OnClick();
-            for (var i = 0; i < 3; i++) Assert.True(host.RunFrame());
+            Settle();
             var third = Take("QuickPlayButton", "NicknameTitle", "SettingsButton");
             return (first, second, third);
         }, Width, Height);
