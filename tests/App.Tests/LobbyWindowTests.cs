@@ -170,6 +170,8 @@ public sealed class LobbyWindowTests(DisplayFixture display) : IDisposable
             var fake = s.RectOf("FakeModePanel");
             Assert.True(fake.YMin > Height - 110 && fake.Center.X is > Width * 0.4f and < Width * 0.6f, $"the chosen tile landed at {fake}");
             Assert.True(HasText(form, s.RectOf("FakePanelMenu")), "no text on the menu beside the chosen tile");
+            var flownTitle = s.In(() => s.Find<ModeSelectorAnimate>().panelPreview!.GameModeTitle!.RectTransform.GetScreenRect());
+            Assert.True(HasText(form, flownTitle), "no mode title on the chosen tile");
             Assert.True(HasText(form, s.RectOf("MapTile0")), "no map name on the first map tile");
         });
     }

@@ -3,6 +3,9 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Ads;
+using Quillmarsh.Game.Shell.Links;
+using Quillmarsh.Game.Shell.Rating;
 using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
@@ -26,7 +29,7 @@ public static class LobbyScene
         nick.Color = Color.White;
         var panel = main.GameObject.AddComponent<MainMenuPanel>();
         panel.nickname = nick;
-        LobbyHeaderBuilder.Build(canvas.Transform, main, nick);
+        LobbyHeaderBuilder.Build(canvas.Transform, main);
 
         // The room connection and quick play exist only when the program gave the game a room server.
         Match.Lobby? lobby = null;
@@ -44,10 +47,14 @@ public static class LobbyScene
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
-        // The settings screen (on its own canvas, above the lobby) and the button that opens it.
+        // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
         var settings = SettingsScreenBuilder.Build();
-        UiBuilder.Button(canvas.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(-110, -122)).Localized("Lobby/settings")
+        UiBuilder.Button(main.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28)).Localized("Lobby/settings")
             .OnClick.AddListener(settings.EnableSetting);
+
+        LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
+        BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
+        RateUsWindowBuilder.BuildCheck(canvas.Transform);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));

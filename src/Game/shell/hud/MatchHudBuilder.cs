@@ -4,6 +4,7 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell.Controls;
 using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Shell.Hud;
@@ -77,6 +78,7 @@ public static class MatchHudBuilder
         hud.changeTeamButton = changeTeam.GameObject;
         hud.scorePanel = UiBuilder.Button(root, "ScoreButton", Text("Gameplay/score", "Score"), TopLeft, new Vector2(120, 44), new Vector2(70, -30)).GameObject;
         hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
+        TouchControlsBuilder.Build(hud);
 
         var strip = BuildStrip(root);
         RaceHudBuilder.Build(root, hud);

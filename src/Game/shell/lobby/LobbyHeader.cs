@@ -5,10 +5,9 @@ using Quillmarsh.Game.Economy;
 
 namespace Quillmarsh.Game.Shell.Lobby;
 
-/// <summary>The lobby's header: the player's nickname and level, and the gold and silver balances, kept up to date.</summary>
+/// <summary>The lobby's header values beside the nickname (which the main-menu panel keeps): the level and the gold and silver balances, kept up to date.</summary>
 public sealed class LobbyHeader : Behaviour
 {
-    public Text? nickname;
     public Text? level;
     public Text? gold;
     public Text? silver;
@@ -19,8 +18,6 @@ public sealed class LobbyHeader : Behaviour
     {
         var account = Account ?? GameSystem.Account;
         if (account == null) return;
-        // Names are shown as written, never read as markup.
-        Set(nickname, TextUtils.StripTagChars(account.Nickname));
         Set(level, account.GetLevel().ToString(CultureInfo.InvariantCulture));
         Set(gold, account.GetGold().ToString(CultureInfo.InvariantCulture));
         Set(silver, account.GetSilver().ToString(CultureInfo.InvariantCulture));

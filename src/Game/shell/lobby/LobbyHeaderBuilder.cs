@@ -22,10 +22,9 @@ public static class LobbyHeaderBuilder
     private static readonly Color SilverColor = new(0.78f, 0.8f, 0.84f, 1f);
     private static readonly Color LevelColor = new(0.2f, 0.45f, 0.8f, 1f);
 
-    public static LobbyHeader Build(Transform canvas, RectTransform mainPanel, Text nickname)
+    public static LobbyHeader Build(Transform canvas, RectTransform mainPanel)
     {
         var header = mainPanel.GameObject.AddComponent<LobbyHeader>();
-        header.nickname = nickname;
         var badge = UiBuilder.Panel(mainPanel.Transform, "LevelBadge", LevelColor, new Vector2(0f, 0.5f), new Vector2(56, 56), new Vector2(40, -10));
         header.level = UiBuilder.Label(badge.Transform, "Level", "", 28, UiBuilder.Center, new Vector2(56, 56));
         header.level.Color = Color.White;

@@ -6,57 +6,54 @@ using Quillmarsh.Engine.Core;
 namespace Quillmarsh.Game.Shell.Lobby;
 
 /// <summary>
-/// The lobby's music: the start clip once, then the loop clip. It follows the lobby-music option and falls
-/// silent (without stopping) while an advertisement is on screen.
+/// The lobby's music: the intro once, then the loop. It follows the lobby-music option at any time (switched
+/// on it starts from the intro, switched off it stops, intro included) and is muted while an ad is on screen.
 /// </summary>
 public sealed class LobbyMusic : Behaviour
 {
-    public const string StartClipKey = "sounds/music/lobby_intro.wav";
-    public const string LoopClipKey = "sounds/music/lobby_loop.wav";
+    public const string StartSoundKey = "sounds/music/lobby_intro.wav";
+    public const string LoopSoundKey = "sounds/music/lobby_loop.wav";
 
     public AudioSource? audio;
     public AudioClip? startSound;
     public AudioClip? loopSound;
 
-    private Coroutine? loopRoutine;
+    private Coroutine? loop;
     private GameSettings? settings;
     private RewardedAdsManager? rewarded;
     private InterstitialAdLoader? interstitial;
 
-    /// <summary>True once the loop has begun; never cleared.</summary>
+    /// <summary>The loop has begun since the music was last started.</summary>
     public bool LoopStarted { get; private set; }
 
-    public bool IsLoopPending => loopRoutine != null;
+    /// <summary>The intro or the loop is under way.</summary>
+    public bool IsPlaying => loop != null || audio is { IsPlaying: true };
 
-    /// <summary>The start clip or the loop is under way.</summary>
-    public bool IsPlaying => loopRoutine != null || audio is { IsPlaying: true };
-
-    /// <summary>A music player on its own object, its source marked as music so the sound level leaves it alone.</summary>
+    /// <summary>The music player of the lobby, its source marked as music so the sound level leaves it alone.</summary>
     public static LobbyMusic Create()
     {
         var go = new GameObject("LobbyMusic");
-        var source = go.AddComponent(new AudioSource { SpatialBlend = 0f, IsMusic = true });
-        return go.AddComponent(new LobbyMusic { audio = source, startSound = Clip(StartClipKey), loopSound = Clip(LoopClipKey) });
+        var source = go.AddComponent<AudioSource>();
+        source.IsMusic = true;
+        var music = go.AddComponent<LobbyMusic>();
+        music.audio = source;
+        music.startSound = Clip(StartSoundKey);
+        music.loopSound = Clip(LoopSoundKey);
+        return music;
     }
 
-    private static AudioClip? Clip(string key) => GameAssets.IsValidKey(key) ? GameAssets.Load<AudioClip>(key) : null;
-
-    protected override void Awake()
+    protected override void Start()
     {
-        audio ??= GetComponent<AudioSource>();
         settings = GameSettings.Instance;
         if (settings != null) settings.LobbyMusicChanged += OnMusicSettingChanged;
-        if (Runtime.Current != null)
-        {
-            rewarded = AdMediation.Rewarded;
-            interstitial = AdMediation.Interstitial;
-        }
+        rewarded = AdMediation.Rewarded;
         if (rewarded != null)
         {
             rewarded.OnRewardReceived += Unmute;
             rewarded.OnAdClosed += Unmute;
             rewarded.OnAdOpening += Mute;
         }
+        interstitial = AdMediation.Interstitial;
         if (interstitial != null)
         {
             interstitial.OnAdClosed += Unmute;
@@ -80,40 +77,19 @@ public sealed class LobbyMusic : Behaviour
         }
     }
 
+    /// <summary>Starts from the intro, when the option is on.</summary>
     public void Play()
     {
-        if (!(GameSettings.Instance?.GetPlayLobbyMusic() ?? true) || audio == null) return;
-        audio.PlayOneShot(startSound);
-        if (loopRoutine != null) StopCoroutine(loopRoutine);
-        loopRoutine = StartCoroutine(StartLoop(startSound?.Length ?? 0f));
-    }
-
-    private IEnumerator StartLoop(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        audio!.Loop = true;
-        audio.Clip = loopSound;
-        audio.Play();
-        loopRoutine = null;
-        LoopStarted = true;
+        if (audio == null || !(GameSettings.Instance?.GetPlayLobbyMusic() ?? true)) return;
+        StopMusic();
+        if (startSound != null) audio.PlayOneShot(startSound);
+        loop = StartCoroutine(Loop(startSound?.Length ?? 0f));
     }
 
     public void OnMusicSettingChanged(bool on)
     {
-        if (!LoopStarted)
-        {
-            // The start clip is still playing towards its loop: the loop follows it whatever the option says.
-            // Nothing has played at all when the lobby opened with music off, so switching it on starts it now.
-            if (on && loopRoutine == null) Play();
-            return;
-        }
         if (on) Play();
-        else
-        {
-            audio?.Stop();
-            if (loopRoutine != null) StopCoroutine(loopRoutine);
-            loopRoutine = null;
-        }
+        else StopMusic();
     }
 
     public void Mute()
@@ -125,4 +101,25 @@ public sealed class LobbyMusic : Behaviour
     {
         if (audio != null) audio.Mute = false;
     }
+
+    private void StopMusic()
+    {
+        if (loop != null) StopCoroutine(loop);
+        loop = null;
+        LoopStarted = false;
+        audio?.Stop();
+    }
+
+    private IEnumerator Loop(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        loop = null;
+        if (audio == null) yield break;
+        audio.Loop = true;
+        audio.Clip = loopSound;
+        audio.Play();
+        LoopStarted = true;
+    }
+
+    private static AudioClip? Clip(string key) => GameAssets.IsValidKey(key) ? GameAssets.Load<AudioClip>(key) : null;
 }

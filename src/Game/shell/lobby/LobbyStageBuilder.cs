@@ -1,11 +1,11 @@
 using System.Numerics;
-using Quillmarsh.Engine.Assets;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Shell.Scripts;
 using Quillmarsh.Game.Shell.Widgets;
 using Color = Quillmarsh.Engine.Core.Color;
 
@@ -116,12 +116,10 @@ public static class LobbyStageBuilder
 
     private static LobbyMusic BuildMusic(Transform parent)
     {
-        var holder = Child(parent, "LobbyMusic", Vector3.Zero);
-        var audio = holder.GameObject.AddComponent(new AudioSource { SpatialBlend = 0f, IsMusic = true });
-        return holder.GameObject.AddComponent(new LobbyMusic { audio = audio, startSound = Clip(LobbyMusic.StartClipKey), loopSound = Clip(LobbyMusic.LoopClipKey) });
+        var music = LobbyMusic.Create();
+        music.Transform.SetParent(parent, false);
+        return music;
     }
-
-    private static AudioClip? Clip(string key) => GameAssets.IsValidKey(key) ? GameAssets.Load<AudioClip>(key) : null;
 
     private static Transform Child(Transform parent, string name, Vector3 localPosition)
     {

@@ -32,12 +32,15 @@ public static class ModeSelectorBuilder
         menu.GameObject.SetActive(false);
         fake.menu = menu;
 
-        var tile = UiBuilder.Panel(landing.Transform, "FakeModePanel", Color.White, UiBuilder.Center, new Vector2(260, 64));
-        var strip = UiBuilder.Panel(tile.Transform, "Strip", StripColor, new Vector2(0.5f, 0f), new Vector2(260, 30), new Vector2(0, 15));
-        var title = UiBuilder.Label(strip.Transform, "Title", "", 22, UiBuilder.Center, new Vector2(250, 28));
+        // The copy is a strip: the tile's art kept in proportion at its left, the mode's title beside it.
+        var tile = UiBuilder.Panel(landing.Transform, "FakeModePanel", StripColor, UiBuilder.Center, new Vector2(260, 64));
+        var art = UiBuilder.Panel(tile.Transform, "Art", Color.White, new Vector2(0f, 0.5f), new Vector2(76, 64), new Vector2(38, 0));
+        var artImage = art.GameObject.GetComponent<Image>()!;
+        artImage.PreserveAspect = true;
+        var title = UiBuilder.Label(tile.Transform, "Title", "", 22, new Vector2(1f, 0.5f), new Vector2(180, 60), new Vector2(-92, 0));
         title.Color = Color.White;
         var preview = tile.GameObject.AddComponent<GameModePanel>();
-        preview.ArtImage = tile.GameObject.GetComponent<Image>();
+        preview.ArtImage = artImage;
         preview.GameModeTitle = title;
         animate.panelPreview = preview;
         animate.fakePanel = tile;

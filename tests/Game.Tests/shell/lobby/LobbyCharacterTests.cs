@@ -7,6 +7,7 @@ using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Shell.Scripts;
 using Quillmarsh.Game.Tests.Combat;
 
 namespace Quillmarsh.Game.Tests.Shell.Lobby;
@@ -96,7 +97,7 @@ public class LobbyCharacterTests
         MoveTo(at + new Vector2(80, 0));
         g.Host.Step(2);
 
-        var expected = -pixelsPerFrame * frames * g.Host.FrameSeconds * RotateLobbyPlayer.RadiansPerSecond;
+        var expected = -pixelsPerFrame * RotateLobbyPlayer.AxisPerPixel * frames * g.Host.FrameSeconds * RotateLobbyPlayer.RadiansPerSecond;
         var forward = g.In(() => pivot.Forward);
         Assert.Equal(Wrap(expected), MathF.Atan2(forward.X, forward.Z), 3);
         Assert.Equal(Vector3.Zero, g.In(() => pivot.Position));

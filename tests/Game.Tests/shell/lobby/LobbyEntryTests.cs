@@ -18,11 +18,9 @@ public class LobbyEntryTests
         {
             var canvas = Quillmarsh.Game.Shell.UiBuilder.Canvas("Header");
             var main = Quillmarsh.Game.Shell.UiBuilder.Panel(canvas.Transform, "MainMenu", Color.Gray, Quillmarsh.Game.Shell.UiBuilder.Center, new(420, 160));
-            var nick = Quillmarsh.Game.Shell.UiBuilder.Label(main.Transform, "Nickname", "", 30, Quillmarsh.Game.Shell.UiBuilder.Center, new(400, 60));
-            return LobbyHeaderBuilder.Build(canvas.Transform, main, nick);
+            return LobbyHeaderBuilder.Build(canvas.Transform, main);
         });
         g.Host.Step();
-        Assert.Equal(g.Account.Nickname, header.nickname!.Value);
         Assert.Equal("1", header.level!.Value);
         Assert.Equal(g.Account.GetGold().ToString(), header.gold!.Value);
         var silver = g.Account.GetSilver();

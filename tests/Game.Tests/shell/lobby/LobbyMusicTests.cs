@@ -70,18 +70,16 @@ public class LobbyMusicTests
     }
 
     [Fact]
-    public void Switching_the_music_off_during_the_intro_still_lets_the_loop_start_and_off_after_that_stops_it()
+    public void Switching_the_music_off_stops_the_loop_and_on_again_starts_over_with_the_intro()
     {
         using var f = new Fixture(musicOn: true);
         f.Do(f.Music.Play);
-        f.Do(() => f.Settings.SetPlayLobbyMusic(false));
         f.Host.Run(IntroSeconds + 0.1f);
         Assert.True(f.PlaysLoop);
 
         f.Do(() => f.Settings.SetPlayLobbyMusic(false));
         f.Host.Step();
         Assert.False(f.PlaysLoop);
-        // On again starts over with the intro, then the loop.
         f.Do(() => f.Settings.SetPlayLobbyMusic(true));
         f.Host.Step();
         Assert.True(f.PlaysIntro);

@@ -144,6 +144,32 @@ public class WidgetsTests
     }
 
     [Fact]
+    public void A_lobby_menu_button_grows_while_hovered_and_settles_back_when_left_or_clicked()
+    {
+        var (host, go) = Object();
+        using var _ = host;
+        Button button;
+        using (host.Runtime.Enter())
+        {
+            button = go.AddComponent<Button>();
+            Quillmarsh.Game.Shell.Lobby.LobbyHeaderBuilder.AddHover(button);
+        }
+        var hover = go.GetComponent<LobbyMenuButtons>()!;
+        host.Step();
+        hover.OnPointerEnter(new PointerEventData());
+        host.Run(0.3f);
+        Assert.Equal(Quillmarsh.Game.Shell.Lobby.LobbyHeaderBuilder.HoverScale, go.Transform.LocalScale.X, 3);
+        hover.OnPointerClick(new PointerEventData());
+        host.Run(0.3f);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+        hover.OnPointerEnter(new PointerEventData());
+        host.Run(0.3f);
+        hover.OnPointerExit(new PointerEventData());
+        host.Run(0.3f);
+        Assert.Equal(1f, go.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Spinners_and_skies_turn_at_their_rates()
     {
         var (host, go) = Object();
