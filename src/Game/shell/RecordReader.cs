@@ -31,6 +31,16 @@ public sealed class RecordReader
     public bool Bool() => Guard(reader.ReadBoolean);
     public string String() => Guard(reader.ReadString);
 
+    /// <summary>A byte array of at most <paramref name="max"/> bytes, all present.</summary>
+    public byte[] Bytes(int max)
+    {
+        var length = Int();
+        if (length < 0 || length > max) throw new InvalidDataException($"Bad byte count {length}.");
+        var bytes = Guard(() => reader.ReadBytes(length));
+        if (bytes.Length != length) throw new InvalidDataException("Truncated or damaged record.");
+        return bytes;
+    }
+
     public int[] Ints()
     {
         var count = Count();

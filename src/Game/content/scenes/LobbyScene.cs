@@ -55,6 +55,9 @@ public static class LobbyScene
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
         BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
         RateUsWindowBuilder.BuildCheck(canvas.Transform);
+        var profile = Social.Profile.ProfileScreenBuilder.Build(canvas.Transform, main.GameObject, nick);
+        profile.lobbyPlayer = stage.Character;
+        profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
