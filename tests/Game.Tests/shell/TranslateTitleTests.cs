@@ -71,6 +71,11 @@ public class TranslateTitleTests
         g.Steps(2);
         bound += CheckScreen(g, language, "main menu");
         Assert.Equal(g.Table.Find("Lobby/quick_play", lang), g.In(() => g.Find<Button>("QuickPlayButton").GetComponentInChildren<Text>()!.Value));
+        g.Press("FriendsButton");
+        g.Steps(30);
+        bound += CheckScreen(g, language, "friends window");
+        g.Do(g.Lobby.ShowMainMenu);
+        g.Steps(2);
         g.Do(g.Lobby.BattleMenu_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "battle menu");
