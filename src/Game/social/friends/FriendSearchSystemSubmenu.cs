@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Social;
@@ -30,7 +30,7 @@ public class FriendSearchSystemSubmenu
 
     private void Caption(string key)
     {
-        if (addFriendBtn?.GameObject.GetComponentInChildren<Text>(true) is { } caption) caption.Value = Localizer.Instance.Get(key);
+        addFriendBtn?.Localized(key);
     }
 
     public void Bind(Action? profile, Action? second)
