@@ -32,6 +32,8 @@ public static class LobbyScene
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
 
+        Social.Account.AccountScreenBuilder.Build(canvas.Transform);
+
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
         var coverImage = cover.GameObject.GetComponent<Image>()!;
