@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["startup"] = StartupBench.Run,
     ["match"] = MatchBench.Run,
     ["lobby"] = LobbyBench.Run,
+    ["social"] = SocialBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
