@@ -43,10 +43,10 @@ public static class MatchBench
         return RunWindowChild(seconds);
     }
 
-    private static double SecondsOption(string[] args)
+    internal static double SecondsOption(string[] args, double fallback = 60)
     {
         var i = Array.IndexOf(args, "--seconds");
-        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 60;
+        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : fallback;
     }
 
     // ---- the headless match ----
@@ -58,7 +58,7 @@ public static class MatchBench
         var clients = new List<MatchClient>();
         try
         {
-            if (!SetUp(clients, server.Port, key, window: null, out var problem)) return Fail(problem);
+            if (!SetUp(clients, server.Port, key, window: null, Map, GameMode.TeamDeathmatch, Players, out var problem)) return Fail(problem);
 
             var sim0 = new List<double>();
             var others = new List<double>();
@@ -157,7 +157,7 @@ public static class MatchBench
             {
                 Width = 1280, Height = 720, Title = "Quillmarsh match bench", Resizable = false, VSync = false, RecordFrameTimes = false, Audio = false,
             };
-            if (!SetUp(clients, server.Port, key, window, out var problem)) return Fail(problem);
+            if (!SetUp(clients, server.Port, key, window, Map, GameMode.TeamDeathmatch, Players, out var problem)) return Fail(problem);
             LineUp(clients);
             foreach (var c in clients) c.Roams = false;
 
@@ -280,18 +280,22 @@ public static class MatchBench
 
     // ---- set-up, shared by both parts ----
 
-    /// <summary>Ten players connected with locally signed tickets, in one room, on the map, on alternating sides, spawned.</summary>
-    private static bool SetUp(List<MatchClient> clients, int port, ECDsa key, DesktopHostOptions? window, out string problem)
+    /// <summary>
+    /// The players connected with locally signed tickets, in one room of the mode, on the map, spawned; in a
+    /// mode with sides, on alternating sides.
+    /// </summary>
+    internal static bool SetUp(List<MatchClient> clients, int port, ECDsa key, DesktopHostOptions? window, GameMap map, GameMode mode, int players, out string problem)
     {
         var assets = ApplicationService.FindAssetsPath();
         var content = GameContent.Load(assets);
         // The second weapon is the one in hand at spawn.
         var loadout = new[] { WeaponType.Handgun, WeaponType.AssaultRifle, WeaponType.Knife }
             .Select(t => content.Weapons.First(w => w.TypeOFweapon == t)).ToArray();
-        for (var i = 0; i < Players; i++) clients.Add(new MatchClient(i, content, assets, i == 0 ? window : null));
+        for (var i = 0; i < players; i++) clients.Add(new MatchClient(i, content, assets, i == 0 ? window : null));
 
         problem = "";
-        for (var i = 0; i < Players; i++)
+        var room = "bench-" + mode;
+        for (var i = 0; i < players; i++)
         {
             var c = clients[i];
             var ticket = new RoomTicket("bench-uid-" + i, (500 + i).ToString(CultureInfo.InvariantCulture), "Bot" + i, DateTimeOffset.UtcNow.AddHours(1)).Sign(key);
@@ -302,38 +306,40 @@ public static class MatchBench
             }
             if (!Pump(clients, () => c.Client.IsConnectedAndReady, 10)) { problem = "client " + i + " not connected"; return false; }
             var ok = i == 0
-                ? c.Client.CreateRoom("match-bench", new RoomOptions
+                ? c.Client.CreateRoom(room, new RoomOptions
                 {
-                    MaxPlayers = Players,
-                    CustomProperties = new() { [RoomPropertyKeys.MapName] = (int)Map, [RoomPropertyKeys.GameMode] = (int)GameMode.TeamDeathmatch, [RoomPropertyKeys.NoPassword] = "" },
+                    MaxPlayers = (byte)players,
+                    CustomProperties = new() { [RoomPropertyKeys.MapName] = (int)map, [RoomPropertyKeys.GameMode] = (int)mode, [RoomPropertyKeys.NoPassword] = "" },
                 })
-                : c.Client.JoinRoom("match-bench");
+                : c.Client.JoinRoom(room);
             if (!ok || !Pump(clients, () => c.Client.InRoom, 10)) { problem = "client " + i + " did not get into the room"; return false; }
         }
-        if (!Pump(clients, () => clients.All(c => c.Client.CurrentRoom?.PlayerCount == Players), 10)) { problem = "the room never held everyone"; return false; }
+        if (!Pump(clients, () => clients.All(c => c.Client.CurrentRoom?.PlayerCount == players), 10)) { problem = "the room never held everyone"; return false; }
 
-        foreach (var c in clients) c.EnterMap(Map, loadout);
-        if (!Pump(clients, () => clients.All(c => c.Game?.ModeController != null && c.In(() => DoubleSideTeamPicker.For(c.Runtime)) != null), 20))
+        foreach (var c in clients) c.EnterMap(map, loadout);
+        var sides = HasSides(mode);
+        if (!Pump(clients, () => clients.All(c => c.Game?.ModeController != null && (!sides || c.In(() => DoubleSideTeamPicker.For(c.Runtime)) != null)), 20))
         {
             problem = "the match did not start on every client";
             return false;
         }
-        foreach (var c in clients)
-        {
-            var team = c.Index % 2 == 0 ? Team.Red : Team.Blue;
-            c.Do(() =>
+        if (sides)
+            foreach (var c in clients)
             {
-                var picker = DoubleSideTeamPicker.For(c.Runtime)!;
-                if (team == Team.Red) picker.RequestRed();
-                else picker.RequestBlue();
-            });
-            if (!Pump(clients, () => clients.All(x => x.Registry.TryGet(c.UserId, out var r) && r.Team == team), 10))
-            {
-                problem = "client " + c.Index + " was not given its side";
-                return false;
+                var team = c.Index % 2 == 0 ? Team.Red : Team.Blue;
+                c.Do(() =>
+                {
+                    var picker = DoubleSideTeamPicker.For(c.Runtime)!;
+                    if (team == Team.Red) picker.RequestRed();
+                    else picker.RequestBlue();
+                });
+                if (!Pump(clients, () => clients.All(x => x.Registry.TryGet(c.UserId, out var r) && r.Team == team), 10))
+                {
+                    problem = "client " + c.Index + " was not given its side";
+                    return false;
+                }
             }
-        }
-        if (!Pump(clients, () => clients.All(c => c.Player != null && c.Registry.Players.Count == Players && c.Registry.Players.All(p => p.Controller != null)), 20))
+        if (!Pump(clients, () => clients.All(c => c.Player != null && c.Registry.Players.Count == players && c.Registry.Players.All(p => p.Controller != null)), 20))
         {
             problem = "not every player was spawned on every client";
             return false;
@@ -343,8 +349,11 @@ public static class MatchBench
         return true;
     }
 
+    /// <summary>The modes played by two teams, each player picking a side.</summary>
+    internal static bool HasSides(GameMode mode) => mode is GameMode.TeamDeathmatch or GameMode.GunMode or GameMode.AwpMode or GameMode.KnifeMode;
+
     /// <summary>Frames on every client (which service their connections) until the condition holds or time runs out.</summary>
-    private static bool Pump(List<MatchClient> clients, Func<bool> until, double seconds)
+    internal static bool Pump(List<MatchClient> clients, Func<bool> until, double seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!until())
@@ -375,7 +384,7 @@ public static class MatchBench
         return 0;
     }
 
-    private sealed class ServerProcess : IDisposable
+    internal sealed class ServerProcess : IDisposable
     {
         private ServerProcess(Process process, int port)
         {
@@ -421,7 +430,7 @@ public static class MatchBench
 
     // ---- helpers ----
 
-    private static List<string> SelfCommand()
+    internal static List<string> SelfCommand()
     {
         var self = Environment.ProcessPath!;
         var command = new List<string> { self };
@@ -429,7 +438,7 @@ public static class MatchBench
         return command;
     }
 
-    private static double Percentile(List<double> values, double fraction)
+    internal static double Percentile(List<double> values, double fraction)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
@@ -445,7 +454,7 @@ public static class MatchBench
         return 1;
     }
 
-    private static bool OnPath(string name) =>
+    internal static bool OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
         .Any(dir => File.Exists(Path.Combine(dir, name)));
 }

@@ -8,7 +8,9 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Maps;
 using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Bench;
@@ -24,6 +26,9 @@ internal sealed class MatchClient : IDisposable
     private double nextChange;
     private float turn, pitchDrift, pitch;
     private bool fire, aim, jumpNextFrame, reloadNextFrame;
+    private List<GameObject>? route;
+    private int leg;
+    private double legEnds, nextHop;
 
     public MatchClient(int index, GameContent content, string assetsRoot, DesktopHostOptions? window)
     {
@@ -43,6 +48,8 @@ internal sealed class MatchClient : IDisposable
             // The skins and their textures, as the signed-in game has them: bodies and weapons are drawn in them.
             var catalog = new ItemCatalog(content.Weapons, content.CharacterSkins);
             CombatServices.For(Host.Runtime).Catalog = () => catalog;
+            // The mode rules hand out their own weapons from the same catalog.
+            GameSession.For(Host.Runtime).Catalog = catalog;
         }
     }
 
@@ -60,6 +67,13 @@ internal sealed class MatchClient : IDisposable
 
     /// <summary>When false the client stands still and holds fire (the window's view of the others).</summary>
     public bool Roams { get; set; } = true;
+
+    /// <summary>What the player does when it roams: as its mode asks.</summary>
+    public ClientPlan Plan { get; set; } = ClientPlan.Roam;
+
+    /// <summary>Course triggers this racer reached by running, and those it was put into when a leg took too long.</summary>
+    public int LegsRun { get; private set; }
+    public int LegsSkipped { get; private set; }
 
     /// <summary>One frame: a window frame at its own pace, or a headless frame of the given length.</summary>
     public void Step(double seconds)
@@ -93,10 +107,19 @@ internal sealed class MatchClient : IDisposable
             Strafe(time);
             return;
         }
+        if (Plan == ClientPlan.Course)
+        {
+            RunCourse(time);
+            return;
+        }
+        if (Plan == ClientPlan.Chase && In(Chase)) return;
         if (time >= nextChange)
         {
             nextChange = time + 0.4 + random.NextDouble() * 1.2;
             var forward = random.NextDouble();
+            fire = random.NextDouble() < (Plan == ClientPlan.Targets ? 0.8 : 0.5);
+            // On the range a player stops to shoot.
+            if (Plan == ClientPlan.Targets && fire) forward = 1;
             Hold(KeyCode.W, forward < 0.7);
             Hold(KeyCode.S, forward >= 0.7 && forward < 0.8);
             var side = random.Next(3);
@@ -104,8 +127,7 @@ internal sealed class MatchClient : IDisposable
             Hold(KeyCode.D, side == 2);
             turn = (float)(random.NextDouble() * 16 - 8);
             pitchDrift = (float)(random.NextDouble() * 2 - 1);
-            fire = random.NextDouble() < 0.5;
-            aim = fire && random.NextDouble() < 0.7;
+            aim = fire && (Plan == ClientPlan.Targets || random.NextDouble() < 0.7);
             jumpNextFrame = random.NextDouble() < 0.3;
             reloadNextFrame = !fire;
         }
@@ -113,7 +135,7 @@ internal sealed class MatchClient : IDisposable
         Hold(KeyCode.Space, jumpNextFrame);
         Hold(KeyCode.R, reloadNextFrame);
         jumpNextFrame = reloadNextFrame = false;
-        if (aim && In(AimAtNearestEnemy)) return;
+        if (aim && In<bool>(Plan == ClientPlan.Targets ? AimAtNearestTarget : AimAtNearestEnemy)) return;
         // The pitch wanders a little around level, so shots go across the map rather than into the floor.
         var dy = pitchDrift - pitch * 0.05f;
         pitch += dy;
@@ -140,6 +162,83 @@ internal sealed class MatchClient : IDisposable
         me.input.Look.SetAngles(new Vector3(0, yaw, 0));
         pitch = 0;
         return true;
+    }
+
+    /// <summary>Points the view at the nearest standing range target, level, a little off.</summary>
+    private bool AimAtNearestTarget()
+    {
+        var me = Player;
+        if (me == null || me.health.IsDead || me.input == null) return false;
+        var target = GameObject.FindObjectsOfType<TIR_Target>().Where(t => !t.IsDown)
+            .MinBy(t => Vector3.DistanceSquared(t.Transform.Position, me.Transform.Position));
+        if (target == null) return false;
+        Face(me, target.Transform.Position, 2);
+        return true;
+    }
+
+    /// <summary>Runs at the nearest living enemy and stabs within reach; false when there is none to chase.</summary>
+    private bool Chase()
+    {
+        var me = Player;
+        if (me == null || me.health.IsDead || me.input == null) return false;
+        var target = GameObject.FindObjectsOfType<PlayerController>().Where(p => !p.IsLocal && p.Team != me.Team && !p.health.IsDead)
+            .MinBy(p => Vector3.DistanceSquared(p.Transform.Position, me.Transform.Position));
+        if (target == null) return false;
+        Face(me, target.Transform.Position, 6);
+        var close = Vector3.Distance(target.Transform.Position, me.Transform.Position) < 2.5f;
+        Hold(KeyCode.W, !close);
+        Hold(KeyCode.S, false);
+        Hold(KeyCode.Mouse0, close);
+        Hold(KeyCode.Space, random.NextDouble() < 0.01);
+        return true;
+    }
+
+    /// <summary>
+    /// The next trigger of the course: the racer turns to it and runs, hopping; once there it takes the next.
+    /// A leg not run in a few seconds (a jump missed, a door not found) ends with the racer put into the
+    /// trigger, as a player who made it would stand there, so the course's events keep coming.
+    /// </summary>
+    private void RunCourse(double time)
+    {
+        var me = Player;
+        Hold(KeyCode.Mouse0, false);
+        if (me == null || me.health.IsDead || me.input == null) return;
+        route ??= In(() => CourseRoute.Of(Runtime));
+        if (route.Count == 0) return;
+        if (legEnds == 0) legEnds = time + 3 + random.NextDouble() * 3;
+        var target = route[leg % route.Count];
+        if (target.IsDestroyed) return;
+        var to = target.Transform.Position - me.Transform.Position;
+        var near = new Vector2(to.X, to.Z).Length() < 0.8f && MathF.Abs(to.Y) < 2f;
+        if (near || time >= legEnds)
+        {
+            if (near) LegsRun++;
+            else
+            {
+                LegsSkipped++;
+                var at = target.Transform.Position - new Vector3(0, 0.9f, 0);
+                Do(() => me.TeleportTo(at, me.Transform.Rotation));
+            }
+            leg++;
+            legEnds = time + 3 + random.NextDouble() * 3;
+            return;
+        }
+        In(() => { Face(me, target.Transform.Position, 3); return 0; });
+        Hold(KeyCode.W, true);
+        Hold(KeyCode.A, false);
+        Hold(KeyCode.D, false);
+        var hop = time >= nextHop;
+        if (hop) nextHop = time + 0.5 + random.NextDouble() * 0.8;
+        Hold(KeyCode.Space, hop);
+    }
+
+    // Level aim: the angles turn the body too, which must stay upright.
+    private void Face(PlayerController me, Vector3 point, float spreadDegrees)
+    {
+        var to = point - me.Transform.Position;
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + (float)(random.NextDouble() * 2 - 1) * spreadDegrees;
+        me.input!.Look.SetAngles(new Vector3(0, yaw, 0));
+        pitch = 0;
     }
 
     /// <summary>The others fire in bursts this far above level, over client 0's head into the scenery behind it.</summary>

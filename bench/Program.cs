@@ -12,6 +12,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["maps"] = MapsBench.Run,
     ["startup"] = StartupBench.Run,
     ["match"] = MatchBench.Run,
+    ["modes"] = ModesBench.Run,
     ["lobby"] = LobbyBench.Run,
     ["social"] = SocialBench.Run,
 };

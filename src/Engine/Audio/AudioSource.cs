@@ -27,6 +27,9 @@ public sealed class AudioSource : Behaviour
     private bool loop;
 
     public bool Mute { get; set; }
+
+    /// <summary>Music follows only the master volume; every other source also follows the sound volume.</summary>
+    public bool IsMusic { get; set; }
     public bool PlayOnAwake { get; set; }
 
     public float Volume

@@ -15,6 +15,7 @@ public sealed class AudioSystem
     private readonly List<AudioListener> listeners = new();
     private IAudioOutput output = new SilentAudioOutput();
     private float masterVolume = 1f;
+    private float soundVolume = 1f;
     private int nextVoiceId = 1;
 
     private AudioSystem(Runtime runtime)
@@ -52,6 +53,13 @@ public sealed class AudioSystem
     {
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Volume 0..1 of every source that is not music (shots, steps, the interface), under the master volume.</summary>
+    public float SoundVolume
+    {
+        get => soundVolume;
+        set => soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     public IReadOnlyList<AudioVoice> Voices => voices;
@@ -104,14 +112,14 @@ public sealed class AudioSystem
         }
     }
 
-    // Gain from the source's volume, mute and the master volume, then distance and side from the listener.
+    // Gain from the source's volume, mute, the master volume and (music aside) the sound volume, then distance and side from the listener.
     private void Mix(AudioVoice v)
     {
         var s = v.Source;
         if (s == null || s.IsDestroyed) { v.Gain = 0f; return; }
         v.Pitch = s.Pitch;
         v.Position = s.IsAttached ? s.Transform.Position : Vector3.Zero;
-        var gain = s.Mute ? 0f : s.Volume * v.VolumeScale * masterVolume;
+        var gain = s.Mute ? 0f : s.Volume * v.VolumeScale * masterVolume * (s.IsMusic ? 1f : soundVolume);
         var pan = 0f;
         var listener = Listener;
         if (s.SpatialBlend > 0f && listener != null)

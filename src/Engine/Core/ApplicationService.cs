@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Security.Cryptography;
@@ -58,6 +57,9 @@ public sealed class ApplicationService
     /// <summary>Addresses a headless run was asked to open (it logs them instead).</summary>
     public IReadOnlyList<string> OpenedUrls { get { lock (gate) return openedUrls.ToArray(); } }
 
+    /// <summary>What a windowed run opens addresses with.</summary>
+    public UrlOpener Urls { get; } = new();
+
     public void Quit()
     {
         if (quitRequested) return;
@@ -88,10 +90,7 @@ public sealed class ApplicationService
         }
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(url!);
-            using var process = Process.Start(start);
-            return process != null;
+            return Urls.Open(url!);
         }
         catch (Exception e)
         {

@@ -32,7 +32,7 @@ public sealed class MuzzleFlash : Behaviour
         flash.Transform.SetParent(muzzle, worldPositionStays: false);
         sprite = flash.AddComponent(new MeshRenderer
         {
-            Mesh = Primitives.CreateQuad(0.12f),
+            Mesh = FlashMesh(0.12f),
             Material = new Material("muzzle_flash", new Color(1f, 0.85f, 0.4f, 0.9f)) { Unlit = true, Transparent = true },
         });
         light = flash.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.45f), Intensity = 2f, Range = 4f });
@@ -74,6 +74,30 @@ public sealed class MuzzleFlash : Behaviour
         StopCoroutine(running);
         running = null;
         SetShown(false);
+    }
+
+    /// <summary>
+    /// Three crossed squares through the muzzle, one across the barrel and two along it, each with both
+    /// windings: drawn faces culled from behind, so the flash shows from the front, the sides and the shooter.
+    /// </summary>
+    public static Mesh FlashMesh(float size)
+    {
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        Square(b, new Vector3(h, 0, 0), new Vector3(0, h, 0));
+        Square(b, new Vector3(0, 0, h), new Vector3(0, h, 0));
+        Square(b, new Vector3(h, 0, 0), new Vector3(0, 0, h));
+        return b.ToMesh("MuzzleFlash");
+    }
+
+    private static void Square(MeshBuilder b, Vector3 u, Vector3 v)
+    {
+        // The side a clockwise square faces.
+        var n = Vector3.Normalize(Vector3.Cross(v, u));
+        var (p0, p1, p2, p3) = (-u - v, -u + v, u + v, u - v);
+        Color w = Color.White;
+        b.AddQuad(p0, p1, p2, p3, n, w, w, w, w, new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
+        b.AddQuad(p3, p2, p1, p0, -n, w, w, w, w, new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 1));
     }
 
     // The muzzle is the front of the model's barrel; a model without one flashes at its own origin.

@@ -25,8 +25,9 @@ public static class PlayerBodyIK
 
         var handR = Target(pivot, CharacterAnimatorController.HandTargetR, new Vector3(0.2f, -0.15f, 0.45f));
         var handL = Target(pivot, CharacterAnimatorController.HandTargetL, new Vector3(-0.02f, -0.12f, 0.45f));
-        Arm(body.Transform, "R", handR, Child(pivot, "ElbowHintR", new Vector3(0.6f, -0.45f, 0.05f)));
-        Arm(body.Transform, "L", handL, Child(pivot, "ElbowHintL", new Vector3(-0.6f, -0.45f, 0.05f)));
+        // The right hand holds the weapon: it takes the target's turn (the body's facing), not the forearm's slant.
+        Arm(body.Transform, "R", handR, Child(pivot, "ElbowHintR", new Vector3(0.6f, -0.45f, 0.05f)), holdsWeapon: true);
+        Arm(body.Transform, "L", handL, Child(pivot, "ElbowHintL", new Vector3(-0.6f, -0.45f, 0.05f)), holdsWeapon: false);
 
         body.AddComponent(new LookAtIK
         {
@@ -35,7 +36,7 @@ public static class PlayerBodyIK
         });
     }
 
-    private static void Arm(Transform body, string side, Transform target, Transform hint)
+    private static void Arm(Transform body, string side, Transform target, Transform hint, bool holdsWeapon)
     {
         var shoulder = body.FindDeep("Shoulder" + side)!;
         shoulder.GameObject.AddComponent(new CustomIK
@@ -45,6 +46,7 @@ public static class PlayerBodyIK
             endBone = body.FindDeep("Hand" + side),
             targetIK = target,
             elbowIK = hint,
+            handRotation = holdsWeapon,
         });
     }
 

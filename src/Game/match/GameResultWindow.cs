@@ -2,8 +2,10 @@ using System.Collections;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Storage;
+using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Rating;
 
 namespace Quillmarsh.Game.Match;
 
@@ -16,6 +18,7 @@ public sealed class GameResultWindow : Behaviour
 {
     public const string LastRewardKey = NetworkGameSystem.MatchStartKey;
     public const string DoublePlacement = "x2_reward";
+    public const string BlinkTweenId = "x2_reward_blink";
 
     public GameObject? resultWindow;
     public RewardObject bucksReward = new();
@@ -31,6 +34,7 @@ public sealed class GameResultWindow : Behaviour
     private ResultOfGameData? result;
     private bool credited;
     private RewardedAdsManager? subscribedAds;
+    private Coroutine? blinking;
 
     public IMatchRewardAccount? Account { get; set; }
     public GameResultStorage Storage { get; set; } = null!;
@@ -92,6 +96,7 @@ public sealed class GameResultWindow : Behaviour
         expReward.SetText(Reward.ExpText);
         expBonus.SetText(Reward.BonusExpText);
         goldBonus.SetText(Reward.BonusGoldText);
+        blinking ??= StartCoroutine(Blink((float)(3.0 + Random.NextDouble())));
         bucksReward.Show(true);
         yield return new WaitForSeconds(0.1f);
         expReward.Show(true);
@@ -109,12 +114,23 @@ public sealed class GameResultWindow : Behaviour
         continueButton?.OnClick.AddListener(TakeNormal);
     }
 
+    /// <summary>The doubled rows blink now and again every few seconds, as long as the window lives.</summary>
+    private static IEnumerator Blink(float every)
+    {
+        while (true)
+        {
+            Tweens.Restart(BlinkTweenId);
+            yield return new WaitForSeconds(every);
+        }
+    }
+
     public bool IsShown => resultWindow?.ActiveSelf ?? false;
 
     public void TakeNormal()
     {
         if (credited || Reward == null || result == null) return;
         credited = true;
+        RateUsCheck.RaiseRateUsChecking();
         AnalyticsLogger.LogEvent("get_default_reward");
         Account?.AddMatchResult(result, Reward.Exp);
         Account?.AddSilver(Reward.CreditedBucks);
@@ -144,6 +160,7 @@ public sealed class GameResultWindow : Behaviour
     {
         if (credited || Reward == null || result == null) return;
         credited = true;
+        RateUsCheck.RaiseRateUsChecking();
         AnalyticsLogger.LogEvent("get_bonus_reward");
         Account?.AddSilverAndGold(Reward.CreditedBonusBucks, Reward.BonusGold);
         Account?.AddMatchResult(result, Reward.BonusExp);

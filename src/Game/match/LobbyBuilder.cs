@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
@@ -62,6 +63,7 @@ public static class LobbyBuilder
         window.bucksBonus = Row(panel.Transform, "SilverX2", new Vector2(150, 80));
         window.expBonus = Row(panel.Transform, "ExperienceX2", new Vector2(150, 30));
         window.goldBonus = Row(panel.Transform, "GoldX2", new Vector2(150, -20));
+        foreach (var row in new[] { window.bucksBonus, window.expBonus, window.goldBonus }) Blinking(row.rewardFull!);
         window.continueButton = UiBuilder.Button(panel.Transform, "Continue", Text("Rewards/continue", "Continue"), new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50));
         window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", Text("Rewards/getX2", "x2"), new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50));
         window.getBonusText = window.getBonusButton.GameObject.GetComponentInChildren<Text>();
@@ -77,6 +79,21 @@ public static class LobbyBuilder
         var text = UiBuilder.Label(row.Transform, "Text", "", 24, UiBuilder.Center, new Vector2(250, 36));
         row.GameObject.SetActive(false);
         return new RewardObject { rewardFull = row.GameObject, rewardText = text };
+    }
+
+    // A quick flash of the doubled row's backing, played whenever the window restarts its blink.
+    private static void Blinking(GameObject row)
+    {
+        var image = row.GetComponent<Image>()!;
+        var rest = image.Color;
+        row.AddComponent(new TweenAnimation
+        {
+            Id = GameResultWindow.BlinkTweenId,
+            AutoPlay = false,
+            Loops = 2,
+            LoopType = LoopType.Yoyo,
+            Create = () => image.TweenColor(new Color(1f, 0.85f, 0.3f, 0.45f), 0.25f).From(rest),
+        });
     }
 
     private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;

@@ -1,14 +1,28 @@
+using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Storage;
+using Quillmarsh.Game.Combat;
 
 namespace Quillmarsh.Game.Shell;
 
-/// <summary>The one settings object of a run: the saved options, their getters, setters and change events.</summary>
-public sealed class GameSettings : Behaviour
+/// <summary>
+/// The one settings object of a run: the saved options, their getters, setters and change events. It is also
+/// what the combat code reads its options from, and it sets the engine's quality, frame rate and volumes.
+/// </summary>
+public sealed class GameSettings : Behaviour, ICombatSettings
 {
     public const string VfxEnabledKey = "vfx_enabled_key";
+    public const string SoundLevelKey = "sound_level_key";
+
+    /// <summary>The sound level at full volume; the sound switch turns it back on at <see cref="SoundOnLevel"/>.</summary>
+    public const float FullSoundLevel = 100f;
+    public const float SoundOnLevel = 60f;
+
+    // The desktop look is tuned for the stored hip default: 24 turns as fast as the combat code's 1.
+    private const float DefaultSensitivity = 24f;
 
     private SettingsData data = new();
+    private float soundLevel = FullSoundLevel;
 
     /// <summary>The settings object of the running game, or null before one was created.</summary>
     public static GameSettings? Instance => Runtime.Current?.Services.Get<GameSettings>() is { IsDestroyed: false } s ? s : null;
@@ -21,8 +35,22 @@ public sealed class GameSettings : Behaviour
 
     public ZoomMode CurrentZoomMode { get; set; } = ZoomMode.Defalt;
     public bool VfxEnabled { get; private set; } = true;
-    public float SoundLevel { get; set; } = 1f;
     public SettingsData Data => data;
+
+    /// <summary>The sound switch's level, 0 to <see cref="FullSoundLevel"/>: the volume of every sound but the music.</summary>
+    public float SoundLevel
+    {
+        get => soundLevel;
+        set
+        {
+            soundLevel = float.IsFinite(value) ? Math.Clamp(value, 0f, FullSoundLevel) : FullSoundLevel;
+            if (IsAttached) AudioSystem.For(GameObject.Runtime).SoundVolume = soundLevel / FullSoundLevel;
+        }
+    }
+
+    float ICombatSettings.SensitivityX => GetSensitivityX() / DefaultSensitivity;
+    float ICombatSettings.SensitivityY => GetSensitivityY() / DefaultSensitivity;
+    bool ICombatSettings.HandsEnabled => data.handsEnabled;
 
     protected override void Awake()
     {
@@ -42,9 +70,18 @@ public sealed class GameSettings : Behaviour
             Prefs.Save();
         }
         else VfxEnabled = Prefs.GetBool(VfxEnabledKey, false);
+        SoundLevel = Prefs.GetFloat(SoundLevelKey, FullSoundLevel);
+        AudioListener.Volume = data.gameVolume;
+        CombatServices.For(runtime).Settings = this;
     }
 
     protected override void Start() => Time.TargetFrameRate = data.targetFPS;
+
+    protected override void OnDestroy()
+    {
+        var combat = CombatServices.For(GameObject.Runtime);
+        if (combat.Settings == this) combat.Settings = new DefaultCombatSettings();
+    }
 
     public float GetSensitivityX() => CurrentZoomMode switch
     {
@@ -77,6 +114,7 @@ public sealed class GameSettings : Behaviour
     public void SetVolume(float value)
     {
         data.gameVolume = value;
+        AudioListener.Volume = value;
         OnVolumeChanged?.Invoke(data.gameVolume);
     }
 
@@ -87,7 +125,12 @@ public sealed class GameSettings : Behaviour
     public bool GetStaticJoystick() => data.staticJoystick;
     public void SetStaticJoystick(bool value) => data.staticJoystick = value;
     public bool GetShowFps() => data.showFPS;
-    public void SetShowFps(bool value) => data.showFPS = value;
+
+    public void SetShowFps(bool value)
+    {
+        data.showFPS = value;
+        foreach (var launcher in GameObject.FindObjectsOfType<FPSCounterLauncher>()) launcher.ApplyShowFps(value);
+    }
 
     public int GetQualityLevel() => data.quality_level;
 
@@ -135,5 +178,11 @@ public sealed class GameSettings : Behaviour
         Prefs.Save();
     }
 
-    public void Save() => data.Save();
+    /// <summary>Writes the record, and the sound level beside it in the settings store.</summary>
+    public void Save()
+    {
+        data.Save();
+        Prefs.SetFloat(SoundLevelKey, soundLevel);
+        Prefs.Save();
+    }
 }

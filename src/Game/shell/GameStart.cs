@@ -39,8 +39,8 @@ public sealed class GameStart : Behaviour
         UpdateLoadingProgressText?.Invoke(Localizer.Instance.Get("Loading/checking"));
         if (gdprWindow != null)
         {
-            gdprWindow.openTermsOfServiceButton?.OnClick.AddListener(OpenPrivacyPage);
-            gdprWindow.openPrivacyPolicyButton?.OnClick.AddListener(OpenPrivacyPage);
+            gdprWindow.openTermsOfServiceButton?.OnClick.AddListener(OpenTermsOfService);
+            gdprWindow.openPrivacyPolicyButton?.OnClick.AddListener(OpenPrivacyPolice);
         }
         yield return null;
         UpdateLoadingProgressText?.Invoke("");
@@ -94,6 +94,4 @@ public sealed class GameStart : Behaviour
     public void OpenTermsOfService() => Application.OpenUrl(GameConfig.Current.TermsOfServiceUrl);
     public void OpenPrivacyPolice() => Application.OpenUrl(GameConfig.Current.PrivacyPageUrl);
     public void QuiteGame() => Application.Quit();
-
-    private void OpenPrivacyPage() => Application.OpenUrl(GameConfig.Current.PrivacyPageUrl);
 }

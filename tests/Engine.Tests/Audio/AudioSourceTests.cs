@@ -118,6 +118,23 @@ public class AudioSourceTests
         Assert.Equal(gain, AudioSystem.For(host.Runtime).Voices.Single().Gain, 3);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f, 0.4f, 0.2f)]
+    [InlineData(false, 1f, 0f, 0f)]
+    [InlineData(true, 0.5f, 0f, 0.5f)]
+    [InlineData(true, 0.5f, 0.4f, 0.5f)]
+    public void The_sound_volume_scales_every_source_but_music(bool music, float master, float sound, float gain)
+    {
+        using var host = new HeadlessHost(1f / 50f);
+        var source = Source(host, Clip("a", 2f));
+        source.IsMusic = music;
+        AudioListener.Volume = master;
+        AudioSystem.For(host.Runtime).SoundVolume = sound;
+        source.Play();
+        host.Step();
+        Assert.Equal(gain, AudioSystem.For(host.Runtime).Voices.Single().Gain, 3);
+    }
+
     [Fact]
     public void Spatial_sounds_fade_with_distance_and_pan_to_their_side()
     {

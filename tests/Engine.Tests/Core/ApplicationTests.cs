@@ -78,6 +78,24 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://example.org/a?b=1&c=2")]
+    [InlineData("https://example.org/$(touch pwned);rm -rf ~ 'x' \"y\"")]
+    public void A_windowed_run_hands_the_address_to_xdg_open_as_one_argument(string url)
+    {
+        var app = Make("", headless: false);
+        var launched = new List<System.Diagnostics.ProcessStartInfo>();
+        app.Urls.Launch = start => { launched.Add(start); return true; };
+
+        Assert.True(app.OpenUrl(url));
+
+        var start = Assert.Single(launched);
+        Assert.Equal("xdg-open", start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal([url], start.ArgumentList);
+        Assert.Equal("", start.Arguments);
+    }
+
+    [Theory]
     [InlineData(new[] { "--data-dir", "/tmp/x" }, "/tmp/x")]
     [InlineData(new[] { "--frames", "3", "--data-dir=/srv/q" }, "/srv/q")]
     [InlineData(new[] { "--headless" }, null)]

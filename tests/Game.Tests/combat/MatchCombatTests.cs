@@ -214,6 +214,67 @@ public sealed class MatchCombatTests : IDisposable
         Assert.False(mine.NetworkWeapon.GetComponent<MuzzleFlash>()!.IsShown);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    [InlineData(315f)]
+    public void A_remote_rifle_points_where_its_holder_faces(float yaw)
+    {
+        var (a, b) = Two();
+        a.In(() => Copy(a, a).CreateWeapons([Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "B shows A's rifle");
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        a.In(() => Copy(a, a).TeleportTo(new Vector3(8, 1.01f, 8), facing));
+        var copy = Copy(b, a);
+        room.StepUntil(() => Vector3.Dot(copy.Transform.Forward, Vector3.Transform(Vector3.UnitZ, facing)) > 0.9999f, "the copy on B turned");
+        for (var i = 0; i < 3; i++) room.StepAll();
+
+        var barrel = copy.networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!.weaponRenderer!.Transform.FindDeep("Barrel")!;
+        Assert.True(Degrees(barrel.Forward, copy.Transform.Forward) < 5f, $"barrel {barrel.Forward}, holder faces {copy.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_remote_muzzle_flash_faces_a_camera_in_front_of_and_beside_the_shooter()
+    {
+        var (a, b) = Two();
+        a.In(() => Copy(a, a).CreateWeapons([Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList is [{ NetworkWeapon.IsRendererVisible: true }], "B shows A's rifle");
+        var copy = Copy(b, a);
+        var onB = copy.networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
+        var flash = onB.GetComponent<MuzzleFlash>()!;
+        a.In(() => Copy(a, a).networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!.SendShootingVfx());
+        room.StepUntil(() => flash.IsShown, "A's muzzle flash on B");
+
+        var sprite = flash.Sprite!;
+        Assert.True(sprite.IsActiveAndEnabled);
+        Assert.True(Copy(b, b).playerCamerasContainer.PlayerCamera_Main!.DrawsLayer(sprite.GameObject.Layer));
+        var muzzle = sprite.Transform.Position;
+        var holder = copy.Transform;
+        foreach (var eye in new[] { muzzle + holder.Forward * 3f, muzzle + holder.Right * 3f, muzzle - holder.Right * 3f })
+            Assert.True(FacesToward(sprite, eye), $"no face of the flash turned to {eye}");
+    }
+
+    // Angle between two directions, in degrees.
+    private static float Degrees(Vector3 u, Vector3 v) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(u), Vector3.Normalize(v)), -1f, 1f)) * 180f / MathF.PI;
+
+    // Whether some triangle of the renderer's mesh is front-facing (clockwise, the side that is drawn) from the eye.
+    private static bool FacesToward(Engine.Rendering.MeshRenderer renderer, Vector3 eye)
+    {
+        var mesh = renderer.Mesh!;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var v = mesh.Vertices.Select(p => Vector3.Transform(p, world)).ToArray();
+        var ix = mesh.Indices;
+        for (var i = 0; i + 2 < ix.Length; i += 3)
+        {
+            var (p0, p1, p2) = (v[ix[i]], v[ix[i + 1]], v[ix[i + 2]]);
+            var n = Vector3.Cross(p1 - p0, p2 - p0);
+            if (Vector3.Dot(n, Vector3.Normalize(eye - p0)) > 1e-4f * n.Length()) return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void An_account_wearing_its_own_skins_is_seen_in_them_by_the_other_player()
     {

@@ -102,4 +102,57 @@ public sealed class GameResultWindowTests : IDisposable
         Assert.False(window.IsShown);
         Assert.False(Storage.Exists);
     }
+
+    [Fact]
+    public void Collecting_either_reward_asks_for_a_rating_after_the_level_view_sees_the_credit()
+    {
+        var asked = 0;
+        var levelViews = new List<int>();
+        window.UpdateLevelView = () => levelViews.Add(account.Calls.Count);
+        Quillmarsh.Game.Shell.Rating.RateUsCheck.RateUsChecking += () => asked++;
+
+        Storage.AddAndSave(new ResultOfGameData { kills = 3 });
+        window.CheckResult();
+        host.Step(30);
+        window.TakeNormal();
+        Assert.Equal(1, asked);
+        Assert.Equal([2], levelViews);
+
+        Storage.AddAndSave(new ResultOfGameData { kills = 3 });
+        window.CheckResult();
+        host.Step(30);
+        window.CreditDoubled();
+        Assert.Equal(2, asked);
+        Assert.Equal([2, 4], levelViews);
+    }
+
+    [Fact]
+    public void The_doubled_rows_blink_again_every_three_to_four_seconds_while_the_window_lives()
+    {
+        var row = window.bucksBonus.rewardFull!;
+        host.Runtime.Build(() => row.AddComponent(new Quillmarsh.Engine.Tweening.TweenAnimation
+        {
+            Id = GameResultWindow.BlinkTweenId,
+            AutoPlay = false,
+            Create = () => Quillmarsh.Engine.Tweening.Tweens.To(() => row.Transform.LocalPosition.X,
+                x => row.Transform.LocalPosition = new System.Numerics.Vector3(x, 0, 0), 10f, 0.5f),
+        }));
+        Storage.AddAndSave(new ResultOfGameData { kills = 3 });
+        window.CheckResult();
+
+        var restarts = new List<int>();
+        var last = 0f;
+        for (var frame = 0; frame < 50 * 12; frame++)
+        {
+            host.Step();
+            var x = row.Transform.LocalPosition.X;
+            if (x < last || (last == 0f && x > 0f)) restarts.Add(frame);
+            last = x;
+        }
+
+        Assert.True(restarts.Count >= 3, $"restarts at frames {string.Join(", ", restarts)}");
+        var gaps = restarts.Zip(restarts.Skip(1), (a, b) => (b - a) / 50f).ToList();
+        Assert.All(gaps, g => Assert.InRange(g, 3f, 4.05f));
+        Assert.All(gaps, g => Assert.Equal(gaps[0], g, 1));
+    }
 }

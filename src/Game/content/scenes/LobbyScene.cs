@@ -4,6 +4,9 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Ads;
+using Quillmarsh.Game.Shell.Links;
+using Quillmarsh.Game.Shell.Rating;
 using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
@@ -32,6 +35,15 @@ public static class LobbyScene
             lobby.lobbyUI!.mainPanel = main.GameObject;
         }
 
+        // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
+        var settings = SettingsScreenBuilder.Build();
+        UiBuilder.Button(main.Transform, "SettingsButton", loc.HasTerm("Lobby/settings") ? loc.Get("Lobby/settings") : "Settings", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28))
+            .OnClick.AddListener(settings.EnableSetting);
+
+        LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
+        BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
+        RateUsWindowBuilder.BuildCheck(canvas.Transform);
+
         Social.Account.AccountScreenBuilder.Build(canvas.Transform);
 
         // The cover stays over the lobby until the room service's lobby is joined.
@@ -47,5 +59,6 @@ public static class LobbyScene
         references.nickname = nick;
         references.loadingScreen = coverImage;
         references.fakeInitialization = message;
+        references.StartMusic = LobbyMusic.Create().Play;
     }
 }

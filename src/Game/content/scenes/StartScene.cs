@@ -15,6 +15,7 @@ public static class StartScene
         if (ShellEvents.Current?.SmallMessageShow == null) MessageWindowsBuilder.Build();
         // A second settings object (after a sign-out) removes itself; the first one stays.
         new GameObject("GameSettings").AddComponent<GameSettings>();
+        if (GameObject.FindObjectOfType<FpsCounter>() == null) FpsCounter.Build();
         var loc = Localizer.Instance;
         var canvas = UiBuilder.Canvas("StartCanvas");
         UiBuilder.FullScreen(canvas.Transform, "Background", new Color(0.08f, 0.1f, 0.14f, 1f));
@@ -38,6 +39,12 @@ public static class StartScene
         gdprPanel.GameObject.SetActive(false);
 
         var privacy = UiBuilder.FullScreen(canvas.Transform, "Privacy", new Color(0f, 0f, 0f, 0.85f));
+        UiBuilder.Label(privacy.Transform, "Title", Text("Privacy/title", "Privacy"), 40, UiBuilder.Center, new Vector2(800, 60), new Vector2(0, 170)).Color = Color.White;
+        UiBuilder.Label(privacy.Transform, "Text", Text("Privacy/text", ""), 24, UiBuilder.Center, new Vector2(800, 120), new Vector2(0, 80)).Color = Color.White;
+        var privacyAccept = UiBuilder.Button(privacy.Transform, "Accept", Text("Privacy/accept", "Accept"), UiBuilder.Center, new Vector2(260, 64), new Vector2(0, -40));
+        var privacyTerms = UiBuilder.Button(privacy.Transform, "Terms", Text("Privacy/terms", "Terms of service"), UiBuilder.Center, new Vector2(260, 56), new Vector2(-150, -130));
+        var privacyPolicy = UiBuilder.Button(privacy.Transform, "Policy", Text("Privacy/policy", "Privacy policy"), UiBuilder.Center, new Vector2(260, 56), new Vector2(150, -130));
+        var privacyQuit = UiBuilder.Button(privacy.Transform, "Quit", Text("Lobby/exit", "Exit"), UiBuilder.Center, new Vector2(200, 50), new Vector2(0, -210));
         privacy.GameObject.SetActive(false);
 
         // Sign-in panel: Facebook, Google and anonymous; Apple and Game Center exist but stay hidden.
@@ -65,6 +72,10 @@ public static class StartScene
         start.loadingInfoText = loadingText;
         start.gdprWindow = gdpr;
         start.privacy = privacy.GameObject;
+        privacyAccept.OnClick.AddListener(start.Accepting);
+        privacyTerms.OnClick.AddListener(start.OpenTermsOfService);
+        privacyPolicy.OnClick.AddListener(start.OpenPrivacyPolice);
+        privacyQuit.OnClick.AddListener(start.QuiteGame);
         start.connectionTemplate = new Prefab("CloudConnection", () =>
         {
             var go = new GameObject("CloudConnection");
@@ -78,4 +89,6 @@ public static class StartScene
             return go;
         });
     }
+
+    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

@@ -8,10 +8,8 @@ public sealed class GameHUDController : Behaviour
 {
     public CanvasGroup? canvasGroup;
 
-    protected override void Start()
-    {
-        if (canvasGroup != null && GameSettings.Instance is { } settings && settings.GetHudEnabled()) canvasGroup.Enabled = false;
-    }
+    // The group is built off, so a game without a settings object shows its HUD.
+    protected override void Start() => SettingsBackClick();
 
     public void SettingsClick()
     {

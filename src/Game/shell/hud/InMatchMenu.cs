@@ -5,14 +5,17 @@ using EngineInput = Quillmarsh.Engine.Input.Input;
 namespace Quillmarsh.Game.Shell.Hud;
 
 /// <summary>
-/// The panel the HUD's Menu button (Escape on a desktop) opens during a match: Resume and Leave. It frees the
-/// cursor for its buttons while open and gives the view back to the player on Resume.
+/// The panel the HUD's Menu button (Escape on a desktop) opens during a match: Resume, Settings and Leave. It
+/// frees the cursor for its buttons while open and gives the view back to the player on Resume.
 /// </summary>
 public sealed class InMatchMenu : Behaviour
 {
     public GameObject? panel;
     public Button? resumeButton;
     public Button? leaveButton;
+    public Button? settingsButton;
+    public GameplaySettings? settings;
+    public GameHUDController? hudController;
 
     private GamePlayUI? hud;
 
@@ -24,6 +27,17 @@ public sealed class InMatchMenu : Behaviour
         hud = owner;
         resumeButton?.OnClick.AddListener(Resume);
         leaveButton?.OnClick.AddListener(owner.OnClick_LeaveRoom);
+        settingsButton?.OnClick.AddListener(OpenSettings);
+    }
+
+    public bool IsSettingsOpen => settings?.IsOpen ?? false;
+
+    /// <summary>Opens the settings over the menu; closing them comes back to it.</summary>
+    public void OpenSettings()
+    {
+        if (settings == null || settings.IsOpen) return;
+        hudController?.SettingsClick();
+        settings.EnableSetting();
     }
 
     public void Open()
@@ -43,7 +57,8 @@ public sealed class InMatchMenu : Behaviour
 
     public void Toggle()
     {
-        if (IsOpen) Resume();
+        if (IsSettingsOpen) settings!.Close();
+        else if (IsOpen) Resume();
         else Open();
     }
 }

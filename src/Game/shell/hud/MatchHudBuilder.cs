@@ -4,6 +4,7 @@ using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell.Controls;
 using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Shell.Hud;
@@ -25,6 +26,11 @@ public static class MatchHudBuilder
         var canvas = UiBuilder.Canvas("GamePlayUI", sortingOrder: 10);
         var root = canvas.Transform;
         var hud = canvas.GameObject.AddComponent<GamePlayUI>();
+        // With the HUD option off this group hides the HUD; the menu, the loading cover and the settings stay.
+        var hudGroup = canvas.GameObject.AddComponent<CanvasGroup>();
+        hudGroup.Alpha = 0f;
+        hudGroup.Enabled = false;
+        canvas.GameObject.AddComponent<GameHUDController>().canvasGroup = hudGroup;
 
         var timer = UiBuilder.Panel(root, "TimerPanel", PanelColor, Top, new Vector2(300, 56), new Vector2(0, -34));
         hud.timerPanel = new TimerPanel
@@ -72,6 +78,7 @@ public static class MatchHudBuilder
         hud.changeTeamButton = changeTeam.GameObject;
         hud.scorePanel = UiBuilder.Button(root, "ScoreButton", Text("Gameplay/score", "Score"), TopLeft, new Vector2(120, 44), new Vector2(70, -30)).GameObject;
         hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
+        TouchControlsBuilder.Build(hud);
 
         var strip = BuildStrip(root);
         RaceHudBuilder.Build(root, hud);
@@ -91,6 +98,7 @@ public static class MatchHudBuilder
         var loading = UiBuilder.FullScreen(root, "LoadingPanel", new Color(0.05f, 0.06f, 0.08f, 1f));
         UiBuilder.Label(loading.Transform, "Text", Text("Loading/loading", "Loading..."), 34, UiBuilder.Center, new Vector2(600, 60));
         hud.loadingPanel = loading.GameObject;
+        loading.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         board.Transform.SetAsLastSibling();
         hud.menu = BuildMenu(root, hud);
 
@@ -357,15 +365,31 @@ public static class MatchHudBuilder
     {
         var backdrop = UiBuilder.FullScreen(root, "InMatchMenu", new Color(0f, 0f, 0f, 0.45f));
         var menu = backdrop.GameObject.AddComponent<InMatchMenu>();
-        var panel = UiBuilder.Panel(backdrop.Transform, "Panel", PanelColor, UiBuilder.Center, new Vector2(360, 240));
+        var panel = UiBuilder.Panel(backdrop.Transform, "Panel", PanelColor, UiBuilder.Center, new Vector2(360, 300));
         UiBuilder.Label(panel.Transform, "Title", Text("Gameplay/menu", "Menu"), 30, Top, new Vector2(340, 50), new Vector2(0, -35));
         menu.panel = backdrop.GameObject;
-        menu.resumeButton = UiBuilder.Button(panel.Transform, "Resume", Text("Gameplay/resume", "Resume"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, 5));
-        menu.leaveButton = UiBuilder.Button(panel.Transform, "Leave", Text("Gameplay/leave", "Leave"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, -65));
+        menu.resumeButton = UiBuilder.Button(panel.Transform, "Resume", Text("Gameplay/resume", "Resume"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, 45));
+        menu.settingsButton = UiBuilder.Button(panel.Transform, "Settings", Text("Lobby/settings", "Settings"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, -20));
+        menu.leaveButton = UiBuilder.Button(panel.Transform, "Leave", Text("Gameplay/leave", "Leave"), UiBuilder.Center, new Vector2(240, 52), new Vector2(0, -85));
         menu.leaveButton.TargetGraphic!.Color = RedTeam;
+        backdrop.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        menu.settings = BuildSettings(hud);
+        menu.hudController = hud.GetComponent<GameHUDController>();
         menu.Bind(hud);
         backdrop.GameObject.SetActive(false);
         return menu;
+    }
+
+    /// <summary>The settings screen of the match: the HUD shows while it is open, and on close follows the options.</summary>
+    private static GameplaySettings BuildSettings(GamePlayUI hud)
+    {
+        var settings = SettingsScreenBuilder.Build();
+        settings.mobileInputPanel = hud.mobileInputPanel;
+        settings.chatBtn = hud.chatBtn;
+        var controller = hud.GetComponent<GameHUDController>()!;
+        settings.backButton!.OnClick.AddListener(controller.SettingsBackClick);
+        settings.backButton.OnClick.AddListener(hud.UpdateDisablingElements);
+        return settings;
     }
 
     private static void LetClicksThrough(GameObject shown)

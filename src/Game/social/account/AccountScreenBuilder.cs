@@ -15,7 +15,7 @@ public static class AccountScreenBuilder
     /// <summary>Builds the screen below <paramref name="parent"/>, hidden until its button is pressed.</summary>
     public static GameObject Build(Transform parent)
     {
-        var open = UiBuilder.Button(parent, "AccountButton", T("PLAYER_PROFILE/account", "Account"), new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -40));
+        var open = UiBuilder.Button(parent, "AccountButton", T("PLAYER_PROFILE/account", "Account"), new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -130));
         var screen = UiBuilder.FullScreen(parent, "AccountScreen", new Color(0f, 0f, 0f, 0.6f));
         var body = UiBuilder.Panel(screen.Transform, "Body", PanelColor, UiBuilder.Center, new Vector2(760, 560));
         UiBuilder.Button(body.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-36, -36)).OnClick.AddListener(() => screen.GameObject.SetActive(false));
