@@ -220,6 +220,7 @@ public sealed class GameSystem : Behaviour
         if (record.TopVideosChanged())
         {
             GameStart.UpdateLoadingProgressText?.Invoke(loading + " (3/8)");
+            yield return new Social.Profile.TopVideosCachedDataLoader(DatabaseRoot!, cloud!.Http).UpdateVideos();
             GameStart.UpdateLoadingProgressText?.Invoke(loading + " (6/8)");
         }
         var s = Localizer.Instance.Get("Loading/synchronization");

@@ -47,6 +47,16 @@ public sealed class RecordReader
         return result;
     }
 
+    /// <summary>A byte block of at most 4 MiB.</summary>
+    public byte[] Bytes()
+    {
+        var count = Int();
+        if (count < 0 || count > 4 << 20) throw new InvalidDataException($"Bad byte count {count}.");
+        var bytes = Guard(() => reader.ReadBytes(count));
+        if (bytes.Length != count) throw new InvalidDataException("Truncated byte block.");
+        return bytes;
+    }
+
     public bool AtEnd => reader.BaseStream.Position >= reader.BaseStream.Length;
 
     private int Count()

@@ -39,6 +39,13 @@ public sealed class RecordWriter : IDisposable
         return this;
     }
 
+    public RecordWriter Bytes(byte[] values)
+    {
+        writer.Write(values.Length);
+        writer.Write(values);
+        return this;
+    }
+
     public byte[] ToArray()
     {
         writer.Flush();
