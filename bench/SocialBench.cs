@@ -13,7 +13,8 @@ namespace Quillmarsh.Bench;
 /// granted exactly its count of uses, and redemptions per second. Friends: 1,000 players with 20 friends each,
 /// every player listening on its own friends set; a friendship removed and made again, and the delay until
 /// both players' listeners hear of it (p50, p99), with the process's CPU over that phase.
-/// Options: --redeemers N (200), --codes N (10), --uses N (150), --players N (1000), --friends N (20), --events N (300).
+/// The same players on one room server then ask at once for their friends' online state (see <see cref="FriendStatusBench"/>).
+/// Options: --redeemers N (200), --codes N (10), --uses N (150), --players N (1000), --friends N (20), --events N (300), --status-rounds N (5).
 /// </summary>
 public static class SocialBench
 {
@@ -25,7 +26,8 @@ public static class SocialBench
         var players = Option(args, "--players", 1000);
         var friends = Option(args, "--friends", 20);
         var events = Option(args, "--events", 300);
-        return RunAsync(redeemers, codes, uses, players, friends, events).GetAwaiter().GetResult();
+        var rounds = Option(args, "--status-rounds", 5);
+        return RunAsync(redeemers, codes, uses, players, friends, events, rounds).GetAwaiter().GetResult();
     }
 
     private static int Option(string[] args, string name, int fallback)
@@ -36,7 +38,7 @@ public static class SocialBench
 
     private sealed record BenchPlayer(string Token, string Id);
 
-    private static async Task<int> RunAsync(int redeemerCount, int codeCount, int uses, int playerCount, int friendCount, int eventCount)
+    private static async Task<int> RunAsync(int redeemerCount, int codeCount, int uses, int playerCount, int friendCount, int eventCount, int statusRounds)
     {
         var dir = Directory.CreateTempSubdirectory("qm-social-bench-").FullName;
         try
@@ -47,6 +49,7 @@ public static class SocialBench
             var all = await NewPlayers(http, Math.Max(redeemerCount, playerCount));
             var ok = await Promo(service, http, all.Take(redeemerCount).ToArray(), codeCount, uses);
             await Friends(service, http, all.Take(playerCount).ToArray(), friendCount, eventCount);
+            FriendStatusBench.Run(playerCount, friendCount, statusRounds);
             return ok ? 0 : 1;
         }
         finally
