@@ -3,6 +3,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Match;
 
@@ -12,14 +13,26 @@ namespace Quillmarsh.Game.Match;
 /// </summary>
 public sealed class LobbyReferences : Behaviour
 {
+    /// <summary>The inventory screen's root; case and skin views take the rarity backgrounds from it.</summary>
+    public GameObject? inventory;
     public Lobby? lobby;
     public Text? nickname;
     public Image? loadingScreen;
     public Text? fakeInitialization;
+    /// <summary>The window that pays out the last match's stored result; the lobby controller checks it once per visit.</summary>
+    public GameResultWindow? gameResultWindow;
+    public LobbyMusic? lobbyMusic;
+    /// <summary>The daily-rewards window's root.</summary>
+    public GameObject? dailyRewards;
+    /// <summary>The lobby's canvas: other screens open their windows under it.</summary>
+    public Canvas? lobbyCanvas;
 
-    /// <summary>The daily-reward offer and the lobby music, when the lobby has them.</summary>
+    /// <summary>Offers the daily reward, when the lobby has the window.</summary>
     public Action? OfferDailyReward { get; set; }
-    public Action? StartMusic { get; set; }
+
+    public GameObject? Inventory => inventory;
+    public Lobby? Lobby => lobby;
+    public Canvas? LobbyCanvas => lobbyCanvas;
 
     public static LobbyReferences? LobbyInstance => Runtime.Current?.Services.Get<LobbyReferences>() is { IsDestroyed: false } l ? l : null;
 
@@ -63,7 +76,7 @@ public sealed class LobbyReferences : Behaviour
         yield return new WaitForSeconds(0.3f);
         OfferDailyReward?.Invoke();
         loadingScreen?.GameObject.SetActive(false);
-        StartMusic?.Invoke();
+        lobbyMusic?.Play();
         yield return new WaitForSeconds(0.5f);
         lobby?.CheckResultOnce();
         Finished = true;

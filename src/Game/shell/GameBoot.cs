@@ -23,7 +23,7 @@ public static class GameBoot
         GameServices.Register(runtime, cloud);
         app.Exiting += cloud.Dispose;
         runtime.Scenes.Register(0, StartSceneName, () => StartScene.Build(content));
-        runtime.Scenes.Register(GameSystem.LobbySceneIndex, LobbySceneName, LobbyScene.Build);
+        runtime.Scenes.Register(GameSystem.LobbySceneIndex, LobbySceneName, () => LobbyScene.Build(content));
         Dispatcher.Initialize();
     }
 

@@ -20,6 +20,12 @@ public sealed partial class DisplayFixture : IDisposable
     [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int UnsetEnv(string name);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
 
     public DisplayFixture()
     {
@@ -78,12 +84,23 @@ public sealed partial class DisplayFixture : IDisposable
         return thread.Run(() =>
         {
             // Another size needs another window; the tests of one process keep to one size, so this is rare.
+            // An X server left without clients resets and turns away the next window for a moment: a
+            // connection of our own stays open while one window gives way to the other.
+            var keep = (nint)0;
             if (window != null && (window.Width != width || window.Height != height))
             {
+                keep = XOpenDisplay(0);
                 window.Dispose();
                 window = null;
             }
-            window ??= DesktopWindow.Open(new DesktopHostOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false }, _ => { });
+            try
+            {
+                window ??= DesktopWindow.Open(new DesktopHostOptions { Width = width, Height = height, VSync = false, Resizable = false, Audio = false }, _ => { });
+            }
+            finally
+            {
+                if (keep != 0) XCloseDisplay(keep);
+            }
             return call(window);
         });
     }

@@ -11,13 +11,19 @@ using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Content.Scenes;
 
-/// <summary>Scene 1, "Lobby": the main menu with the nickname, quick play and the room connection, under a cover until the lobby is joined.</summary>
+/// <summary>
+/// Scene 1, "Lobby": the player's character under the sky, the header with nickname, level and balances,
+/// quick play and the room connection, under a cover until the lobby is joined.
+/// </summary>
 public static class LobbyScene
 {
-    public static void Build()
+    public static void Build() => Build(null);
+
+    public static void Build(GameContent? content)
     {
         var canvas = UiBuilder.Canvas("LobbyCanvas");
-        UiBuilder.FullScreen(canvas.Transform, "Background", new Color(0.1f, 0.13f, 0.18f, 1f));
+        canvas.GameObject.AddComponent<LobbyUI>();
+        var stage = LobbyStageBuilder.Build(canvas.Transform, content?.Poses ?? []);
         var main = UiBuilder.Panel(canvas.Transform, "MainMenu", new Color(0.16f, 0.18f, 0.24f, 0.95f), new Vector2(0f, 1f), new Vector2(420, 160), new Vector2(230, -100));
         var loc = Localizer.Instance;
         UiBuilder.Label(main.Transform, "NicknameTitle", loc.HasTerm("Lobby/nickname") ? loc.Get("Lobby/nickname") : "Nickname", 22, new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, -30)).Color = Color.Gray;
@@ -25,6 +31,7 @@ public static class LobbyScene
         nick.Color = Color.White;
         var panel = main.GameObject.AddComponent<MainMenuPanel>();
         panel.nickname = nick;
+        LobbyHeaderBuilder.Build(canvas.Transform, main);
 
         // The room connection and quick play exist only when the program gave the game a room server.
         Match.Lobby? lobby = null;
@@ -32,7 +39,14 @@ public static class LobbyScene
         {
             var account = GameSystem.Account is { } a ? new AccountRewards(a) : null;
             lobby = LobbyBuilder.Build(canvas.Transform, network.ModeMaps, network.Server, account);
-            lobby.lobbyUI!.mainPanel = main.GameObject;
+            var tabs = lobby.lobbyUI!;
+            tabs.mainPanel = main.GameObject;
+            tabs.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
+            tabs.lobbyDummyFull = stage.DummyFull;
+            tabs.lobbyDummy = stage.Dummy;
+            tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
+            foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton" })
+                if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
         // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
@@ -60,6 +74,8 @@ public static class LobbyScene
         references.nickname = nick;
         references.loadingScreen = coverImage;
         references.fakeInitialization = message;
-        references.StartMusic = LobbyMusic.Create().Play;
+        references.gameResultWindow = lobby?.ResultWindow;
+        references.lobbyMusic = stage.Music;
+        references.lobbyCanvas = canvas;
     }
 }

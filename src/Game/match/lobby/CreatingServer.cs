@@ -4,6 +4,7 @@ using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
 
 namespace Quillmarsh.Game.Match;
 
@@ -36,6 +37,9 @@ public sealed class CreatingServer : Behaviour
     /// <summary>The tiles' panel and the form's: the form replaces the tiles while a room is being set up.</summary>
     public GameObject? modesPanel;
     public GameObject? createForm;
+
+    /// <summary>The chosen tile's flight and the map selector's slide, when the screen has them.</summary>
+    public ModeSelectorAnimate? modeSelector;
 
     public GameMode selectedMode;
     public GameMap selectedMap;
@@ -105,6 +109,8 @@ public sealed class CreatingServer : Behaviour
         selectedMode = mode;
         ShowCreateForm();
         MoveMapPointer();
+        if (modeSelector != null && ModeTiles[(int)mode] is { } tile)
+            modeSelector.AnimateToMode(Flat(tile.Transform.Position), mode, tile.GameObject.GetComponent<Image>()?.Sprite, MoveMapPointer);
     }
 
     public void ShowCreateForm()
@@ -121,10 +127,13 @@ public sealed class CreatingServer : Behaviour
     public void BackFromCreateForm()
     {
         ShowTiles();
+        modeSelector?.AnimateBack();
         // Back from the tiles then leads to the room list, once: the form's own back step is done.
         backButton?.OnClick.RemoveAllListeners();
         backButton?.OnClick.AddListener(() => lobby?.OpenServerList_OnClick());
     }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 p) => new(p.X, p.Y);
 
     public void MoveMapPointer()
     {

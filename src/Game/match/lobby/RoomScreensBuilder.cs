@@ -7,6 +7,7 @@ using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
 using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Match;
@@ -238,6 +239,7 @@ public static class RoomScreensBuilder
         }
         var createButton = UiBuilder.Button(side.Transform, "CreateButton", T("Common/create", "Create"), UiBuilder.Center, new Vector2(300, 70), new Vector2(0, -160));
         createButton.OnClick.AddListener(creating.CreateRoom_OnClick);
+        creating.modeSelector = ModeSelectorBuilder.Build(root, modes.GameObject, form, grid);
         form.GameObject.SetActive(false);
         root.GameObject.SetActive(false);
         return root.GameObject;

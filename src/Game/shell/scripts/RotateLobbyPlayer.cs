@@ -12,6 +12,9 @@ public sealed class RotateLobbyPlayer : Behaviour, IBeginDragHandler, IDragHandl
     /// <summary>A pointer's movement in pixels as the touch kit's "Mouse X" axis reads it.</summary>
     public const float AxisPerPixel = 0.1f;
 
+    /// <summary>What turns: this object, unless the scene points it at another (the lobby character, behind the screen area that catches the drag).</summary>
+    public Transform? target;
+
     private Transform? holder;
     private float factor;
     private float mouseX;
@@ -27,7 +30,8 @@ public sealed class RotateLobbyPlayer : Behaviour, IBeginDragHandler, IDragHandl
         // The drag's own movement: the pointer is the UI's while it drags, so the look axis reads nothing.
         var angle = -(mouseX * factor);
         mouseX = 0f;
-        Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle) * Transform.Rotation);
+        var turned = target ?? Transform;
+        turned.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle) * turned.Rotation);
     }
 
     public void OnBeginDrag(PointerEventData eventData) => Dragging = true;

@@ -1,0 +1,178 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Desktop.Platform;
+using Quillmarsh.Engine.Desktop.Tests.Window;
+using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Content.Scenes;
+using Quillmarsh.Game.Economy;
+using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Social;
+using Quillmarsh.Net.Client;
+
+namespace Quillmarsh.App.Tests;
+
+/// <summary>The lobby scene drawn in a real window: the character on its stage, the header and the mode tiles.</summary>
+[Collection(ProgramWindowCollection.Name)]
+public sealed class LobbyWindowTests(DisplayFixture display) : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-lobby-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    private sealed record Pixels(int W, int H, Raylib_cs.Color[] Colours)
+    {
+        // Screen rects have their origin at the bottom left; screenshots at the top left.
+        public Raylib_cs.Color At(float x, float y) => Colours[Math.Clamp(H - 1 - (int)y, 0, H - 1) * W + Math.Clamp((int)x, 0, W - 1)];
+    }
+
+    private sealed class Session(DesktopHost host, string folder)
+    {
+        private int shots;
+
+        public T In<T>(Func<T> f)
+        {
+            using (host.Runtime.Enter()) return f();
+        }
+
+        public void Do(Action a)
+        {
+            using (host.Runtime.Enter()) a();
+        }
+
+        public void Frames(int n)
+        {
+            for (var i = 0; i < n; i++) Assert.True(host.RunFrame());
+        }
+
+        public Pixels Shot()
+        {
+            var path = Path.Combine(folder, "shot" + shots++ + ".png");
+            host.SaveScreenshot(path);
+            Assert.True(host.RunFrame());
+            var (w, h, colours) = Png.Read(path);
+            return new Pixels(w, h, colours);
+        }
+
+        public Rect RectOf(string name) => In(() => host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true))
+            .First(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy).GetScreenRect());
+
+        public T Find<T>() where T : Component => In(() => host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).First());
+    }
+
+    private void Lobby(Action<Session> look) => display.OnWindow(window =>
+    {
+        Directory.CreateDirectory(folder);
+        using var host = new DesktopHost(window, new DesktopHostOptions { Audio = false, DataPath = folder });
+        var runtime = host.Runtime;
+        using (runtime.Enter())
+        {
+            var content = GameContent.Load(ApplicationService.FindAssetsPath());
+            GameNetwork.Attach(runtime, new ConnectSettings { Host = "127.0.0.1", Port = 1 }, content);
+            GameSystem.Catalog = new ItemCatalog(content.Weapons, content.CharacterSkins);
+            GameSystem.Account = new PlayerAccount(new User { i = 5, l = 12, m = new UserMoney { g = 345, s = 6789 }, p = new PlayerSetUp { le = 26, w = 50 } });
+            runtime.Build(() =>
+            {
+                LobbyScene.Build(content);
+                return 0;
+            });
+        }
+        var session = new Session(host, folder);
+        session.Frames(2);
+        // The cover stays up until the room service's lobby is joined; there is none here.
+        session.Do(() =>
+        {
+            LobbyReferences.LobbyInstance!.loadingScreen!.GameObject.SetActive(false);
+            LobbyReferences.LobbyInstance.lobby!.ShowMainMenu();
+            LobbyReferences.LobbyInstance.lobby.HideConnectPanel();
+        });
+        session.Frames(20);
+        look(session);
+        return 0;
+    }, Width, Height);
+
+    private static int LightPixels(Pixels p, Rect r)
+    {
+        var count = 0;
+        for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+            for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+                if (p.At(x, y) is { R: > 200, G: > 200, B: > 200 }) count++;
+        return count;
+    }
+
+    private static bool HasText(Pixels p, Rect r)
+    {
+        var light = LightPixels(p, r);
+        return light > 10 && light < r.Width * r.Height * 0.6f;
+    }
+
+    [SkippableFact]
+    public void The_lobby_draws_the_character_in_the_middle_with_the_nickname_level_and_balances()
+    {
+        Lobby(s =>
+        {
+            var with = s.Shot();
+            var area = s.RectOf(LobbyStageBuilder.DragAreaName);
+            s.Do(() => s.Find<LobbyCharacter>().SetVisible(false));
+            s.Frames(2);
+            var without = s.Shot();
+
+            // The character is what changes in the middle of the screen when it is hidden.
+            var changed = 0;
+            for (var y = (int)area.YMin; y < (int)area.YMax; y += 2)
+                for (var x = (int)area.XMin; x < (int)area.XMax; x += 2)
+                {
+                    var a = with.At(x, y);
+                    var b = without.At(x, y);
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40) changed++;
+                }
+            Assert.True(changed > 800, $"only {changed} sampled pixels show the character");
+            Assert.True(area.Center.X is > Width * 0.4f and < Width * 0.6f, $"the character stands at {area.Center}");
+
+            foreach (var name in new[] { "Nickname", "Level", "Gold", "Silver", "QuickPlayButton" })
+                Assert.True(HasText(with, s.RectOf(name)), "no text drawn for " + name);
+            Assert.Equal("345", s.In(() => s.Find<LobbyHeader>().gold!.Value));
+            Assert.Equal("6789", s.In(() => s.Find<LobbyHeader>().silver!.Value));
+            Assert.Equal("12", s.In(() => s.Find<LobbyHeader>().level!.Value));
+        });
+    }
+
+    [SkippableFact]
+    public void The_mode_tiles_are_drawn_with_their_titles_and_a_chosen_tile_lands_above_the_form()
+    {
+        Lobby(s =>
+        {
+            s.Do(() => LobbyReferences.LobbyInstance!.lobby!.CreateServer_OnClick());
+            s.Frames(10);
+            var tiles = s.Shot();
+            var panel = tiles.At(40, 40);
+            foreach (var mode in new[] { "Mode_TeamDeathmatch", "Mode_FunRace" })
+            {
+                var tile = s.RectOf(mode);
+                Assert.True(tile.XMin >= 0 && tile.XMax <= Width && tile.YMin >= 0 && tile.YMax <= Height, $"{mode} {tile} is off screen");
+                var c = tiles.At(tile.Center.X, tile.Center.Y + 30);
+                Assert.False(Math.Abs(c.R - panel.R) < 6 && Math.Abs(c.G - panel.G) < 6 && Math.Abs(c.B - panel.B) < 6, $"{mode} is not drawn");
+            }
+            var title = s.In(() => s.Find<Quillmarsh.Game.Match.CreatingServer>().teamDeathMatchButton!.GameObject.GetComponentsInChildren<Text>(true).First(t => t.GameObject.Name == "Title").RectTransform.GetScreenRect());
+            Assert.True(HasText(tiles, title), "no title on the first mode tile");
+
+            s.Do(() => s.Find<Quillmarsh.Game.Match.CreatingServer>().teamDeathMatchButton!.OnClick.Invoke());
+            s.Frames(90);
+            var form = s.Shot();
+            var fake = s.RectOf("FakeModePanel");
+            Assert.True(fake.YMin > Height - 110 && fake.Center.X is > Width * 0.4f and < Width * 0.6f, $"the chosen tile landed at {fake}");
+            Assert.True(HasText(form, s.RectOf("FakePanelMenu")), "no text on the menu beside the chosen tile");
+            var flownTitle = s.In(() => s.Find<ModeSelectorAnimate>().panelPreview!.GameModeTitle!.RectTransform.GetScreenRect());
+            Assert.True(HasText(form, flownTitle), "no mode title on the chosen tile");
+            Assert.True(HasText(form, s.RectOf("MapTile0")), "no map name on the first map tile");
+        });
+    }
+}
