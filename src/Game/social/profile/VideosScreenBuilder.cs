@@ -20,7 +20,15 @@ public static class VideosScreenBuilder
         open.OnClick.AddListener(() => screen.GameObject.SetActive(true));
 
         var videos = body.GameObject.AddComponent<PlayersVideo>();
-        for (var i = 0; i < TileCount; i++) videos.videosView.Add(Tile(body.Transform, i));
+        var pointer = UiBuilder.Panel(body.Transform, "Pointer", PlayersVideo.SelectedColor, new Vector2(0f, 1f), new Vector2(14, 60), new Vector2(20, -60));
+        var marker = pointer.GameObject.AddComponent<PlayerVideosPointer>();
+        for (var i = 0; i < TileCount; i++)
+        {
+            var tile = Tile(body.Transform, i);
+            var index = i;
+            tile.enableVideoBtn!.OnClick.AddListener(() => marker.SelectButton(index));
+            videos.videosView.Add(tile);
+        }
         var preview = RectTransform.Create("Preview", body.Transform);
         preview.Place(new Vector2(1f, 1f), new Vector2(-260, -190), new Vector2(440, 248));
         videos.previewImage = preview.GameObject.AddComponent<RawImage>();

@@ -8,12 +8,15 @@ namespace Quillmarsh.Game.Tests.Social.Profile;
 
 public class TopVideoUploaderTests
 {
+    /// <summary>A moderator's game with the tools on it, made on the game's thread before the test awaits anything.</summary>
     private static async Task<(GameDevice Device, CloudTopVideoUploader Tool)> Moderator(CloudServiceFixture cloud, FailingHandler? handler = null)
     {
         var device = new GameDevice(cloud.BaseUrl, handler: handler);
         device.ChooseAnonymous();
         device.ReachLobby();
         var tool = new GameObject("TopVideos").AddComponent<CloudTopVideoUploader>();
+        new GameObject("Reader").AddComponent<CloudTopVideoUploader>();
+        new GameObject("Entry").AddComponent<SetVideoToTop>();
         var uid = CloudConnection.Current!.Auth.CurrentUser!.UserId;
         await new Moderation(cloud.Service.Database, Path.Combine(Path.GetTempPath(), "qm-moderation-" + Guid.NewGuid().ToString("N") + ".log")).SetModerator(uid, true);
         for (var i = 0; i < 6; i++) tool.tops[i] = new CloudTopVideoUploader.VideoInfoLong("Channel " + i, "Title " + i, "vidAAAAAAA" + i);
@@ -57,12 +60,32 @@ public class TopVideoUploaderTests
             Assert.Equal(1, Version(cloud));
             Assert.Equal("vidAAAAAAA5", VideoInfoContainer.Parse(cloud.Read("top_week_videos")!.ToJsonString()).topVideos[5].u);
 
-            var reader = new GameObject("Reader").AddComponent<CloudTopVideoUploader>();
+            var reader = GameObject.Find("Reader")!.GetComponent<CloudTopVideoUploader>()!;
             reader.GetTopVideos();
             Assert.True(Drive.Until(device.Host, () => reader.LastOutcome != null));
             Assert.Equal("got videos info.", reader.LastOutcome);
             Assert.Equal(1, reader.topId);
             Assert.Equal(tool.tops, reader.tops);
+        }
+    }
+
+    [Fact]
+    public async Task One_entry_and_the_app_version_are_written_by_the_entry_tool()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        var (device, _) = await Moderator(cloud);
+        using (device)
+        {
+            using var _ = device.Host.Runtime.Enter();
+            var tool = GameObject.Find("Entry")!.GetComponent<SetVideoToTop>()!;
+            (tool.top_position, tool.url, tool.video_title, tool.channel_name, tool.appVersion) = (2, "vidCCCCCCC3", "Third", "Channel C", "2.5");
+            tool.WriteTopEntry();
+            tool.WriteAppVersion();
+            Assert.True(Drive.Until(device.Host, () => (string?)cloud.Read("gamedata/version/v") == "2.5" && cloud.Read("top_week_videos") != null
+                && cloud.Read("top_week_videos")!.ToJsonString().Contains("Channel C", StringComparison.Ordinal)));
+            var json = cloud.Read("top_week_videos")!.ToJsonString();
+            Assert.Contains("vidCCCCCCC3", json);
+            Assert.Contains("Third", json);
         }
     }
 }

@@ -137,6 +137,14 @@ public class VideoTests
         Assert.Equal(["https://www.youtube.com/watch?v=" + Ids[0], "https://www.youtube.com/watch?v=" + Ids[2], "https://www.youtube.com/watch?v=" + Ids[2]],
             device.Host.Application.OpenedUrls);
         Assert.True(Drive.Until(device.Host, () => tiles[2].elementBackGround!.Color == PlayersVideo.SelectedColor && tiles[0].elementBackGround!.Color == PlayersVideo.NormalColor));
+        // The pointer slides 65 units down per tile.
+        var pointer = GameObject.FindObjectOfType<PlayerVideosPointer>()!;
+        tiles[0].enableVideoBtn!.OnClick.Invoke();
+        device.Host.Run(0.5f);
+        var first = pointer.Transform.LocalPosition.Y;
+        tiles[2].enableVideoBtn!.OnClick.Invoke();
+        device.Host.Run(0.5f);
+        Assert.Equal(first - 2 * PlayerVideosPointer.TileStep, pointer.Transform.LocalPosition.Y, 1f);
     }
 
     [Theory]
