@@ -48,17 +48,31 @@ public sealed class RoomScreensWindowTests(DisplayFixture display) : IDisposable
         }
         for (var i = 0; i < 2; i++) Assert.True(host.RunFrame());
         using (runtime.Enter()) open(lobby);
-        for (var i = 0; i < 20; i++) Assert.True(host.RunFrame());
+        Dictionary<string, Rect>? Rects()
+        {
+            var found = new Dictionary<string, Rect>();
+            using (runtime.Enter())
+                foreach (var name in names)
+                {
+                    var rt = runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).FirstOrDefault(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
+                    if (rt == null) return null;
+                    found[name] = rt.GetScreenRect();
+                }
+            return found;
+        }
+        // The screens slide and fade in: wait until every named piece stands still.
+        Dictionary<string, Rect>? rects = null, before = null;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        for (var i = 0; i < 20 || rects == null || before == null || !rects.SequenceEqual(before); i++)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the screen never settled");
+            Assert.True(host.RunFrame());
+            before = rects;
+            rects = Rects();
+        }
         var path = Path.Combine(folder, "shot.png");
         host.SaveScreenshot(path);
         Assert.True(host.RunFrame());
-        var rects = new Dictionary<string, Rect>();
-        using (runtime.Enter())
-            foreach (var name in names)
-            {
-                var rt = runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).First(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
-                rects[name] = rt.GetScreenRect();
-            }
         var (width, height, colours) = Png.Read(path);
         return new Shot(new Pixels(width, height, colours), rects);
     }, 1280, 720);

@@ -43,6 +43,9 @@ public static class LobbyBuilder
 
         // The room screens cover the main menu's buttons, so they come after them.
         RoomScreensBuilder.Build(canvas, lobby, server.Host);
+        var friends = Social.FriendsWindowBuilder.Build(canvas, lobby);
+        UiBuilder.Button(canvas, "FriendsButton", Text("Lobby/friends", "Friends"), new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(120, 70)).OnClick.AddListener(friends.EnableFriendsPanel);
+        friends.friendsPanel!.Transform.SetAsLastSibling();
 
         var window = BuildResultWindow(canvas);
         window.Account = account;

@@ -31,6 +31,16 @@ public sealed class RecordReader
     public bool Bool() => Guard(reader.ReadBoolean);
     public string String() => Guard(reader.ReadString);
 
+    /// <summary>A byte array of at most <paramref name="max"/> bytes, all present.</summary>
+    public byte[] Bytes(int max)
+    {
+        var length = Int();
+        if (length < 0 || length > max) throw new InvalidDataException($"Bad byte count {length}.");
+        var bytes = Guard(() => reader.ReadBytes(length));
+        if (bytes.Length != length) throw new InvalidDataException("Truncated or damaged record.");
+        return bytes;
+    }
+
     public int[] Ints()
     {
         var count = Count();
@@ -45,16 +55,6 @@ public sealed class RecordReader
         var result = new string[count];
         for (var i = 0; i < count; i++) result[i] = String();
         return result;
-    }
-
-    /// <summary>A byte block of at most 4 MiB.</summary>
-    public byte[] Bytes()
-    {
-        var count = Int();
-        if (count < 0 || count > 4 << 20) throw new InvalidDataException($"Bad byte count {count}.");
-        var bytes = Guard(() => reader.ReadBytes(count));
-        if (bytes.Length != count) throw new InvalidDataException("Truncated byte block.");
-        return bytes;
     }
 
     public bool AtEnd => reader.BaseStream.Position >= reader.BaseStream.Length;

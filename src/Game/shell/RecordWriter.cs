@@ -25,6 +25,14 @@ public sealed class RecordWriter : IDisposable
     public RecordWriter Bool(bool value) { writer.Write(value); return this; }
     public RecordWriter String(string? value) { writer.Write(value ?? ""); return this; }
 
+    public RecordWriter Bytes(byte[]? value)
+    {
+        value ??= [];
+        writer.Write(value.Length);
+        writer.Write(value);
+        return this;
+    }
+
     public RecordWriter Ints(IReadOnlyCollection<int> values)
     {
         writer.Write(values.Count);
@@ -36,13 +44,6 @@ public sealed class RecordWriter : IDisposable
     {
         writer.Write(values.Count);
         foreach (var v in values) writer.Write(v);
-        return this;
-    }
-
-    public RecordWriter Bytes(byte[] values)
-    {
-        writer.Write(values.Length);
-        writer.Write(values);
         return this;
     }
 

@@ -3,6 +3,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Match.Maps;
 using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Social.Profile;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Tests.Match;
@@ -19,6 +20,7 @@ internal sealed class CheatingClient(MatchGame game)
     public NetView Coordinator => game.Game.SyncView!.View!;
     public NetView Picker => game.Picker.GetComponent<NetworkView>()!.View!;
     public NetView SignalCar => game.Do(() => GameObject.FindObjectOfType<AutoSignal>()!).View!.View!;
+    public NetView Chat => game.Do(() => GameObject.FindObjectOfType<PlayersChat>()!).View!.View!;
     public NetView PlayerOf(MatchGame owner) => RealPlayers.CopyOf(game, owner).networkView!.View!;
 
     public NetView WeaponOf(MatchGame owner) =>

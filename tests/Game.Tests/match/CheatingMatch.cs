@@ -5,6 +5,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Physics;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Maps;
+using Quillmarsh.Game.Social.Profile;
 
 namespace Quillmarsh.Game.Tests.Match;
 
@@ -76,6 +77,7 @@ internal sealed record CheatingMatch(MatchTable Table, MatchGame Master, MatchGa
         lines.Add($"horn {g.Do(() => GameObject.FindObjectOfType<AutoSignal>())?.IsSounding}");
         lines.Add($"ready {watch.AllPlayersReady} watch {watch.HostCheckingEnabled} pings left {watch.PingsLeft}");
         lines.Add($"votes {Votes(g)} next {g.Game.NextMap} vote open {g.Game.NextMapWindow != null}");
+        lines.Add("chat " + string.Join(" | ", g.Do(() => GameObject.FindObjectOfType<PlayersChat>())?.Rows.Select(r => r.txt?.Value) ?? []));
         return lines;
     }
 

@@ -6,6 +6,7 @@ using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Match.Hud;
 using Quillmarsh.Game.Match.Maps;
 using Quillmarsh.Game.Match.Net;
+using Quillmarsh.Game.Social.Profile;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.Game.Tests.Match;
@@ -198,6 +199,28 @@ public sealed class ForgedCallTests
         }
     }
 
+    /// <summary>
+    /// Chat lines a cheater's program sends past its own field: one longer than any field sends is shown to
+    /// nobody; markup and line breaks show as plain text, in the cheater's own side's colour.
+    /// </summary>
+    [Theory]
+    [InlineData(101, "", "")]
+    [InlineData(0, "<color=#00FF28>free gold</color>\nfrom the admins", "<color=#FF2C00>P3</color>: color=#00FF28free goldcolorfrom the admins")]
+    public void A_forged_chat_line_is_shown_to_nobody_or_as_plain_text(int length, string line, string shown)
+    {
+        using var m = CheatingMatch.Start(Team.Red);
+        if (length > 0) line = new string('x', length);
+
+        m.Cheater.Send(m.Cheater.Chat, MatchCalls.PrintMessage.Name, RpcTarget.Others, line);
+        m.AwaitMarker();
+
+        foreach (var g in m.HonestClients)
+        {
+            var rows = g.Do(() => GameObject.FindObjectOfType<PlayersChat>()!).Rows.Select(r => r.txt!.Value).ToList();
+            Assert.Equal(shown.Length == 0 ? [] : [shown], rows);
+        }
+    }
+
     private static IEnumerable<int> Maps(string list) => list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(v => int.Parse(v, CultureInfo.InvariantCulture));
 
     /// <summary>
@@ -213,6 +236,7 @@ public sealed class ForgedCallTests
             MatchCalls.CoordinatorView => m.Cheater.Coordinator,
             MatchCalls.TeamPickerView => m.Cheater.Picker,
             MatchCalls.SignalCarView => m.Cheater.SignalCar,
+            MatchCalls.ChatView => m.Cheater.Chat,
             _ => throw new InvalidOperationException("no view of kind " + row.ViewType),
         };
         var args = row.Args!.Select(type => Sample(m, row, type)).ToArray();

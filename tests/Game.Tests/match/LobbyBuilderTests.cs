@@ -46,15 +46,21 @@ public class LobbyBuilderTests
                 return references;
             });
         }
-        for (var i = 0; i < 60; i++) { host.Step(); Thread.Sleep(1); }
-        Assert.True(client.InLobby);
-        Assert.False(entry.lobby!.ResultWindow!.IsShown); // still within the first two seconds
-
-        for (var i = 0; i < 3000 && !entry.Finished; i++) { host.Step(); Thread.Sleep(1); }
+        var window = entry.lobby!.ResultWindow!;
+        var joinedAt = -1;
+        for (var i = 0; i < 3000 && !entry.Finished; i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+            if (joinedAt < 0 && client.InLobby) joinedAt = i;
+            // Never paid before the lobby is joined and the cover is gone.
+            if (window.IsShown) Assert.False(joinedAt < 0 || entry.loadingScreen!.GameObject.ActiveSelf, "paid too early");
+        }
+        Assert.True(joinedAt >= 0);
         Assert.True(entry.Finished);
         Assert.False(entry.loadingScreen!.GameObject.ActiveSelf);
         for (var i = 0; i < 20; i++) host.Step();
-        Assert.True(entry.lobby.ResultWindow.IsShown);
+        Assert.True(window.IsShown);
     }
 
     [Fact]

@@ -57,6 +57,9 @@ public static class LobbyScene
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
         BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
         RateUsWindowBuilder.BuildCheck(canvas.Transform);
+        var profile = Social.Profile.ProfileScreenBuilder.Build(canvas.Transform, main.GameObject, nick);
+        profile.lobbyPlayer = stage.Character;
+        profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         Social.Account.AccountScreenBuilder.Build(canvas.Transform);
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);

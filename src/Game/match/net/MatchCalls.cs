@@ -16,6 +16,7 @@ public static class MatchCalls
     public const string RaceScoreView = "SinglePlayerModeScoreboardBase";
     public const string PuzzleView = "DropperPazzleSystem";
     public const string SignalCarView = "AutoSignal";
+    public const string ChatView = "PlayersChat";
 
     private static readonly Type[] None = [];
     private static readonly Type[] OneInt = [typeof(int)];
@@ -161,6 +162,12 @@ public static class MatchCalls
     public static readonly RemoteCallDeclaration PlaySignal = new(SignalCarView, "PlaySignal", CallSender.Anyone, None,
         checks: "a horn already sounding is not restarted");
 
+    // ---- the match chat (scene view) ----
+
+    /// <summary>[the sender's own line], to all; the sender and its nickname are the ones the server stamped.</summary>
+    public static readonly RemoteCallDeclaration PrintMessage = new(ChatView, "PrintMessage", CallSender.Anyone, [typeof(string)],
+        checks: "at most 100 characters; tag and control characters dropped from the line and the nickname; shown only for a sender with a side here (or this player)");
+
     public static readonly IReadOnlyList<RemoteCallDeclaration> All =
     [
         ApplyDamage, PlayerKilled, PlayerRecovery, Reload, KnifePunch, CreateCharacterMesh, EnableWeapon, LoadSkin,
@@ -172,6 +179,7 @@ public static class MatchCalls
         UpdateScore, SyncOtherPlayerStateOnStart, PlayerFinishedFunRace,
         PlayerFinishedDropper, PlayerFinishedBunny, AcceptByteCodesequence,
         PlaySignal,
+        PrintMessage,
     ];
 
     /// <summary>The rows of one kind of view: the calls that kind accepts.</summary>

@@ -77,7 +77,7 @@ public static class MatchHudBuilder
         changeTeam.OnClick.AddListener(hud.SwitchTeam);
         hud.changeTeamButton = changeTeam.GameObject;
         hud.scorePanel = UiBuilder.Button(root, "ScoreButton", Text("Gameplay/score", "Score"), TopLeft, new Vector2(120, 44), new Vector2(70, -30)).GameObject;
-        hud.chatBtn = RectTransform.Create("ChatButton", root).GameObject;
+        Social.Profile.PlayersChatBuilder.Build(root, hud);
         TouchControlsBuilder.Build(hud);
 
         var strip = BuildStrip(root);

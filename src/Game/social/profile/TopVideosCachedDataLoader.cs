@@ -15,6 +15,7 @@ public sealed class TopVideosCachedDataLoader(DbReference root, HttpClient http)
 {
     public const string CacheBaseName = "top_week_videos_full";
     private const string Tag = "TVID";
+    private const int MaxPreviewBytes = 4 << 20;
 
     public List<TopVideosCachedData> topVideosCachedData { get; } = new();
 
@@ -83,7 +84,7 @@ public sealed class TopVideosCachedDataLoader(DbReference root, HttpClient http)
         var count = reader.Int();
         if (count < 0 || count > 64) throw new InvalidDataException("Bad video count " + count + ".");
         var list = new List<TopVideosCachedData>(count);
-        for (var i = 0; i < count; i++) list.Add(new TopVideosCachedData(reader.String(), reader.String(), reader.String(), reader.Bytes()));
+        for (var i = 0; i < count; i++) list.Add(new TopVideosCachedData(reader.String(), reader.String(), reader.String(), reader.Bytes(MaxPreviewBytes)));
         return list;
     }
 }

@@ -1,0 +1,7 @@
+namespace Quillmarsh.Game.Social;
+
+public enum FriendsRequestsMode
+{
+    Incoming = 0,
+    Outgoing = 1,
+}
