@@ -59,6 +59,9 @@ public static class LobbyScene
         profile.lobbyPlayer = stage.Character;
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
+        Social.Account.AccountScreenBuilder.Build(canvas.Transform);
+        Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
+
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
         var coverImage = cover.GameObject.GetComponent<Image>()!;
