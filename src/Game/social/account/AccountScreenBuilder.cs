@@ -15,7 +15,7 @@ public static class AccountScreenBuilder
     /// <summary>Builds the screen below <paramref name="parent"/>, hidden until its button is pressed.</summary>
     public static GameObject Build(Transform parent)
     {
-        var open = UiBuilder.Button(parent, "AccountButton", T("PLAYER_PROFILE/account", "Account"), new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -130));
+        var open = UiBuilder.Button(parent, "AccountButton", "", new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -130)).Localized("PLAYER_PROFILE/account");
         var screen = UiBuilder.FullScreen(parent, "AccountScreen", new Color(0f, 0f, 0f, 0.6f));
         var body = UiBuilder.Panel(screen.Transform, "Body", PanelColor, UiBuilder.Center, new Vector2(760, 560));
         UiBuilder.Button(body.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-36, -36)).OnClick.AddListener(() => screen.GameObject.SetActive(false));
@@ -43,7 +43,7 @@ public static class AccountScreenBuilder
         var change = RectTransform.Create("ChangeAuthMethod", section.Transform);
         change.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(720, 160));
         helper.changeAuthMethodPanel = change.GameObject;
-        helper.changeUserBtn = UiBuilder.Button(change.Transform, "ChangeUser", T("PLAYER_PROFILE/change_account", "Switch account"), UiBuilder.Center, new Vector2(300, 56));
+        helper.changeUserBtn = UiBuilder.Button(change.Transform, "ChangeUser", "", UiBuilder.Center, new Vector2(300, 56)).Localized("PLAYER_PROFILE/change_account");
 
         var link = RectTransform.Create("LinkAccount", section.Transform);
         link.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(720, 160));
@@ -51,7 +51,7 @@ public static class AccountScreenBuilder
         helper.linkToGoogle = UiBuilder.Button(link.Transform, "LinkGoogle", "Google", UiBuilder.Center, new Vector2(200, 56), new Vector2(-220, 30));
         helper.linkToFB = UiBuilder.Button(link.Transform, "LinkFacebook", "Facebook", UiBuilder.Center, new Vector2(200, 56), new Vector2(0, 30));
         helper.linkToGameCenter = UiBuilder.Button(link.Transform, "LinkGameCenter", "Game Center", UiBuilder.Center, new Vector2(200, 56), new Vector2(220, 30));
-        helper.changeUserBtn2 = UiBuilder.Button(link.Transform, "ChangeUser2", T("PLAYER_PROFILE/change_account", "Switch account"), UiBuilder.Center, new Vector2(300, 56), new Vector2(0, -40));
+        helper.changeUserBtn2 = UiBuilder.Button(link.Transform, "ChangeUser2", "", UiBuilder.Center, new Vector2(300, 56), new Vector2(0, -40)).Localized("PLAYER_PROFILE/change_account");
         link.GameObject.SetActive(false);
 
         var warning = UiBuilder.Panel(body, "SwitchWarning", new Color(0.3f, 0.12f, 0.12f, 0.98f), UiBuilder.Center, new Vector2(680, 300));
@@ -83,7 +83,7 @@ public static class AccountScreenBuilder
         var info = RectTransform.Create("Info", panel.Transform);
         info.Stretch();
         promo.infoPanel = info.GameObject;
-        UiBuilder.Label(info.Transform, "Title", T("PromotionalCodeSystem/enter_code", "Enter code"), 24, new Vector2(0.5f, 1f), new Vector2(600, 40), new Vector2(0, -25)).Color = Color.Gray;
+        UiBuilder.Label(info.Transform, "Title", "", 24, new Vector2(0.5f, 1f), new Vector2(600, 40), new Vector2(0, -25)).Localized("PromotionalCodeSystem/enter_code").Color = Color.Gray;
         var fieldRect = UiBuilder.Panel(info.Transform, "Code", FieldColor, UiBuilder.Center, new Vector2(420, 52), new Vector2(-110, -10));
         var field = fieldRect.GameObject.AddComponent<InputField>();
         field.CharacterLimit = 64;
@@ -91,9 +91,9 @@ public static class AccountScreenBuilder
         text.Color = new Color(0.1f, 0.1f, 0.12f, 1f);
         field.TextComponent = text;
         promo.inputField = field;
-        UiBuilder.Button(info.Transform, "Accept", T("PromotionalCodeSystem/activate", "Activate"), UiBuilder.Center, new Vector2(200, 52), new Vector2(230, -10))
+        UiBuilder.Button(info.Transform, "Accept", "", UiBuilder.Center, new Vector2(200, 52), new Vector2(230, -10)).Localized("PromotionalCodeSystem/activate")
             .OnClick.AddListener(promo.AcceptInput);
-        var loading = UiBuilder.Label(panel.Transform, "Loading", T("Loading/checking", "Checking..."), 26, UiBuilder.Center, new Vector2(600, 60));
+        var loading = UiBuilder.Label(panel.Transform, "Loading", "", 26, UiBuilder.Center, new Vector2(600, 60)).Localized("Loading/checking");
         loading.Color = Color.White;
         promo.loadingPanel = loading.GameObject;
         loading.GameObject.SetActive(false);

@@ -13,7 +13,7 @@ public static class VideosScreenBuilder
 
     public static GameObject Build(Transform parent)
     {
-        var open = UiBuilder.Button(parent, "VideosButton", T("VIDEOS/videos", "Videos"), new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -200));
+        var open = UiBuilder.Button(parent, "VideosButton", "", new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -200)).Localized("Videos/videos");
         var screen = UiBuilder.FullScreen(parent, "VideosScreen", new Color(0f, 0f, 0f, 0.6f));
         var body = UiBuilder.Panel(screen.Transform, "Body", new Color(0.14f, 0.16f, 0.22f, 0.97f), UiBuilder.Center, new Vector2(1000, 620));
         UiBuilder.Button(body.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-36, -36)).OnClick.AddListener(() => screen.GameObject.SetActive(false));
@@ -32,7 +32,7 @@ public static class VideosScreenBuilder
         var preview = RectTransform.Create("Preview", body.Transform);
         preview.Place(new Vector2(1f, 1f), new Vector2(-260, -190), new Vector2(440, 248));
         videos.previewImage = preview.GameObject.AddComponent<RawImage>();
-        videos.playVideoBtn = UiBuilder.Button(body.Transform, "Play", T("VIDEOS/play", "Play"), new Vector2(1f, 1f), new Vector2(120, 56), new Vector2(-260, -350));
+        videos.playVideoBtn = UiBuilder.Button(body.Transform, "Play", "", new Vector2(1f, 1f), new Vector2(120, 56), new Vector2(-260, -350)).Localized("Videos/play");
 
         var form = RectTransform.Create("SendVideo", body.Transform);
         form.Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(960, 110));
@@ -44,7 +44,7 @@ public static class VideosScreenBuilder
         field.TextComponent = text;
         var send = form.GameObject.AddComponent<SendVideoToDev>();
         send.messages = UiBuilder.Label(form.Transform, "Messages", "", 20, UiBuilder.Center, new Vector2(900, 36), new Vector2(0, -34));
-        UiBuilder.Button(form.Transform, "Send", T("VIDEOS/send", "Send"), UiBuilder.Center, new Vector2(160, 48), new Vector2(240, 20)).OnClick.AddListener(send.Send);
+        UiBuilder.Button(form.Transform, "Send", "", UiBuilder.Center, new Vector2(160, 48), new Vector2(240, 20)).Localized("Videos/send").OnClick.AddListener(send.Send);
         UiBuilder.Button(form.Transform, "Clear", "X", UiBuilder.Center, new Vector2(56, 48), new Vector2(360, 20)).OnClick.AddListener(send.ClearInput);
 
         screen.GameObject.SetActive(false);
