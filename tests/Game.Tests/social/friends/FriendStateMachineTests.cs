@@ -39,6 +39,7 @@ public sealed class FriendStateMachineTests
             var words = step.Split(' ');
             var who = players[words[0][0]];
             var whom = players[words[2][0]];
+            var before = Records(all);
             switch (words[1])
             {
                 case "send": Send(who, whom); break;
@@ -47,7 +48,8 @@ public sealed class FriendStateMachineTests
                 case "accept": Answer(who, whom, "IncomingButton", "Accept"); break;
                 case "remove": Remove(who, whom); break;
             }
-            FriendsPlayer.StepAll(all, () => all.All(InStep) && Whole(all), "after \"" + step + "\" every copy matching the cloud");
+            // Every step of these scripts changes a record: wait for it, so the next step sees it.
+            FriendsPlayer.StepAll(all, () => Records(all) != before && all.All(InStep) && Whole(all), "after \"" + step + "\" every copy matching the cloud");
         }
 
         foreach (var (name, p) in players)
@@ -97,6 +99,9 @@ public sealed class FriendStateMachineTests
     }
 
     /// <summary>The client's copy equals its cloud record.</summary>
+    private static string Records(IEnumerable<FriendsPlayer> players) =>
+        string.Join("\n", players.Select(p => p.CloudRecord?.ToJsonString() ?? ""));
+
     internal static bool InStep(FriendsPlayer p)
     {
         var record = p.CloudRecord;
