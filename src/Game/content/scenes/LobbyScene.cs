@@ -59,7 +59,6 @@ public static class LobbyScene
         profile.lobbyPlayer = stage.Character;
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
-        Social.Account.AccountScreenBuilder.Build(canvas.Transform);
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
 
         // The cover stays over the lobby until the room service's lobby is joined.
