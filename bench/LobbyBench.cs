@@ -10,7 +10,7 @@ using Quillmarsh.Net.Client;
 namespace Quillmarsh.Bench;
 
 /// <summary>
-/// The lobby's room browser, headless, with ROOMS listed rooms (default 1,000): the time of one refresh of
+/// First the lobby scene drawn in a window (see <see cref="LobbySceneBench"/>); then the lobby's room browser, headless, with ROOMS listed rooms (default 1,000): the time of one refresh of
 /// the list (filter, slice, rows) after a room-list update, a drop-down choice, a search letter and a page
 /// switch. Goal: under 5 ms per refresh. Options: --rooms N, --refreshes N (default 2,000 of each kind).
 /// </summary>
@@ -18,6 +18,9 @@ public static class LobbyBench
 {
     public static int Run(string[] args)
     {
+        if (args.Contains(LobbySceneBench.WindowOnly)) return LobbySceneBench.RunWindowed(args);
+        var scene = LobbySceneBench.RunWindowChild(args);
+        if (scene != 0) return scene;
         var roomCount = Option(args, "--rooms", 1000);
         var refreshes = Option(args, "--refreshes", 2000);
         using var host = new HeadlessHost();

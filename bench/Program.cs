@@ -14,6 +14,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["match"] = MatchBench.Run,
     ["modes"] = ModesBench.Run,
     ["lobby"] = LobbyBench.Run,
+    ["social"] = SocialBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

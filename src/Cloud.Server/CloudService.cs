@@ -146,6 +146,7 @@ public sealed class CloudService : IAsyncDisposable
             DbEndpoints.Map(app, db, new DevicePaths(deviceKeys), Who, options, app.Lifetime.ApplicationStopping);
             OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(db, key, options.RoomTicketLifetime, options.Time), Who);
             RoomBanCheck.Map(app, new RoomBanCheck(db, key));
+            Admin.ModerationEndpoints.Map(app, new Admin.Moderation(db, Path.Combine(options.DataDir, "moderation.log"), options.Time), Who);
             app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));
             try { await app.StartAsync(ct); }
             catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))

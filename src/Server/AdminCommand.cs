@@ -12,7 +12,7 @@ public static class AdminCommand
     private const string Usage = """
         usage: admin COMMAND [--data-dir DIR] [--postgres CONNECTION]
           moderator grant|revoke WHO        WHO: uid, player id or database key
-          toban add|remove ID
+          toban add|remove ID                 through the running service when it has a moderator token
           bans show|lift WHO                WHO: player id, database key or device id
           promo create CODE [--uses N] [--gold G] [--silver S]
           videos set-top FILE               FILE: JSON array of six {"c": channel, "v": title, "u": video id}
@@ -24,6 +24,8 @@ public static class AdminCommand
     {
         var words = Positional(args);
         if (words.Count < 2) { Console.Error.WriteLine(Usage); return 2; }
+        // A running service marks through its own moderation operation, so a player signed in now is stopped now.
+        if (words is ["toban", "add" or "remove", _] && await ThroughRunningService(settings, words[2], words[1] == "add") is { } live) return live;
         using var store = CloudService.OpenStore(settings.CloudOptions(null));
         var db = new TreeDatabase(store, new AccessRules(new AccessRulesOptions()), new ListenerHub());
         var mod = new Moderation(db, Path.Combine(settings.DataDir, "moderation.log"));
@@ -50,6 +52,34 @@ public static class AdminCommand
         catch (CloudException e)
         {
             Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>The exit code when the running service answered; null when no service is running there (or it has no moderator token).</summary>
+    private static async Task<int?> ThroughRunningService(ServerSettings settings, string id, bool marked)
+    {
+        if (settings.ModeratorToken is not { } token || settings.CloudPort <= 0) return null;
+        var host = settings.Bind is "0.0.0.0" or "::" ? "127.0.0.1" : settings.Bind;
+        using var http = new HttpClient { BaseAddress = new Uri($"http://{(host.Contains(':') ? "[" + host + "]" : host)}:{settings.CloudPort}/"), Timeout = TimeSpan.FromSeconds(10) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "ops/v1/moderation/toban")
+        {
+            Content = System.Net.Http.Json.JsonContent.Create(new System.Text.Json.Nodes.JsonObject { ["id"] = id, ["marked"] = marked }),
+        };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        HttpResponseMessage response;
+        try { response = await http.SendAsync(request); }
+        catch (HttpRequestException) { return null; }
+        catch (TaskCanceledException) { return null; }
+        using (response)
+        {
+            var body = System.Text.Json.Nodes.JsonNode.Parse(await response.Content.ReadAsStringAsync());
+            if (response.IsSuccessStatusCode)
+            {
+                Console.WriteLine((string?)body?["result"]);
+                return 0;
+            }
+            Console.Error.WriteLine((string?)body?["error"] ?? "the service refused: " + (int)response.StatusCode);
             return 1;
         }
     }

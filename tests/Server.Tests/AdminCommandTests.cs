@@ -41,6 +41,30 @@ public sealed class AdminCommandTests : IDisposable
         return (user.UserId, (long)s.Value! - 1);
     }
 
+    [Fact]
+    public async Task A_ban_mark_goes_through_the_running_service_so_the_signed_in_player_hears_it_at_once()
+    {
+        var (_, id) = await PlayerWithId();
+        var live = Settings with { ModeratorToken = "admin-test-token" };
+        await using var service = await CloudService.StartAsync(live.CloudOptions(null));
+        live = live with { CloudPort = new Uri(service.BaseUrl).Port };
+        var auth = new Quillmarsh.Cloud.Auth.CloudAuth(new Quillmarsh.Cloud.CloudOptions { BaseUrl = new Uri(service.BaseUrl), DataFolder = Path.Combine(_dir.Path, "c"), DeviceId = "dev-admin" });
+        using var db = new Quillmarsh.Cloud.Database.CloudDatabase(auth);
+        Assert.True(await auth.RestoreSessionAsync());
+        var heard = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var synced = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        db.GetReference("toban/" + id).ValueChanged += (_, e) =>
+        {
+            if (e.Snapshot?.RawJson is { } v) heard.TrySetResult(v);
+            else synced.TrySetResult();
+        };
+        await synced.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, await AdminCommand.Run(["toban", "add", id.ToString()], live));
+        Assert.Equal("0", await heard.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, await AdminCommand.Run(["toban", "add", "not-an-id"], live));
+        auth.Dispose();
+    }
+
     [Theory]
     [InlineData("--uses", "0")]
     [InlineData("--uses", "-1")]

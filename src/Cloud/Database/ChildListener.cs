@@ -15,6 +15,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
     private readonly Lock _lock = new();
     private readonly List<EventHandler<ChildEventArgs>> _added = new();
     private readonly List<EventHandler<ChildEventArgs>> _removed = new();
+    private readonly List<EventHandler<ChildEventArgs>> _valueHandlers = new();
     private JsonNode? _value;
     private bool _synced;
     private CancellationTokenSource? _run;
@@ -40,6 +41,22 @@ internal sealed class ChildListener(CloudDatabase db, string path)
             EnsureRunning();
         }
     }
+
+    public void AddValue(EventHandler<ChildEventArgs> handler)
+    {
+        DbSnapshot? current = null;
+        lock (_lock)
+        {
+            _valueHandlers.Add(handler);
+            if (_synced) current = new DbSnapshot(Key, _value);
+            EnsureRunning();
+        }
+        if (current != null) _ = Task.Run(() => Raise(handler, new ChildEventArgs(current, null)));
+    }
+
+    public void RemoveValue(EventHandler<ChildEventArgs> handler) { lock (_lock) { _valueHandlers.Remove(handler); StopIfUnused(); } }
+
+    private string? Key => path.Length == 0 ? null : path[(path.LastIndexOf('/') + 1)..];
 
     public void RemoveAdded(EventHandler<ChildEventArgs> handler) { lock (_lock) { _added.Remove(handler); StopIfUnused(); } }
     public void RemoveRemoved(EventHandler<ChildEventArgs> handler) { lock (_lock) { _removed.Remove(handler); StopIfUnused(); } }
@@ -69,7 +86,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
 
     private void StopIfUnused()
     {
-        if (_added.Count > 0 || _removed.Count > 0) return;
+        if (_added.Count > 0 || _removed.Count > 0 || _valueHandlers.Count > 0) return;
         _run?.Cancel();
         _run = null;
         _synced = false;
@@ -139,7 +156,9 @@ internal sealed class ChildListener(CloudDatabase db, string path)
         var rel = ((string?)payload?["path"] ?? "/").Trim('/');
         var body = payload?["data"];
         List<DbSnapshot> added = new(), removed = new();
-        List<EventHandler<ChildEventArgs>> addHandlers, removeHandlers;
+        List<EventHandler<ChildEventArgs>> addHandlers, removeHandlers, valueHandlers;
+        var changed = false;
+        JsonNode? now;
         lock (_lock)
         {
             if (ct.IsCancellationRequested) return; // a stopped stream must not touch the state of the next one
@@ -152,6 +171,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
                     foreach (var (k, v) in children) after = CloudJson.With(after, rel.Length == 0 ? k : rel + "/" + k, v);
             }
             catch (ArgumentException) { return; } // an event for a path with an empty segment names no node
+            changed = !_synced || !JsonValues.DeepEquals(before, after);
             _value = after;
             _synced = true;
             var oldChildren = before as JsonObject;
@@ -164,6 +184,13 @@ internal sealed class ChildListener(CloudDatabase db, string path)
                     if (newChildren == null || !newChildren.ContainsKey(k)) removed.Add(new DbSnapshot(k, v));
             addHandlers = _added.ToList();
             removeHandlers = _removed.ToList();
+            valueHandlers = _valueHandlers.ToList();
+            now = after?.DeepClone();
+        }
+        if (changed && valueHandlers.Count > 0)
+        {
+            var value = new DbSnapshot(Key, now);
+            foreach (var h in valueHandlers) Raise(h, new ChildEventArgs(value, null));
         }
         foreach (var s in removed) foreach (var h in removeHandlers) Raise(h, new ChildEventArgs(s, null));
         foreach (var s in added) foreach (var h in addHandlers) Raise(h, new ChildEventArgs(s, null));
@@ -175,7 +202,7 @@ internal sealed class ChildListener(CloudDatabase db, string path)
     private void RaiseError(CloudException error)
     {
         List<EventHandler<ChildEventArgs>> all;
-        lock (_lock) all = _added.Concat(_removed).Distinct().ToList();
+        lock (_lock) all = _added.Concat(_removed).Concat(_valueHandlers).Distinct().ToList();
         foreach (var h in all) Raise(h, new ChildEventArgs(null, error));
     }
 

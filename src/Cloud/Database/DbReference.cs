@@ -97,6 +97,13 @@ public sealed class DbReference
         remove => _db.Listener(Path).RemoveAdded(value);
     }
 
+    /// <summary>Raised with the node's value when the first handler attaches and after each change; an absent node has none.</summary>
+    public event EventHandler<ChildEventArgs> ValueChanged
+    {
+        add => _db.Listener(Path).AddValue(value);
+        remove => _db.Listener(Path).RemoveValue(value);
+    }
+
     public event EventHandler<ChildEventArgs> ChildRemoved
     {
         add => _db.Listener(Path).AddRemoved(value);

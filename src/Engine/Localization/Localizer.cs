@@ -6,7 +6,8 @@ using Quillmarsh.Engine.Storage;
 namespace Quillmarsh.Engine.Localization;
 
 /// <summary>
-/// The localisation lookup: one per process, since the display language belongs to the device. Reads are
+/// The localisation lookup: one per process, since the display language belongs to the device, unless a running
+/// game carries its own in its services (several games in one process, each with its language). Reads are
 /// lock-free over an immutable table, so worker threads may call <see cref="Get"/>.
 /// </summary>
 public sealed class Localizer
@@ -26,8 +27,8 @@ public sealed class Localizer
 
     private sealed record State(LocalizationTable Table, int Current, int Fallback);
 
-    /// <summary>The game's lookup; a second table is made with the constructor.</summary>
-    public static Localizer Instance => instance.Value;
+    /// <summary>The current game's own lookup when it has one, else the device's; a second table is made with the constructor.</summary>
+    public static Localizer Instance => Runtime.Current?.Services.Get<Localizer>() ?? instance.Value;
 
     /// <summary>Where log lines go (the table file missing or malformed): the running game's log, else standard error.</summary>
     public Action<string> Log { get; set; } = line =>

@@ -25,12 +25,12 @@ public static class LobbyBuilder
         panel.GameObject.SetActive(false);
         lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel.GameObject };
 
-        var quickPlay = UiBuilder.Button(canvas, "QuickPlayButton", Text("Lobby/battle", "PLAY"), new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70));
+        var quickPlay = UiBuilder.Button(canvas, "QuickPlayButton", "", new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70)).Localized("Lobby/quick_play");
         quickPlay.OnClick.AddListener(lobby.BATTLE_btn_OnClick);
-        var rooms = UiBuilder.Button(canvas, "BattleMenuButton", Text("Lobby/server_list", "Servers"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 220));
+        var rooms = UiBuilder.Button(canvas, "BattleMenuButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 220)).Localized("Lobby/server_list");
         rooms.OnClick.AddListener(lobby.BattleMenu_OnClick);
 
-        var range = UiBuilder.Button(canvas, "ShootingRangeButton", Text("Lobby/shooting_range", "RANGE"), new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150));
+        var range = UiBuilder.Button(canvas, "ShootingRangeButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150)).Localized("GameModes/Training");
         range.OnClick.AddListener(() =>
         {
             if (lobby.Client is { IsConnectedAndReady: true }) lobby.LaunchShootingRange();
@@ -41,10 +41,12 @@ public static class LobbyBuilder
             }
         });
 
+        var friendsButton = UiBuilder.Button(canvas, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
+
         // The room screens cover the main menu's buttons, so they come after them.
         RoomScreensBuilder.Build(canvas, lobby, server.Host);
         var friends = Social.FriendsWindowBuilder.Build(canvas, lobby);
-        UiBuilder.Button(canvas, "FriendsButton", Text("Lobby/friends", "Friends"), new Vector2(0f, 0f), new Vector2(200, 56), new Vector2(120, 70)).OnClick.AddListener(friends.EnableFriendsPanel);
+        friendsButton.OnClick.AddListener(friends.EnableFriendsPanel);
         friends.friendsPanel!.Transform.SetAsLastSibling();
 
         var window = BuildResultWindow(canvas);
@@ -58,7 +60,7 @@ public static class LobbyBuilder
         var holder = new GameObject("GameResultWindow");
         var window = holder.AddComponent<GameResultWindow>();
         var panel = UiBuilder.Panel(canvas, "ResultWindow", PanelColor, UiBuilder.Center, new Vector2(620, 420));
-        UiBuilder.Label(panel.Transform, "Title", Text("Rewards/match_result", "Match result"), 32, new Vector2(0.5f, 1f), new Vector2(580, 50), new Vector2(0, -35));
+        UiBuilder.Label(panel.Transform, "Title", "", 32, new Vector2(0.5f, 1f), new Vector2(580, 50), new Vector2(0, -35)).Localized("Results/title");
         window.resultWindow = panel.GameObject;
         window.bucksReward = Row(panel.Transform, "Silver", new Vector2(-150, 80));
         window.expReward = Row(panel.Transform, "Experience", new Vector2(-150, 30));
@@ -67,7 +69,7 @@ public static class LobbyBuilder
         window.expBonus = Row(panel.Transform, "ExperienceX2", new Vector2(150, 30));
         window.goldBonus = Row(panel.Transform, "GoldX2", new Vector2(150, -20));
         foreach (var row in new[] { window.bucksBonus, window.expBonus, window.goldBonus }) Blinking(row.rewardFull!);
-        window.continueButton = UiBuilder.Button(panel.Transform, "Continue", Text("Rewards/continue", "Continue"), new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50));
+        window.continueButton = UiBuilder.Button(panel.Transform, "Continue", "", new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Results/continue");
         window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", Text("Rewards/getX2", "x2"), new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50));
         window.getBonusText = window.getBonusButton.GameObject.GetComponentInChildren<Text>();
         window.continueButton.GameObject.SetActive(false);

@@ -35,11 +35,7 @@ public sealed class BanChecks(CloudConnection cloud, GameSession session)
     }
 
     /// <summary>The ban warning; its OK quits.</summary>
-    public static void ShowWarning(string key)
-    {
-        var text = Localizer.Instance.Get(key);
-        if (WarningsWindow.ShowWarning is { } show) show(text, Application.Quit);
-    }
+    public static void ShowWarning(string key) => BanSystem.ShowWarning(key);
 
     private DbReference Root => session.DatabaseRoot ?? throw new InvalidOperationException("The ban records are read only after sign-in.");
     private DbReference Bans => Root.Child("ban");

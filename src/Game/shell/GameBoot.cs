@@ -1,4 +1,6 @@
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
+using Quillmarsh.Engine.Storage;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
 
@@ -21,6 +23,8 @@ public static class GameBoot
         var content = options.Content ?? TryLoadContent(app.AssetsPath);
         var cloud = new CloudConnection(options.CloudUrl, Path.Combine(app.DataPath, "cloud"), app.DeviceId, options.CloudHandler);
         GameServices.Register(runtime, cloud);
+        // The language the player chose last time, and every later choice, kept with the other settings.
+        Localizer.Instance.RememberIn(Prefs.Store);
         app.Exiting += cloud.Dispose;
         runtime.Scenes.Register(0, StartSceneName, () => StartScene.Build(content));
         runtime.Scenes.Register(GameSystem.LobbySceneIndex, LobbySceneName, () => LobbyScene.Build(content));

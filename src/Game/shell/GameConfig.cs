@@ -35,6 +35,12 @@ public sealed record GameConfig
     /// <summary>The avatar shown when an account has none; empty means the cloud service's own default picture.</summary>
     public string DefaultAvatarUrl { get; init; } = "";
 
+    /// <summary>A video's preview picture; {0} is the video id.</summary>
+    public string VideoPreviewUrl { get; init; } = "https://i.ytimg.com/vi/{0}/sddefault.jpg";
+
+    /// <summary>A video's watch page; {0} is the video id.</summary>
+    public string VideoWatchUrl { get; init; } = "https://www.youtube.com/watch?v={0}";
+
     /// <summary>Takes the phone build's branches (the consent window at start); the desktop build never does.</summary>
     public bool IsAndroid { get; init; }
 

@@ -32,6 +32,7 @@ public sealed class GameSystem : Behaviour
     private BanChecks bans = null!;
     private UserRecords records = null!;
     private AvatarLoader avatars = null!;
+    private Social.Account.BanWatch? banWatch;
     private readonly Backoff dependencyBackoff = new();
     private readonly Backoff readBackoff = new();
 
@@ -94,6 +95,7 @@ public sealed class GameSystem : Behaviour
     protected override void OnDestroy()
     {
         if (duplicate || session.Instance != this) return;
+        banWatch?.Dispose();
         session.End();
     }
 
@@ -218,6 +220,7 @@ public sealed class GameSystem : Behaviour
         if (record.TopVideosChanged())
         {
             GameStart.UpdateLoadingProgressText?.Invoke(loading + " (3/8)");
+            yield return new Social.Profile.TopVideosCachedDataLoader(DatabaseRoot!, cloud!.Http).UpdateVideos();
             GameStart.UpdateLoadingProgressText?.Invoke(loading + " (6/8)");
         }
         var s = Localizer.Instance.Get("Loading/synchronization");
@@ -262,7 +265,22 @@ public sealed class GameSystem : Behaviour
         record.CheckVersion(goOn => continueLoading = goOn);
         yield return new WaitUntil(() => continueLoading || StoppedByBan);
         if (StoppedByBan) yield break;
+        WatchBans(account);
         GameObject.Runtime.Scenes.LoadScene(LobbySceneIndex);
+    }
+
+    /// <summary>From the lobby on, a ban given to this player stops the game at once.</summary>
+    private void WatchBans(PlayerAccount account)
+    {
+        banWatch?.Dispose();
+        if (string.IsNullOrEmpty(account.PlayerId) || DatabaseRoot is not { } root) return;
+        var runtime = GameObject.Runtime;
+        banWatch = new Social.Account.BanWatch(runtime, root, account.PlayerId, session.AccountKey, () =>
+        {
+            stopLoading = true;
+            Shell.Lobby.GameNetwork.For(runtime)?.Client.Disconnect();
+        });
+        banWatch.Start();
     }
 
     private void Stop(string warning)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 
 namespace Quillmarsh.Game.Shell;
 
@@ -28,15 +27,15 @@ public static class MessageWindowsBuilder
         var box = UiBuilder.Panel(warningPanel.Transform, "Box", new Color(0.16f, 0.17f, 0.2f, 1f), UiBuilder.Center, new Vector2(720, 320));
         var text = UiBuilder.Label(box.Transform, "Text", "", 28, UiBuilder.Center, new Vector2(660, 180), new Vector2(0, 50));
         text.Color = Color.White;
-        var ok = UiBuilder.Button(box.Transform, "OK", "OK", UiBuilder.Center, new Vector2(200, 64), new Vector2(0, -100));
+        var ok = UiBuilder.Button(box.Transform, "OK", "", UiBuilder.Center, new Vector2(200, 64), new Vector2(0, -100)).Localized("Common/ok");
         warningPanel.GameObject.SetActive(false);
 
         var updatePanel = UiBuilder.FullScreen(canvas.Transform, "UpdatePanel", new Color(0f, 0f, 0f, 0.8f));
         var updateBox = UiBuilder.Panel(updatePanel.Transform, "Box", new Color(0.16f, 0.17f, 0.2f, 1f), UiBuilder.Center, new Vector2(720, 320));
         var updateText = UiBuilder.Label(updateBox.Transform, "Text", "", 28, UiBuilder.Center, new Vector2(660, 180), new Vector2(0, 50));
         updateText.Color = Color.White;
-        var update = UiBuilder.Button(updateBox.Transform, "Update", Localizer.Instance.Get("WARNING/update"), UiBuilder.Center, new Vector2(220, 64), new Vector2(-130, -100));
-        var later = UiBuilder.Button(updateBox.Transform, "Later", Localizer.Instance.Get("WARNING/later"), UiBuilder.Center, new Vector2(220, 64), new Vector2(130, -100));
+        var update = UiBuilder.Button(updateBox.Transform, "Update", "", UiBuilder.Center, new Vector2(220, 64), new Vector2(-130, -100)).Localized("WARNING/update");
+        var later = UiBuilder.Button(updateBox.Transform, "Later", "", UiBuilder.Center, new Vector2(220, 64), new Vector2(130, -100)).Localized("WARNING/later");
         updatePanel.GameObject.SetActive(false);
 
         var warnings = host.GameObject.AddComponent<WarningsWindow>();

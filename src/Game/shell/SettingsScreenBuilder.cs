@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell.Hud;
 using Color = Quillmarsh.Engine.Core.Color;
@@ -42,7 +41,7 @@ public static class SettingsScreenBuilder
         var window = UiBuilder.Panel(screen.Transform, "Window", PanelColor, UiBuilder.Center, new Vector2(1020, 620));
         var menu = window.GameObject.AddComponent<GamePlaySettingsMenu>();
         menu.title = Colored(UiBuilder.Label(window.Transform, "Title", "", 32, Top, new Vector2(600, 50), new Vector2(120, -36)), Color.White);
-        var back = UiBuilder.Button(window.Transform, "BackButton", T("Common/back", "Back"), new Vector2(1f, 1f), new Vector2(150, 48), new Vector2(-95, -36));
+        var back = UiBuilder.Button(window.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(150, 48), new Vector2(-95, -36)).Localized("Common/back");
         back.OnClick.AddListener(settings.BackButton_OnClick);
         settings.backButton = back;
 
@@ -51,7 +50,7 @@ public static class SettingsScreenBuilder
         menu.controlsPanel = Controls(content.Transform);
         menu.graphicsPanel = Graphics(content.Transform);
         menu.soundsPanel = Sound(content.Transform);
-        menu.language = Language(content.Transform);
+        menu.language = Language(content.Transform, menu.title);
         menu.crosshairPanel = Crosshair(content.Transform);
         menu.infoPanel = Info(content.Transform);
         var sections = new[] { menu.controlsPanel, menu.graphicsPanel, menu.soundsPanel, menu.language, menu.crosshairPanel, menu.infoPanel };
@@ -61,7 +60,7 @@ public static class SettingsScreenBuilder
         {
             var index = i;
             var key = GamePlaySettingsMenu.TitleKeys[i];
-            var button = UiBuilder.Button(window.Transform, "Section" + i, T(key, key), new Vector2(0f, 1f), new Vector2(210, 60), new Vector2(130, -110 - i * 74));
+            var button = UiBuilder.Button(window.Transform, "Section" + i, "", new Vector2(0f, 1f), new Vector2(210, 60), new Vector2(130, -110 - i * 74)).Localized(key);
             button.OnClick.AddListener(() => menu.SelectSection(index));
         }
 
@@ -72,16 +71,14 @@ public static class SettingsScreenBuilder
     private static GameObject Controls(Transform parent)
     {
         var panel = Section(parent, "ControlsPanel");
-        var sensitivity = T("Settings/sensitivity", "Sensitivity");
-        var aim = T("Settings/aim_sensitivity", "Aim sensitivity");
         var sliders = new (string Name, string Caption, SensSliderType Type)[]
         {
-            ("SensitivityX", T("Settings/sensitivity_x", sensitivity + " X"), SensSliderType.Slider_X),
-            ("SensitivityY", T("Settings/sensitivity_y", sensitivity + " Y"), SensSliderType.Slider_Y),
-            ("AimSensitivityX", aim + " X", SensSliderType.Slider_Xzoom),
-            ("AimSensitivityY", aim + " Y", SensSliderType.Slider_Yzoom),
-            ("AimX2SensitivityX", aim + " ×2 X", SensSliderType.Slider_XzoomX2),
-            ("AimX2SensitivityY", aim + " ×2 Y", SensSliderType.Slider_YzoomX2),
+            ("SensitivityX", "Settings/sensitivity_x", SensSliderType.Slider_X),
+            ("SensitivityY", "Settings/sensitivity_y", SensSliderType.Slider_Y),
+            ("AimSensitivityX", "Settings/aim_sensitivity_x", SensSliderType.Slider_Xzoom),
+            ("AimSensitivityY", "Settings/aim_sensitivity_y", SensSliderType.Slider_Yzoom),
+            ("AimX2SensitivityX", "Settings/aim_x2_sensitivity_x", SensSliderType.Slider_XzoomX2),
+            ("AimX2SensitivityY", "Settings/aim_x2_sensitivity_y", SensSliderType.Slider_YzoomX2),
         };
         for (var i = 0; i < sliders.Length; i++)
         {
@@ -90,23 +87,23 @@ public static class SettingsScreenBuilder
             sens._slider = slider;
             sens.sensSlider = sliders[i].Type;
         }
-        ToggleRow(panel, "SecondFireButton", T("Settings/second_fire", "Second fire button"), SettingsType.SecondFireBtn, 6);
-        ToggleRow(panel, "StaticJoystick", T("Settings/static_joystick", "Fixed joystick"), SettingsType.StaticJoystick, 7);
-        ToggleRow(panel, "Chat", T("Settings/chat_enabled", "Match chat"), SettingsType.ChatEnabled, 8);
+        ToggleRow(panel, "SecondFireButton", "Settings/second_fire", SettingsType.SecondFireBtn, 6);
+        ToggleRow(panel, "StaticJoystick", "Settings/static_joystick", SettingsType.StaticJoystick, 7);
+        ToggleRow(panel, "Chat", "Settings/chat_enabled", SettingsType.ChatEnabled, 8);
         return panel.GameObject;
     }
 
     private static GameObject Graphics(Transform parent)
     {
         var panel = Section(parent, "GraphicsPanel");
-        var quality = Row(panel, "Quality", T("Settings/quality", "Quality"), 0);
+        var quality = Row(panel, "Quality", "Settings/quality", 0);
         var group = quality.GameObject.AddComponent<ToggleGroup>();
-        var levels = new (string Key, string Fallback, SettingsType Type)[]
+        var levels = new (string Key, SettingsType Type)[]
         {
-            ("Settings/medium_minus_key", "Low", SettingsType.Quality_prefomance),
-            ("Settings/medium_key", "Medium", SettingsType.Quality_medium),
-            ("Settings/high_minus", "Good", SettingsType.Quality_high),
-            ("Settings/high_key", "High", SettingsType.Quality_high_plus),
+            ("Settings/medium_minus_key", SettingsType.Quality_prefomance),
+            ("Settings/medium_key", SettingsType.Quality_medium),
+            ("Settings/high_minus", SettingsType.Quality_high),
+            ("Settings/high_key", SettingsType.Quality_high_plus),
         };
         for (var i = 0; i < levels.Length; i++)
         {
@@ -115,28 +112,28 @@ public static class SettingsScreenBuilder
             toggle.Graphic = UiBuilder.Panel(box.Transform, "On", OnColor, UiBuilder.Center, new Vector2(104, 38)).GameObject.GetComponent<Image>();
             toggle.Graphic!.RaycastTarget = false;
             toggle.Group = group;
-            var label = Colored(UiBuilder.Label(box.Transform, "Text", T(levels[i].Key, levels[i].Fallback), 18, UiBuilder.Center, new Vector2(100, 36)), Color.White);
+            var label = Colored(UiBuilder.Label(box.Transform, "Text", "", 18, UiBuilder.Center, new Vector2(100, 36)).Localized(levels[i].Key), Color.White);
             label.RaycastTarget = false;
             box.GameObject.AddComponent<SettingsCheckBox>().settingsType = levels[i].Type;
         }
 
-        var frameRate = SliderRow(panel, "FrameRate", T("Settings/frame_rate", "Frame rate"), 0, 1, 1, showValue: false, width: 120);
+        var frameRate = SliderRow(panel, "FrameRate", "Settings/frame_rate", 0, 1, 1, showValue: false, width: 120);
         var ends = frameRate.GameObject.GetComponent<RectTransform>()!;
         Colored(UiBuilder.Label(ends.Transform, "Low", "30", 18, Left, new Vector2(40, 30), new Vector2(-28, 0)), Color.White);
         Colored(UiBuilder.Label(ends.Transform, "High", "60", 18, Right, new Vector2(40, 30), new Vector2(28, 0)), Color.White);
         frameRate.GameObject.AddComponent<MaxFrameRateSlider>().slider = frameRate;
 
-        ToggleRow(panel, "ShowFps", T("Settings/show_fps", "Show FPS"), SettingsType.ShowFPS, 2);
-        ToggleRow(panel, "ShowHud", T("Settings/show_hud", "Show HUD"), SettingsType.EnableHUD, 3);
-        ToggleRow(panel, "ShowHands", T("Settings/show_hands", "Show hands"), SettingsType.EnableHands, 4);
-        ToggleRow(panel, "Effects", T("Settings/effects", "Effects"), SettingsType.VFX, 5);
+        ToggleRow(panel, "ShowFps", "Settings/show_fps", SettingsType.ShowFPS, 2);
+        ToggleRow(panel, "ShowHud", "Settings/show_hud", SettingsType.EnableHUD, 3);
+        ToggleRow(panel, "ShowHands", "Settings/show_hands", SettingsType.EnableHands, 4);
+        ToggleRow(panel, "Effects", "Settings/effects", SettingsType.VFX, 5);
         return panel.GameObject;
     }
 
     private static GameObject Sound(Transform parent)
     {
         var panel = Section(parent, "SoundPanel");
-        var level = SliderRow(panel, "SoundLevel", T("sound_btn_key", "Sound"), 0, GameSettings.FullSoundLevel, 0, showValue: true, width: 300);
+        var level = SliderRow(panel, "SoundLevel", "sound_btn_key", 0, GameSettings.FullSoundLevel, 0, showValue: true, width: 300);
         var row = level.Transform.Parent!;
         var button = UiBuilder.Button(row, "SoundButton", "ON", Right, new Vector2(64, 38), new Vector2(-446, 0));
         var sound = row.GameObject.AddComponent<SoundSettings>();
@@ -146,23 +143,17 @@ public static class SettingsScreenBuilder
         button.ColorTint = false;
         button.OnClick.AddListener(sound.ToggleSound);
 
-        var volume = SliderRow(panel, "Volume", T("Settings/sound_volume", "Volume"), 0, 100, 1, showValue: true);
+        var volume = SliderRow(panel, "Volume", "Settings/sound_volume", 0, 100, 1, showValue: true);
         volume.GameObject.AddComponent<VolumeSettingsSlider>().volumeSlider = volume;
-        ToggleRow(panel, "LobbyMusic", T("Settings/music", "Lobby music"), SettingsType.LobbyMusic, 2);
+        ToggleRow(panel, "LobbyMusic", "Settings/music", SettingsType.LobbyMusic, 2);
         return panel.GameObject;
     }
 
-    private static GameObject Language(Transform parent)
+    // The language picker; its title is the screen's, which it refreshes in the chosen language.
+    private static GameObject Language(Transform parent, Text title)
     {
         var panel = Section(parent, "LanguagePanel");
-        var names = LanguageNames.All;
-        for (var i = 0; i < names.Count; i++)
-        {
-            var name = names[i];
-            var button = UiBuilder.Button(panel, "Language" + i, name, new Vector2(0f, 1f), new Vector2(230, 52), new Vector2(130 + i % 3 * 245, -50 - i / 3 * 66));
-            button.OnClick.AddListener(() => Localizer.Instance.SetLanguage(name));
-        }
-        VersionLabel(panel, -260);
+        TranslateTitleBuilder.Build(panel, title);
         return panel.GameObject;
     }
 
@@ -170,13 +161,13 @@ public static class SettingsScreenBuilder
     {
         var panel = Section(parent, "CrosshairPanel");
         var settings = panel.GameObject.AddComponent<CustomizableCrosshairSettings>();
-        settings.pointEnabledToggle = ToggleBox(panel, "Point", T("Settings/crosshair_point", "Centre point"), 0, 360);
-        settings.linesEnabledToggle = ToggleBox(panel, "Lines", T("Settings/crosshair_lines", "Lines"), 1, 360);
-        settings.dynamicCrosshairToggle = ToggleBox(panel, "Dynamic", T("Settings/crosshair_dynamic", "Moves with play"), 2, 360);
-        settings.pointSizeSlider = SliderRow(panel, "PointSize", T("Settings/crosshair_point_size", "Point size"), 1, 20, 3, showValue: true, width: 160, rowWidth: 360);
-        settings.linesTicknessSlider = SliderRow(panel, "LineThickness", T("Settings/crosshair_thickness", "Thickness"), 1, 20, 4, showValue: true, width: 160, rowWidth: 360);
-        settings.linesLengthSlider = SliderRow(panel, "LineLength", T("Settings/crosshair_length", "Length"), 1, 60, 5, showValue: true, width: 160, rowWidth: 360);
-        settings.distanceSlider = SliderRow(panel, "Distance", T("Settings/crosshair_distance", "Distance"), 0, 60, 6, showValue: true, width: 160, rowWidth: 360);
+        settings.pointEnabledToggle = ToggleBox(panel, "Point", "Settings/crosshair_point", 0, 360);
+        settings.linesEnabledToggle = ToggleBox(panel, "Lines", "Settings/crosshair_lines", 1, 360);
+        settings.dynamicCrosshairToggle = ToggleBox(panel, "Dynamic", "Settings/crosshair_dynamic", 2, 360);
+        settings.pointSizeSlider = SliderRow(panel, "PointSize", "Settings/crosshair_point_size", 1, 20, 3, showValue: true, width: 160, rowWidth: 360);
+        settings.linesTicknessSlider = SliderRow(panel, "LineThickness", "Settings/crosshair_thickness", 1, 20, 4, showValue: true, width: 160, rowWidth: 360);
+        settings.linesLengthSlider = SliderRow(panel, "LineLength", "Settings/crosshair_length", 1, 60, 5, showValue: true, width: 160, rowWidth: 360);
+        settings.distanceSlider = SliderRow(panel, "Distance", "Settings/crosshair_distance", 0, 60, 6, showValue: true, width: 160, rowWidth: 360);
 
         var preview = UiBuilder.Panel(panel, "Preview", new Color(0.3f, 0.34f, 0.4f, 1f), new Vector2(1f, 1f), new Vector2(340, 220), new Vector2(-180, -120));
         RectTransform Piece(string name) => UiBuilder.Panel(preview.Transform, name, Color.White, UiBuilder.Center, Vector2.Zero);
@@ -188,7 +179,7 @@ public static class SettingsScreenBuilder
         var picker = panel.GameObject.AddComponent<CustomizableCrosshairColorPicker>();
         picker.colorPicker = ColorPalette.Build(panel, new Vector2(340, 150), new Vector2(1f, 0f), new Vector2(-180, 150));
         settings.colorPicker = picker;
-        var save = UiBuilder.Button(panel, "SaveButton", T("Settings/save", "Save"), new Vector2(1f, 0f), new Vector2(200, 52), new Vector2(-180, 36));
+        var save = UiBuilder.Button(panel, "SaveButton", "", new Vector2(1f, 0f), new Vector2(200, 52), new Vector2(-180, 36)).Localized("Settings/save");
         save.OnClick.AddListener(settings.SaveSettings);
         return panel.GameObject;
     }
@@ -202,7 +193,7 @@ public static class SettingsScreenBuilder
     }
 
     private static void VersionLabel(Transform panel, float y) =>
-        Colored(UiBuilder.Label(panel, "Version", T("Settings/version", "Version") + " " + Application.Version, 22, Top, new Vector2(600, 40), new Vector2(0, y)), Color.Gray);
+        Colored(UiBuilder.Label(panel, "Version", "", 22, Top, new Vector2(600, 40), new Vector2(0, y)).Localized("Settings/version", "{0} " + Application.Version), Color.Gray);
 
     private static Transform Section(Transform parent, string name)
     {
@@ -211,11 +202,11 @@ public static class SettingsScreenBuilder
         return rt.Transform;
     }
 
-    // Row i from the top of a section: its caption on the left.
+    // Row i from the top of a section: its caption (the text of a key) on the left.
     private static RectTransform Row(Transform panel, string name, string caption, int index, float width = ContentWidth)
     {
         var row = UiBuilder.Panel(panel, name, RowColor, new Vector2(0f, 1f), new Vector2(width, RowHeight - 6), new Vector2(width / 2, -RowHeight / 2 - index * (RowHeight + 8)));
-        var label = Colored(UiBuilder.Label(row.Transform, "Caption", caption, 20, Left, new Vector2(width * 0.45f, RowHeight - 8), new Vector2(width * 0.225f + 12, 0)), Color.White);
+        var label = Colored(UiBuilder.Label(row.Transform, "Caption", "", 20, Left, new Vector2(width * 0.45f, RowHeight - 8), new Vector2(width * 0.225f + 12, 0)).Localized(caption), Color.White);
         label.Alignment = TextAnchor.MiddleLeft;
         label.RaycastTarget = false;
         return row;
@@ -275,5 +266,4 @@ public static class SettingsScreenBuilder
         return text;
     }
 
-    private static string T(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Shell;
@@ -52,6 +53,27 @@ public static class UiBuilder
         button.TargetGraphic = image;
         var label = Label(rt.Transform, "Text", caption, 22, new Vector2(0.5f, 0.5f), size);
         label.Color = Color.White;
+        return button;
+    }
+
+    /// <summary>
+    /// Keeps the label in the display language: the text of the "Section/term" key (put in place of "{0}" in
+    /// <paramref name="format"/>), now and after every language change.
+    /// </summary>
+    public static Text Localized(this Text label, string key, string format = "{0}")
+    {
+        var localized = label.GameObject.GetComponent<LocalizedText>() ?? label.GameObject.AddComponent<LocalizedText>();
+        localized.Term = key;
+        localized.Format = format;
+        localized.Target = label;
+        label.Value = format.Replace("{0}", Localizer.Instance.Get(key), StringComparison.Ordinal);
+        return label;
+    }
+
+    /// <summary>The button's caption in the display language (see <see cref="Localized(Text, string, string)"/>).</summary>
+    public static Button Localized(this Button button, string key)
+    {
+        button.GameObject.GetComponentInChildren<Text>(true)?.Localized(key);
         return button;
     }
 

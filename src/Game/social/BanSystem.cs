@@ -13,6 +13,8 @@ public sealed class BanSystem
     private readonly string deviceId;
     private readonly DbReference root;
 
+    public const string DeviceWarning = "WARNING/device_banned";
+
     public BanSystem(DbReference root, string? deviceId = null)
     {
         this.root = root;
@@ -47,5 +49,53 @@ public sealed class BanSystem
         try { await account; }
         catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException) { DebugLog.LogError("The account ban was not written: " + e.Message); }
         onBanned?.Invoke();
+    }
+
+    /// <summary>
+    /// Reads the moderator's mark on this player id, tried again until the read succeeds. A mark becomes an
+    /// account and device ban, then the mark is removed (the service keeps it until the ban is recorded), and
+    /// the player is told and leaves the game.
+    /// </summary>
+    public Task CheckUser(string playerId, string accountKey) =>
+        CheckUser(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current."), playerId, accountKey);
+
+    private async Task CheckUser(Runtime runtime, string playerId, string accountKey)
+    {
+        var mark = root.Child("toban").Child(playerId);
+        if (!await PresentRetried(runtime, mark)) return;
+        await GotIt(playerId, HandBanReason, accountKey, () => ShowWarning(DeviceWarning));
+        try { await mark.RemoveAsync(); }
+        catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException) { DebugLog.LogError("The ban mark was not removed: " + e.Message); }
+    }
+
+    /// <summary>Reads this device's ban record, tried again until the read succeeds; a ban runs <paramref name="onBanned"/> on the frame.</summary>
+    public Task Check(Action onBanned) => Check(Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current."), onBanned);
+
+    private async Task Check(Runtime runtime, Action onBanned)
+    {
+        if (!await PresentRetried(runtime, root.Child("ban").Child(deviceId))) return;
+        await runtime.Scheduler.ResumeOnFrame();
+        onBanned();
+    }
+
+    private static async Task<bool> PresentRetried(Runtime runtime, DbReference node)
+    {
+        var backoff = new Backoff();
+        while (true)
+        {
+            try { return !string.IsNullOrEmpty((await node.GetAsync()).RawJson); }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                DebugLog.LogError("A ban record could not be read: " + e.Message);
+            }
+            await runtime.Scheduler.Delay(backoff.Next(), unscaled: true);
+        }
+    }
+
+    /// <summary>The ban warning; its OK quits.</summary>
+    public static void ShowWarning(string key)
+    {
+        var text = Engine.Localization.Localizer.Instance.Get(key);
+        if (WarningsWindow.ShowWarning is { } show) show(text, Application.Quit);
     }
 }

@@ -154,20 +154,60 @@ public sealed class CloudAuthManager
 
             async Task Run()
             {
-                try
-                {
-                    var (idToken, email, _) = await standIn.GoogleSignInAsync(identity);
-                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Google(idToken));
-                    DebugLog.Log("Sign In Successful. ");
-                    Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(email ?? user.UserId, user));
-                }
+                string idToken;
+                string? email;
+                try { (idToken, email, _) = await standIn.GoogleSignInAsync(identity); }
                 catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
                 {
                     DebugLog.LogError("OnAuthenticationFinished -> Got Error: " + e.Message);
                     Dispatcher.RunOnMainThread(() => onError?.Invoke(" Google"));
+                    return;
                 }
+                SignInWithGoogleOnCloud(idToken, email);
             }
         });
+    }
+
+    /// <summary>Signs in to the service with the Google credential; a refused sign-in is tried again with the same one.</summary>
+    public void SignInWithGoogleOnCloud(string idToken, string? email) =>
+        SignInOnCloud(ProviderCredential.Google(idToken), "SignInWithGoogleOnCloud", user =>
+        {
+            DebugLog.Log("Sign In Successful. ");
+            onSignedIn?.Invoke(email ?? user.UserId, user);
+        });
+
+    /// <summary>Signs in to the service with the Facebook credential; a refused sign-in is tried again with the same one.</summary>
+    public void SignInWithFacebookOnCloud(string accessToken) =>
+        SignInOnCloud(ProviderCredential.Facebook(accessToken), "SignInWithGoogleOnCloud", user => onSignedIn?.Invoke(user.UserId, user));
+
+    /// <summary>
+    /// The service sign-in of a provider's credential, repeated until it succeeds. The attempts are spaced by
+    /// a short wait that grows to a few seconds, so a service that keeps refusing is not flooded.
+    /// </summary>
+    private void SignInOnCloud(ProviderCredential credential, string logName, Action<CloudUser> signedIn)
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("No engine runtime is current.");
+        Run().Forget();
+
+        async Task Run()
+        {
+            var backoff = new Backoff(0.1f, 3f);
+            while (true)
+            {
+                try
+                {
+                    var user = await cloud.Auth.SignInWithCredentialAsync(credential);
+                    Dispatcher.RunOnMainThread(() => signedIn(user));
+                    return;
+                }
+                catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+                {
+                    if (e is CloudException c && c.ErrorCode != 0) DebugLog.LogError(logName + " -> Error code = " + c.ErrorCode + " Message = " + c.Message);
+                    else DebugLog.LogError(logName + " -> " + e.Message);
+                }
+                await runtime.Scheduler.Delay(backoff.Next(), unscaled: true);
+            }
+        }
     }
 
     public void StartFacebookSignIn()
@@ -184,17 +224,15 @@ public sealed class CloudAuthManager
 
             async Task Run()
             {
-                try
-                {
-                    var (token, _) = await standIn.FacebookLoginAsync(identity);
-                    var user = await cloud.Auth.SignInWithCredentialAsync(ProviderCredential.Facebook(token));
-                    Dispatcher.RunOnMainThread(() => onSignedIn?.Invoke(user.UserId, user));
-                }
+                string token;
+                try { (token, _) = await standIn.FacebookLoginAsync(identity); }
                 catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
                 {
                     DebugLog.LogError("error:" + e.Message);
                     Dispatcher.RunOnMainThread(() => onError?.Invoke(" Facebook"));
+                    return;
                 }
+                SignInWithFacebookOnCloud(token);
             }
         });
     }
@@ -235,13 +273,18 @@ public sealed class CloudAuthManager
                 onFailed(-1);
                 return;
             }
+            var nickname = Shell.GameSystem.Account?.Nickname ?? "";
             Link(async () =>
             {
                 var (idToken, _, photo) = await standIn.GoogleSignInAsync(identity);
-                return (ProviderCredential.Google(idToken), photo);
-            }, GameConstants.ProviderGoogle, onFailed, onSuccess);
+                return (ProviderCredential.Google(idToken), photo, () => nickname);
+            }, GameConstants.ProviderGoogle, onFailed, onSuccess, () => "Sign In Successful. ");
         });
 
+    /// <summary>
+    /// The Facebook name is asked for alongside the link; the profile takes whatever name has arrived when the
+    /// link succeeds, "facebook" when none has.
+    /// </summary>
     public void LinkToFacebook(Action<int> onFailed, Action<CloudUser> onSuccess) =>
         ChooseAccount("Facebook", identity =>
         {
@@ -250,45 +293,73 @@ public sealed class CloudAuthManager
                 onFailed(-1);
                 return;
             }
+            var nickname = "facebook";
             Link(async () =>
             {
                 var (token, fbUser) = await standIn.FacebookLoginAsync(identity);
-                return (ProviderCredential.Facebook(token), standIn.FacebookPictureUrl(fbUser) + "?width=200&height=200");
-            }, GameConstants.ProviderFacebook, onFailed, onSuccess);
+                FacebookGetInfo(token, name => Volatile.Write(ref nickname, name));
+                return (ProviderCredential.Facebook(token), standIn.FacebookPictureUrl(fbUser) + "?width=200&height=200", () => Volatile.Read(ref nickname));
+            }, GameConstants.ProviderFacebook, onFailed, onSuccess, () => "Sign In Successful in facebook by:  " + Volatile.Read(ref nickname));
         });
 
-    /// <summary>Game Center is not on this platform: the link fails at once.</summary>
-    public void LinkToGameCenter(Action<int> onFailed, Action<CloudUser> onSuccess) => Dispatcher.RunOnMainThread(() => onFailed(-1));
-
-    private void Link(Func<Task<(ProviderCredential Credential, string? Photo)>> credential, string provider, Action<int> onFailed, Action<CloudUser> onSuccess)
+    private void FacebookGetInfo(string accessToken, Action<string> named)
     {
-        var nickname = Shell.GameSystem.Account?.Nickname ?? "";
         Run().Forget();
 
         async Task Run()
         {
+            if (await standIn.FacebookNameAsync(accessToken) is { Length: > 0 } name) named(name);
+        }
+    }
+
+    /// <summary>Game Center is not on this platform: the link fails at once.</summary>
+    public void LinkToGameCenter(Action<int> onFailed, Action<CloudUser> onSuccess) => Dispatcher.RunOnMainThread(() => onFailed(-1));
+
+    /// <summary>
+    /// Links the signed-in account with the provider's credential, sets the profile, then signs in again with
+    /// the same credential, so the session is the linked account's own.
+    /// </summary>
+    private void Link(Func<Task<(ProviderCredential Credential, string? Photo, Func<string> DisplayName)>> credential, string provider,
+        Action<int> onFailed, Action<CloudUser> onSuccess, Func<string> successLog)
+    {
+        Run().Forget();
+
+        async Task Run()
+        {
+            var errorCode = -1;
+            ProviderCredential cred;
+            CloudUser newUser;
             try
             {
-                var (cred, photo) = await credential();
-                var newUser = await cloud.Auth.LinkWithCredentialAsync(cred);
-                try { await cloud.Auth.UpdateProfileAsync(nickname.Length > 0 ? nickname : null, photo); }
-                catch (CloudException e) { DebugLog.LogError("The profile was not updated: " + e.Message); }
-                newUser = await cloud.Auth.ReloadUserAsync();
-                SaveSignedInProvider(provider);
-                DebugLog.Log("Sign In Successful. ");
-                Dispatcher.RunOnMainThread(() => onSuccess(newUser));
+                (cred, var photo, var displayName) = await credential();
+                newUser = await cloud.Auth.LinkWithCredentialAsync(cred);
+                var name = displayName();
+                try { newUser = await cloud.Auth.UpdateProfileAsync(name.Length > 0 ? name : null, photo); }
+                catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException) { DebugLog.LogError("The profile was not updated: " + e.Message); }
             }
             catch (CloudException e)
             {
+                if (e.ErrorCode != 0) errorCode = e.ErrorCode;
                 DebugLog.LogError("LinkWithCredentialAsync -> Error code = " + e.ErrorCode + " Message = " + e.Message);
-                var code = e.ErrorCode != 0 ? e.ErrorCode : -1;
-                Dispatcher.RunOnMainThread(() => onFailed(code));
+                Dispatcher.RunOnMainThread(() => onFailed(errorCode));
+                return;
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
                 DebugLog.LogError("LinkWithCredentialAsync encountered an error: " + e.Message);
-                Dispatcher.RunOnMainThread(() => onFailed(-1));
+                Dispatcher.RunOnMainThread(() => onFailed(errorCode));
+                return;
             }
+            try { await cloud.Auth.SignInWithCredentialAsync(cred); }
+            catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException)
+            {
+                // The link is made and the session that made it stays valid: the record must still move to the
+                // linked account, or the next start would not find it.
+                DebugLog.LogError("The sign-in after the link failed: " + e.Message);
+            }
+            SaveSignedInProvider(provider);
+            DebugLog.Log(successLog());
+            Dispatcher.RunOnMainThread(() => onSuccess(newUser));
         }
     }
 

@@ -8,7 +8,7 @@ namespace Quillmarsh.Engine.Desktop.Tests.Window;
 /// Which characters some installed font has, as fontconfig's fc-list says. fc-match alone cannot tell: it
 /// always names its nearest font, even one without a single glyph of the script asked for.
 /// </summary>
-internal static class InstalledFonts
+public static class InstalledFonts
 {
     /// <summary>The characters of <paramref name="text"/> no installed font has ("U+0E01" each); all of them without fc-list.</summary>
     public static IReadOnlyList<string> Lacking(string text) =>

@@ -12,10 +12,13 @@ public sealed class GameDevice : IDisposable
 {
     private static readonly Lazy<Quillmarsh.Game.Content.GameContent> SharedContent = new(() => Quillmarsh.Game.Content.GameContent.Load(ApplicationService.FindAssetsPath()));
 
-    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null)
+    /// <param name="device">Names the device: games given the same name run on one device (one device id).</param>
+    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null, string? device = null, GameConfig? config = null)
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("qm-game-device-").FullName;
-        Host = new HeadlessHost(1f / 30f, DataPath);
+        Host = device == null
+            ? new HeadlessHost(1f / 30f, DataPath)
+            : new HeadlessHost(new HeadlessHostOptions { FrameSeconds = 1f / 30f, DataPath = DataPath, Identity = ApplicationIdentity.Unnamed with { DeviceIdSalt = "device " + device + ":" } });
         Host.Application.Version = version;
         before?.Invoke(Host);
         var texts = new List<string>();
@@ -25,7 +28,7 @@ public sealed class GameDevice : IDisposable
             CloudUrl = cloud,
             Content = SharedContent.Value,
             CloudHandler = handler,
-            Config = new GameConfig { AdLoadSeconds = 0.2f },
+            Config = config ?? new GameConfig { AdLoadSeconds = 0.2f },
         });
         ShellEvents.Current!.LoadingProgressText += t => { lock (texts) texts.Add(t); };
         Host.Runtime.Scenes.LoadScene(0);

@@ -35,6 +35,7 @@ public class AuthorizedUserTests
     [Fact]
     public void A_display_name_is_made_up_when_the_account_has_none()
     {
+        using var host = new HeadlessHost();
         var user = new AuthorizedUser(null, "");
         var names = Enumerable.Range(0, 20).Select(_ => user.GetDisplayName()).ToList();
         Assert.All(names, n => Assert.Matches("^Player[0-9]{4}$", n));

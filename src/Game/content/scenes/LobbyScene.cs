@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
@@ -25,8 +24,7 @@ public static class LobbyScene
         canvas.GameObject.AddComponent<LobbyUI>();
         var stage = LobbyStageBuilder.Build(canvas.Transform, content?.Poses ?? []);
         var main = UiBuilder.Panel(canvas.Transform, "MainMenu", new Color(0.16f, 0.18f, 0.24f, 0.95f), new Vector2(0f, 1f), new Vector2(420, 160), new Vector2(230, -100));
-        var loc = Localizer.Instance;
-        UiBuilder.Label(main.Transform, "NicknameTitle", loc.HasTerm("Lobby/nickname") ? loc.Get("Lobby/nickname") : "Nickname", 22, new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, -30)).Color = Color.Gray;
+        UiBuilder.Label(main.Transform, "NicknameTitle", "", 22, new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, -30)).Localized("Lobby/nickname").Color = Color.Gray;
         var nick = UiBuilder.Label(main.Transform, "Nickname", "", 34, UiBuilder.Center, new Vector2(400, 60), new Vector2(0, -10));
         nick.Color = Color.White;
         var panel = main.GameObject.AddComponent<MainMenuPanel>();
@@ -45,13 +43,13 @@ public static class LobbyScene
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
             tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
-            foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton" })
+            foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
         // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
         var settings = SettingsScreenBuilder.Build();
-        UiBuilder.Button(main.Transform, "SettingsButton", loc.HasTerm("Lobby/settings") ? loc.Get("Lobby/settings") : "Settings", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28))
+        UiBuilder.Button(main.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28)).Localized("Lobby/settings")
             .OnClick.AddListener(settings.EnableSetting);
 
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
@@ -60,6 +58,9 @@ public static class LobbyScene
         var profile = Social.Profile.ProfileScreenBuilder.Build(canvas.Transform, main.GameObject, nick);
         profile.lobbyPlayer = stage.Character;
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
+
+        Social.Account.AccountScreenBuilder.Build(canvas.Transform);
+        Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));

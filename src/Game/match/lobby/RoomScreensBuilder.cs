@@ -58,7 +58,7 @@ public static class RoomScreensBuilder
     private static GameObject BuildBattleMenu(Transform canvas, Lobby lobby, string pingHostPattern)
     {
         var root = UiBuilder.FullScreen(canvas, "BattleMenu", PanelColor);
-        UiBuilder.Label(root.Transform, "Title", T("Lobby/play", "Play"), 34, new Vector2(0.5f, 1f), new Vector2(700, 50), new Vector2(0, -35)).Color = Color.White;
+        UiBuilder.Label(root.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(700, 50), new Vector2(0, -35)).Localized("Lobby/play").Color = Color.White;
 
         var select = root.GameObject.AddComponent<SelectRegion>();
         select.lobby = lobby;
@@ -71,15 +71,15 @@ public static class RoomScreensBuilder
 
         var servers = RectTransform.Create("ServerButtons", root.Transform);
         servers.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(700, 400));
-        var list = UiBuilder.Button(servers.Transform, "ServerListButton", T("Lobby/server_list", "Server list"), UiBuilder.Center, new Vector2(360, 80), new Vector2(0, 70));
+        var list = UiBuilder.Button(servers.Transform, "ServerListButton", "", UiBuilder.Center, new Vector2(360, 80), new Vector2(0, 70)).Localized("Lobby/server_list");
         list.OnClick.AddListener(lobby.OpenServerList_OnClick);
-        var create = UiBuilder.Button(servers.Transform, "CreateRoomButton", T("Lobby/create_room", "Create room"), UiBuilder.Center, new Vector2(360, 80), new Vector2(0, -30));
+        var create = UiBuilder.Button(servers.Transform, "CreateRoomButton", "", UiBuilder.Center, new Vector2(360, 80), new Vector2(0, -30)).Localized("Lobby/create_room");
         create.OnClick.AddListener(() =>
         {
             lobby.CreateServer_OnClick();
             lobby.creatingServer?.CreateServerPlus_Onlick();
         });
-        var back = UiBuilder.Button(servers.Transform, "BackButton", T("Common/back", "Back"), UiBuilder.Center, new Vector2(240, 60), new Vector2(0, -140));
+        var back = UiBuilder.Button(servers.Transform, "BackButton", "", UiBuilder.Center, new Vector2(240, 60), new Vector2(0, -140)).Localized("Common/back");
         back.OnClick.AddListener(lobby.BattleMenu_Back_OnClick);
         select.selectServerPanel = servers.GameObject;
 
@@ -121,7 +121,7 @@ public static class RoomScreensBuilder
             if (entry?.pingText != null) entry.pingText.Value = PingText(ms);
         };
         select.selectRegionPanel = regions.GameObject;
-        var regionBack = UiBuilder.Button(root.Transform, "RegionBackButton", T("Common/back", "Back"), new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35));
+        var regionBack = UiBuilder.Button(root.Transform, "RegionBackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
         select.backButton = regionBack;
         regions.GameObject.SetActive(false);
         regionBack.GameObject.SetActive(false);
@@ -141,7 +141,7 @@ public static class RoomScreensBuilder
         creating.lobby = lobby;
         creating.modesConfig = lobby.modesConfig;
         lobby.creatingServer = creating;
-        creating.backButton = UiBuilder.Button(root.Transform, "BackButton", T("Common/back", "Back"), new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35));
+        creating.backButton = UiBuilder.Button(root.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
 
         var modes = RectTransform.Create("Modes", root.Transform);
         modes.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(1160, 560));
@@ -157,7 +157,7 @@ public static class RoomScreensBuilder
             art.Color = Color.White;
             loadIcon("sprites/modes/" + mode + ".png", art);
             var strip = UiBuilder.Panel(tile.Transform, "Strip", StripColor, new Vector2(0.5f, 0f), new Vector2(270, 46), new Vector2(0, 23));
-            UiBuilder.Label(strip.Transform, "Title", T("GameModes/" + mode, mode.ToString()), 24, UiBuilder.Center, new Vector2(260, 40)).Color = Color.White;
+            UiBuilder.Label(strip.Transform, "Title", "", 24, UiBuilder.Center, new Vector2(260, 40)).Localized("GameModes/" + mode).Color = Color.White;
             tiles[k] = tile;
         }
         (creating.teamDeathMatchButton, creating.gunModeButton, creating.awpMode, creating.knifeMode, creating.dropperMode, creating.bunnyHopMode, creating.funRaceMode) =
@@ -209,15 +209,15 @@ public static class RoomScreensBuilder
         // The right column: title, password, player count and the create button.
         var side = RectTransform.Create("Options", form.Transform);
         side.Place(new Vector2(1f, 0.5f), new Vector2(-240, 0), new Vector2(440, 540));
-        Caption(side.Transform, "TitleCaption", T("Common/room_name", "Room name"), 230);
+        Caption(side.Transform, "TitleCaption", "Common/room_name", 230);
         creating.serverTitleInput = Field(side.Transform, "TitleInput", 190, out var titlePlaceholder);
         creating.serverTitlteDefault = titlePlaceholder;
-        Caption(side.Transform, "PasswordCaption", T("Common/password", "Password"), 140);
+        Caption(side.Transform, "PasswordCaption", "Common/password", 140);
         creating.password = Field(side.Transform, "PasswordInput", 100, out _);
-        var warning = UiBuilder.Label(side.Transform, "PasswordWarning", T("Rooms/private_room", "The room will be private"), 18, UiBuilder.Center, new Vector2(420, 26), new Vector2(0, 66));
+        var warning = UiBuilder.Label(side.Transform, "PasswordWarning", "", 18, UiBuilder.Center, new Vector2(420, 26), new Vector2(0, 66)).Localized("Rooms/private_room");
         warning.Color = new Color(1f, 0.8f, 0.3f, 1f);
         creating.password_warning = warning.GameObject;
-        Caption(side.Transform, "PlayersCaption", T("Rooms/max_players", "Players"), 20);
+        Caption(side.Transform, "PlayersCaption", "Rooms/max_players", 20);
         var group = side.GameObject.AddComponent<ToggleGroup>();
         creating.tGroup = group;
         var counts = new[] { 4, 6, 8, 10 };
@@ -237,7 +237,7 @@ public static class RoomScreensBuilder
             toggle.OnValueChanged.AddListener(creating.SelectPlayerCount);
             toggle.OnValueChanged.AddListener(colour.OnToggleChanged);
         }
-        var createButton = UiBuilder.Button(side.Transform, "CreateButton", T("Common/create", "Create"), UiBuilder.Center, new Vector2(300, 70), new Vector2(0, -160));
+        var createButton = UiBuilder.Button(side.Transform, "CreateButton", "", UiBuilder.Center, new Vector2(300, 70), new Vector2(0, -160)).Localized("Common/create");
         createButton.OnClick.AddListener(creating.CreateRoom_OnClick);
         creating.modeSelector = ModeSelectorBuilder.Build(root, modes.GameObject, form, grid);
         form.GameObject.SetActive(false);
@@ -250,25 +250,24 @@ public static class RoomScreensBuilder
     private static GameObject BuildBrowser(Transform canvas, Lobby lobby)
     {
         var root = UiBuilder.FullScreen(canvas, "ServersList", PanelColor);
-        var back = UiBuilder.Button(root.Transform, "BackButton", T("Common/back", "Back"), new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35));
+        var back = UiBuilder.Button(root.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
         back.OnClick.AddListener(lobby.BattleMenu_OnClick);
-        var create = UiBuilder.Button(root.Transform, "BrowserCreateRoomButton", T("Lobby/create_room", "Create room"), new Vector2(1f, 1f), new Vector2(220, 48), new Vector2(-130, -35));
+        var create = UiBuilder.Button(root.Transform, "BrowserCreateRoomButton", "", new Vector2(1f, 1f), new Vector2(220, 48), new Vector2(-130, -35)).Localized("Lobby/create_room");
         create.OnClick.AddListener(() =>
         {
             lobby.CreateServer_OnClick();
             lobby.creatingServer?.CreateServerPlus_Onlick();
         });
 
-        var any = T("Common/any", "Any");
-        Caption(root.Transform, "FilterMapCaption", T("Common/map", "Map"), new Vector2(-420, 250));
-        Caption(root.Transform, "FilterModeCaption", T("Common/mode", "Mode"), new Vector2(-150, 250));
-        Caption(root.Transform, "FilterPlayersCaption", T("Common/players", "Players"), new Vector2(120, 250));
-        var mapDropdown = Choice(root.Transform, "MapDropdown", NetRoomsFilter.MapOptions(any), new Vector2(-420, 210));
-        var modeDropdown = Choice(root.Transform, "ModeDropdown", NetRoomsFilter.ModeOptions(any), new Vector2(-150, 210));
-        var playerDropdown = Choice(root.Transform, "PlayerDropdown", NetRoomsFilter.PlayerOptions(any), new Vector2(120, 210));
+        Caption(root.Transform, "FilterMapCaption", "Common/map", new Vector2(-420, 250));
+        Caption(root.Transform, "FilterModeCaption", "Common/mode", new Vector2(-150, 250));
+        Caption(root.Transform, "FilterPlayersCaption", "Common/players", new Vector2(120, 250));
+        var mapDropdown = Choice(root.Transform, "MapDropdown", NetRoomsFilter.MapOptions(Localizer.Instance.Get(AnyKey)), new Vector2(-420, 210));
+        var modeDropdown = Choice(root.Transform, "ModeDropdown", NetRoomsFilter.ModeOptions(Localizer.Instance.Get(AnyKey)), new Vector2(-150, 210));
+        var playerDropdown = Choice(root.Transform, "PlayerDropdown", NetRoomsFilter.PlayerOptions(Localizer.Instance.Get(AnyKey)), new Vector2(120, 210));
         var search = Field(root.Transform, "SearchInput", 0, out var placeholder);
         RectTransform.Of(search.GameObject).Place(UiBuilder.Center, new Vector2(410, 210), new Vector2(300, 48));
-        placeholder.Value = T("Common/search", "Search");
+        placeholder.Localized("Common/search");
 
         var area = RectTransform.Create("ServerListArea", root.Transform);
         area.Place(UiBuilder.Center, new Vector2(0, -10), new Vector2(1120, ListRows * RoomsListView.RowHeight));
@@ -286,7 +285,7 @@ public static class RoomScreensBuilder
             info.playerCount = Cell(row.Transform, "Players", 320, 100);
             var lockIcon = UiBuilder.Panel(row.Transform, "PassLock", new Color(1f, 0.78f, 0.2f, 1f), new Vector2(0f, 0.5f), new Vector2(24, 30), new Vector2(24, 0));
             info.passLock = lockIcon.GameObject;
-            info.joinRoomBtn = UiBuilder.Button(row.Transform, "JoinButton", T("Common/join", "Join"), new Vector2(1f, 0.5f), new Vector2(140, 44), new Vector2(-80, 0));
+            info.joinRoomBtn = UiBuilder.Button(row.Transform, "JoinButton", "", new Vector2(1f, 0.5f), new Vector2(140, 44), new Vector2(-80, 0)).Localized("Common/join");
             view.roomViews.Add(info);
         }
         view.leftBtn = UiBuilder.Button(root.Transform, "LeftButton", "<", new Vector2(0.5f, 0f), new Vector2(70, 48), new Vector2(-140, 40));
@@ -319,12 +318,12 @@ public static class RoomScreensBuilder
         prompt.title = UiBuilder.Label(window.Transform, "Title", "", 24, new Vector2(0.5f, 1f), new Vector2(520, 60), new Vector2(0, -40));
         prompt.title.Color = Color.White;
         prompt.input = Field(window.Transform, "PromptPasswordInput", 10, out _);
-        var wrong = UiBuilder.Label(window.Transform, "IncorrectInput", T("Rooms/wrong_password", "Wrong password"), 20, UiBuilder.Center, new Vector2(500, 30), new Vector2(0, -40));
+        var wrong = UiBuilder.Label(window.Transform, "IncorrectInput", "", 20, UiBuilder.Center, new Vector2(500, 30), new Vector2(0, -40)).Localized("Rooms/wrong_password");
         wrong.Color = new Color(1f, 0.35f, 0.3f, 1f);
         prompt.incorrectInput = wrong.GameObject;
-        var ok = UiBuilder.Button(window.Transform, "OkButton", T("Common/ok", "OK"), new Vector2(0.7f, 0f), new Vector2(180, 54), new Vector2(0, 45));
+        var ok = UiBuilder.Button(window.Transform, "OkButton", "", new Vector2(0.7f, 0f), new Vector2(180, 54), new Vector2(0, 45)).Localized("Common/ok");
         ok.OnClick.AddListener(prompt.AcceptPassword);
-        var cancel = UiBuilder.Button(window.Transform, "CancelButton", T("Common/cancel", "Cancel"), new Vector2(0.3f, 0f), new Vector2(180, 54), new Vector2(0, 45));
+        var cancel = UiBuilder.Button(window.Transform, "CancelButton", "", new Vector2(0.3f, 0f), new Vector2(180, 54), new Vector2(0, 45)).Localized("Common/cancel");
         cancel.OnClick.AddListener(prompt.Close);
         wrong.GameObject.SetActive(false);
         window.GameObject.SetActive(false);
@@ -339,10 +338,10 @@ public static class RoomScreensBuilder
         return text;
     }
 
-    private static void Caption(Transform parent, string name, string text, float y) => Caption(parent, name, text, new Vector2(0, y));
+    private static void Caption(Transform parent, string name, string key, float y) => Caption(parent, name, key, new Vector2(0, y));
 
-    private static void Caption(Transform parent, string name, string text, Vector2 position) =>
-        UiBuilder.Label(parent, name, text, 22, UiBuilder.Center, new Vector2(420, 30), position).Color = Color.Gray;
+    private static void Caption(Transform parent, string name, string key, Vector2 position) =>
+        UiBuilder.Label(parent, name, "", 22, UiBuilder.Center, new Vector2(420, 30), position).Localized(key).Color = Color.Gray;
 
     private static InputField Field(Transform parent, string name, float y, out Text placeholder)
     {
@@ -366,8 +365,12 @@ public static class RoomScreensBuilder
         caption.Color = new Color(0.1f, 0.1f, 0.12f, 1f);
         dropdown.CaptionText = caption;
         dropdown.AddOptions(options);
+        // The first option is "Any", in the display language.
+        var any = rt.GameObject.AddComponent<LocalizedOption>();
+        any.Target = dropdown;
+        any.Term = AnyKey;
         return dropdown;
     }
 
-    private static string T(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
+    private const string AnyKey = "Common/any";
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 
 namespace Quillmarsh.Game.Shell.Ads;
 
@@ -9,8 +8,7 @@ public static class BonusAdsBuilder
 {
     public static BonusAds Build(Transform canvas, Vector2 anchor, Vector2 position)
     {
-        var loc = Localizer.Instance;
-        var button = UiBuilder.Button(canvas, "BonusAdsButton", loc.HasTerm("Rewards/watch") ? loc.Get("Rewards/watch") : "Watch", anchor, new Vector2(200, 56), position);
+        var button = UiBuilder.Button(canvas, "BonusAdsButton", "", anchor, new Vector2(200, 56), position).Localized("Rewards/watch");
         var gold = UiBuilder.Label(button.Transform, "Gold", "+" + BonusAds.Gold, 18, new Vector2(1f, 1f), new Vector2(50, 24), new Vector2(-22, 8));
         gold.Color = new Color(1f, 0.85f, 0.3f, 1f);
         button.GameObject.SetActive(false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Shell.Links;
@@ -23,7 +22,7 @@ public static class LinksBuilder
         hit.Color = Color.Clear;
         var privacy = link.GameObject.AddComponent<PrivacyPolicySettings>();
         privacy.privacyPolicyButton = link.GameObject.AddComponent<Button>();
-        privacy.mainText = UiBuilder.Label(link.Transform, "Text", Text("Settings/privacy_policy", "Privacy policy"), 20, UiBuilder.Center, new Vector2(300, 26));
+        privacy.mainText = UiBuilder.Label(link.Transform, "Text", "", 20, UiBuilder.Center, new Vector2(300, 26)).Localized("Settings/privacy_policy");
         privacy.mainText.Color = Color.White;
         privacy.underLine = UiBuilder.Panel(link.Transform, "UnderLine", Color.White, new Vector2(0.5f, 0f), new Vector2(150, 2), new Vector2(0, 2)).GameObject.GetComponent<Image>();
         privacy.consentWindowTemplate = new Prefab("ConsentWindow", ConsentWindow);
@@ -44,14 +43,12 @@ public static class LinksBuilder
         var host = RectTransform.Create("GDPRWindow");
         host.Stretch();
         var panel = UiBuilder.FullScreen(host.Transform, "Panel", new Color(0f, 0f, 0f, 0.85f));
-        UiBuilder.Label(panel.Transform, "Text", Text("Privacy/text", ""), 26, UiBuilder.Center, new Vector2(800, 120), new Vector2(0, 80)).Color = Color.White;
+        UiBuilder.Label(panel.Transform, "Text", "", 26, UiBuilder.Center, new Vector2(800, 120), new Vector2(0, 80)).Localized("Privacy/text").Color = Color.White;
         var window = host.GameObject.AddComponent<GDPRWindow>();
         window.panel = panel.GameObject;
-        window.acceptGDPRButton = UiBuilder.Button(panel.Transform, "Accept", Text("Privacy/accept", "Accept"), UiBuilder.Center, new Vector2(220, 64), new Vector2(0, -40));
-        window.openTermsOfServiceButton = UiBuilder.Button(panel.Transform, "Terms", Text("Privacy/terms", "Terms of service"), UiBuilder.Center, new Vector2(260, 56), new Vector2(-150, -130));
-        window.openPrivacyPolicyButton = UiBuilder.Button(panel.Transform, "Privacy", Text("Settings/privacy_policy", "Privacy policy"), UiBuilder.Center, new Vector2(260, 56), new Vector2(150, -130));
+        window.acceptGDPRButton = UiBuilder.Button(panel.Transform, "Accept", "", UiBuilder.Center, new Vector2(220, 64), new Vector2(0, -40)).Localized("Privacy/accept");
+        window.openTermsOfServiceButton = UiBuilder.Button(panel.Transform, "Terms", "", UiBuilder.Center, new Vector2(260, 56), new Vector2(-150, -130)).Localized("Privacy/terms");
+        window.openPrivacyPolicyButton = UiBuilder.Button(panel.Transform, "Privacy", "", UiBuilder.Center, new Vector2(260, 56), new Vector2(150, -130)).Localized("Settings/privacy_policy");
         return host.GameObject;
     }
-
-    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

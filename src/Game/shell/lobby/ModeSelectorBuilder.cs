@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell.Hud;
 
@@ -29,7 +28,7 @@ public static class ModeSelectorBuilder
         landing.Place(new Vector2(0.5f, 1f), LandingAboveForm, Vector2.Zero);
         // The menu strip is drawn first, so it starts hidden behind the tile and slides out from it.
         var menu = UiBuilder.Panel(landing.Transform, "FakePanelMenu", MenuColor, UiBuilder.Center, new Vector2(200, 48));
-        UiBuilder.Label(menu.Transform, "Text", T("Common/map", "Map"), 22, UiBuilder.Center, new Vector2(190, 44)).Color = Color.White;
+        UiBuilder.Label(menu.Transform, "Text", "", 22, UiBuilder.Center, new Vector2(190, 44)).Localized("Common/map").Color = Color.White;
         menu.GameObject.SetActive(false);
         fake.menu = menu;
 
@@ -59,5 +58,4 @@ public static class ModeSelectorBuilder
         return animate;
     }
 
-    private static string T(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

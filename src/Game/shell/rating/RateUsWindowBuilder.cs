@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Assets;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Shell.Rating;
@@ -24,7 +23,7 @@ public static class RateUsWindowBuilder
         host.Stretch();
         UiBuilder.FullScreen(host.Transform, "Shade", new Color(0f, 0f, 0f, 0.6f));
         var panel = UiBuilder.Panel(host.Transform, "Panel", new Color(0.12f, 0.14f, 0.2f, 0.97f), UiBuilder.Center, new Vector2(560, 300));
-        UiBuilder.Label(panel.Transform, "Title", Text("Lobby/rate_us", "Rate the game"), 32, new Vector2(0.5f, 1f), new Vector2(520, 50), new Vector2(0, -40)).Color = Color.White;
+        UiBuilder.Label(panel.Transform, "Title", "", 32, new Vector2(0.5f, 1f), new Vector2(520, 50), new Vector2(0, -40)).Localized("Lobby/rate_us").Color = Color.White;
         var row = RectTransform.Create("Stars", panel.Transform);
         row.Place(UiBuilder.Center, new Vector2(0, 20), new Vector2(5 * 80, 70));
         var window = host.GameObject.AddComponent<RateUs>();
@@ -36,10 +35,8 @@ public static class RateUsWindowBuilder
             stars[i] = star.GameObject.GetComponent<Image>()!;
         }
         window.stars = stars;
-        window.notNowBtn = UiBuilder.Button(panel.Transform, "NotNow", Text("Lobby/not_now", "Not now"), new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50));
-        window.submitButton = UiBuilder.Button(panel.Transform, "Submit", Text("Lobby/submit", "Submit"), new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50));
+        window.notNowBtn = UiBuilder.Button(panel.Transform, "NotNow", "", new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Lobby/not_now");
+        window.submitButton = UiBuilder.Button(panel.Transform, "Submit", "", new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Lobby/submit");
         return host.GameObject;
     }
-
-    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
+using Quillmarsh.Game.Shell;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Social;
@@ -30,7 +30,7 @@ public class FriendSearchSystemSubmenu
 
     private void Caption(string key)
     {
-        if (addFriendBtn?.GameObject.GetComponentInChildren<Text>() is { } caption) caption.Value = Localizer.Instance.Get(key);
+        addFriendBtn?.Localized(key);
     }
 
     public void Bind(Action? profile, Action? second)
@@ -62,6 +62,13 @@ public class FriendSearchSystemSubmenu
         menuRect.Refresh();
         var p = row.Transform.Position;
         var target = new Vector2(p.X + canvasScale * (row.Rect.Width * 0.5f + 180f), p.Y - canvasScale * row.SizeDelta.Y * 0.5f);
+        // Kept on screen: a wide row would otherwise push the pop-up past the right edge.
+        if (menuRect.Parent is { } area)
+        {
+            var bounds = area.GetScreenRect();
+            var half = menuRect.GetScreenRect().Width * 0.5f;
+            target.X = Math.Clamp(target.X, bounds.XMin + half, Math.Max(bounds.XMin + half, bounds.XMax - half));
+        }
         var now = menuRect.Transform.Position;
         // The layout owns the world position, so the pop-up moves by its anchored position.
         var scale = canvasScale > 0 ? canvasScale : 1f;

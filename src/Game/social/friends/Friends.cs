@@ -26,6 +26,7 @@ public sealed class Friends : Behaviour, IRoomCallbacks
     public CanvasGroup? friendsCanvasGroup;
     public FriendsListData? FriendsData;
     public FriendsLobbyUI? LobbyUI;
+    public Profile.PlayerInfoCache? PlayerInfoCache;
 
     public RoomClient? Client { get; set; }
     public DbReference? Root { get; set; }
@@ -35,9 +36,6 @@ public sealed class Friends : Behaviour, IRoomCallbacks
 
     /// <summary>The service's friend operations, which change both players' records in one step.</summary>
     public FriendOps? Ops { get; set; }
-
-    /// <summary>Shows another player's profile (user record, avatar, nickname, what to run when it closes).</summary>
-    public Action<User, Engine.Rendering.Texture2D?, string, Action>? DisplayProfile { get; set; }
 
     public string FriendsPath(string id) => GameConstants.FriendsSystemPath + "/" + id;
 
@@ -50,7 +48,11 @@ public sealed class Friends : Behaviour, IRoomCallbacks
         if (Ops == null && CloudConnection.Current is { } cloud) Ops = new FriendOps(cloud.Auth);
     }
 
-    protected override void Start() => LoadFriendsData();
+    protected override void Start()
+    {
+        PlayerInfoCache ??= new Profile.PlayerInfoCache();
+        LoadFriendsData();
+    }
 
     protected override void OnDestroy() => Client?.RemoveCallbacks(this);
 

@@ -2,6 +2,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
+using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Social;
 
@@ -36,13 +37,16 @@ public sealed class FriendsBasePreview : Behaviour
             Nickname.Value = nickname;
         }
         if (ID != null) ID.Value = "ID: " + playerId;
-        if (Avatar != null) Avatar.Texture = avatar;
+        SetAvatar(avatar);
         GameObject.SetActive(true);
     }
 
+    /// <summary>Until the picture arrives the frame shows a plain tile rather than a white square.</summary>
     public void SetAvatar(Texture2D? avatar)
     {
-        if (Avatar != null) Avatar.Texture = avatar;
+        if (Avatar == null) return;
+        Avatar.Texture = avatar;
+        Avatar.Color = avatar == null ? new Color(0.3f, 0.33f, 0.4f, 1f) : Color.White;
     }
 
     public void SetOnlineState(FriendOnlineState value)

@@ -114,7 +114,7 @@ public sealed class FriendsList : FriendsSystemBase
             if (statuses.Count > 0) row.SetOnlineState(Friends.GetPlayerOnlineState(id, statuses));
             row.ClickEvent?.RemoveAllListeners();
             row.ClickEvent?.AddListener(() => OnPlayerBasePreviewClicked(row));
-        }).Forget(GameObject.Runtime);
+        });
     }
 
     public void OnFriendsStatus(IReadOnlyList<FriendStatus> list)
@@ -176,7 +176,8 @@ public sealed class FriendsList : FriendsSystemBase
         var entry = statuses.FirstOrDefault(s => s.UserId == id);
         if (entry == null) return;
         DebugLog.Log(entry.RoomName);
-        if (entry.RoomName == Lobby.ShootingRangePrefix + id)
+        // The service names only listed rooms; the friend's own range is never listed, so no name means it too.
+        if (entry.RoomName == Lobby.ShootingRangePrefix + id || entry.RoomName.Length == 0)
         {
             Message("friends/on_shooting_range");
             return;

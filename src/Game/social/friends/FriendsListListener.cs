@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmarsh.Cloud.Database;
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Social;
@@ -12,8 +13,7 @@ public sealed class FriendsListListener
 {
     private readonly Lock gate = new();
     private FriendsListData data = new();
-    private DbReference? incoming;
-    private DbReference? outgoing;
+    private Runtime? runtime;
 
     public string MyId { get; set; } = "";
 
@@ -26,8 +26,9 @@ public sealed class FriendsListListener
     public void Subscribe(FriendsListData source, DbReference root)
     {
         Data = new FriendsListData(source);
-        incoming = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/i");
-        outgoing = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/o");
+        runtime = Runtime.Current;
+        var incoming = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/i");
+        var outgoing = root.Child(GameConstants.FriendsSystemPath + "/" + MyId + "/o");
         incoming.ChildAdded += OnIncomingAdded;
         incoming.ChildRemoved += OnIncomingRemoved;
         outgoing.ChildRemoved += OnOutgoingRemoved;
@@ -35,14 +36,10 @@ public sealed class FriendsListListener
 
     public void Unsubscribe(DbReference root)
     {
-        _ = root;
-        if (incoming != null)
-        {
-            incoming.ChildAdded -= OnIncomingAdded;
-            incoming.ChildRemoved -= OnIncomingRemoved;
-        }
-        if (outgoing != null) outgoing.ChildRemoved -= OnOutgoingRemoved;
-        incoming = outgoing = null;
+        var own = root.Child(GameConstants.FriendsSystemPath + "/" + MyId);
+        own.Child("i").ChildAdded -= OnIncomingAdded;
+        own.Child("i").ChildRemoved -= OnIncomingRemoved;
+        own.Child("o").ChildRemoved -= OnOutgoingRemoved;
         lock (gate)
         {
             data.i.Clear();
@@ -61,7 +58,7 @@ public sealed class FriendsListListener
         if (Key(e) is not { } k) return;
         bool found;
         lock (gate) found = data.IncomingRemoved(k);
-        if (!found) DebugLog.LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in incoming dictionary");
+        if (!found) LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in incoming dictionary");
     }
 
     private void OnOutgoingRemoved(object? sender, ChildEventArgs e)
@@ -69,7 +66,13 @@ public sealed class FriendsListListener
         if (Key(e) is not { } k) return;
         bool found;
         lock (gate) found = data.OutgoingRemoved(k);
-        if (!found) DebugLog.LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in outgoing dictionary");
+        if (!found) LogError(k.ToString(CultureInfo.InvariantCulture) + " not found in outgoing dictionary");
+    }
+
+    // Events come on worker threads; the game's log is written on its frame.
+    private void LogError(string line)
+    {
+        if (runtime is { } r) r.Scheduler.Post(() => DebugLog.LogError(line));
     }
 
     /// <summary>The event's id, or null after logging a database error or a key that is no id.</summary>

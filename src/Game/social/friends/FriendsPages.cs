@@ -29,7 +29,7 @@ public sealed class FriendsPages
 
     public void UpdatePagesCount(int count)
     {
-        pagesCount = (count + pageSize - 1) / pageSize;
+        pagesCount = Math.Max(1, (count + pageSize - 1) / pageSize);
         if (pagesCount > 1)
         {
             // A page that no longer exists after removals falls back to the last one.

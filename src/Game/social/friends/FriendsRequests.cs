@@ -125,7 +125,7 @@ public sealed class FriendsRequests : FriendsSystemBase
             var k = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
             if (shown == FriendsRequestsMode.Incoming) row.SetAcceptRejectAction(() => AcceptFriendRequest(k), () => DeclineIncomingRequest(k));
             else row.SetCancelRequestAction(() => CancelOutgoingRequest(k));
-        }).Forget(GameObject.Runtime);
+        });
     }
 
     private static string Id(int k) => k.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -163,8 +163,9 @@ public sealed class FriendsRequests : FriendsSystemBase
             switch (result.Result)
             {
                 case FriendResults.Accepted:
-                    // The crossing request of mine, if any, leaves through the outgoing listener.
-                    data.FriendAdded(id);
+                    // The crossing request of mine, if any, leaves through the outgoing listener. The friends
+                    // listener will find the new friend already there, so a list shown meanwhile is redrawn here.
+                    if (data.FriendAdded(id) && friends?.LobbyUI?.friendsListPanel is { GameObject.ActiveInHierarchy: true } list) list.Show();
                     break;
                 case FriendResults.FriendsFull:
                     Message("friends/maximum_friends_reached", Id(id));

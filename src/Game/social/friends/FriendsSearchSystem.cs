@@ -22,7 +22,7 @@ public sealed class FriendsSearchSystem : FriendsSystemBase
     private int searchGeneration;
     private bool statusSubscribed;
 
-    protected override void Start() => searchBtn?.OnClick.AddListener(SearchPlayer);
+    protected override void Awake() => searchBtn?.OnClick.AddListener(SearchPlayer);
 
     /// <summary>The status answers are heard while the window is open only.</summary>
     public void ListenToStatus(bool on)
@@ -76,6 +76,14 @@ public sealed class FriendsSearchSystem : FriendsSystemBase
         foundInfo.friendID = t;
         friends?.RequestStatusOf(t);
         var generation = ++searchGeneration;
+        if (friends?.PlayerInfoCache?.TryLoad(t, out var cached) == true && cached != null)
+        {
+            loadingCircle?.SetActive(false);
+            foundInfo = cached;
+            playerBaseInfoPreview?.HideRequestButtons();
+            playerBaseInfoPreview?.SetInfo(cached.loadedPlayerBaseData.n, cached.loadedPlayerBaseData.i, t, cached.friendAvatar);
+            return;
+        }
         Find().Forget(GameObject.Runtime);
 
         async Task Find()
@@ -111,6 +119,7 @@ public sealed class FriendsSearchSystem : FriendsSystemBase
         playerBaseInfoPreview?.HideRequestButtons();
         playerBaseInfoPreview?.SetInfo(info.n, info.i, id, texture);
         foundInfo.friendAvatar = texture;
+        Remember(new FoundPlayerDownloadedInfo { friendID = id, loadedPlayerBaseData = info, friendAvatar = texture });
     }
 
     public void ShowNotFound()

@@ -55,7 +55,7 @@ public abstract class FriendsSystemBase : Behaviour
             group.Alpha = 0f;
             group.BlocksRaycasts = false;
         }
-        friends.DisplayProfile?.Invoke(user, foundInfo.friendAvatar, foundInfo.loadedPlayerBaseData.n, OnProfileClosed);
+        Profile.ProfileEvents.For(GameObject.Runtime).RaiseDisplayPlayerStats(user.ToPlayerData(), foundInfo.friendAvatar, foundInfo.loadedPlayerBaseData.n, OnProfileClosed);
     }
 
     public void OnProfileClosed()
@@ -82,22 +82,45 @@ public abstract class FriendsSystemBase : Behaviour
     protected bool IsCurrentPage(int generation) => generation == pageGeneration && !IsDestroyed;
 
     /// <summary>
-    /// Fills rows one after another from the id base; a failed or empty read leaves the rest of the page
-    /// empty. Each avatar follows its row on its own.
+    /// Fills rows one after another: a player cached in the last two days at once, any other from the id
+    /// base; a failed or empty read leaves the rest of the page empty. Each avatar follows its row on its own.
     /// </summary>
-    protected async Task FillRows(int generation, IReadOnlyList<int> ids, IReadOnlyList<FriendsBasePreview> rows, Action<FriendsBasePreview, string> bind)
+    protected void FillRows(int generation, IReadOnlyList<int> ids, IReadOnlyList<FriendsBasePreview> rows, Action<FriendsBasePreview, string> bind)
     {
-        await GameObject.Runtime.Scheduler.ResumeOnFrame();
         for (var n = 0; n < ids.Count && n < rows.Count; n++)
         {
             var id = ids[n].ToString(CultureInfo.InvariantCulture);
-            var info = await ReadBaseInfo(id);
-            if (!IsCurrentPage(generation) || info == null) return;
-            foundInfo.loadedPlayerBaseData = info.Value;
-            var row = rows[n];
-            row.SetInfo(info.Value.n, info.Value.i, id, null);
-            bind(row, id);
-            LoadAvatar(info.Value, row, generation).Forget(GameObject.Runtime);
+            if (friends?.PlayerInfoCache?.TryLoad(id, out var cached) != true || cached == null)
+            {
+                FillFrom(n).Forget(GameObject.Runtime);
+                return;
+            }
+            foundInfo = cached;
+            rows[n].SetInfo(cached.loadedPlayerBaseData.n, cached.loadedPlayerBaseData.i, id, cached.friendAvatar);
+            bind(rows[n], id);
+        }
+
+        async Task FillFrom(int first)
+        {
+            await GameObject.Runtime.Scheduler.ResumeOnFrame();
+            for (var n = first; n < ids.Count && n < rows.Count; n++)
+            {
+                var id = ids[n].ToString(CultureInfo.InvariantCulture);
+                if (friends?.PlayerInfoCache?.TryLoad(id, out var cached) == true && cached != null)
+                {
+                    foundInfo = cached;
+                    rows[n].SetInfo(cached.loadedPlayerBaseData.n, cached.loadedPlayerBaseData.i, id, cached.friendAvatar);
+                    bind(rows[n], id);
+                    continue;
+                }
+                var info = await ReadBaseInfo(id);
+                if (!IsCurrentPage(generation) || info == null) return;
+                foundInfo.loadedPlayerBaseData = info.Value;
+                var row = rows[n];
+                row.SetInfo(info.Value.n, info.Value.i, id, null);
+                bind(row, id);
+                LoadAvatar(info.Value, id, row, generation).Forget(GameObject.Runtime);
+            }
         }
     }
 
@@ -117,10 +140,22 @@ public abstract class FriendsSystemBase : Behaviour
         }
     }
 
-    protected async Task LoadAvatar(BaseUserInfo info, FriendsBasePreview row, int generation)
+    /// <summary>The avatar into its row, and the player into the info cache once the picture is here.</summary>
+    protected async Task LoadAvatar(BaseUserInfo info, string id, FriendsBasePreview row, int generation)
     {
         var texture = await DownloadAvatar(info);
-        if (texture != null && IsCurrentPage(generation) && !row.IsDestroyed) row.SetAvatar(texture);
+        if (texture == null || IsDestroyed) return;
+        Remember(new FoundPlayerDownloadedInfo { friendID = id, loadedPlayerBaseData = info, friendAvatar = texture });
+        if (IsCurrentPage(generation) && !row.IsDestroyed && row.PlayerId == id) row.SetAvatar(texture);
+    }
+
+    protected void Remember(FoundPlayerDownloadedInfo info)
+    {
+        try { friends?.PlayerInfoCache?.Store(info, info.friendID); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogError("player info not cached: " + e.Message);
+        }
     }
 
     protected async Task<Texture2D?> DownloadAvatar(BaseUserInfo info)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
@@ -11,7 +10,7 @@ namespace Quillmarsh.Game.Social;
 /// <summary>Builds the lobby's friends window: the tab bar, the list, search and requests tabs with their rows, and the pop-up menus.</summary>
 public static class FriendsWindowBuilder
 {
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.17f, 0.98f);
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.17f, 1f);
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
     private static readonly Color FieldColor = new(0.93f, 0.93f, 0.95f, 1f);
 
@@ -32,12 +31,12 @@ public static class FriendsWindowBuilder
         bar.friends = friends;
         friends.LobbyUI = bar;
 
-        UiBuilder.Label(window.Transform, "Title", T("Lobby/friends", "Friends"), 34, new Vector2(0.5f, 1f), new Vector2(600, 50), new Vector2(0, -35)).Color = Color.White;
+        UiBuilder.Label(window.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(600, 50), new Vector2(0, -35)).Localized("Lobby/friends").Color = Color.White;
         var close = UiBuilder.Button(window.Transform, "FriendsClose", "X", new Vector2(1f, 1f), new Vector2(60, 60), new Vector2(-50, -40));
         close.OnClick.AddListener(friends.Close);
-        bar.friendsButton = UiBuilder.Button(window.Transform, "FriendsTabButton", T("Lobby/friends", "Friends"), new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(-240, -100));
-        bar.friendsSearch = UiBuilder.Button(window.Transform, "SearchTabButton", T("Friends/search_placeholder", "Search"), new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(0, -100));
-        bar.friendsRequests = UiBuilder.Button(window.Transform, "RequestsTabButton", T("Friends/requests", "Requests"), new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(240, -100));
+        bar.friendsButton = UiBuilder.Button(window.Transform, "FriendsTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(-240, -100)).Localized("Lobby/friends");
+        bar.friendsSearch = UiBuilder.Button(window.Transform, "SearchTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(0, -100)).Localized("Friends/search_placeholder");
+        bar.friendsRequests = UiBuilder.Button(window.Transform, "RequestsTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(240, -100)).Localized("Friends/requests");
 
         bar.friendsListPanel = BuildList(window.Transform, friends, lobby);
         bar.friendsSearchPanel = BuildSearch(window.Transform, friends);
@@ -47,7 +46,7 @@ public static class FriendsWindowBuilder
         bar.friendsListPanel.submenuTwoBtns = Submenu(window.Transform, "FriendSubmenu", new FriendSearchSystemSubmenu());
         var three = new FriendListSubmenuSystem();
         bar.friendsListPanel.submenuThreeBtns = Submenu(window.Transform, "PlayingFriendSubmenu", three);
-        three.connectToPlayer = UiBuilder.Button(three.subMenu!.Transform, "JoinButton", T("Friends/join_friend", "Join"), UiBuilder.Center, new Vector2(220, 50), new Vector2(0, -60));
+        three.connectToPlayer = UiBuilder.Button(three.subMenu!.Transform, "JoinButton", "", UiBuilder.Center, new Vector2(220, 50), new Vector2(0, -60)).Localized("Friends/join_friend");
         bar.friendsSearchPanel.submenu = Submenu(window.Transform, "SearchSubmenu", new FriendSearchSystemSubmenu());
 
         window.GameObject.SetActive(false);
@@ -93,8 +92,8 @@ public static class FriendsWindowBuilder
         list.friendsBasePreviews = Viewport(tab.Transform, out var viewport);
         list.friendListViewPanel = viewport;
         list.friendsPages = Pages(tab.Transform);
-        list.friendsListIsEmpty = Note(tab.Transform, "FriendsListIsEmpty", T("Friends/no_friends", "No friends yet"));
-        list.updateFriendStateButton = UiBuilder.Button(tab.Transform, "UpdateStateButton", "⟳", new Vector2(1f, 0f), new Vector2(60, 44), new Vector2(-60, 30));
+        list.friendsListIsEmpty = Note(tab.Transform, "FriendsListIsEmpty", "", "Friends/no_friends");
+        list.updateFriendStateButton = UiBuilder.Button(tab.Transform, "UpdateStateButton", "", new Vector2(1f, 0f), new Vector2(140, 44), new Vector2(-90, 30)).Localized("Friends/refresh");
         return list;
     }
 
@@ -106,7 +105,6 @@ public static class FriendsWindowBuilder
         var field = UiBuilder.Panel(tab.Transform, "SearchInput", FieldColor, new Vector2(0.5f, 1f), new Vector2(500, 50), new Vector2(-80, -40));
         var input = field.GameObject.AddComponent<InputField>();
         input.CharacterLimit = 18;
-        input.ContentType = ContentType.IntegerNumber;
         var text = UiBuilder.Label(field.Transform, "Text", "", 24, UiBuilder.Center, new Vector2(480, 46));
         text.Color = new Color(0.1f, 0.1f, 0.12f, 1f);
         text.SupportRichText = false;
@@ -115,13 +113,13 @@ public static class FriendsWindowBuilder
         placeholder.Color = new Color(0.45f, 0.45f, 0.5f, 1f);
         input.Placeholder = placeholder;
         search.searchInput = input;
-        search.searchBtn = UiBuilder.Button(tab.Transform, "SearchButton", T("Friends/search_placeholder", "Search"), new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(260, -40));
+        search.searchBtn = UiBuilder.Button(tab.Transform, "SearchButton", "", new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(260, -40)).Localized("Friends/search_placeholder");
         var holder = RectTransform.Create("ResultView", tab.Transform);
         holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(900, RowHeight));
         search.playerBaseInfoPreview = Row(holder.Transform, "ResultRow", Vector2.Zero);
         search.friendListViewPanel = holder;
         search.loadingCircle = Note(tab.Transform, "LoadingCircle", "...");
-        search.playerNotFoundPanel = Note(tab.Transform, "PlayerNotFound", T("Friends/player_not_found", "Player not found"));
+        search.playerNotFoundPanel = Note(tab.Transform, "PlayerNotFound", "", "Friends/player_not_found");
         return search;
     }
 
@@ -130,20 +128,21 @@ public static class FriendsWindowBuilder
         var tab = Tab(window, "FriendsRequestsTab");
         var requests = tab.GameObject.AddComponent<FriendsRequests>();
         requests.friends = friends;
-        requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", T("Friends/incoming", "Incoming"), new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -20));
-        requests.outgoingRequetsButton = UiBuilder.Button(tab.Transform, "OutgoingButton", T("Friends/outgoing", "Outgoing"), new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(110, -20));
+        requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -20)).Localized("Friends/incoming");
+        requests.outgoingRequetsButton = UiBuilder.Button(tab.Transform, "OutgoingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(110, -20)).Localized("Friends/outgoing");
         requests.friendsBasePreviews = Viewport(tab.Transform, out var viewport);
         viewport.AnchoredPosition = new Vector2(0, -290);
         requests.friendListViewPanel = viewport;
         requests.friendsPages = Pages(tab.Transform);
-        requests.noIncomingRequest = Note(tab.Transform, "NoIncomingRequest", T("Friends/no_incoming", "No incoming requests"));
-        requests.noOutgoingRequest = Note(tab.Transform, "NoOutgoingRequest", T("Friends/no_outgoing", "No outgoing requests"));
+        requests.noIncomingRequest = Note(tab.Transform, "NoIncomingRequest", "", "Friends/no_incoming");
+        requests.noOutgoingRequest = Note(tab.Transform, "NoOutgoingRequest", "", "Friends/no_outgoing");
         return requests;
     }
 
-    private static GameObject Note(Transform parent, string name, string text)
+    private static GameObject Note(Transform parent, string name, string text, string? key = null)
     {
         var label = UiBuilder.Label(parent, name, text, 26, UiBuilder.Center, new Vector2(700, 50));
+        if (key != null) label.Localized(key);
         label.Color = Color.Gray;
         label.GameObject.SetActive(false);
         return label.GameObject;
@@ -167,10 +166,10 @@ public static class FriendsWindowBuilder
         row.state = UiBuilder.Label(rt.Transform, "State", "", 22, new Vector2(0.5f, 0.5f), new Vector2(200, 36), new Vector2(90, 0));
         var answer = RectTransform.Create("AcceptReject", rt.Transform);
         answer.Place(new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(240, 60));
-        row.acceptFriendRequest = UiBuilder.Button(answer.Transform, "Accept", T("Friends/accept", "Accept"), UiBuilder.Center, new Vector2(110, 50), new Vector2(-60, 0));
-        row.rejectFriendRequest = UiBuilder.Button(answer.Transform, "Reject", T("Friends/decline", "Decline"), UiBuilder.Center, new Vector2(110, 50), new Vector2(60, 0));
+        row.acceptFriendRequest = UiBuilder.Button(answer.Transform, "Accept", "", UiBuilder.Center, new Vector2(110, 50), new Vector2(-60, 0)).Localized("Friends/accept");
+        row.rejectFriendRequest = UiBuilder.Button(answer.Transform, "Reject", "", UiBuilder.Center, new Vector2(110, 50), new Vector2(60, 0)).Localized("Friends/decline");
         row.panelAcceptRejectRequestsPanel = answer.GameObject;
-        row.cancelOutgoingFriendRequest = UiBuilder.Button(rt.Transform, "Cancel", T("Common/cancel", "Cancel"), new Vector2(1f, 0.5f), new Vector2(140, 50), new Vector2(-90, 0));
+        row.cancelOutgoingFriendRequest = UiBuilder.Button(rt.Transform, "Cancel", "", new Vector2(1f, 0.5f), new Vector2(140, 50), new Vector2(-90, 0)).Localized("Common/cancel");
         answer.GameObject.SetActive(false);
         row.cancelOutgoingFriendRequest.GameObject.SetActive(false);
         rt.GameObject.SetActive(false);
@@ -186,11 +185,9 @@ public static class FriendsWindowBuilder
         var popup = UiBuilder.Panel(back.Transform, "Menu", new Color(0.2f, 0.24f, 0.32f, 1f), UiBuilder.Center, new Vector2(260, 200));
         menu.menuRect = popup;
         menu.subMenu = popup.GameObject;
-        menu.profileBtn = UiBuilder.Button(popup.Transform, "ProfileButton", T("Friends/profile", "Profile"), UiBuilder.Center, new Vector2(220, 50), new Vector2(0, 60));
-        menu.addFriendBtn = UiBuilder.Button(popup.Transform, "SecondButton", T("friends/add_friend", "Add friend"), UiBuilder.Center, new Vector2(220, 50), new Vector2(0, 0));
+        menu.profileBtn = UiBuilder.Button(popup.Transform, "ProfileButton", "", UiBuilder.Center, new Vector2(220, 50), new Vector2(0, 60)).Localized("Friends/profile");
+        menu.addFriendBtn = UiBuilder.Button(popup.Transform, "SecondButton", "", UiBuilder.Center, new Vector2(220, 50), new Vector2(0, 0)).Localized("friends/add_friend");
         back.GameObject.SetActive(false);
         return menu;
     }
-
-    private static string T(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
 using Color = Quillmarsh.Engine.Core.Color;
@@ -28,20 +27,20 @@ public static class ProfileScreenBuilder
         page.GameObject.AddComponent<PlayerBaseInfoView>().playerAvatar = view.Avatar;
         view.nickname = Value(page.Transform, "Nickname", 34, new Vector2(420, -60), new Vector2(420, 48));
         view.id_field = Value(page.Transform, "PlayerId", 22, new Vector2(420, -105), new Vector2(420, 32));
-        view.player_lvl = Figure(page.Transform, "Level", T("Lobby/level", "Level"), new Vector2(560, -190));
+        view.player_lvl = Figure(page.Transform, "Level", "Lobby/level", new Vector2(560, -190));
 
         view.kd = Ring(page.Transform, "KD", "K/D", new Vector2(-270, -40), KillColor, out view.circleKD);
-        view.wl = Ring(page.Transform, "Headshot", T("Profile/headshots", "Head-shots"), new Vector2(-100, -40), HeadshotColor, out view.circleWL);
-        view.elimination_record = Figure(page.Transform, "BestKills", T("Profile/best_kills", "Best match"), new Vector2(560, -250));
-        view.fights_count = Figure(page.Transform, "Matches", T("Profile/matches", "Matches"), new Vector2(560, -290));
-        view.headshots = Figure(page.Transform, "Headshots", T("Profile/headshots", "Head-shots"), new Vector2(560, -330));
-        view.time_played = Figure(page.Transform, "TimePlayed", T("Profile/play_time", "Time played"), new Vector2(560, -370));
+        view.wl = Ring(page.Transform, "Headshot", "Profile/headshots", new Vector2(-100, -40), HeadshotColor, out view.circleWL);
+        view.elimination_record = Figure(page.Transform, "BestKills", "Profile/best_kills", new Vector2(560, -250));
+        view.fights_count = Figure(page.Transform, "Matches", "Profile/matches", new Vector2(560, -290));
+        view.headshots = Figure(page.Transform, "Headshots", "Profile/headshots", new Vector2(560, -330));
+        view.time_played = Figure(page.Transform, "TimePlayed", "Profile/play_time", new Vector2(560, -370));
 
         // The rename row is the local player's own: another player's card hides it.
         var rename = RectTransform.Create("NicknameRow", page.Transform);
         rename.Place(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(700, 50));
         view.submenu = rename.GameObject;
-        var caption = UiBuilder.Label(rename.Transform, "Caption", T("Profile/change_nickname", "Change nickname"), 22, new Vector2(0f, 0.5f), new Vector2(260, 40), new Vector2(130, 0));
+        var caption = UiBuilder.Label(rename.Transform, "Caption", "", 22, new Vector2(0f, 0.5f), new Vector2(260, 40), new Vector2(130, 0)).Localized("Profile/change_nickname");
         caption.Color = Color.Gray;
         var box = UiBuilder.Panel(rename.Transform, "NicknameField", FieldColor, new Vector2(1f, 0.5f), new Vector2(400, 44), new Vector2(-210, 0));
         var field = box.GameObject.AddComponent<InputField>();
@@ -55,11 +54,11 @@ public static class ProfileScreenBuilder
         names.nick1 = lobbyNickname;
         names.nick2 = view.nickname;
 
-        view.backButton = UiBuilder.Button(page.Transform, "BackButton", T("Lobby/back", "Back"), new Vector2(1f, 1f), new Vector2(120, 44), new Vector2(-80, -34));
+        view.backButton = UiBuilder.Button(page.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(120, 44), new Vector2(-80, -34)).Localized("Common/back");
         view.backButton.OnClick.AddListener(view.RestoreLobbyView);
 
         // What the scene's profile control does besides filling the card: the page over the main menu.
-        view.profileBtn = UiBuilder.Button(canvas, "ProfileButton", T("Lobby/profile", "Profile"), new Vector2(0f, 1f), new Vector2(160, 44), new Vector2(100, -210));
+        view.profileBtn = UiBuilder.Button(canvas, "ProfileButton", "", new Vector2(0f, 1f), new Vector2(160, 44), new Vector2(100, -210)).Localized("Lobby/profile");
         view.profileBtn.OnClick.AddListener(() =>
         {
             page.GameObject.SetActive(true);
@@ -67,7 +66,7 @@ public static class ProfileScreenBuilder
             mainPanel.SetActive(false);
             view.cashInfoPanel?.SetActive(false);
         });
-        var open = UiBuilder.Button(canvas, "ProfileOpenButton", T("Lobby/profile", "Profile"), new Vector2(0f, 1f), new Vector2(160, 44), new Vector2(100, -210));
+        var open = UiBuilder.Button(canvas, "ProfileOpenButton", "", new Vector2(0f, 1f), new Vector2(160, 44), new Vector2(100, -210)).Localized("Lobby/profile");
         open.OnClick.AddListener(view.ShowPlayerStats);
         view.profileBtn.GameObject.SetActive(false);
         page.GameObject.SetActive(false);
@@ -86,7 +85,7 @@ public static class ProfileScreenBuilder
     {
         var row = RectTransform.Create(name + "Row", parent);
         row.Place(new Vector2(0f, 1f), position, new Vector2(360, 36));
-        var c = UiBuilder.Label(row.Transform, "Caption", caption, 22, new Vector2(0f, 0.5f), new Vector2(220, 34), new Vector2(110, 0));
+        var c = UiBuilder.Label(row.Transform, "Caption", "", 22, new Vector2(0f, 0.5f), new Vector2(220, 34), new Vector2(110, 0)).Localized(caption);
         c.Color = Color.Gray;
         c.Alignment = TextAnchor.MiddleLeft;
         var v = UiBuilder.Label(row.Transform, name, "", 24, new Vector2(1f, 0.5f), new Vector2(130, 34), new Vector2(-65, 0));
@@ -111,9 +110,7 @@ public static class ProfileScreenBuilder
         ring.RaycastTarget = false;
         var value = UiBuilder.Label(holder.Transform, name, "", 30, UiBuilder.Center, new Vector2(130, 44));
         value.Color = Color.White;
-        UiBuilder.Label(holder.Transform, "Caption", caption, 20, new Vector2(0.5f, 0f), new Vector2(200, 30), new Vector2(0, -20)).Color = Color.Gray;
+        UiBuilder.Label(holder.Transform, "Caption", "", 20, new Vector2(0.5f, 0f), new Vector2(200, 30), new Vector2(0, -20)).Localized(caption).Color = Color.Gray;
         return value;
     }
-
-    private static string T(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

@@ -1,0 +1,49 @@
+using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Ui;
+
+namespace Quillmarsh.Engine.Localization;
+
+/// <summary>
+/// Keeps a label in the display language: it shows the text of <see cref="Term"/> when it is shown and again
+/// whenever the language changes while it is up.
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    private Localizer? subscribed;
+
+    /// <summary>The "Section/term" key of the text.</summary>
+    public string Term { get; set; } = "";
+
+    /// <summary>Where the term's text goes in the label ("{0} X", "{0} 1.2"); the text alone by default.</summary>
+    public string Format { get; set; } = "{0}";
+
+    /// <summary>The label it writes; the one on its own object unless set.</summary>
+    public Text? Target { get; set; }
+
+    /// <summary>Writes the term's text in the current language now.</summary>
+    public void OnLocalize()
+    {
+        var target = Target ??= GameObject.GetComponent<Text>();
+        if (target != null && Term.Length > 0) target.Value = Format.Replace("{0}", Localizer.Instance.Get(Term), StringComparison.Ordinal);
+    }
+
+    protected internal override void OnEnable()
+    {
+        subscribed = Localizer.Instance;
+        subscribed.LanguageChanged += OnLanguageChanged;
+        OnLocalize();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (subscribed != null) subscribed.LanguageChanged -= OnLanguageChanged;
+        subscribed = null;
+    }
+
+    // The language may change on another thread; the label is written on the game's frame.
+    private void OnLanguageChanged(string _)
+    {
+        if (Runtime.Current == GameObject.Runtime) OnLocalize();
+        else GameObject.Runtime.SynchronizationContext.Post(_ => { if (!IsDestroyed) OnLocalize(); }, null);
+    }
+}
