@@ -10,7 +10,7 @@ public static class AccountScreen
 {
     public static void Open(GameDevice device)
     {
-        var open = GameObject.Find("LobbyCanvas/ProfileOpenButton")?.GetComponent<Button>();
+        var open = GameObject.Find("LobbyCanvas/MainMenuButtons/ProfileOpenButton")?.GetComponent<Button>();
         Assert.NotNull(open);
         open!.OnClick.Invoke();
         device.Host.Step();
