@@ -3,7 +3,6 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
-using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Social.Profile;
 
