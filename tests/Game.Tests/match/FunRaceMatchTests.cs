@@ -54,8 +54,9 @@ public sealed class FunRaceMatchTests
             Assert.Equal(["5", "1", "0"], new[] { row.kills!.Value, row.deaths!.Value, row.assist!.Value });
             Assert.Equal(1, row.ElementFull!.Transform.SiblingIndex);
             Assert.Equal("P1", row.nickname!.Value);
-            // Their own racers never entered a trigger of theirs: the copy of the leader passing through changed nothing.
-            Assert.Equal(new RaceScore(1, 0), race.Score(g).LocalScore);
+            // The copy of the leader passing through their triggers scored nothing for them. (Their falls are not
+            // checked: the leader's copy arriving at the first stage's start can shove a racer standing there off it.)
+            Assert.Equal(1, race.Score(g).LocalScore.points);
         }
 
         // The leader leaves: his match is over with a win and a result of one draw per point.
