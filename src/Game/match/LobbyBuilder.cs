@@ -70,7 +70,7 @@ public static class LobbyBuilder
         window.goldBonus = Row(panel.Transform, "GoldX2", new Vector2(150, -20));
         foreach (var row in new[] { window.bucksBonus, window.expBonus, window.goldBonus }) Blinking(row.rewardFull!);
         window.continueButton = UiBuilder.Button(panel.Transform, "Continue", "", new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Results/continue");
-        window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", Text("Rewards/getX2", "x2"), new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50));
+        window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", "", new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Rewards/getX2");
         window.getBonusText = window.getBonusButton.GameObject.GetComponentInChildren<Text>();
         window.continueButton.GameObject.SetActive(false);
         window.getBonusButton.GameObject.SetActive(false);
@@ -101,5 +101,4 @@ public static class LobbyBuilder
         });
     }
 
-    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }
