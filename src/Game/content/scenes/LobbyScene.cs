@@ -7,6 +7,7 @@ using Quillmarsh.Game.Shell.Ads;
 using Quillmarsh.Game.Shell.Links;
 using Quillmarsh.Game.Shell.Rating;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Shell.Widgets;
 
 namespace Quillmarsh.Game.Content.Scenes;
 
@@ -53,7 +54,7 @@ public static class LobbyScene
             .OnClick.AddListener(settings.EnableSetting);
 
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
-        BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -50));
+        BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -270));
         RateUsWindowBuilder.BuildCheck(canvas.Transform);
         var profile = Social.Profile.ProfileScreenBuilder.Build(canvas.Transform, main.GameObject, nick);
         profile.lobbyPlayer = stage.Character;
@@ -61,6 +62,7 @@ public static class LobbyScene
 
         Social.Account.AccountScreenBuilder.Build(canvas.Transform);
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
+        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "AccountButton", "VideosButton", "BonusAdsButton", "Links");
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
@@ -78,5 +80,18 @@ public static class LobbyScene
         references.gameResultWindow = lobby?.ResultWindow;
         references.lobbyMusic = stage.Music;
         references.lobbyCanvas = canvas;
+    }
+
+    // The main menu's own buttons go away with it, so the screens opened from it are not covered by them.
+    private static void KeepWithMainMenu(Transform canvas, GameObject main, params string[] names)
+    {
+        var group = RectTransform.Create("MainMenuButtons", canvas);
+        group.Stretch();
+        foreach (var name in names)
+            if (canvas.Find(name) is { } t) t.SetParent(group.Transform, worldPositionStays: false);
+        var follow = main.GetComponent<EnableDisableEvents>() ?? main.AddComponent<EnableDisableEvents>();
+        follow.OnEnableAction += () => group.GameObject.SetActive(true);
+        follow.OnDisableAction += () => group.GameObject.SetActive(false);
+        group.GameObject.SetActive(main.ActiveInHierarchy);
     }
 }

@@ -2,6 +2,7 @@ using Quillmarsh.Engine.Audio;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Engine.Rendering;
+using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell.Lobby;
 using Quillmarsh.Game.Tests.Combat;
@@ -70,6 +71,32 @@ public class LobbyEntryTests
         Assert.NotNull(entry.lobbyCanvas!.GameObject.GetComponent<LobbyUI>());
         Assert.NotNull(entry.lobbyMusic!.startSound);
         Assert.NotNull(entry.lobbyMusic.loopSound);
+    }
+
+    [Fact]
+    public void The_main_menus_buttons_leave_with_it_and_come_back_with_it()
+    {
+        using var host = new HeadlessHost();
+        GameObject main;
+        using (host.Runtime.Enter())
+        {
+            host.Runtime.Build(() =>
+            {
+                Quillmarsh.Game.Content.Scenes.LobbyScene.Build(Quillmarsh.Game.Tests.Content.TestAssets.Content);
+                return 0;
+            });
+            main = GameObject.Find("MainMenu")!;
+        }
+        string[] names = ["ProfileOpenButton", "AccountButton", "VideosButton", "Links"];
+        bool Shown(string name) => host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).Any(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
+        host.Step();
+        Assert.All(names, n => Assert.True(Shown(n), n + " hidden in the main menu"));
+        host.Runtime.Build(() => { main.SetActive(false); return 0; });
+        host.Step();
+        Assert.All(names, n => Assert.False(Shown(n), n + " still over another screen"));
+        host.Runtime.Build(() => { main.SetActive(true); return 0; });
+        host.Step();
+        Assert.All(names, n => Assert.True(Shown(n), n + " not back with the main menu"));
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public class TopVideoUploaderTests
             tool.WriteTopEntry();
             tool.WriteAppVersion();
             Assert.True(Drive.Until(device.Host, () => (string?)cloud.Read("gamedata/version/v") == "2.5" && cloud.Read("top_week_videos") != null
-                && cloud.Read("top_week_videos")!.ToJsonString().Contains("Channel C", StringComparison.Ordinal)));
+                && new[] { "Channel C", "vidCCCCCCC3", "Third" }.All(cloud.Read("top_week_videos")!.ToJsonString().Contains)));
             var json = cloud.Read("top_week_videos")!.ToJsonString();
             Assert.Contains("vidCCCCCCC3", json);
             Assert.Contains("Third", json);
