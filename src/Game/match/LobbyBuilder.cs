@@ -27,7 +27,7 @@ public static class LobbyBuilder
         lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel.GameObject };
 
         // The main menu's buttons are one radio row: hover lights a button up, the last one clicked stays lit.
-        var menuRow = RectTransform.Create("MainMenuButtons", canvas);
+        var menuRow = RectTransform.Create("MainMenuRadioRow", canvas);
         menuRow.Stretch();
         var quickPlay = UiBuilder.Button(menuRow.Transform, "QuickPlayButton", "", new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70)).Localized("Lobby/quick_play");
         quickPlay.OnClick.AddListener(lobby.BATTLE_btn_OnClick);

@@ -161,7 +161,7 @@ public class TabsTests
     {
         using var g = new LanguageLobby("English", playerId: 95);
         MenuMainButton Of(string name) => g.In(() => g.Find<MenuMainButton>(name));
-        var manager = g.In(() => g.Find<MainMenuButtonsManager>("MainMenuButtons"));
+        var manager = g.In(() => g.Find<MainMenuButtonsManager>("MainMenuRadioRow"));
         var e = new PointerEventData();
         g.Do(() => Of("BattleMenuButton").OnPointerClick(e));
         Assert.Same(Of("BattleMenuButton"), manager.ClickedButton);

@@ -10,7 +10,7 @@ public static class AccountScreen
 {
     public static void Open(GameDevice device)
     {
-        var button = GameObject.Find("LobbyCanvas/AccountButton")?.GetComponent<Button>();
+        var button = GameObject.Find("LobbyCanvas/MainMenuButtons/AccountButton")?.GetComponent<Button>();
         Assert.NotNull(button);
         button!.OnClick.Invoke();
         device.Host.Step();

@@ -75,7 +75,7 @@ public class VideoTests
 
     private static PlayersVideo OpenScreen(GameDevice device)
     {
-        GameObject.Find("LobbyCanvas/VideosButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        GameObject.Find("LobbyCanvas/MainMenuButtons/VideosButton")!.GetComponent<Button>()!.OnClick.Invoke();
         var screen = GameObject.FindObjectOfType<PlayersVideo>()!;
         Assert.True(Drive.Until(device.Host, () => screen.IsBuilt));
         return screen;
@@ -168,7 +168,7 @@ public class VideoTests
         using var device = new GameDevice(cloud.BaseUrl);
         device.ChooseAnonymous();
         device.ReachLobby();
-        GameObject.Find("LobbyCanvas/VideosButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        GameObject.Find("LobbyCanvas/MainMenuButtons/VideosButton")!.GetComponent<Button>()!.OnClick.Invoke();
         device.Host.Step();
         var send = GameObject.FindObjectOfType<SendVideoToDev>()!;
         var field = send.GameObject.GetComponentInChildren<InputField>()!;
