@@ -60,31 +60,9 @@ public static class MatchBench
         {
             if (!SetUp(clients, server.Port, key, window: null, Map, GameMode.TeamDeathmatch, Players, out var problem)) return Fail(problem);
 
-            var sim0 = new List<double>();
-            var others = new List<double>();
             var (inBefore, outBefore) = server.Counters();
             var cpuBefore = server.Process.TotalProcessorTime;
-            var wall = Stopwatch.StartNew();
-            var watch = new Stopwatch();
-            var last = 0.0;
-            var next = 0.0;
-            while (wall.Elapsed.TotalSeconds < seconds)
-            {
-                var now = wall.Elapsed.TotalSeconds;
-                var dt = Math.Clamp(now - last, FrameSeconds, 0.1);
-                last = now;
-                foreach (var c in clients) c.Script(now);
-                watch.Restart();
-                clients[0].Step(dt);
-                sim0.Add(watch.Elapsed.TotalMilliseconds);
-                watch.Restart();
-                for (var i = 1; i < clients.Count; i++) clients[i].Step(dt);
-                others.Add(watch.Elapsed.TotalMilliseconds);
-                next += FrameSeconds;
-                if (next < wall.Elapsed.TotalSeconds - 0.1) next = wall.Elapsed.TotalSeconds;
-                while (wall.Elapsed.TotalSeconds < next) Thread.Sleep(1);
-            }
-            var elapsed = wall.Elapsed.TotalSeconds;
+            var (sim0, others, elapsed) = PacedFrames(clients, seconds);
             var cpu = (server.Process.TotalProcessorTime - cpuBefore).TotalSeconds;
             var (inAfter, outAfter) = server.Counters();
 
@@ -114,35 +92,76 @@ public static class MatchBench
         }
     }
 
+    /// <summary>
+    /// Every client's script and frame at 60 frames/s for the given seconds, client 0 timed apart from the
+    /// others; <paramref name="afterFrame"/> runs after each frame's steps.
+    /// </summary>
+    internal static (List<double> Sim0, List<double> Others, double Elapsed) PacedFrames(List<MatchClient> clients, double seconds, Action? afterFrame = null)
+    {
+        var sim0 = new List<double>();
+        var others = new List<double>();
+        var wall = Stopwatch.StartNew();
+        var watch = new Stopwatch();
+        var last = 0.0;
+        var next = 0.0;
+        while (wall.Elapsed.TotalSeconds < seconds)
+        {
+            var now = wall.Elapsed.TotalSeconds;
+            var dt = Math.Clamp(now - last, FrameSeconds, 0.1);
+            last = now;
+            foreach (var c in clients) c.Script(now);
+            watch.Restart();
+            clients[0].Step(dt);
+            sim0.Add(watch.Elapsed.TotalMilliseconds);
+            watch.Restart();
+            for (var i = 1; i < clients.Count; i++) clients[i].Step(dt);
+            others.Add(watch.Elapsed.TotalMilliseconds);
+            afterFrame?.Invoke();
+            next += FrameSeconds;
+            if (next < wall.Elapsed.TotalSeconds - 0.1) next = wall.Elapsed.TotalSeconds;
+            while (wall.Elapsed.TotalSeconds < next) Thread.Sleep(1);
+        }
+        return (sim0, others, wall.Elapsed.TotalSeconds);
+    }
+
     // ---- the windowed match ----
 
-    /// <summary>Runs the window part in a child process: directly with a display, under xvfb-run without one.</summary>
-    private static int RunWindowChild(double seconds)
+    private static int RunWindowChild(double seconds) => RunWindowChild("match", [], seconds, "the window part");
+
+    /// <summary>
+    /// Runs a bench's window part in a child process: directly with a display, under xvfb-run without one.
+    /// Its desktop_ lines are passed on; <paramref name="part"/> names it in the messages.
+    /// </summary>
+    internal static int RunWindowChild(string bench, string[] options, double seconds, string part)
     {
         var command = new List<string>();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             if (!OnPath("xvfb-run"))
             {
-                Console.Error.WriteLine("match: no display and no xvfb-run, the window part is skipped (apt-get install xvfb xauth)");
+                Console.Error.WriteLine(bench + ": no display and no xvfb-run, the window part is skipped (apt-get install xvfb xauth)");
                 return 0;
             }
             command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
         }
         command.AddRange(SelfCommand());
-        command.AddRange(["match", WindowOnly, "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
+        command.AddRange([bench, WindowOnly, .. options, "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
 
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         // Drawn as on a machine without a graphics card: the figure to hold is the software renderer's.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         using var process = Process.Start(start);
-        if (process == null) return Fail("could not start " + command[0]);
+        if (process == null)
+        {
+            Console.Error.WriteLine(bench + ": could not start " + command[0]);
+            return 1;
+        }
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null)
             if (line.StartsWith("desktop_", StringComparison.Ordinal)) Console.WriteLine(line);
         process.WaitForExit();
-        if (process.ExitCode != 0) Console.Error.WriteLine($"match: the window part exited with code {process.ExitCode}");
+        if (process.ExitCode != 0) Console.Error.WriteLine($"{bench}: {part} exited with code {process.ExitCode}");
         return process.ExitCode;
     }
 

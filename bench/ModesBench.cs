@@ -102,36 +102,16 @@ public static class ModesBench
                 ? clients.SelectMany(c => c.In(() => GameObject.FindObjectsOfType<TIR_Target>())).ToDictionary(t => t, t => t.IsDown)
                 : [];
             var putDown = 0;
-            var sim0 = new List<double>();
-            var others = new List<double>();
             var (inBefore, outBefore) = server.Counters();
             var cpuBefore = server.Process.TotalProcessorTime;
-            var wall = Stopwatch.StartNew();
-            var watch = new Stopwatch();
-            var last = 0.0;
-            var next = 0.0;
-            while (wall.Elapsed.TotalSeconds < seconds)
+            var (sim0, others, elapsed) = MatchBench.PacedFrames(clients, seconds, () =>
             {
-                var now = wall.Elapsed.TotalSeconds;
-                var dt = Math.Clamp(now - last, FrameSeconds, 0.1);
-                last = now;
-                foreach (var c in clients) c.Script(now);
-                watch.Restart();
-                clients[0].Step(dt);
-                sim0.Add(watch.Elapsed.TotalMilliseconds);
-                watch.Restart();
-                for (var i = 1; i < clients.Count; i++) clients[i].Step(dt);
-                others.Add(watch.Elapsed.TotalMilliseconds);
                 foreach (var t in targets.Keys)
                 {
                     if (t.IsDown && !targets[t]) putDown++;
                     targets[t] = t.IsDown;
                 }
-                next += FrameSeconds;
-                if (next < wall.Elapsed.TotalSeconds - 0.1) next = wall.Elapsed.TotalSeconds;
-                while (wall.Elapsed.TotalSeconds < next) Thread.Sleep(1);
-            }
-            var elapsed = wall.Elapsed.TotalSeconds;
+            });
             var cpu = (server.Process.TotalProcessorTime - cpuBefore).TotalSeconds;
             var (inAfter, outAfter) = server.Counters();
 
@@ -174,35 +154,8 @@ public static class ModesBench
 
     // ---- one race map, in a window ----
 
-    /// <summary>Runs the map's window part in a child process: directly with a display, under xvfb-run without one.</summary>
-    private static int RunWindowChild(GameMap map, double seconds)
-    {
-        var command = new List<string>();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            if (!MatchBench.OnPath("xvfb-run"))
-            {
-                Console.Error.WriteLine("modes: no display and no xvfb-run, the window part is skipped (apt-get install xvfb xauth)");
-                return 0;
-            }
-            command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
-        }
-        command.AddRange(MatchBench.SelfCommand());
-        command.AddRange(["modes", WindowOnly, "--map", map.ToString(), "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
-
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        // Drawn as on a machine without a graphics card: the figure to hold is the software renderer's.
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var process = Process.Start(start);
-        if (process == null) return Fail("could not start " + command[0]);
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) != null)
-            if (line.StartsWith("desktop_", StringComparison.Ordinal)) Console.WriteLine(line);
-        process.WaitForExit();
-        if (process.ExitCode != 0) Console.Error.WriteLine($"modes: the window part on {map} exited with code {process.ExitCode}");
-        return process.ExitCode;
-    }
+    private static int RunWindowChild(GameMap map, double seconds) =>
+        MatchBench.RunWindowChild("modes", ["--map", map.ToString()], seconds, "the window part on " + map);
 
     private static int RunWindowed(GameMap map, double seconds)
     {

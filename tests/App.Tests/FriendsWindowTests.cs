@@ -55,6 +55,9 @@ public sealed class FriendsWindowTests(DisplayFixture display) : IDisposable
                 foreach (var r in rows.Take(2)) r.HideRequestButtons();
             }
             for (var i = 0; i < 10; i++) Assert.True(host.RunFrame());
+            // The list tab fades in when the window opens.
+            var tab = friends.LobbyUI!.friendsListPanel!.GameObject.GetComponent<CanvasGroup>()!;
+            for (var i = 0; i < 600 && tab.Alpha < 1f; i++) Assert.True(host.RunFrame());
             var path = Path.Combine(folder, "shot.png");
             host.SaveScreenshot(path);
             Assert.True(host.RunFrame());

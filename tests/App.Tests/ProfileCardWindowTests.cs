@@ -41,6 +41,10 @@ public sealed class ProfileCardWindowTests(DisplayFixture display) : IDisposable
             var data = User.FromJson("""{"i":10042,"l":12,"k":30,"u":10,"w":15,"f":17,"d":40,"t":3000}""").ToPlayerData();
             using (runtime.Enter()) ProfileEvents.For(runtime).RaiseDisplayPlayerStats(data, null, "Zed", null);
             for (var i = 0; i < 10; i++) Assert.True(host.RunFrame());
+            // The card's page slides and fades in when the profile opens.
+            CanvasGroup page;
+            using (runtime.Enter()) page = card.Transform.FindDeep("StatsPage")!.GameObject.GetComponent<CanvasGroup>()!;
+            for (var i = 0; i < 600 && page.Alpha < 1f; i++) Assert.True(host.RunFrame());
             var path = Path.Combine(folder, "shot.png");
             host.SaveScreenshot(path);
             Assert.True(host.RunFrame());

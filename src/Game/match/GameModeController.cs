@@ -70,6 +70,15 @@ public abstract class GameModeController
         catch (UnauthorizedAccessException e) { Shell.DebugLog.LogError("the match result was not stored: " + e.Message); }
     }
 
+    /// <summary>Once a side is granted the view is the player's: the default timer panel, the player's cameras and the crosshair on, the overview off.</summary>
+    protected void HandViewToPlayer()
+    {
+        game.Hud?.timerPanel.DefaultPanel?.SetActive(true);
+        OverviewCamera?.GameObject.SetActive(false);
+        localPlayer?.SetCamerasEnabled(true);
+        game.Hud?.SetCrosshairActive(true);
+    }
+
     public void AddTeamScore(Team team, int amount)
     {
         if (team == Team.Red) redScore += amount;

@@ -92,13 +92,7 @@ public sealed class GunModeController : GameModeController
         if (ladder[Math.Clamp(index, 0, ladderLength - 1)] is { } weapon) localPlayer.CreateWeapons([weapon]);
     }
 
-    public void OnTeamPicked()
-    {
-        game.Hud?.timerPanel.DefaultPanel?.SetActive(true);
-        OverviewCamera?.GameObject.SetActive(false);
-        localPlayer?.SetCamerasEnabled(true);
-        game.Hud?.SetCrosshairActive(true);
-    }
+    public void OnTeamPicked() => HandViewToPlayer();
 
     public override void RefreshScore()
     {

@@ -28,13 +28,7 @@ public class TeamDeathmatchModeController : GameModeController
         if (localPlayer != null) localPlayer.CreateWeapons(game.Loadout());
     }
 
-    public void OnTeamPicked()
-    {
-        game.Hud?.timerPanel.DefaultPanel?.SetActive(true);
-        OverviewCamera?.GameObject.SetActive(false);
-        localPlayer?.SetCamerasEnabled(true);
-        game.Hud?.SetCrosshairActive(true);
-    }
+    public void OnTeamPicked() => HandViewToPlayer();
 
     public override void RefreshScore()
     {

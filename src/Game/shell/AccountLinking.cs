@@ -73,7 +73,11 @@ public sealed class AccountLinking(CloudConnection cloud, GameSession session, A
                 var moved = User.FromJson(json);
                 moved.s = inventory;
                 session.Account = new PlayerAccount(moved);
-                if (session.Instance is { IsDestroyed: false } system) system.StartCoroutine(avatars.Download(photo, signedIn.SetAvatar));
+                if (session.Instance is { IsDestroyed: false } system)
+                {
+                    system.RebindBanWatch();
+                    system.StartCoroutine(avatars.Download(photo, signedIn.SetAvatar));
+                }
                 onSuccess?.Invoke(user);
             });
         }

@@ -269,6 +269,12 @@ public sealed class GameSystem : Behaviour
         GameObject.Runtime.Scenes.LoadScene(LobbySceneIndex);
     }
 
+    /// <summary>After a link the record lives under the new key: the watch follows it now, not at the next start.</summary>
+    internal void RebindBanWatch()
+    {
+        if (banWatch != null && !StoppedByBan && session.Account is { } account) WatchBans(account);
+    }
+
     /// <summary>From the lobby on, a ban given to this player stops the game at once.</summary>
     private void WatchBans(PlayerAccount account)
     {

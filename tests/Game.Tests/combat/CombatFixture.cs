@@ -44,6 +44,24 @@ internal sealed class CombatFixture : IDisposable
         return player;
     }
 
+    /// <summary>The weapon's arms in the camera, shown, one frame on, their shots' spread from the seed.</summary>
+    public ArmControllerScript Arm(Transform camera, Weapon weapon, int seed)
+    {
+        var arm = ViewModelBuilder.Build(weapon, camera);
+        arm.shootingMechanic!.Random = new Random(seed);
+        arm.GameObject.SetActive(true);
+        Host.Step();
+        return arm;
+    }
+
+    /// <summary>The key held for one frame; the motor reads it at the next frame's fixed step.</summary>
+    public void Tap(KeyCode key)
+    {
+        Input.PressKey(key);
+        Host.Step();
+        Input.ReleaseKey(key);
+    }
+
     public BoxCollider Box(string name, Vector3 center, Vector3 size, int layer = GameLayers.Default, bool trigger = false)
     {
         var go = new GameObject(name) { Layer = layer };

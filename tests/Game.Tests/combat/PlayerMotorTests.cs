@@ -8,14 +8,6 @@ namespace Quillmarsh.Game.Tests.Combat;
 
 public class PlayerMotorTests
 {
-    // Input read in a frame reaches the motor at the next frame's fixed step.
-    private static void Tap(CombatFixture f, KeyCode key)
-    {
-        f.Input.PressKey(key);
-        f.Host.Step();
-        f.Input.ReleaseKey(key);
-    }
-
     private static float MaxUpSpeed(CombatFixture f, PlayerController p, int frames)
     {
         var max = float.NegativeInfinity;
@@ -49,7 +41,7 @@ public class PlayerMotorTests
         var (f, p) = OnLedge(grace);
         using (f)
         {
-            Tap(f, KeyCode.Space);
+            f.Tap(KeyCode.Space);
             Assert.Equal(jumps, MaxUpSpeed(f, p, 5) > 5f);
         }
     }
@@ -63,7 +55,7 @@ public class PlayerMotorTests
         var p = f.Player(new Vector3(8.5f, 4f, 8.5f));
         p.playerMotor!.JumpPreGroundingGraceTime = grace;
         Assert.True(f.Host.StepUntil(() => p.Transform.Position.Y < 2.2f, 300));
-        Tap(f, KeyCode.Space);
+        f.Tap(KeyCode.Space);
         Assert.Equal(jumps, MaxUpSpeed(f, p, 20) > 5f);
     }
 
@@ -76,13 +68,13 @@ public class PlayerMotorTests
         f.Host.Run(0.2f);
         for (var phase = 0; phase < 2; phase++)
         {
-            Tap(f, KeyCode.Space);
+            f.Tap(KeyCode.Space);
             Assert.True(MaxUpSpeed(f, p, 3) > 8f, "first jump");
             f.Host.Run(0.2f);
-            Tap(f, KeyCode.Space);
+            f.Tap(KeyCode.Space);
             Assert.True(MaxUpSpeed(f, p, 3) > 8f, "double jump");
             f.Host.Run(0.2f);
-            Tap(f, KeyCode.Space);
+            f.Tap(KeyCode.Space);
             Assert.True(MaxUpSpeed(f, p, 3) < 5f, "no third jump");
             Assert.True(f.Host.StepUntil(() => p.playerMotor.IsGrounded && p.playerMotor.Velocity.Y <= 0.01f, 600));
             f.Host.Run(0.1f);
@@ -97,7 +89,7 @@ public class PlayerMotorTests
         {
             p.playerMotor!.AllowDoubleJump = true;
             f.Host.Run(0.2f);
-            Tap(f, KeyCode.Space);
+            f.Tap(KeyCode.Space);
             Assert.True(MaxUpSpeed(f, p, 5) < 1f);
         }
     }

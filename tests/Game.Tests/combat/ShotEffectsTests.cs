@@ -20,10 +20,7 @@ public class ShotEffectsTests
         ((DefaultCombatSettings)f.Services.Settings).VfxEnabled = vfx;
         var p = f.Player(new Vector3(8.5f, 1.01f, 4f));
         f.World.Fill(0, 1, (int)WallFace, 31, 8, (int)WallFace, CombatFixture.Stone);
-        var arm = ViewModelBuilder.Build(Rifle, p.playerCamerasContainer.PlayerCamera_Main!.Transform);
-        arm.shootingMechanic!.Random = new Random(3);
-        arm.GameObject.SetActive(true);
-        f.Host.Step();
+        var arm = f.Arm(p.playerCamerasContainer.PlayerCamera_Main!.Transform, Rifle, 3);
         return (f, arm);
     }
 

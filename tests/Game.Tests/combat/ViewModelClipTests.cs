@@ -57,14 +57,8 @@ public class ViewModelClipTests
         },
     };
 
-    private static ArmControllerScript Arm(CombatFixture f, PlayerController p, Weapon w)
-    {
-        var arm = ViewModelBuilder.Build(w, p.playerCamerasContainer.PlayerCamera_Main!.Transform);
-        arm.shootingMechanic!.Random = new Random(5);
-        arm.GameObject.SetActive(true);
-        f.Host.Step();
-        return arm;
-    }
+    private static ArmControllerScript Arm(CombatFixture f, PlayerController p, Weapon w) =>
+        f.Arm(p.playerCamerasContainer.PlayerCamera_Main!.Transform, w, 5);
 
     private static string State(ArmControllerScript arm) => arm.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).Name;
 
@@ -76,13 +70,6 @@ public class ViewModelClipTests
         var arm = Arm(f, p, w);
         Assert.True(f.Host.StepUntil(() => State(arm) == "Idle", 100));
         return (f, arm);
-    }
-
-    private static void Tap(CombatFixture f, KeyCode key)
-    {
-        f.Input.PressKey(key);
-        f.Host.Step();
-        f.Input.ReleaseKey(key);
     }
 
     [Fact]
@@ -109,7 +96,7 @@ public class ViewModelClipTests
         using var _ = f;
         var mechanic = arm.shootingMechanic!;
         mechanic.MagazineAmmo = 1;
-        Tap(f, KeyCode.R);
+        f.Tap(KeyCode.R);
         Assert.True(arm.isReloading);
         Assert.Equal("Reload", State(arm));
         f.Host.Run(0.6f);
@@ -130,7 +117,7 @@ public class ViewModelClipTests
         mechanic.MagazineAmmo = 2;
         var reserve = mechanic.ReserveAmmo;
         var seen = new List<int> { mechanic.MagazineAmmo };
-        Tap(f, KeyCode.R);
+        f.Tap(KeyCode.R);
         for (var i = 0; i < 300 && (arm.isReloading || seen.Count == 1); i++)
         {
             f.Host.Step();
@@ -150,7 +137,7 @@ public class ViewModelClipTests
         using var _ = f;
         var mechanic = arm.shootingMechanic!;
         mechanic.MagazineAmmo = 0;
-        Tap(f, KeyCode.R);
+        f.Tap(KeyCode.R);
         Assert.True(f.Host.StepUntil(() => mechanic.MagazineAmmo == 2, 120));
         arm.GameObject.SetActive(false);
         f.Host.Run(1f);
@@ -164,7 +151,7 @@ public class ViewModelClipTests
         var shots = 0;
         arm.vfxShooting += () => shots++;
         Assert.True(f.Host.StepUntil(() => State(arm) == "Idle", 60));
-        Tap(f, KeyCode.Mouse0);
+        f.Tap(KeyCode.Mouse0);
         Assert.Equal(1, shots);
         Assert.Equal(1, mechanic.MagazineAmmo);
     }
@@ -179,9 +166,9 @@ public class ViewModelClipTests
         mechanic.MagazineAmmo = 1;
         var shots = 0;
         arm.vfxShooting += () => shots++;
-        Tap(f, KeyCode.R);
+        f.Tap(KeyCode.R);
         Assert.True(f.Host.StepUntil(() => mechanic.MagazineAmmo == 3, 120));
-        Tap(f, KeyCode.Mouse0);
+        f.Tap(KeyCode.Mouse0);
         Assert.Equal(0, shots);
         Assert.True(f.Host.StepUntil(() => State(arm) == ViewModelAnimatorController.ReloadEndState, 30));
         Assert.True(f.Host.StepUntil(() => !arm.isReloading, 60));
@@ -194,7 +181,7 @@ public class ViewModelClipTests
     {
         var (f, arm) = Armed(Rifle);
         using var _ = f;
-        Tap(f, KeyCode.Mouse0);
+        f.Tap(KeyCode.Mouse0);
         Assert.Equal("Fire", State(arm));
         Assert.True(arm.isFiring);
         Assert.Equal(4, arm.shootingMechanic!.MagazineAmmo);
@@ -216,7 +203,7 @@ public class ViewModelClipTests
         var played = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            Tap(f, KeyCode.Mouse0);
+            f.Tap(KeyCode.Mouse0);
             played.Add(State(arm));
             Assert.True(f.Host.StepUntil(() => State(arm) == "Idle", 60));
             f.Host.Run(0.3f);
@@ -235,7 +222,7 @@ public class ViewModelClipTests
         enemy.health.SetShield(false);
         var arm = Arm(f, p, Knife);
         Assert.True(f.Host.StepUntil(() => State(arm) == "Idle", 100));
-        Tap(f, KeyCode.Mouse0);
+        f.Tap(KeyCode.Mouse0);
         Assert.True(f.Host.StepUntil(() => State(arm) == "MeleeAttack", 5));
         Assert.True(arm.isMeleeAttacking);
         Assert.False(arm.shootingMechanic!.MeleeWindowOpen);
@@ -291,7 +278,7 @@ public class ViewModelClipTests
         using var _ = f;
         var mechanic = arm.shootingMechanic!;
         mechanic.MagazineAmmo = 0;
-        Tap(f, KeyCode.R);
+        f.Tap(KeyCode.R);
         Assert.True(arm.isReloading);
         Assert.True(f.Host.StepUntil(() => !arm.isReloading, 2000));
         Assert.Equal(weapon.magazine, mechanic.MagazineAmmo);

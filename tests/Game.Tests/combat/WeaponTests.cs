@@ -183,7 +183,7 @@ public class WeaponTests
         var p = f.Player(new Vector3(8.5f, 1.01f, 8f));
         var arm = Arm(f, p, Rifle);
         f.Host.Run(0.2f);
-        Tap(f, KeyCode.Space);
+        f.Tap(KeyCode.Space);
         f.Host.Run(0.25f);
         Assert.Equal(-3f, arm.TiltAngle, 1);
         Assert.True(f.Host.StepUntil(() => p.playerMotor!.IsGrounded, 300));
@@ -191,13 +191,6 @@ public class WeaponTests
         Assert.True(arm.TiltAngle > 0f, "dips on landing");
         f.Host.Run(0.6f);
         Assert.Equal(0f, arm.TiltAngle, 2);
-    }
-
-    private static void Tap(CombatFixture f, KeyCode key)
-    {
-        f.Input.PressKey(key);
-        f.Host.Step();
-        f.Input.ReleaseKey(key);
     }
 
     [Fact]

@@ -11,11 +11,29 @@ using Quillmarsh.Net.Client;
 namespace Quillmarsh.Game.Tests.Match;
 
 /// <summary>A headless lobby scene whose room client talks to the loopback server.</summary>
-public sealed class LobbyGame : IDisposable
+public class LobbyGame : IDisposable
 {
     private readonly LoopbackRooms rooms;
 
     public LobbyGame(LoopbackRooms rooms, int playerId, int seed = 1)
+        : this(rooms, () =>
+        {
+            var panel = new GameObject("ConnectingPanel");
+            var text = new GameObject("Text").AddComponent<Text>();
+            text.Transform.SetParent(panel.Transform);
+            var lobby = new GameObject("Lobby").AddComponent<Lobby>();
+            lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel };
+            lobby.connectingText = text;
+            lobby.modesConfig = new GameModeMaps { configs = [new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory, GameMap.Mansion] }] };
+            lobby.BaseSettings = rooms.Settings(playerId, "Quick" + playerId);
+            lobby.Random = new Random(seed);
+            return lobby;
+        }, recordShell: true)
+    {
+    }
+
+    /// <summary>The lobby <paramref name="build"/> makes; with <paramref name="recordShell"/> the small messages and loading scenes are counted too.</summary>
+    protected LobbyGame(LoopbackRooms rooms, Func<Lobby> build, bool recordShell)
     {
         this.rooms = rooms;
         Host = new HeadlessHost();
@@ -27,23 +45,11 @@ public sealed class LobbyGame : IDisposable
             Prefs.SetString(Lobby.RegionKey, "eu");
             var shell = Host.Runtime.Services.GetOrAdd(() => new ShellEvents());
             shell.ShowWarning = (text, _) => Warnings.Add(text);
-            shell.SmallMessageShow = Messages.Add;
+            if (recordShell) shell.SmallMessageShow = Messages.Add;
             NetworkSession.Attach(Host.Runtime, Client);
             RoomLevelLoader.Attach(Host.Runtime, Client);
-            Host.Runtime.Scenes.Register(2, "Loading", () => LoadingScenesBuilt++);
-            Lobby = Host.Runtime.Build(() =>
-            {
-                var panel = new GameObject("ConnectingPanel");
-                var text = new GameObject("Text").AddComponent<Text>();
-                text.Transform.SetParent(panel.Transform);
-                var lobby = new GameObject("Lobby").AddComponent<Lobby>();
-                lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel };
-                lobby.connectingText = text;
-                lobby.modesConfig = new GameModeMaps { configs = [new ModeConfig { GameMode = GameMode.TeamDeathmatch, modeMaps = [GameMap.Factory, GameMap.Mansion] }] };
-                lobby.BaseSettings = rooms.Settings(playerId, "Quick" + playerId);
-                lobby.Random = new Random(seed);
-                return lobby;
-            });
+            Host.Runtime.Scenes.Register(2, "Loading", () => { if (recordShell) LoadingScenesBuilt++; });
+            Lobby = Host.Runtime.Build(build);
         }
         StepUntil(() => Client.InLobby, "lobby joined");
     }
@@ -80,5 +86,6 @@ public sealed class LobbyGame : IDisposable
     {
         Client.Dispose();
         Host.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

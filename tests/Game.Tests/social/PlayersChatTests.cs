@@ -119,8 +119,11 @@ public sealed class PlayersChatTests
         t.AwaitMarker(g);
         Assert.All(t.Games, x => Assert.Empty(Chat(x).Rows));
 
+        // The desktop's line shows only while it is typed in.
+        Assert.False(chat.inputField!.GameObject.ActiveSelf);
         Tap(Quillmarsh.Engine.Input.KeyCode.T);
-        Assert.True(chat.inputField!.IsFocused);
+        Assert.True(chat.inputField.IsFocused);
+        Assert.True(chat.inputField.GameObject.ActiveSelf);
         keys.AddTypedText("gg wp");
         t.Step();
         Tap(Quillmarsh.Engine.Input.KeyCode.Enter);
@@ -134,6 +137,7 @@ public sealed class PlayersChatTests
         t.Step();
         Tap(Quillmarsh.Engine.Input.KeyCode.Escape);
         Assert.False(chat.inputField.IsFocused);
+        Assert.False(chat.inputField.GameObject.ActiveSelf);
         Assert.False(g.Hud.menu?.IsOpen ?? false);
         t.AwaitMarker(g);
         Assert.All(t.Games, x => Assert.Single(Chat(x).Rows));
@@ -144,8 +148,8 @@ public sealed class PlayersChatTests
         var chat = Chat(g);
         g.Do(() =>
         {
-            chat.inputField!.ActivateInputField();
-            chat.inputField.Text = text;
+            chat.OpenInput();
+            chat.inputField!.Text = text;
             chat.inputField.DeactivateInputField();
         });
     }

@@ -6,6 +6,7 @@ using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Social;
 using Quillmarsh.Game.Social.Profile;
+using Quillmarsh.Game.Tests.Shell;
 
 namespace Quillmarsh.Game.Tests.Social;
 
@@ -197,5 +198,40 @@ public sealed class ProfileTests
         Assert.True(page.View.submenu!.ActiveSelf);
         Assert.False(character.dummyPivot!.GameObject.ActiveSelf);
         Assert.Equal(1, page.View.backButton!.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void The_account_tab_slides_the_card_away_and_opens_the_account_section_and_the_stats_tab_brings_it_back()
+    {
+        using var page = new Page();
+        page.Do(() => page.View.ShowPlayerStats());
+        var (statsTab, accountTab, stats, account) = page.Do(() =>
+        {
+            var buttons = page.View.GetComponentsInChildren<PlayerInfoButton>(true);
+            return (buttons.Single(b => b.GameObject.Name == "StatsTab"), buttons.Single(b => b.GameObject.Name == "AccountTab"),
+                page.View.Transform.FindDeep("StatsPage")!.GameObject, page.View.Transform.FindDeep("AccountPage")!.GameObject);
+        });
+        Assert.True(stats.ActiveSelf);
+        Assert.False(account.ActiveSelf);
+        Assert.NotNull(page.Do(() => account.GetComponentInChildren<Quillmarsh.Game.Social.Account.UserAuthorizationHelper>(true)));
+
+        page.Do(() => accountTab.GameObject.GetComponent<Button>()!.OnClick.Invoke());
+        Assert.True(account.ActiveSelf);
+        Assert.Equal((false, true), (statsTab.IsSelected(), accountTab.IsSelected()));
+        Assert.Equal((PlayerInfoButton.NormalTextColor, PlayerInfoButton.SelectedTextColor), (statsTab.btnText!.Color, accountTab.btnText!.Color));
+        Assert.True(Drive.Until(page.Host, () => !stats.ActiveSelf));
+        Assert.Equal(1f, page.Do(() => account.GetComponent<CanvasGroup>()!.Alpha), 3);
+
+        // Hovering a tab that is not selected lends it the selected look until the pointer leaves.
+        var hover = page.Do(() => statsTab.GameObject.GetComponent<ProfileUiButtons>()!);
+        page.Do(() => hover.OnPointerEnter(new PointerEventData()));
+        Assert.Equal(PlayerInfoButton.SelectedTextColor, statsTab.btnText.Color);
+        page.Do(() => hover.OnPointerExit(new PointerEventData()));
+        Assert.Equal(PlayerInfoButton.NormalTextColor, statsTab.btnText.Color);
+
+        page.Do(() => statsTab.GameObject.GetComponent<Button>()!.OnClick.Invoke());
+        Assert.True(stats.ActiveSelf);
+        Assert.True(Drive.Until(page.Host, () => !account.ActiveSelf));
+        Assert.Equal(1f, page.Do(() => stats.GetComponent<CanvasGroup>()!.Alpha), 3);
     }
 }

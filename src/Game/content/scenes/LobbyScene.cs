@@ -60,9 +60,8 @@ public static class LobbyScene
         profile.lobbyPlayer = stage.Character;
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
-        Social.Account.AccountScreenBuilder.Build(canvas.Transform);
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
-        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "AccountButton", "VideosButton", "BonusAdsButton", "Links");
+        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));

@@ -4,7 +4,6 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Game.Match.Hud;
 using Quillmarsh.Game.Match.Net;
-using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Hud;
 using Quillmarsh.Net.Client;
 
@@ -57,15 +56,8 @@ public sealed class FunRaceScore : SinglePlayerModeScoreboardBase
 
     private void OnPlayerFinishedFunRace(RemoteCall call)
     {
-        var sender = view!.SenderUserId(call);
-        int minutes = call.Arg<int>(0), seconds = call.Arg<int>(1);
-        if (sender == null || minutes < 0 || seconds is < 0 or > 59)
-        {
-            DebugLog.LogError($"fun-race finish {minutes}:{seconds} from {sender} dropped: not a time the timer shows");
-            return;
-        }
-        var nickname = MatchPlayerRegistry.For(GameObject.Runtime).TryGet(sender, out var record) ? TextUtils.StripTagChars(record.Nickname) : "";
-        GamePlayUI.Instance?.ShowMessage(FinishText(nickname, Localizer.Instance.Get(CompleteKey), minutes, seconds), MessageSeconds);
+        var text = RaceResult.FinishMessage(GameObject.Runtime, view!.SenderUserId(call), call.Arg<int>(0), call.Arg<int>(1), Localizer.Instance.Get(CompleteKey));
+        if (text != null) GamePlayUI.Instance?.ShowMessage(text, MessageSeconds);
     }
 
     public static string FinishText(string nickname, string completed, int minutes, int seconds) =>
@@ -87,15 +79,7 @@ public sealed class FunRaceScore : SinglePlayerModeScoreboardBase
     {
         if (resultStored) return;
         resultStored = true;
-        var events = MatchEvents.For(GameObject.Runtime);
-        events.RaiseMatchFinished(finished ? "win" : "leave");
-        if (events.RoomSettings is { HasPassword: true }) return;
-        var storage = NetworkGameSystem.For(GameObject.Runtime)?.ResultStorage ?? GameResultStorage.ForCurrentGame();
-        try { storage.AddAndSave(BuildResult(localScore.points, Random)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.LogError("the match result was not stored: " + e.Message);
-        }
+        RaceResult.StoreOnLeave(GameObject.Runtime, finished, () => BuildResult(localScore.points, Random));
     }
 
     protected override void OnDestroy()

@@ -3,7 +3,7 @@ using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Match.Maps;
 
-/// <summary>What the dropper and bunny-hop tables do when the local racer leaves: the outcome, then the result unless the room is private.</summary>
+/// <summary>What the race tables do when the local racer leaves: the outcome, then the result unless the room is private.</summary>
 internal static class RaceResult
 {
     public static void StoreOnLeave(Runtime runtime, bool finished, Func<ResultOfGameData> build)

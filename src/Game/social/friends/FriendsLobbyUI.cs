@@ -1,4 +1,5 @@
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Social;
@@ -17,6 +18,11 @@ public sealed class FriendsLobbyUI : Behaviour
     public FriendsSearchSystem? friendsSearchPanel;
     public FriendsRequests? friendsRequstsPanel;
 
+    public const string FriendsOpen = "friends_open";
+    public const string FindFriendOpen = "findfriend_open";
+    public const string RequestOpen = "request_open";
+    private static readonly string[] TabTweens = [FriendsOpen, FindFriendOpen, RequestOpen];
+
     public int CurrentTab { get; private set; } = -1;
 
     private bool started;
@@ -31,8 +37,19 @@ public sealed class FriendsLobbyUI : Behaviour
         friendsListPanel?.Init();
         started = true;
         Opened();
+        Tweens.PlayBackwards(FindFriendOpen);
+        Tweens.PlayBackwards(RequestOpen);
+        Tweens.Restart(FriendsOpen);
         SelectTab(0);
     }
+
+    private FriendsSystemBase? TabPanel(int n) => n switch
+    {
+        0 => friendsListPanel,
+        1 => friendsSearchPanel,
+        2 => friendsRequstsPanel,
+        _ => null,
+    };
 
     private IEnumerable<FriendsSystemBase> Tabs =>
         new FriendsSystemBase?[] { friendsListPanel, friendsSearchPanel, friendsRequstsPanel }.OfType<FriendsSystemBase>();
@@ -66,10 +83,10 @@ public sealed class FriendsLobbyUI : Behaviour
     public void SelectTab(int n)
     {
         if (n == CurrentTab) return;
+        if (CurrentTab >= 0) Tweens.PlayBackwards(TabTweens[CurrentTab]);
         CurrentTab = n;
-        friendsListPanel?.GameObject.SetActive(n == 0);
-        friendsSearchPanel?.GameObject.SetActive(n == 1);
-        friendsRequstsPanel?.GameObject.SetActive(n == 2);
+        TabPanel(n)?.GameObject.SetActive(true);
+        Tweens.Restart(TabTweens[n]);
         switch (n)
         {
             case 0:

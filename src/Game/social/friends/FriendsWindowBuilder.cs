@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
@@ -17,6 +18,7 @@ public static class FriendsWindowBuilder
     /// <summary>Rows per tab: the list area is 450 units high, five rows of 90.</summary>
     public const int Rows = 5;
     private const float RowHeight = 90f;
+    private const float TabSeconds = 0.25f;
 
     public static Friends Build(Transform canvas, Lobby? lobby)
     {
@@ -53,10 +55,31 @@ public static class FriendsWindowBuilder
         return friends;
     }
 
-    private static RectTransform Tab(Transform window, string name)
+    private static RectTransform Tab(Transform window, string name, string tweenId)
     {
         var tab = RectTransform.Create(name, window);
         tab.Place(UiBuilder.Center, new Vector2(0, -60), new Vector2(1000, 580));
+        var group = tab.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        // Fades in when opened; played backwards it fades out, stops taking clicks at once and is put away at the end.
+        tab.GameObject.AddComponent(new TweenAnimation
+        {
+            Id = tweenId,
+            AutoPlay = false,
+            Create = () =>
+            {
+                Tweener<float>? fade = null;
+                fade = Tweens.Fade(() => group.Alpha, a =>
+                {
+                    var closing = fade is { IsBackwards: true };
+                    group.Alpha = a;
+                    group.BlocksRaycasts = !closing;
+                    if (closing && a <= 0f) tab.GameObject.SetActive(false);
+                }, 1f, TabSeconds);
+                return fade.From(0f);
+            },
+        });
+        tab.GameObject.SetActive(false);
         return tab;
     }
 
@@ -85,7 +108,7 @@ public static class FriendsWindowBuilder
 
     private static FriendsList BuildList(Transform window, Friends friends, Lobby? lobby)
     {
-        var tab = Tab(window, "FriendsListTab");
+        var tab = Tab(window, "FriendsListTab", FriendsLobbyUI.FriendsOpen);
         var list = tab.GameObject.AddComponent<FriendsList>();
         list.friends = friends;
         list.roomsFilter = lobby?.roomsFilter;
@@ -99,7 +122,7 @@ public static class FriendsWindowBuilder
 
     private static FriendsSearchSystem BuildSearch(Transform window, Friends friends)
     {
-        var tab = Tab(window, "FriendsSearchTab");
+        var tab = Tab(window, "FriendsSearchTab", FriendsLobbyUI.FindFriendOpen);
         var search = tab.GameObject.AddComponent<FriendsSearchSystem>();
         search.friends = friends;
         var field = UiBuilder.Panel(tab.Transform, "SearchInput", FieldColor, new Vector2(0.5f, 1f), new Vector2(500, 50), new Vector2(-80, -40));
@@ -125,7 +148,7 @@ public static class FriendsWindowBuilder
 
     private static FriendsRequests BuildRequests(Transform window, Friends friends)
     {
-        var tab = Tab(window, "FriendsRequestsTab");
+        var tab = Tab(window, "FriendsRequestsTab", FriendsLobbyUI.RequestOpen);
         var requests = tab.GameObject.AddComponent<FriendsRequests>();
         requests.friends = friends;
         requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -20)).Localized("Friends/incoming");

@@ -80,15 +80,27 @@ public sealed class PlayersChat : Behaviour
     protected override void Update()
     {
         if (inputField == null || inputField.IsFocused) return;
-        if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.T))
-            inputField.ActivateInputField();
+        // Without touch the line shows only while it is typed in.
+        if (hideIdleInput && inputField.GameObject.ActiveSelf) inputField.GameObject.SetActive(false);
+        if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.T)) OpenInput();
     }
+
+    /// <summary>Shows the input line and gives it the keyboard.</summary>
+    public void OpenInput()
+    {
+        if (inputField == null) return;
+        inputField.GameObject.SetActive(true);
+        inputField.ActivateInputField();
+    }
+
+    /// <summary>Hides the input line while nobody types in it (the desktop opens it by key).</summary>
+    public bool hideIdleInput;
 
     /// <summary>The chat button: opens the input, unless this press is the one that just closed it.</summary>
     public void ToggleChatInput()
     {
         if (inputField == null) return;
-        if (Time.TimeSinceStart - lastEditEnded > ReopenSeconds) inputField.ActivateInputField();
+        if (Time.TimeSinceStart - lastEditEnded > ReopenSeconds) OpenInput();
         else inputField.DeactivateInputField();
     }
 

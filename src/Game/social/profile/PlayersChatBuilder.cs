@@ -50,6 +50,7 @@ public static class PlayersChatBuilder
         text.Color = Color.White;
         input.TextComponent = text;
         chat.inputField = input;
+        chat.hideIdleInput = !Shell.GameConfig.Current.TouchControls;
 
         // The touch layout places the button and draws it where the game has touch; the desktop opens the chat by key.
         chat.chatBtn = RectTransform.Create("ChatButton", root).GameObject.AddComponent<Button>();

@@ -6,7 +6,7 @@ using Color = Quillmarsh.Engine.Core.Color;
 
 namespace Quillmarsh.Game.Social.Profile;
 
-/// <summary>Builds the lobby's profile page (the card and the nickname field) and the button that opens it.</summary>
+/// <summary>Builds the lobby's profile page (the card, the nickname field and the account page behind their tabs) and the button that opens it.</summary>
 public static class ProfileScreenBuilder
 {
     private static readonly Color PageColor = new(0.12f, 0.14f, 0.19f, 0.97f);
@@ -21,25 +21,31 @@ public static class ProfileScreenBuilder
         view.profilesTab = page.GameObject;
         view.mainPanel = mainPanel;
 
-        var avatar = RectTransform.Create("Avatar", page.Transform);
+        var stats = RectTransform.Create("StatsPage", page.Transform);
+        stats.Stretch();
+        var card = stats.Transform;
+
+        var avatar = RectTransform.Create("Avatar", card);
         avatar.Place(new Vector2(0f, 1f), new Vector2(100, -100), new Vector2(128, 128));
         view.Avatar = avatar.GameObject.AddComponent<RawImage>();
         page.GameObject.AddComponent<PlayerBaseInfoView>().playerAvatar = view.Avatar;
-        view.nickname = Value(page.Transform, "Nickname", 34, new Vector2(420, -60), new Vector2(420, 48));
-        view.id_field = Value(page.Transform, "PlayerId", 22, new Vector2(420, -105), new Vector2(420, 32));
-        view.player_lvl = Figure(page.Transform, "Level", "Lobby/level", new Vector2(560, -190));
+        view.nickname = Value(card, "Nickname", 34, new Vector2(420, -60), new Vector2(420, 48));
+        view.id_field = Value(card, "PlayerId", 22, new Vector2(420, -105), new Vector2(420, 32));
+        view.player_lvl = Figure(card, "Level", "Lobby/level", new Vector2(560, -190));
 
-        view.kd = Ring(page.Transform, "KD", "K/D", new Vector2(-270, -40), KillColor, out view.circleKD);
-        view.wl = Ring(page.Transform, "Headshot", "Profile/headshots", new Vector2(-100, -40), HeadshotColor, out view.circleWL);
-        view.elimination_record = Figure(page.Transform, "BestKills", "Profile/best_kills", new Vector2(560, -250));
-        view.fights_count = Figure(page.Transform, "Matches", "Profile/matches", new Vector2(560, -290));
-        view.headshots = Figure(page.Transform, "Headshots", "Profile/headshots", new Vector2(560, -330));
-        view.time_played = Figure(page.Transform, "TimePlayed", "Profile/play_time", new Vector2(560, -370));
+        view.kd = Ring(card, "KD", "K/D", new Vector2(-270, -40), KillColor, out view.circleKD);
+        view.wl = Ring(card, "Headshot", "Profile/headshots", new Vector2(-100, -40), HeadshotColor, out view.circleWL);
+        view.elimination_record = Figure(card, "BestKills", "Profile/best_kills", new Vector2(560, -250));
+        view.fights_count = Figure(card, "Matches", "Profile/matches", new Vector2(560, -290));
+        view.headshots = Figure(card, "Headshots", "Profile/headshots", new Vector2(560, -330));
+        view.time_played = Figure(card, "TimePlayed", "Profile/play_time", new Vector2(560, -370));
 
-        // The rename row is the local player's own: another player's card hides it.
-        var rename = RectTransform.Create("NicknameRow", page.Transform);
+        // The tabs and the rename row are the local player's own: another player's card hides them.
+        var submenu = RectTransform.Create("Submenu", page.Transform);
+        submenu.Stretch();
+        view.submenu = submenu.GameObject;
+        var rename = RectTransform.Create("NicknameRow", submenu.Transform);
         rename.Place(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(700, 50));
-        view.submenu = rename.GameObject;
         var caption = UiBuilder.Label(rename.Transform, "Caption", "", 22, new Vector2(0f, 0.5f), new Vector2(260, 40), new Vector2(130, 0)).Localized("Profile/change_nickname");
         caption.Color = Color.Gray;
         var box = UiBuilder.Panel(rename.Transform, "NicknameField", FieldColor, new Vector2(1f, 0.5f), new Vector2(400, 44), new Vector2(-210, 0));
@@ -54,6 +60,14 @@ public static class ProfileScreenBuilder
         names.nick1 = lobbyNickname;
         names.nick2 = view.nickname;
 
+        // Drawn over the card and the rename row, so only the tabs stay in reach while it is open.
+        var account = UiBuilder.Panel(page.Transform, "AccountPage", PageColor, UiBuilder.Center, new Vector2(760, 520));
+        Account.AccountPageBuilder.Build(account.Transform);
+        var statsTab = ProfileTabBuilder.Build(submenu.Transform, "StatsTab", "Lobby/profile", 0, stats, true);
+        var accountTab = ProfileTabBuilder.Build(submenu.Transform, "AccountTab", "PLAYER_PROFILE/account", 1, account, false);
+        statsTab.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => { accountTab.Deselect(); statsTab.Select(); });
+        accountTab.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => { statsTab.Deselect(); accountTab.Select(); });
+
         view.backButton = UiBuilder.Button(page.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(120, 44), new Vector2(-80, -34)).Localized("Common/back");
         view.backButton.OnClick.AddListener(view.RestoreLobbyView);
 
@@ -63,6 +77,9 @@ public static class ProfileScreenBuilder
         {
             page.GameObject.SetActive(true);
             page.Transform.SetAsLastSibling();
+            // The page always opens on the card.
+            accountTab.Deselect();
+            statsTab.Select();
             mainPanel.SetActive(false);
             view.cashInfoPanel?.SetActive(false);
         });

@@ -27,6 +27,8 @@ public static class VideosScreenBuilder
             var tile = Tile(body.Transform, i);
             var index = i;
             tile.enableVideoBtn!.OnClick.AddListener(() => marker.SelectButton(index));
+            // The pointer follows the tile under the mouse as well as the chosen one.
+            tile.GameObject.AddComponent<VideoTabButtons>().PointerEnter += () => marker.SelectButton(index);
             videos.videosView.Add(tile);
         }
         var preview = RectTransform.Create("Preview", body.Transform);

@@ -11,10 +11,8 @@ using Quillmarsh.Net.Client;
 namespace Quillmarsh.Game.Tests.Match;
 
 /// <summary>A headless lobby built as the game builds it, with its room screens, talking to the loopback server.</summary>
-public sealed class LobbyScreensGame : IDisposable
+public sealed class LobbyScreensGame : LobbyGame
 {
-    private readonly LoopbackRooms rooms;
-
     public static GameModeMaps Modes(int tdmMaps = 12)
     {
         var all = Enum.GetValues<GameMap>().ToList();
@@ -26,36 +24,17 @@ public sealed class LobbyScreensGame : IDisposable
     }
 
     public LobbyScreensGame(LoopbackRooms rooms, int playerId, GameModeMaps? modes = null)
-    {
-        this.rooms = rooms;
-        Host = new HeadlessHost();
-        Client = new RoomClient();
-        Host.Application.Version = "1.0";
-        using (Host.Runtime.Enter())
+        : base(rooms, () =>
         {
-            Prefs.SetString(Lobby.RegionKey, "eu");
-            var shell = Host.Runtime.Services.GetOrAdd(() => new ShellEvents());
-            shell.ShowWarning = (text, _) => Warnings.Add(text);
-            NetworkSession.Attach(Host.Runtime, Client);
-            RoomLevelLoader.Attach(Host.Runtime, Client);
-            Host.Runtime.Scenes.Register(2, "Loading", () => { });
-            Lobby = Host.Runtime.Build(() =>
-            {
-                var canvas = UiBuilder.Canvas("LobbyCanvas");
-                var main = UiBuilder.Panel(canvas.Transform, "MainMenu", Color.Gray, UiBuilder.Center, new(400, 100));
-                var lobby = LobbyBuilder.Build(canvas.Transform, modes ?? Modes(), rooms.Settings(playerId, "Screens" + playerId), null);
-                lobby.lobbyUI!.mainPanel = main.GameObject;
-                lobby.Random = new Random(playerId);
-                return lobby;
-            });
-        }
-        StepUntil(() => Client.InLobby, "lobby joined");
+            var canvas = UiBuilder.Canvas("LobbyCanvas");
+            var main = UiBuilder.Panel(canvas.Transform, "MainMenu", Color.Gray, UiBuilder.Center, new(400, 100));
+            var lobby = LobbyBuilder.Build(canvas.Transform, modes ?? Modes(), rooms.Settings(playerId, "Screens" + playerId), null);
+            lobby.lobbyUI!.mainPanel = main.GameObject;
+            lobby.Random = new Random(playerId);
+            return lobby;
+        }, recordShell: false)
+    {
     }
-
-    public HeadlessHost Host { get; }
-    public RoomClient Client { get; }
-    public Lobby Lobby { get; }
-    public List<string> Warnings { get; } = [];
 
     public T In<T>(Func<T> f)
     {
@@ -80,30 +59,4 @@ public sealed class LobbyScreensGame : IDisposable
     public NetRoomsFilter Filter => Lobby.roomsFilter!;
     public RoomsListView ListView => Filter.GameObject.GetComponent<RoomsListView>()!;
     public RoomPasswordInput Prompt => Host.Runtime.Roots.Single(r => r.Name == "RoomPasswordInput").GetComponent<RoomPasswordInput>()!;
-
-    public void StepUntil(Func<bool> until, string what, int maxFrames = 3000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (until()) return;
-            Host.Step();
-            rooms.PumpFor(0.001);
-        }
-        if (!until()) Assert.Fail("timed out waiting for: " + what);
-    }
-
-    public void Steps(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-            rooms.PumpFor(0.0005);
-        }
-    }
-
-    public void Dispose()
-    {
-        Client.Dispose();
-        Host.Dispose();
-    }
 }

@@ -53,12 +53,9 @@ public class CarHornTests
         var player = f.Player(new Vector3(front.X, ground.Point.Y + 0.01f, front.Z));
         var camera = player.playerCamerasContainer.PlayerCamera_Main!.Transform;
         camera.Position = new Vector3(camera.Position.X, box.Center.Y, camera.Position.Z);
-        var arm = ViewModelBuilder.Build(Rifle, camera);
-        arm.shootingMechanic!.Random = new Random(3);
-        arm.GameObject.SetActive(true);
-        f.Host.Step();
+        var arm = f.Arm(camera, Rifle, 3);
 
-        arm.shootingMechanic.FireSingleRay();
+        arm.shootingMechanic!.FireSingleRay();
         Assert.True(horn.IsSounding);
         f.Host.Run(0.3f);
         var into = horn.Signal!.Time;

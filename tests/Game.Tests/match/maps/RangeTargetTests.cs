@@ -30,14 +30,11 @@ public class RangeTargetTests
         var front = new Vector3(board.Position.X, 0, board.Position.Z - 3f);
         Assert.True(f.Physics.Raycast(front + new Vector3(0, 20, 0), -Vector3.UnitY, out var ground, 40f));
         var player = f.Player(new Vector3(front.X, ground.Point.Y + 0.01f, front.Z));
-        var arm = ViewModelBuilder.Build(Rifle, player.playerCamerasContainer.PlayerCamera_Main!.Transform);
-        arm.shootingMechanic!.Random = new Random(3);
-        arm.GameObject.SetActive(true);
-        f.Host.Step();
+        var arm = f.Arm(player.playerCamerasContainer.PlayerCamera_Main!.Transform, Rifle, 3);
 
-        for (var i = 1; i < shotsToPut; i++) arm.shootingMechanic.FireSingleRay();
+        for (var i = 1; i < shotsToPut; i++) arm.shootingMechanic!.FireSingleRay();
         Assert.Equal((shotsToPut - 1, false), (target.HitCount, target.IsDown));
-        arm.shootingMechanic.FireSingleRay();
+        arm.shootingMechanic!.FireSingleRay();
         Assert.Equal((shotsToPut, true), (target.HitCount, target.IsDown));
         f.Host.Run(0.5f);
         Assert.True(MathF.Abs(Vector3.Dot(board.Up, Vector3.UnitY)) < 0.05f, "the board lies flat");

@@ -87,7 +87,7 @@ public class LobbyEntryTests
             });
             main = GameObject.Find("MainMenu")!;
         }
-        string[] names = ["ProfileOpenButton", "AccountButton", "VideosButton", "Links"];
+        string[] names = ["ProfileOpenButton", "VideosButton", "Links"];
         bool Shown(string name) => host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).Any(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
         host.Step();
         Assert.All(names, n => Assert.True(Shown(n), n + " hidden in the main menu"));

@@ -90,7 +90,7 @@ public class AccountPanelTests
         Assert.Equal(Localizer.Instance.Get(UserAuthorizationHelper.AnonymousSwitchWarning), panel.switchWarningText!.Value);
         panel.switchCancel!.OnClick.Invoke();
         Assert.False(Shown(panel.switchWarning));
-        Assert.False(Drive.Ever(device.Host, () => !device.InLobby, 0.5));
+        Assert.False(Drive.Ever(device.Host, () => device.SceneName != GameBoot.LobbySceneName, 0.5));
 
         panel.changeUserBtn2.OnClick.Invoke();
         panel.switchConfirm!.OnClick.Invoke();

@@ -5,14 +5,18 @@ using Quillmarsh.Game.Tests.Shell;
 
 namespace Quillmarsh.Game.Tests.Social.Account;
 
-/// <summary>Opens the lobby's account screen with its button, as a player does.</summary>
+/// <summary>Opens the profile screen and its account tab, as a player does.</summary>
 public static class AccountScreen
 {
     public static void Open(GameDevice device)
     {
-        var button = GameObject.Find("LobbyCanvas/MainMenuButtons/AccountButton")?.GetComponent<Button>();
-        Assert.NotNull(button);
-        button!.OnClick.Invoke();
+        var open = GameObject.Find("LobbyCanvas/MainMenuButtons/ProfileOpenButton")?.GetComponent<Button>();
+        Assert.NotNull(open);
+        open!.OnClick.Invoke();
+        device.Host.Step();
+        var tab = GameObject.FindObjectsOfType<Button>(true).FirstOrDefault(b => b.GameObject.Name == "AccountTab");
+        Assert.NotNull(tab);
+        tab!.OnClick.Invoke();
         device.Host.Step();
         Assert.NotNull(GameObject.FindObjectOfType<UserAuthorizationHelper>());
     }

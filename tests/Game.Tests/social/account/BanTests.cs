@@ -135,6 +135,28 @@ public class BanTests
     }
 
     [Fact]
+    public async Task A_ban_on_the_account_just_linked_stops_the_player_without_a_restart()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var player = Lobby(cloud, "phone");
+        using (player.Host.Runtime.Enter())
+        {
+            var linked = false;
+            GameSystem.LinkAnonymousAccToProvider(GameConstants.ProviderGoogle, _ => { }, _ => linked = true);
+            Assert.True(Drive.Until(player.Host, () => AccountChooser.Instance is { IsShown: true }));
+            var chooser = AccountChooser.Instance!;
+            chooser.Pick(chooser.Shown.ToList().FindIndex(i => i.Id == "tester1"));
+            Assert.True(Drive.Until(player.Host, () => linked));
+            Assert.Equal("quillmarsh-tester1", GameSystem.SignedInUser!.DatabaseKey);
+        }
+        await cloud.Service.Database.WriteTrusted(tx => { tx.Set("ban/quillmarsh-tester1", JsonValue.Create("cheating")); return true; });
+        using var _ = player.Host.Runtime.Enter();
+        Assert.True(Drive.Until(player.Host, () => player.Warnings is { IsShown: true }), "the player on the linked account was not stopped");
+        Assert.Equal(L("WARNING/acc_banned"), player.Warnings!.Text);
+        Assert.True(player.System!.StoppedByBan);
+    }
+
+    [Fact]
     public async Task Check_calls_back_for_a_banned_device_and_check_user_leaves_an_unmarked_player_alone()
     {
         await using var cloud = await CloudServiceFixture.Start();

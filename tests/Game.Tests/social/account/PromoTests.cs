@@ -146,7 +146,7 @@ public class PromoTests
         using var host = new Engine.Hosting.HeadlessHost();
         var screen = RectTransform.Create("Canvas");
         screen.GameObject.AddComponent<Canvas>();
-        AccountScreenBuilder.Build(screen.Transform).SetActive(true);
+        AccountPageBuilder.Build(screen.Transform);
         host.Step();
         var field = GameObject.FindObjectOfType<PromotionSystem>()!.inputField!;
         field.Type(c);

@@ -145,6 +145,22 @@ public class VideoTests
         tiles[2].enableVideoBtn!.OnClick.Invoke();
         device.Host.Run(0.5f);
         Assert.Equal(first - 2 * PlayerVideosPointer.TileStep, pointer.Transform.LocalPosition.Y, 1f);
+        // Hovering a tile slides the pointer to it too.
+        tiles[4].GameObject.GetComponent<VideoTabButtons>()!.OnPointerEnter(new PointerEventData());
+        device.Host.Run(0.5f);
+        Assert.Equal(first - 4 * PlayerVideosPointer.TileStep, pointer.Transform.LocalPosition.Y, 1f);
+    }
+
+    [Fact]
+    public void A_tile_without_a_listener_ignores_the_pointer()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var tab = new GameObject("Tile").AddComponent<VideoTabButtons>();
+        tab.OnPointerEnter(new PointerEventData());
+        var entered = 0;
+        tab.PointerEnter += () => entered++;
+        tab.OnPointerEnter(new PointerEventData());
+        Assert.Equal(1, entered);
     }
 
     [Theory]

@@ -1,30 +1,20 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Social.Account;
 
-/// <summary>The lobby's account screen: a button that opens the account section and the promo-code panel.</summary>
-public static class AccountScreenBuilder
+/// <summary>The profile screen's account page: the account section above the promo-code panel.</summary>
+public static class AccountPageBuilder
 {
-    private static readonly Color PanelColor = new(0.14f, 0.16f, 0.22f, 0.97f);
     private static readonly Color FieldColor = new(0.92f, 0.93f, 0.95f, 1f);
 
-    /// <summary>Builds the screen below <paramref name="parent"/>, hidden until its button is pressed.</summary>
-    public static GameObject Build(Transform parent)
+    /// <summary>Fills <paramref name="page"/> with the account section and the promo panel.</summary>
+    public static void Build(Transform page)
     {
-        var open = UiBuilder.Button(parent, "AccountButton", "", new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -130)).Localized("PLAYER_PROFILE/account");
-        var screen = UiBuilder.FullScreen(parent, "AccountScreen", new Color(0f, 0f, 0f, 0.6f));
-        var body = UiBuilder.Panel(screen.Transform, "Body", PanelColor, UiBuilder.Center, new Vector2(760, 560));
-        UiBuilder.Button(body.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-36, -36)).OnClick.AddListener(() => screen.GameObject.SetActive(false));
-        open.OnClick.AddListener(() => screen.GameObject.SetActive(true));
-
-        BuildAccountSection(body.Transform);
-        BuildPromoPanel(body.Transform);
-        screen.GameObject.SetActive(false);
-        return screen.GameObject;
+        BuildAccountSection(page);
+        BuildPromoPanel(page);
     }
 
     private static void BuildAccountSection(Transform body)
@@ -98,6 +88,4 @@ public static class AccountScreenBuilder
         promo.loadingPanel = loading.GameObject;
         loading.GameObject.SetActive(false);
     }
-
-    private static string T(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }
