@@ -134,6 +134,10 @@ public class TranslateTitleTests
         Assert.Equal([In("Common/any"), .. modes.Select(m => In("GameModes/" + m))], options);
         Assert.Equal(options[knife], g.In(() => g.Find<Dropdown>("ModeDropdown").CaptionText!.Value));
 
+        // A room's title is the player's own text, "{0}" included.
+        g.Do(() => g.Find<Quillmarsh.Game.Match.RoomPasswordInput>("RoomPasswordInput").SetPasswordRequest("{0} room", _ => { }));
+        Assert.Equal(In("WARNING/enter_password") + " {0} room:", g.In(() => g.Find<Quillmarsh.Game.Match.RoomPasswordInput>("RoomPasswordInput").title!.Value));
+
         g.Do(() =>
         {
             g.Lobby.LaunchShootingRange();
