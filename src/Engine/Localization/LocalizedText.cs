@@ -24,7 +24,17 @@ public sealed class LocalizedText : Behaviour
     public void OnLocalize()
     {
         var target = Target ??= GameObject.GetComponent<Text>();
-        if (target != null && Term.Length > 0) target.Value = Format.Replace("{0}", Localizer.Instance.Get(Term), StringComparison.Ordinal);
+        if (target != null && Term.Length > 0) target.Value = Fill(Format, Localizer.Instance.Get(Term));
+    }
+
+    /// <summary>
+    /// The format with the text in place of its first "{0}"; later ones stay, since the rest of a format may be
+    /// a player's own text.
+    /// </summary>
+    public static string Fill(string format, string text)
+    {
+        var at = format.IndexOf("{0}", StringComparison.Ordinal);
+        return at < 0 ? format : string.Concat(format.AsSpan(0, at), text, format.AsSpan(at + 3));
     }
 
     protected internal override void OnEnable()

@@ -66,7 +66,7 @@ public sealed class GameResultWindow : Behaviour
     private void SetDoublingAvailable(bool available)
     {
         if (getBonusButton != null) getBonusButton.Interactable = available;
-        if (getBonusText != null) getBonusText.Value = Localizer.Instance.Get(available ? "Rewards/getX2" : "Rewards/not_available_X2");
+        getBonusText?.Localized(available ? "Rewards/getX2" : "Rewards/not_available_X2");
     }
 
     /// <summary>Shows the window when a stored result holds anything; an empty one is deleted at once.</summary>

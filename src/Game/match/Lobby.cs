@@ -134,7 +134,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     {
         if (reconnectRoutine != null) return;
         const string key = "ConnectingPanel/connection_lost_key";
-        ShowConnecting(Localizer.Instance.Get(key) + "...");
+        ShowConnecting(key, "{0}...");
         reconnectRoutine = StartCoroutine(Reconnect(key));
     }
 
@@ -157,7 +157,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     {
         try
         {
-            ShowConnecting(Localizer.Instance.Get("ConnectingPanel/change_region") + "...");
+            ShowConnecting("ConnectingPanel/change_region", "{0}...");
             Prefs.SetString(RegionKey, region);
             Prefs.Save();
             // The next region's lobby sends its own list.
@@ -175,7 +175,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     public void ConnectToRegion()
     {
         PendingLobbyAction += HideConnectPanel;
-        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_region"));
+        ShowConnecting("ConnectingPanel/connect_to_region");
         Connect();
     }
 
@@ -192,7 +192,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     private void QuickPlayTimedOut(GameMode mode)
     {
         DisposeQuickPlayTimer();
-        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/av_server_not_found"));
+        ShowConnecting("ConnectingPanel/av_server_not_found");
         CreateRoomWithRandomParameters(mode);
     }
 
@@ -208,7 +208,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         randomJoinFailedAction = expectedMaxPlayers > 4
             ? () => JoinRandomRoomOrCreateNew(mode, (byte)(expectedMaxPlayers - 2))
             : () => CreateRoomWithRandomParameters(mode);
-        ShowConnecting(Localizer.Instance.Get(expectedMaxPlayers > 4 ? "ConnectingPanel/looking_for_av_server" : "ConnectingPanel/av_server_not_found"));
+        ShowConnecting(expectedMaxPlayers > 4 ? "ConnectingPanel/looking_for_av_server" : "ConnectingPanel/av_server_not_found");
         if (!Client.JoinRandomRoom(expected, expectedMaxPlayers)) CreateRoomWithRandomParameters(mode);
     }
 
@@ -238,7 +238,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         AnalyticsLogger.LogEvent("create_server");
         AnalyticsLogger.LogEvent("create_server_map_" + map);
         AnalyticsLogger.LogEvent("create_server_mode_" + mode);
-        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/creating_server"));
+        ShowConnecting("ConnectingPanel/creating_server");
         if (string.IsNullOrEmpty(roomName)) roomName = "SERVER#" + Random.Next(10_000, 100_000).ToString(CultureInfo.InvariantCulture);
         var hasPassword = !string.IsNullOrEmpty(password);
         var lockKey = hasPassword ? RoomPropertyKeys.Password : RoomPropertyKeys.NoPassword;
@@ -271,7 +271,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         if (Client == null) return;
         DisposeQuickPlayTimer();
         randomJoinFailedAction = null;
-        ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_shooting_range"));
+        ShowConnecting("ConnectingPanel/connect_to_shooting_range");
         var name = ShootingRangePrefix + Client.LocalPlayer.UserId;
         var options = new RoomOptions
         {
@@ -312,7 +312,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         else
         {
             PendingLobbyAction = OpenQuickPlayAfterConnect;
-            ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_region"));
+            ShowConnecting("ConnectingPanel/connect_to_region");
             Connect();
         }
         AnalyticsLogger.LogEvent("battle_onclick");
@@ -335,7 +335,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         if (Client is not { IsConnectedAndReady: true })
         {
             PendingLobbyAction = OpenBattleMenuAfterConnect;
-            ShowConnecting(Localizer.Instance.Get("ConnectingPanel/connect_to_region"));
+            ShowConnecting("ConnectingPanel/connect_to_region");
             Connect();
             return;
         }
@@ -379,10 +379,11 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
 
     // ---- panel ----
 
-    private void ShowConnecting(string text)
+    // The panel's text follows the display language while it is up.
+    private void ShowConnecting(string key, string format = "{0}")
     {
         lobbyUI?.connectToRegionPanel?.SetActive(true);
-        if (connectingText != null) connectingText.Value = text;
+        connectingText?.Localized(key, format);
     }
 
     public void HideConnectPanel() => lobbyUI?.connectToRegionPanel?.SetActive(false);
@@ -462,7 +463,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         connectRequested = false;
         PendingLobbyAction = HideConnectPanelAndClearPending;
         var key = cause == DisconnectCause.ClientRequest ? "ConnectingPanel/change_region" : "ConnectingPanel/connection_lost_key";
-        ShowConnecting(Localizer.Instance.Get(key) + "...");
+        ShowConnecting(key, "{0}...");
         reconnectRoutine = StartCoroutine(Reconnect(key));
     }
 
@@ -483,7 +484,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         void Tick()
         {
             counter++;
-            if (connectingText != null) connectingText.Value = Localizer.Instance.Get(key) + " " + counter.ToString(CultureInfo.InvariantCulture) + "...";
+            connectingText?.Localized(key, "{0} " + counter.ToString(CultureInfo.InvariantCulture) + "...");
         }
         while (Application.InternetReachability == NetworkReachability.NotReachable)
         {

@@ -5,6 +5,7 @@ using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Shell.Widgets;
 using Quillmarsh.Net.Client;
 using Color = Quillmarsh.Engine.Core.Color;
 
@@ -25,12 +26,15 @@ public static class LobbyBuilder
         panel.GameObject.SetActive(false);
         lobby.lobbyUI = new LobbyUiTabs { connectToRegionPanel = panel.GameObject };
 
-        var quickPlay = UiBuilder.Button(canvas, "QuickPlayButton", "", new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70)).Localized("Lobby/quick_play");
+        // The main menu's buttons are one radio row: hover lights a button up, the last one clicked stays lit.
+        var menuRow = RectTransform.Create("MainMenuRadioRow", canvas);
+        menuRow.Stretch();
+        var quickPlay = UiBuilder.Button(menuRow.Transform, "QuickPlayButton", "", new Vector2(1f, 0f), new Vector2(240, 72), new Vector2(-150, 70)).Localized("Lobby/quick_play");
         quickPlay.OnClick.AddListener(lobby.BATTLE_btn_OnClick);
-        var rooms = UiBuilder.Button(canvas, "BattleMenuButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 220)).Localized("Lobby/server_list");
+        var rooms = UiBuilder.Button(menuRow.Transform, "BattleMenuButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 220)).Localized("Lobby/server_list");
         rooms.OnClick.AddListener(lobby.BattleMenu_OnClick);
 
-        var range = UiBuilder.Button(canvas, "ShootingRangeButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150)).Localized("GameModes/Training");
+        var range = UiBuilder.Button(menuRow.Transform, "ShootingRangeButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 150)).Localized("GameModes/Training");
         range.OnClick.AddListener(() =>
         {
             if (lobby.Client is { IsConnectedAndReady: true }) lobby.LaunchShootingRange();
@@ -41,7 +45,10 @@ public static class LobbyBuilder
             }
         });
 
-        var friendsButton = UiBuilder.Button(canvas, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
+        var friendsButton = UiBuilder.Button(menuRow.Transform, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
+
+        foreach (var button in new[] { quickPlay, rooms, range, friendsButton }) button.GameObject.AddComponent<MenuMainButton>();
+        menuRow.GameObject.AddComponent<MainMenuButtonsManager>();
 
         // The room screens cover the main menu's buttons, so they come after them.
         RoomScreensBuilder.Build(canvas, lobby, server.Host);
@@ -70,7 +77,7 @@ public static class LobbyBuilder
         window.goldBonus = Row(panel.Transform, "GoldX2", new Vector2(150, -20));
         foreach (var row in new[] { window.bucksBonus, window.expBonus, window.goldBonus }) Blinking(row.rewardFull!);
         window.continueButton = UiBuilder.Button(panel.Transform, "Continue", "", new Vector2(0.3f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Results/continue");
-        window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", Text("Rewards/getX2", "x2"), new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50));
+        window.getBonusButton = UiBuilder.Button(panel.Transform, "GetX2", "", new Vector2(0.7f, 0f), new Vector2(200, 56), new Vector2(0, 50)).Localized("Rewards/getX2");
         window.getBonusText = window.getBonusButton.GameObject.GetComponentInChildren<Text>();
         window.continueButton.GameObject.SetActive(false);
         window.getBonusButton.GameObject.SetActive(false);
@@ -101,5 +108,4 @@ public static class LobbyBuilder
         });
     }
 
-    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

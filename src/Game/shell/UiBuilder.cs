@@ -66,7 +66,7 @@ public static class UiBuilder
         localized.Term = key;
         localized.Format = format;
         localized.Target = label;
-        label.Value = format.Replace("{0}", Localizer.Instance.Get(key), StringComparison.Ordinal);
+        label.Value = LocalizedText.Fill(format, Localizer.Instance.Get(key));
         return label;
     }
 

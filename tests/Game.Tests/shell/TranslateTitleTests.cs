@@ -92,6 +92,60 @@ public class TranslateTitleTests
         Assert.True(bound >= 40, $"only {bound} bound texts were on the lobby's screens");
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Texts_already_on_screen_follow_a_language_change(int index)
+    {
+        var language = TranslateTitle.Languages[index];
+        var start = language == "English" ? "Russian" : "English";
+        using var g = new LanguageLobby(start, playerId: 80 + index);
+        g.Do(() => g.Find<GameplaySettings>("SettingsCanvas").BackButton_OnClick());
+        g.Steps(2);
+        g.Do(g.Lobby.BattleMenu_OnClick);
+        g.Do(g.Lobby.OpenServerList_OnClick);
+        g.Do(() => g.Lobby.roomsFilter!.OnRoomListUpdate([new Quillmarsh.Net.Client.RoomInfo("ROOM 1", 10, 3, true, false,
+            new Dictionary<string, object?> { ["MapName"] = 1, ["GameMode"] = (int)GameMode.KnifeMode, ["RoomName"] = "ROOM 1" })]));
+        g.Do(() =>
+        {
+            var prompt = g.Find<Quillmarsh.Game.Match.RoomPasswordInput>("RoomPasswordInput");
+            prompt.SetPasswordRequest("ROOM 1", _ => { });
+            prompt.OpenWindow();
+            var result = g.Lobby.ResultWindow!;
+            result.resultWindow!.SetActive(true);
+            result.getBonusButton!.GameObject.SetActive(true);
+        });
+        g.Steps(2);
+        var knife = Array.IndexOf(Enum.GetNames<GameMode>(), nameof(GameMode.KnifeMode)) + 1;
+        g.Do(() => g.Find<Dropdown>("ModeDropdown").Value = knife);
+        g.Steps(2);
+
+        g.Do(() => g.Localization.SetLanguage(language));
+        g.Steps(1);
+
+        var lang = g.Table.IndexOf(language);
+        string In(string key) => g.Table.Find(key, lang)!;
+        CheckScreen(g, language, "the lobby's open screens");
+        Assert.Equal(In("GameModes/KnifeMode"), g.In(() => g.Find<Quillmarsh.Game.Match.RoomInfoUiView>("Room0").gameMode!.Value));
+        Assert.Equal(In("WARNING/enter_password") + " ROOM 1:", g.In(() => g.Find<Quillmarsh.Game.Match.RoomPasswordInput>("RoomPasswordInput").title!.Value));
+        // No video is ready in a headless game.
+        Assert.Equal(In("Rewards/not_available_X2"), g.In(() => g.Find<Button>("GetX2").GetComponentInChildren<Text>()!.Value));
+        var modes = Enum.GetNames<GameMode>();
+        var options = g.In(() => g.Find<Dropdown>("ModeDropdown").Options.Select(o => o.Text).ToList());
+        Assert.Equal([In("Common/any"), .. modes.Select(m => In("GameModes/" + m))], options);
+        Assert.Equal(options[knife], g.In(() => g.Find<Dropdown>("ModeDropdown").CaptionText!.Value));
+
+        // A room's title is the player's own text, "{0}" included.
+        g.Do(() => g.Find<Quillmarsh.Game.Match.RoomPasswordInput>("RoomPasswordInput").SetPasswordRequest("{0} room", _ => { }));
+        Assert.Equal(In("WARNING/enter_password") + " {0} room:", g.In(() => g.Find<Quillmarsh.Game.Match.RoomPasswordInput>("RoomPasswordInput").title!.Value));
+
+        g.Do(() =>
+        {
+            g.Lobby.LaunchShootingRange();
+            g.Localization.SetLanguage(start);
+            Assert.Equal(g.Table.Find("ConnectingPanel/connect_to_shooting_range", g.Table.IndexOf(start)), g.Lobby.ConnectingText);
+        });
+    }
+
     [Fact]
     public void The_picker_opened_in_thai_shows_the_thai_flag_active_and_the_version()
     {

@@ -30,7 +30,13 @@ public sealed class RoomInfoUiView : Behaviour
         {
             var mode = EnumName<GameMode>(room, RoomPropertyKeys.GameMode);
             var key = "GameModes/" + mode;
-            gameMode.Value = Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : mode;
+            // A mode name follows the display language; an unknown mode shows as sent.
+            if (Localizer.Instance.HasTerm(key)) gameMode.Localized(key);
+            else
+            {
+                if (gameMode.GameObject.GetComponent<LocalizedText>() is { } bound) bound.Term = "";
+                gameMode.Value = mode;
+            }
         }
         if (playerCount != null) playerCount.Value = room.PlayerCount.ToString(CultureInfo.InvariantCulture) + "/" + room.MaxPlayers.ToString(CultureInfo.InvariantCulture);
         joinRoomBtn?.OnClick.RemoveAllListeners();

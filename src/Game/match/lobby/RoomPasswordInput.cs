@@ -54,7 +54,7 @@ public sealed class RoomPasswordInput : Behaviour
 
     public void SetPasswordRequest(string roomTitle, Action<string> accepted)
     {
-        if (title != null) title.Value = Localizer.Instance.Get("WARNING/enter_password") + " " + TextUtils.StripTagChars(roomTitle) + ":";
+        title?.Localized("WARNING/enter_password", "{0} " + TextUtils.StripTagChars(roomTitle) + ":");
         onAccepted = accepted;
         waitingForServer = false;
     }

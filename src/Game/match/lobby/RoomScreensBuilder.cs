@@ -264,6 +264,15 @@ public static class RoomScreensBuilder
         Caption(root.Transform, "FilterPlayersCaption", "Common/players", new Vector2(120, 250));
         var mapDropdown = Choice(root.Transform, "MapDropdown", NetRoomsFilter.MapOptions(Localizer.Instance.Get(AnyKey)), new Vector2(-420, 210));
         var modeDropdown = Choice(root.Transform, "ModeDropdown", NetRoomsFilter.ModeOptions(Localizer.Instance.Get(AnyKey)), new Vector2(-150, 210));
+        // The modes by their names in the display language; the filter goes by position.
+        var modes = Enum.GetNames<GameMode>();
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var option = modeDropdown.GameObject.AddComponent<LocalizedOption>();
+            option.Target = modeDropdown;
+            option.Index = i + 1;
+            option.Term = "GameModes/" + modes[i];
+        }
         var playerDropdown = Choice(root.Transform, "PlayerDropdown", NetRoomsFilter.PlayerOptions(Localizer.Instance.Get(AnyKey)), new Vector2(120, 210));
         var search = Field(root.Transform, "SearchInput", 0, out var placeholder);
         RectTransform.Of(search.GameObject).Place(UiBuilder.Center, new Vector2(410, 210), new Vector2(300, 48));

@@ -156,6 +156,28 @@ public class TabsTests
         Assert.Same(on, second.image.Sprite);
     }
 
+    [Fact]
+    public void The_lobby_main_menu_buttons_are_one_radio_row()
+    {
+        using var g = new LanguageLobby("English", playerId: 95);
+        MenuMainButton Of(string name) => g.In(() => g.Find<MenuMainButton>(name));
+        var manager = g.In(() => g.Find<MainMenuButtonsManager>("MainMenuRadioRow"));
+        var e = new PointerEventData();
+        g.Do(() => Of("BattleMenuButton").OnPointerClick(e));
+        Assert.Same(Of("BattleMenuButton"), manager.ClickedButton);
+        Assert.Equal(MainMenuButtonsManager.HighlightTextColor, Of("BattleMenuButton").text!.Color);
+
+        g.Do(() => Of("QuickPlayButton").OnPointerEnter(e));
+        Assert.Equal(MainMenuButtonsManager.HighlightTextColor, Of("QuickPlayButton").text!.Color);
+        g.Do(() => Of("QuickPlayButton").OnPointerExit(e));
+        Assert.Equal(Color.White, Of("QuickPlayButton").text!.Color);
+
+        g.Do(() => Of("FriendsButton").OnPointerClick(e));
+        Assert.Same(Of("FriendsButton"), manager.ClickedButton);
+        Assert.False(Of("BattleMenuButton").IsClicked);
+        Assert.Equal(Color.White, Of("BattleMenuButton").text!.Color);
+    }
+
     private static MenuMainButton Button(RectTransform parent, string name, bool clicked)
     {
         var rt = UiBuilder.Panel(parent.Transform, name, Color.White, UiBuilder.Center, new(200, 50));
