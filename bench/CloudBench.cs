@@ -17,18 +17,13 @@ public static class CloudBench
 {
     public static int Run(string[] args)
     {
-        var seconds = Option(args, "--seconds", 5);
-        var clients = Option(args, "--clients", 50);
-        var streams = Option(args, "--streams", 1000);
-        var events = Option(args, "--events", 200);
+        var seconds = BenchOptions.Int(args, "--seconds", 5);
+        var clients = BenchOptions.Int(args, "--clients", 50);
+        var streams = BenchOptions.Int(args, "--streams", 1000);
+        var events = BenchOptions.Int(args, "--events", 200);
         return RunAsync(seconds, clients, streams, events).GetAwaiter().GetResult();
     }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
 
     private sealed record BenchPlayer(string Token, string Id);
 

@@ -120,11 +120,7 @@ public static class FriendStatusBench
             listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.GetRemainingBytesSpan());
             manager.StartInManualMode(0);
             var hello = new PacketWriter();
-            hello.WriteUShort(NetProtocol.Version);
-            hello.WriteString("bench");
-            hello.WriteString("bench");
-            hello.WriteString("eu");
-            hello.WriteString(ticket);
+            new ConnectRequest(NetProtocol.Version, "bench", "bench", "eu", ticket).Write(hello);
             var data = new NetDataWriter();
             data.Put(hello.ToArray());
             manager.Connect("127.0.0.1", port, data);
@@ -161,8 +157,8 @@ public static class FriendStatusBench
             {
                 var b = new PacketReader(data);
                 b.ReadByte();
-                int count = b.ReadUShort();
-                for (var i = 0; i < count; i++) Receive(b.ReadRaw(b.ReadUShort()));
+                var count = BatchMessage.ReadCount(ref b);
+                for (var i = 0; i < count; i++) Receive(BatchMessage.ReadPart(ref b));
                 return;
             }
             var r = new PacketReader(data);

@@ -21,8 +21,8 @@ public static class LobbyBench
         if (args.Contains(LobbySceneBench.WindowOnly)) return LobbySceneBench.RunWindowed(args);
         var scene = LobbySceneBench.RunWindowChild(args);
         if (scene != 0) return scene;
-        var roomCount = Option(args, "--rooms", 1000);
-        var refreshes = Option(args, "--refreshes", 2000);
+        var roomCount = BenchOptions.Int(args, "--rooms", 1000);
+        var refreshes = BenchOptions.Int(args, "--refreshes", 2000);
         using var host = new HeadlessHost();
         NetRoomsFilter filter;
         RoomsListView view;
@@ -78,9 +78,4 @@ public static class LobbyBench
             new Dictionary<string, object?> { ["MapName"] = random.Next(16), ["GameMode"] = random.Next(7), ["RoomName"] = "Room " + i.ToString(CultureInfo.InvariantCulture) });
     }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 }

@@ -25,9 +25,9 @@ public static class RoomsBench
     public static int Run(string[] args)
     {
         if (args.Contains(ServerOnly)) return Serve(args);
-        var rooms = Option(args, "--rooms", 100);
-        var players = Option(args, "--players", 10);
-        var seconds = Option(args, "--seconds", 10);
+        var rooms = BenchOptions.Int(args, "--rooms", 100);
+        var players = BenchOptions.Int(args, "--players", 10);
+        var seconds = BenchOptions.Int(args, "--seconds", 10);
         const int statesPerSecond = 20, callsPerSecond = 2;
 
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -35,7 +35,7 @@ public static class RoomsBench
         try
         {
             // An idle server should cost next to nothing: measured before any player connects.
-            var idleSeconds = Option(args, "--idle-seconds", 3);
+            var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
             Thread.Sleep(2000); // past start-up compilation
             server.Refresh();
             var idleCpuBefore = server.TotalProcessorTime;
@@ -109,11 +109,6 @@ public static class RoomsBench
     }
 
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
 
     // ---- the server process ----
 
@@ -266,11 +261,7 @@ public static class RoomsBench
             listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.GetRemainingBytesSpan());
             manager.StartInManualMode(0);
             var hello = new PacketWriter();
-            hello.WriteUShort(NetProtocol.Version);
-            hello.WriteString("bench");
-            hello.WriteString("bench");
-            hello.WriteString("eu");
-            hello.WriteString(ticket);
+            new ConnectRequest(NetProtocol.Version, "bench", "bench", "eu", ticket).Write(hello);
             var data = new NetDataWriter();
             data.Put(hello.ToArray());
             manager.Connect("127.0.0.1", port, data);

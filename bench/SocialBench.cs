@@ -20,21 +20,16 @@ public static class SocialBench
 {
     public static int Run(string[] args)
     {
-        var redeemers = Option(args, "--redeemers", 200);
-        var codes = Option(args, "--codes", 10);
-        var uses = Option(args, "--uses", 150);
-        var players = Option(args, "--players", 1000);
-        var friends = Option(args, "--friends", 20);
-        var events = Option(args, "--events", 300);
-        var rounds = Option(args, "--status-rounds", 5);
+        var redeemers = BenchOptions.Int(args, "--redeemers", 200);
+        var codes = BenchOptions.Int(args, "--codes", 10);
+        var uses = BenchOptions.Int(args, "--uses", 150);
+        var players = BenchOptions.Int(args, "--players", 1000);
+        var friends = BenchOptions.Int(args, "--friends", 20);
+        var events = BenchOptions.Int(args, "--events", 300);
+        var rounds = BenchOptions.Int(args, "--status-rounds", 5);
         return RunAsync(redeemers, codes, uses, players, friends, events, rounds).GetAwaiter().GetResult();
     }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
 
     private sealed record BenchPlayer(string Token, string Id);
 
