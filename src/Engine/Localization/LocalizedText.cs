@@ -7,10 +7,8 @@ namespace Quillmarsh.Engine.Localization;
 /// Keeps a label in the display language: it shows the text of <see cref="Term"/> when it is shown and again
 /// whenever the language changes while it is up.
 /// </summary>
-public sealed class LocalizedText : Behaviour
+public sealed class LocalizedText : LocalizedBehaviour
 {
-    private Localizer? subscribed;
-
     /// <summary>The "Section/term" key of the text.</summary>
     public string Term { get; set; } = "";
 
@@ -20,8 +18,7 @@ public sealed class LocalizedText : Behaviour
     /// <summary>The label it writes; the one on its own object unless set.</summary>
     public Text? Target { get; set; }
 
-    /// <summary>Writes the term's text in the current language now.</summary>
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         var target = Target ??= GameObject.GetComponent<Text>();
         if (target != null && Term.Length > 0) target.Value = Fill(Format, Localizer.Instance.Get(Term));
@@ -35,25 +32,5 @@ public sealed class LocalizedText : Behaviour
     {
         var at = format.IndexOf("{0}", StringComparison.Ordinal);
         return at < 0 ? format : string.Concat(format.AsSpan(0, at), text, format.AsSpan(at + 3));
-    }
-
-    protected internal override void OnEnable()
-    {
-        subscribed = Localizer.Instance;
-        subscribed.LanguageChanged += OnLanguageChanged;
-        OnLocalize();
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (subscribed != null) subscribed.LanguageChanged -= OnLanguageChanged;
-        subscribed = null;
-    }
-
-    // The language may change on another thread; the label is written on the game's frame.
-    private void OnLanguageChanged(string _)
-    {
-        if (Runtime.Current == GameObject.Runtime) OnLocalize();
-        else GameObject.Runtime.SynchronizationContext.Post(_ => { if (!IsDestroyed) OnLocalize(); }, null);
     }
 }
