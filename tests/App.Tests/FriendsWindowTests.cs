@@ -14,13 +14,11 @@ namespace Quillmarsh.App.Tests;
 [Collection(ProgramWindowCollection.Name)]
 public sealed class FriendsWindowTests(DisplayFixture display) : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-friends-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [SkippableFact]
     public void The_friends_list_draws_its_rows_with_names_ids_and_coloured_states()

@@ -20,13 +20,11 @@ public sealed class LobbyWindowTests(DisplayFixture display) : IDisposable
     private const int Width = 1280;
     private const int Height = 720;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-lobby-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     private sealed record Pixels(int W, int H, Raylib_cs.Color[] Colours)
     {

@@ -12,13 +12,11 @@ namespace Quillmarsh.App.Tests;
 [Collection(ProgramWindowCollection.Name)]
 public sealed class ProfileCardWindowTests(DisplayFixture display) : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-profile-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [SkippableFact]
     public void Another_players_card_draws_its_figures_and_rings()

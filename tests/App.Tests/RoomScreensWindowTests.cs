@@ -13,13 +13,11 @@ namespace Quillmarsh.App.Tests;
 [Collection(ProgramWindowCollection.Name)]
 public sealed class RoomScreensWindowTests(DisplayFixture display) : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-rooms-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     /// <summary>A screenshot's colours, row by row from the top left.</summary>
     private sealed record Pixels(int Width, int Height, Raylib_cs.Color[] Colours)

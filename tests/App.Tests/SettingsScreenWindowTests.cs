@@ -14,13 +14,11 @@ public sealed class SettingsScreenWindowTests(DisplayFixture display) : IDisposa
     private const int Width = 1280;
     private const int Height = 720;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "qm-settings-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); }
-        catch (IOException) { }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     private sealed record Pixels(int Width, int Height, Raylib_cs.Color[] Colours)
     {
