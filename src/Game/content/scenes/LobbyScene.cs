@@ -81,11 +81,13 @@ public static class LobbyScene
         references.lobbyCanvas = canvas;
     }
 
-    // The main menu's own buttons go away with it, so the screens opened from it are not covered by them.
+    // The main menu's own buttons go away with it and lie under the screens opened from it.
     private static void KeepWithMainMenu(Transform canvas, GameObject main, params string[] names)
     {
         var group = RectTransform.Create("MainMenuButtons", canvas);
         group.Stretch();
+        // Drawn just above the main menu, under every screen opened over it.
+        group.Transform.SiblingIndex = main.Transform.SiblingIndex + 1;
         foreach (var name in names)
             if (canvas.Find(name) is { } t) t.SetParent(group.Transform, worldPositionStays: false);
         var follow = main.GetComponent<EnableDisableEvents>() ?? main.AddComponent<EnableDisableEvents>();

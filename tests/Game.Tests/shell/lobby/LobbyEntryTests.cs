@@ -91,6 +91,9 @@ public class LobbyEntryTests
         bool Shown(string name) => host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).Any(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
         host.Step();
         Assert.All(names, n => Assert.True(Shown(n), n + " hidden in the main menu"));
+        // Screens opened over the main menu, such as the videos, are drawn over its buttons.
+        int Index(string name) => host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).First(t => t.GameObject.Name == name).Transform.SiblingIndex;
+        Assert.True(Index("MainMenuButtons") < Index("VideosScreen"));
         host.Runtime.Build(() => { main.SetActive(false); return 0; });
         host.Step();
         Assert.All(names, n => Assert.False(Shown(n), n + " still over another screen"));
