@@ -5,8 +5,8 @@ using Quillmarsh.Engine.Physics;
 namespace Quillmarsh.Engine.Rendering;
 
 /// <summary>
-/// Turns a box of voxels into meshes with greedy faces: visible faces of the same block type and the same
-/// corner shading merge into larger quads. Faces between two opaque blocks, or two blocks of the same
+/// Turns a box of voxels into meshes with greedy faces: visible faces of the same block type, the same
+/// corner shading and the same per-block brightness step merge into larger quads. Faces between two opaque blocks, or two blocks of the same
 /// translucent kind, are dropped; the cells around the box are read so faces on its border are right too.
 /// One mesher keeps its work buffers between calls; use one per thread.
 /// </summary>
@@ -46,6 +46,7 @@ public sealed class VoxelMesher
     {
         if (sizeX <= 0 || sizeY <= 0 || sizeZ <= 0) throw new ArgumentOutOfRangeException(nameof(sizeX), "A voxel region needs a positive size.");
         var result = reuse ?? new VoxelChunkMesh();
+        (ox, oy, oz) = (x0, y0, z0);
         Load(source, x0, y0, z0, sizeX, sizeY, sizeZ);
         BuildRows(sizeY, sizeZ);
         var volume = sizeX * sizeY * sizeZ;
@@ -66,6 +67,7 @@ public sealed class VoxelMesher
     }
 
     private int px, pz, strideY;
+    private int ox, oy, oz; // the region's origin in the world, for the per-block brightness
 
     // Copies the region plus a one-cell border into padded arrays (x fastest, then z, then y).
     private void Load(IVoxelSource source, int x0, int y0, int z0, int sx, int sy, int sz)
@@ -273,11 +275,22 @@ public sealed class VoxelMesher
         }
     }
 
-    // Block id in the low 16 bits, corner shading above: faces merge only when both match.
+    // Block id in the low 16 bits, corner shading in the next 8, the brightness step above: faces merge only when all match.
     private int FaceKey(int cell, int front, int strideU, int strideV)
     {
-        var occlusion = Shading.AmbientOcclusion && surfaces[cell] == VoxelSurface.Opaque ? CornerOcclusion(front, strideU, strideV) : 0xFF;
-        return ids[cell] | occlusion << 16;
+        var opaqueCell = surfaces[cell] == VoxelSurface.Opaque;
+        var occlusion = Shading.AmbientOcclusion && opaqueCell ? CornerOcclusion(front, strideU, strideV) : 0xFF;
+        var tint = opaqueCell ? TintLevelOf(cell) : 0;
+        return ids[cell] | occlusion << 16 | tint << 24;
+    }
+
+    private int TintLevelOf(int cell)
+    {
+        if (Shading.ColorVariation == 0f) return 0;
+        var y = cell / strideY;
+        var rest = cell - y * strideY;
+        var z = rest / px;
+        return Shading.TintLevel(ox + rest - z * px - 1, oy + y - 1, oz + z - 1);
     }
 
     // Two bits per corner (0 darkest .. 3 open), corners in quad order: (-u,-v), (+u,-v), (+u,+v), (-u,+v).
@@ -288,10 +301,10 @@ public sealed class VoxelMesher
         {
             var du = c is 1 or 2 ? strideU : -strideU;
             var dv = c >= 2 ? strideV : -strideV;
-            var side1 = surfaces[front + du] == VoxelSurface.Opaque;
-            var side2 = surfaces[front + dv] == VoxelSurface.Opaque;
-            var corner = surfaces[front + du + dv] == VoxelSurface.Opaque;
-            var level = side1 && side2 ? 0 : 3 - ((side1 ? 1 : 0) + (side2 ? 1 : 0) + (corner ? 1 : 0));
+            var level = VoxelOcclusion.CornerLevel(
+                surfaces[front + du] == VoxelSurface.Opaque,
+                surfaces[front + dv] == VoxelSurface.Opaque,
+                surfaces[front + du + dv] == VoxelSurface.Opaque);
             result |= level << (c * 2);
         }
         return result;
@@ -330,8 +343,9 @@ public sealed class VoxelMesher
     private void AddQuad(int key, int k, int axis, int sign, int ua, int va, int u, int v, int w, int h, Vector3 normal, float shade)
     {
         var id = key & 0xFFFF;
-        var occlusion = key >> 16;
+        var occlusion = (key >> 16) & 0xFF;
         var look = looks[id];
+        if (look.Surface == VoxelSurface.Opaque) shade *= Shading.Tint(key >> 24);
         var origin = Units[axis] * (k + (sign > 0 ? 1 : 0)) + Units[ua] * u + Units[va] * v;
         var du = Units[ua] * w;
         var dv = Units[va] * h;
@@ -343,9 +357,7 @@ public sealed class VoxelMesher
             var light = shade * (1f - (3 - level) * Shading.OcclusionStep);
             colors[c] = new Color(look.Color.R * light, look.Color.G * light, look.Color.B * light, look.Color.A);
         }
-        // Split the quad along the brighter diagonal so corner shading doesn't streak.
-        var a0 = occlusion & 3; var a1 = (occlusion >> 2) & 3; var a2 = (occlusion >> 4) & 3; var a3 = (occlusion >> 6) & 3;
-        var flip = a0 + a2 < a1 + a3;
+        var flip = VoxelOcclusion.FlipsDiagonal(occlusion & 3, (occlusion >> 2) & 3, (occlusion >> 4) & 3, (occlusion >> 6) & 3);
 
         var target = look.Surface == VoxelSurface.Translucent ? translucent : opaque;
         target.AddQuad(origin, origin + du, origin + du + dv, origin + dv, normal,
