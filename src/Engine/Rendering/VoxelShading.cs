@@ -20,7 +20,7 @@ public sealed record VoxelShading
     public float OcclusionStep { get; init; } = 0.17f;
 
     /// <summary>Largest brightness change of one block, as a fraction (0 turns it off).</summary>
-    public float ColorVariation { get; init; } = 0.06f;
+    public float ColorVariation { get; init; } = 0.03f;
 
     public int ColorSeed { get; init; } = 0x5EED;
 
