@@ -5,8 +5,10 @@ using Quillmarsh.Engine.Physics;
 namespace Quillmarsh.Engine.Rendering;
 
 /// <summary>
-/// Turns a box of voxels into meshes with greedy faces: visible faces of the same block type, the same
-/// corner shading and the same per-block brightness step merge into larger quads. Faces between two opaque blocks, or two blocks of the same
+/// Turns a box of voxels into meshes with greedy faces: visible faces of the same block type and the same
+/// corner shading merge into larger quads. Texture coordinates count blocks in the world, so a tile texture
+/// (<see cref="VoxelShading.TintTexture"/>) gives each block face its own small brightness change without
+/// splitting a quad. Faces between two opaque blocks, or two blocks of the same
 /// translucent kind, are dropped; the cells around the box are read so faces on its border are right too.
 /// One mesher keeps its work buffers between calls; use one per thread.
 /// </summary>
@@ -46,7 +48,7 @@ public sealed class VoxelMesher
     {
         if (sizeX <= 0 || sizeY <= 0 || sizeZ <= 0) throw new ArgumentOutOfRangeException(nameof(sizeX), "A voxel region needs a positive size.");
         var result = reuse ?? new VoxelChunkMesh();
-        (ox, oy, oz) = (x0, y0, z0);
+        (regionOrigin[0], regionOrigin[1], regionOrigin[2]) = (x0, y0, z0);
         Load(source, x0, y0, z0, sizeX, sizeY, sizeZ);
         BuildRows(sizeY, sizeZ);
         var volume = sizeX * sizeY * sizeZ;
@@ -67,7 +69,7 @@ public sealed class VoxelMesher
     }
 
     private int px, pz, strideY;
-    private int ox, oy, oz; // the region's origin in the world, for the per-block brightness
+    private readonly int[] regionOrigin = new int[3]; // the region's place in the world, for world-based texture coordinates
 
     // Copies the region plus a one-cell border into padded arrays (x fastest, then z, then y).
     private void Load(IVoxelSource source, int x0, int y0, int z0, int sx, int sy, int sz)
@@ -275,22 +277,11 @@ public sealed class VoxelMesher
         }
     }
 
-    // Block id in the low 16 bits, corner shading in the next 8, the brightness step above: faces merge only when all match.
+    // Block id in the low 16 bits, corner shading above: faces merge only when both match.
     private int FaceKey(int cell, int front, int strideU, int strideV)
     {
-        var opaqueCell = surfaces[cell] == VoxelSurface.Opaque;
-        var occlusion = Shading.AmbientOcclusion && opaqueCell ? CornerOcclusion(front, strideU, strideV) : 0xFF;
-        var tint = opaqueCell ? TintLevelOf(cell) : 0;
-        return ids[cell] | occlusion << 16 | tint << 24;
-    }
-
-    private int TintLevelOf(int cell)
-    {
-        if (Shading.ColorVariation == 0f) return 0;
-        var y = cell / strideY;
-        var rest = cell - y * strideY;
-        var z = rest / px;
-        return Shading.TintLevel(ox + rest - z * px - 1, oy + y - 1, oz + z - 1);
+        var occlusion = Shading.AmbientOcclusion && surfaces[cell] == VoxelSurface.Opaque ? CornerOcclusion(front, strideU, strideV) : 0xFF;
+        return ids[cell] | occlusion << 16;
     }
 
     // Two bits per corner (0 darkest .. 3 open), corners in quad order: (-u,-v), (+u,-v), (+u,+v), (-u,+v).
@@ -343,9 +334,8 @@ public sealed class VoxelMesher
     private void AddQuad(int key, int k, int axis, int sign, int ua, int va, int u, int v, int w, int h, Vector3 normal, float shade)
     {
         var id = key & 0xFFFF;
-        var occlusion = (key >> 16) & 0xFF;
+        var occlusion = key >> 16;
         var look = looks[id];
-        if (look.Surface == VoxelSurface.Opaque) shade *= Shading.Tint(key >> 24);
         var origin = Units[axis] * (k + (sign > 0 ? 1 : 0)) + Units[ua] * u + Units[va] * v;
         var du = Units[ua] * w;
         var dv = Units[va] * h;
@@ -359,9 +349,11 @@ public sealed class VoxelMesher
         }
         var flip = VoxelOcclusion.FlipsDiagonal(occlusion & 3, (occlusion >> 2) & 3, (occlusion >> 4) & 3, (occlusion >> 6) & 3);
 
+        var (tu, tv) = VoxelShading.TintTexel(regionOrigin[ua] + u, regionOrigin[va] + v, regionOrigin[axis] + k);
+        var n = (float)VoxelShading.TintTextureSize;
         var target = look.Surface == VoxelSurface.Translucent ? translucent : opaque;
         target.AddQuad(origin, origin + du, origin + du + dv, origin + dv, normal,
             colors[0], colors[1], colors[2], colors[3],
-            new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h), flip);
+            new Vector2(tu / n, tv / n), new Vector2((tu + w) / n, tv / n), new Vector2((tu + w) / n, (tv + h) / n), new Vector2(tu / n, (tv + h) / n), flip);
     }
 }

@@ -5,7 +5,7 @@ namespace Quillmarsh.Engine.Tests.Rendering;
 
 public class VoxelMesherTests
 {
-    private static readonly VoxelShading Flat = new() { AmbientOcclusion = false, ColorVariation = 0f };
+    private static readonly VoxelShading Flat = new() { AmbientOcclusion = false };
 
     private static VoxelChunkMesh MeshAll(TestVoxels world, int size = 8, VoxelShading? shading = null) =>
         new VoxelMesher { Shading = shading ?? Flat }.Mesh(world, 0, 0, 0, size, size, size);
@@ -68,7 +68,7 @@ public class VoxelMesherTests
     [Fact]
     public void A_flat_floor_becomes_one_quad_per_side()
     {
-        var mesh = MeshAll(new TestVoxels().Fill(0, 0, 0, 5, 0, 4, TestVoxels.Stone), shading: VoxelShading.Default with { ColorVariation = 0f });
+        var mesh = MeshAll(new TestVoxels().Fill(0, 0, 0, 5, 0, 4, TestVoxels.Stone), shading: VoxelShading.Default);
 
         var top = Quads(mesh.Opaque).Where(q => q.Normal == Vector3.UnitY).ToList();
         Assert.Single(top);

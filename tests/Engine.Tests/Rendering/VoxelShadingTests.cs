@@ -62,6 +62,8 @@ public class VoxelShadingTests
             var dv = mesh.Vertices[q * 4 + 3] - p0;
             int w = (int)MathF.Round(du.Length()), h = (int)MathF.Round(dv.Length());
             var normal = mesh.Normals[q * 4];
+            var uv0 = mesh.Uvs[q * 4];
+            var (du1, dv1) = ((mesh.Uvs[q * 4 + 1] - uv0) / w, (mesh.Uvs[q * 4 + 3] - uv0) / h);
             for (var i = 0; i < w; i++)
                 for (var j = 0; j < h; j++)
                 {
@@ -72,10 +74,24 @@ public class VoxelShadingTests
                     var expected = NaiveCorners(world, shading, cell, normal, du / w, dv / h);
                     for (var c = 0; c < 4; c++)
                         Assert.Equal(expected[c], mesh.Colors[q * 4 + c].R, 4);
+                    // Its own texel of the tile texture, picked by where the block is.
+                    var texel = Texel(uv0 + du1 * (i + 0.5f) + dv1 * (j + 0.5f));
+                    Assert.Equal(VoxelShading.TintTexel(Along(cell, du), Along(cell, dv), Along(cell, normal)), texel);
                 }
         }
         Assert.Equal(VisibleOpaqueFaces(world, size), covered.Count);
     }
+
+    private static (int U, int V) Texel(Vector2 uv)
+    {
+        var n = VoxelShading.TintTextureSize;
+        int Wrap(float t) => (((int)MathF.Floor(t * n) % n) + n) % n;
+        return (Wrap(uv.X), Wrap(uv.Y));
+    }
+
+    // The cell's coordinate on the axis a direction runs along.
+    private static int Along((int X, int Y, int Z) cell, Vector3 direction) =>
+        MathF.Abs(direction.X) > 0.5f ? cell.X : MathF.Abs(direction.Y) > 0.5f ? cell.Y : cell.Z;
 
     private static (int X, int Y, int Z) Cell(Vector3 p) => ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z));
 
@@ -86,14 +102,13 @@ public class VoxelShadingTests
         (int, int, int) At(Vector3 offset) => (cell.X + (int)offset.X, cell.Y + (int)offset.Y, cell.Z + (int)offset.Z);
         var face = normal.Y > 0 ? shading.Top : normal.Y < 0 ? shading.Bottom : normal.X != 0 ? shading.SideX : shading.SideZ;
         var baseRed = world.GetAppearance(world.GetBlock(cell.X, cell.Y, cell.Z)).Color.R;
-        var tint = shading.Tint(shading.TintLevel(cell.X, cell.Y, cell.Z));
         var result = new float[4];
         for (var c = 0; c < 4; c++)
         {
             var su = c is 1 or 2 ? u : -u;
             var sv = c >= 2 ? v : -v;
             var level = VoxelOcclusion.CornerLevel(Solid(world, At(normal + su)), Solid(world, At(normal + sv)), Solid(world, At(normal + su + sv)));
-            result[c] = baseRed * face * tint * (1f - (3 - level) * shading.OcclusionStep);
+            result[c] = baseRed * face * (1f - (3 - level) * shading.OcclusionStep);
         }
         return result;
     }
@@ -129,46 +144,56 @@ public class VoxelShadingTests
     }
 
     [Fact]
-    public void Block_brightness_follows_the_block_position_not_the_region_it_is_meshed_in()
+    public void Block_faces_take_their_texel_from_their_world_position_whatever_the_region_and_still_merge()
     {
         var world = new TestVoxels().Fill(0, 0, 0, 31, 0, 31, TestVoxels.Stone);
         var mesher = new VoxelMesher();
         var whole = mesher.Mesh(world, 0, 0, 0, 32, 2, 32).Opaque;
         var corner = mesher.Mesh(world, 16, 0, 16, 16, 2, 16).Opaque;
 
-        // Top-face colours by world cell, from each meshing.
-        Dictionary<(int, int), Color> Tops(Mesh m, int x0, int z0)
+        // The texel under each world cell of the floor's top, from each meshing.
+        Dictionary<(int, int), (int, int)> Tops(Mesh m, int x0, int z0)
         {
-            var tops = new Dictionary<(int, int), Color>();
+            var tops = new Dictionary<(int, int), (int, int)>();
             for (var q = 0; q < m.VertexCount / 4; q++)
             {
                 if (m.Normals[q * 4] != Vector3.UnitY) continue;
-                var lo = Vector3.Min(m.Vertices[q * 4], m.Vertices[q * 4 + 2]);
-                var hi = Vector3.Max(m.Vertices[q * 4], m.Vertices[q * 4 + 2]);
-                for (var x = (int)lo.X; x < (int)hi.X; x++)
-                    for (var z = (int)lo.Z; z < (int)hi.Z; z++)
-                        tops[(x + x0, z + z0)] = m.Colors[q * 4 + 2]; // the corner inside the floor, away from its edge
+                var p0 = m.Vertices[q * 4];
+                var du = m.Vertices[q * 4 + 1] - p0;
+                var dv = m.Vertices[q * 4 + 3] - p0;
+                int w = (int)MathF.Round(du.Length()), h = (int)MathF.Round(dv.Length());
+                var uv0 = m.Uvs[q * 4];
+                for (var i = 0; i < w; i++)
+                    for (var j = 0; j < h; j++)
+                    {
+                        var centre = p0 + du / w * (i + 0.5f) + dv / h * (j + 0.5f);
+                        var uv = uv0 + (m.Uvs[q * 4 + 1] - uv0) / w * (i + 0.5f) + (m.Uvs[q * 4 + 3] - uv0) / h * (j + 0.5f);
+                        tops[((int)MathF.Floor(centre.X) + x0, (int)MathF.Floor(centre.Z) + z0)] = Texel(uv);
+                    }
             }
             return tops;
         }
         var a = Tops(whole, 0, 0);
         var b = Tops(corner, 16, 16);
         Assert.Equal(32 * 32, a.Count);
-        Assert.Equal(4, a.Values.Select(c => MathF.Round(c.R, 3)).Distinct().Count());
-        foreach (var (cell, colour) in b)
-            if (cell.Item1 is > 16 and < 31 && cell.Item2 is > 16 and < 31) Assert.Equal(a[cell], colour);
+        Assert.All(b, cell => Assert.Equal(a[cell.Key], cell.Value));
+        var shading = VoxelShading.Default;
+        Assert.Equal(VoxelShading.TintLevels, a.Values.Select(t => shading.TintLevel(t.Item1, t.Item2)).Distinct().Count());
+        Assert.Single(Enumerable.Range(0, whole.VertexCount / 4), q => whole.Normals[q * 4] == Vector3.UnitY);
     }
 
     [Fact]
-    public void The_brightness_steps_are_small_repeatable_and_change_with_the_seed()
+    public void The_tile_texture_is_small_steps_repeatable_and_changes_with_the_seed()
     {
         var shading = VoxelShading.Default;
-        var levels = Enumerable.Range(0, 400).Select(i => shading.TintLevel(i % 20, 3, i / 20)).ToArray();
+        var texture = shading.TintTexture();
+        var values = Enumerable.Range(0, texture.Width * texture.Height).Select(i => texture.GetPixel(i % texture.Width, i / texture.Width).R).ToArray();
 
-        Assert.Equal(levels, Enumerable.Range(0, 400).Select(i => new VoxelShading().TintLevel(i % 20, 3, i / 20)));
-        Assert.NotEqual(levels, Enumerable.Range(0, 400).Select(i => (shading with { ColorSeed = 7 }).TintLevel(i % 20, 3, i / 20)));
-        Assert.All(Enumerable.Range(0, VoxelShading.TintLevels), l => Assert.InRange(shading.Tint(l), 1f - shading.ColorVariation, 1f + shading.ColorVariation));
-        Assert.Equal(VoxelShading.TintLevels, levels.Distinct().Count());
-        Assert.Equal(1f, (shading with { ColorVariation = 0f }).Tint(shading.TintLevel(1, 2, 3)));
+        Assert.Equal(texture.Pixels, new VoxelShading().TintTexture().Pixels);
+        Assert.NotEqual(texture.Pixels, (shading with { ColorSeed = 7 }).TintTexture().Pixels);
+        Assert.NotEqual(texture.Key, (shading with { ColorSeed = 7 }).TintTexture().Key);
+        Assert.Equal(VoxelShading.TintLevels, values.Distinct().Count());
+        Assert.All(values, v => Assert.InRange(v, 1f - shading.ColorVariation - 0.01f, 1f));
+        Assert.All((shading with { ColorVariation = 0f }).TintTexture().Pixels, b => Assert.Equal(255, b));
     }
 }
