@@ -197,6 +197,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_view_model_drawn_by_a_depth_only_camera_takes_the_same_sun_and_fog_as_the_world()
+    {
+        const int viewModelLayer = 8;
+        var pixels = Render(runtime =>
+        {
+            var settings = RenderRegistry.For(runtime).Settings;
+            settings.CloudsEnabled = false;
+            settings.AmbientColor = new EngineColor(0.2f, 0.2f, 0.2f);
+            (settings.FogEnabled, settings.FogStart, settings.FogEnd) = (true, 1f, 6f);
+            var sun = new GameObject("Sun");
+            sun.Transform.EulerAngles = new Vector3(30f, 20f, 0);
+            sun.AddComponent<Light>().Intensity = 0.8f;
+            AddCamera("World", 0, CameraClearFlags.Skybox, EngineColor.Black, new Vector3(0, 0, -4)).CullingMask = ~(1 << viewModelLayer);
+            AddCamera("View model", 1, CameraClearFlags.DepthOnly, EngineColor.Black, new Vector3(0, 0, -4)).CullingMask = 1 << viewModelLayer;
+            AddQuad("World quad", new Vector3(-1f, 0, 0), 1.5f, EngineColor.White, unlit: false);
+            AddQuad("View model quad", new Vector3(1f, 0, 0), 1.5f, EngineColor.White, unlit: false, layer: viewModelLayer);
+        });
+        var world = pixels.At(0.5f - 0.13f, 0.5f);
+        var model = pixels.At(0.5f + 0.13f, 0.5f);
+        Assert.True(world.R is > 60 and < 250, $"the world quad is {world.R},{world.G},{world.B}");
+        Assert.True(Pixels.Near(model, world.R, world.G, world.B, 3), $"view model {model.R},{model.G},{model.B} against world {world.R},{world.G},{world.B}");
+    }
+
+    [SkippableFact]
     public void UI_is_drawn_over_the_world_and_clipped_by_its_mask()
     {
         var pixels = Render(_ =>
