@@ -5,9 +5,10 @@ namespace Quillmarsh.Engine.Desktop.Graphics;
 
 /// <summary>
 /// Ambient plus one directional light worked out per vertex: voxel faces are flat, so per-vertex light looks
-/// the same and costs far less in software GL. Distance fog is per pixel, because greedy voxel quads are
-/// long and a distance taken at their corners alone would fog their near middle; it fades into the sky's
-/// gradient in the pixel's direction, so a fogged wall meets the sky behind it. Vectors are in Raylib space.
+/// the same and costs far less in software GL. The distance of the fog is per pixel, because greedy voxel
+/// quads are long and a distance taken at their corners alone would fog their near middle; it fades into
+/// the sky's gradient in the view direction, so a fogged wall meets the sky behind it. Vectors are in
+/// Raylib space.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -25,9 +26,13 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform float unlit;
         uniform vec3 viewPosition;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragView;
+        out vec3 fragSky;
         void main()
         {
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -36,6 +41,9 @@ public sealed class LitShader : IDisposable
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             fragTexCoord = vertexTexCoord;
             fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            // The sky changes slowly with direction: its colour can be taken at the corners.
+            float up = clamp(fragView.y / max(length(fragView), 0.001), -1.0, 1.0);
+            fragSky = up >= 0.0 ? mix(skyHorizon, skyTop, sqrt(up)) : mix(skyHorizon, skyBottom, sqrt(-up));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -45,23 +53,18 @@ public sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragView;
+        in vec3 fragSky;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogRange; // start, end, 1 when fog is on
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (fogRange.z > 0.0)
             {
-                float d = length(fragView);
-                float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                float up = clamp(fragView.y / max(d, 0.001), -1.0, 1.0);
-                vec3 sky = up >= 0.0 ? mix(skyHorizon, skyTop, sqrt(up)) : mix(skyHorizon, skyBottom, sqrt(-up));
-                c.rgb = mix(c.rgb, sky, fog);
+                float fog = clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                c.rgb = mix(c.rgb, fragSky, fog);
             }
             finalColor = c;
         }
