@@ -87,7 +87,7 @@ public static class RoomScreensBuilder
         regions.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(700, 440));
         var settings = regions.GameObject.AddComponent<RegionSettings>();
         settings.lobby = lobby;
-        settings.connectedText = UiBuilder.Label(regions.Transform, "ConnectedTo", "", 22, new Vector2(0.5f, 1f), new Vector2(680, 30), new Vector2(0, -15));
+        settings.connectedText = UiBuilder.Label(regions.Transform, "ConnectedTo", "", 22, new Vector2(0.5f, 1f), new Vector2(680, 30), new Vector2(0, -15)).Localized(RegionSettings.ConnectedToKey);
         settings.connectedText.Color = Color.Gray;
         var group = regions.GameObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
