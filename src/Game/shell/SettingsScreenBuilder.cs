@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Shell.Controls;
 using Quillmarsh.Game.Shell.Hud;
 using Color = Quillmarsh.Engine.Core.Color;
 
@@ -64,6 +65,7 @@ public static class SettingsScreenBuilder
             button.OnClick.AddListener(() => menu.SelectSection(index));
         }
 
+        TouchLayout(screen.Transform, menu.controlsPanel);
         screen.GameObject.SetActive(false);
         return settings;
     }
@@ -91,6 +93,21 @@ public static class SettingsScreenBuilder
         ToggleRow(panel, "StaticJoystick", "Settings/static_joystick", SettingsType.StaticJoystick, 7);
         ToggleRow(panel, "Chat", "Settings/chat_enabled", SettingsType.ChatEnabled, 8);
         return panel.GameObject;
+    }
+
+    // The touch-control layout editor opens over the whole screen from the controls section; in a match it
+    // moves the match's own controls on Apply.
+    private static void TouchLayout(Transform screen, GameObject controls)
+    {
+        var editor = ControlElementsBuilder.Build(screen);
+        editor.GameObject.SetActive(false);
+        var row = controls.Transform.Find("StaticJoystick")!;
+        var open = UiBuilder.Button(row, "EditLayoutButton", "", Right, new Vector2(220, 34), new Vector2(-210, 0)).Localized("Settings/controls_layout");
+        open.OnClick.AddListener(() =>
+        {
+            editor.btnsSet ??= GameObject.FindObjectsOfType<GamePlayBtnSet>(true).FirstOrDefault();
+            editor.GameObject.SetActive(true);
+        });
     }
 
     private static GameObject Graphics(Transform parent)
