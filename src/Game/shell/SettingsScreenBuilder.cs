@@ -42,7 +42,7 @@ public static class SettingsScreenBuilder
         var window = UiBuilder.Panel(screen.Transform, "Window", PanelColor, UiBuilder.Center, new Vector2(1020, 620));
         var menu = window.GameObject.AddComponent<GamePlaySettingsMenu>();
         menu.title = Colored(UiBuilder.Label(window.Transform, "Title", "", 32, Top, new Vector2(600, 50), new Vector2(120, -36)), Color.White);
-        var back = UiBuilder.Button(window.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(150, 48), new Vector2(-95, -36)).Localized("Common/back");
+        var back = UiBuilder.Button(window.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(150, 48), new Vector2(-95, -36)).Localized("Common/back").PressedByEscape();
         back.OnClick.AddListener(settings.BackButton_OnClick);
         settings.backButton = back;
 

@@ -27,7 +27,7 @@ public static class ControlElementsBuilder
         apply.OnClick.AddListener(editor.Apply_OnClick);
         var reset = UiBuilder.Button(panel.Transform, "Default", "", new Vector2(0.5f, 1f), new Vector2(180, 52), new Vector2(100, -40)).Localized("Settings/reset");
         reset.OnClick.AddListener(editor.Default_OnClick);
-        var back = UiBuilder.Button(panel.Transform, "LayoutBack", "", new Vector2(1f, 1f), new Vector2(150, 52), new Vector2(-95, -40)).Localized("Common/back");
+        var back = UiBuilder.Button(panel.Transform, "LayoutBack", "", new Vector2(1f, 1f), new Vector2(150, 52), new Vector2(-95, -40)).Localized("Common/back").PressedByEscape();
         back.OnClick.AddListener(() => panel.GameObject.SetActive(false));
         return editor;
     }
