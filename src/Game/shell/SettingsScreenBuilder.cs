@@ -144,6 +144,11 @@ public static class SettingsScreenBuilder
         ToggleRow(panel, "ShowHud", "Settings/show_hud", SettingsType.EnableHUD, 3);
         ToggleRow(panel, "ShowHands", "Settings/show_hands", SettingsType.EnableHands, 4);
         ToggleRow(panel, "Effects", "Settings/effects", SettingsType.VFX, 5);
+
+        var qualitySlider = SliderRow(panel, "QualitySlider", "Settings/quality", 0, 3, 6, showValue: false, width: 200);
+        var level = Colored(UiBuilder.Label(qualitySlider.Transform.Parent!, "QualityValue", "", 20, Right, new Vector2(170, RowHeight - 8), new Vector2(-345, 0)), Color.White);
+        level.RaycastTarget = false;
+        qualitySlider.GameObject.AddComponent<SettingsSlider>().qualityValueText = level;
         return panel.GameObject;
     }
 
