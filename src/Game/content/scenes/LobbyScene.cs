@@ -54,6 +54,7 @@ public static class LobbyScene
             .OnClick.AddListener(settings.EnableSetting);
 
         canvas.GameObject.AddComponent<BackOnEscape>();
+        Social.Account.CloudBan.RunRequested(Runtime.Current!);
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
         BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -270));
         RateUsWindowBuilder.BuildCheck(canvas.Transform);
