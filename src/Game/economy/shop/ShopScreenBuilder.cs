@@ -49,7 +49,7 @@ public static class ShopScreenBuilder
         BuildExchange(shopTab, window.GameObject.AddComponent<QuillmarshShop>());
         var casesTab = Tab(window.Transform, "CasesTab", controller.casesTab);
         UiBuilder.Label(casesTab, "Title", "", 28, new Vector2(0.5f, 1f), new Vector2(600, 44), new Vector2(0, -30)).Localized("Lobby/cases").Color = Color.White;
-        casesTab.GameObject.SetActive(false);
+        controller.casesTab.tabCanvasGroup!.GameObject.SetActive(false);
 
         // The header's "+" buttons open the shop on its shop tab.
         if (canvas.GetComponentInChildren<CashInfoPanel>(true) is { } header && header != cash)
