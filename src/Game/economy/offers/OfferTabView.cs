@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Tweening;
@@ -22,6 +21,8 @@ public sealed class OfferTabView : Behaviour
     /// <summary>Puts a picture by its asset key into an image.</summary>
     public Action<string, Image>? LoadIcon { get; set; }
 
+    private IDisposable? pendingGold;
+
     public OfferInfo? Shown { get; private set; }
 
     public void SetOfferInfo(OfferInfo info)
@@ -29,15 +30,18 @@ public sealed class OfferTabView : Behaviour
         Shown = info;
         if (weaponIcon != null) LoadIcon?.Invoke(info.WeaponIcon, weaponIcon);
         weaponSwitchAnimation?.Restart();
-        StartCoroutine(ShowGold(info));
+        // A timer, not a routine: the offer is set while its panel may still be closed.
+        pendingGold?.Dispose();
+        pendingGold = GameObject.Runtime.Scheduler.After(GoldDelay, () =>
+        {
+            pendingGold = null;
+            if (IsDestroyed) return;
+            if (goldIcon != null) LoadIcon?.Invoke(info.GoldIcon, goldIcon);
+            if (moneyAmountView != null) moneyAmountView.Value = info.GoldAmount.ToString(CultureInfo.InvariantCulture);
+        });
         goldSwitchAnimation?.Restart();
         noAdsSwitchAnimation?.Restart();
     }
 
-    private IEnumerator ShowGold(OfferInfo info)
-    {
-        yield return new WaitForSeconds(GoldDelay);
-        if (goldIcon != null) LoadIcon?.Invoke(info.GoldIcon, goldIcon);
-        if (moneyAmountView != null) moneyAmountView.Value = info.GoldAmount.ToString(CultureInfo.InvariantCulture);
-    }
+    protected override void OnDestroy() => pendingGold?.Dispose();
 }

@@ -30,9 +30,8 @@ public sealed class OfferTimer
 
     public void Restart()
     {
-        var text = clock().ToString(StartFormat, CultureInfo.InvariantCulture);
-        StartTime = DateTime.ParseExact(text, StartFormat, CultureInfo.InvariantCulture);
-        Prefs.SetString(StartKey, text);
+        StartTime = clock();
+        Prefs.SetString(StartKey, StartTime.ToString(StartFormat, CultureInfo.InvariantCulture));
         Prefs.Save();
     }
 
