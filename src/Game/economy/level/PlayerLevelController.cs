@@ -42,7 +42,12 @@ public sealed class PlayerLevelController : Behaviour
     /// <summary>How many times the "new level" banner was started.</summary>
     public int LevelUpsPlayed { get; private set; }
 
-    protected override void Start() => StartCoroutine(StartRoutine());
+    protected override void Start()
+    {
+        // The level as it stands shows at once; the level-up and its payment wait for the lobby to settle.
+        ShowLevel();
+        StartCoroutine(StartRoutine());
+    }
 
     private IEnumerator StartRoutine()
     {
@@ -70,7 +75,15 @@ public sealed class PlayerLevelController : Behaviour
             account.AddSilverAndGold(reward, 0);
             StartCoroutine(PlayLevelUp());
         }
+        ShowLevel();
+    }
 
+    /// <summary>The level, the bar, the experience and the next level's reward, as the account stands.</summary>
+    public void ShowLevel()
+    {
+        var account = Account ?? GameSystem.Account;
+        if (account == null) return;
+        var experience = account.GetExperience();
         var level = account.GetLevel();
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         Set(playerLevelViewMain, levelText);

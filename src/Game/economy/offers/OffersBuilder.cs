@@ -15,7 +15,7 @@ public static class OffersBuilder
     public const string ButtonName = "OffersButton";
     public const string PanelName = "OffersPanel";
 
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.17f, 0.98f);
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.17f, 1f);
     private static readonly Color TileColor = new(0.2f, 0.24f, 0.32f, 1f);
     private static readonly Color Selected = new(0.95f, 0.55f, 0.15f, 1f);
 
@@ -34,11 +34,13 @@ public static class OffersBuilder
         caption.RectTransform.AnchoredPosition = new Vector2(0, 10);
         var lobbyTimer = Label(lobbyButton.Transform, "Timer", 18, UiBuilder.Center, new Vector2(170, 24), new Vector2(0, -16));
 
-        var panel = UiBuilder.Panel(canvas, PanelName, PanelColor, UiBuilder.Center, new Vector2(780, 500));
+        // The panel dims and holds the lobby under it while open.
+        var backdrop = UiBuilder.FullScreen(canvas, PanelName, new Color(0f, 0f, 0f, 0.6f));
+        var panel = UiBuilder.Panel(backdrop.Transform, "OffersBox", PanelColor, UiBuilder.Center, new Vector2(780, 500));
         UiBuilder.Label(panel.Transform, "Title", "", 32, new Vector2(0.5f, 1f), new Vector2(500, 50), new Vector2(0, -35)).Localized("Lobby/offers").Color = Color.White;
         var back = UiBuilder.Button(panel.Transform, "OffersClose", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-40, -40));
-        back.OnClick.AddListener(() => panel.GameObject.SetActive(false));
-        lobbyButton.OnClick.AddListener(() => panel.GameObject.SetActive(true));
+        back.OnClick.AddListener(() => backdrop.GameObject.SetActive(false));
+        lobbyButton.OnClick.AddListener(() => backdrop.GameObject.SetActive(true));
 
         var view = panel.GameObject.AddComponent<OfferTabView>();
         view.LoadIcon = LoadIcon;
@@ -60,7 +62,7 @@ public static class OffersBuilder
         var system = new GameObject("Offers").AddComponent(new OfferSystem
         {
             offersInfo = offers.ToList(),
-            offersPanelBackground = panel.GameObject,
+            offersPanelBackground = backdrop.GameObject,
             backButton = back,
             offerTabView = view,
             offerButton = buttonImage,
@@ -74,7 +76,7 @@ public static class OffersBuilder
         var second = OfferChoice(panel.Transform, "Offer2", "2", new Vector2(60, -100), selected: false);
         system.switchOffersButtonsTab = panel.GameObject.AddComponent(new SwitchOffersButtonsTab { offer1Button = first, offer2Button = second });
 
-        panel.GameObject.SetActive(false);
+        backdrop.GameObject.SetActive(false);
         return system;
     }
 
