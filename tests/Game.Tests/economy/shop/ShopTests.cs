@@ -39,6 +39,11 @@ public class ShopTests
             using (Host.Runtime.Enter()) a();
         }
 
+        public T In<T>(Func<T> f)
+        {
+            using (Host.Runtime.Enter()) return f();
+        }
+
         public Transform Find(string name) => Canvas.FindDeep(name) ?? throw new InvalidOperationException("no " + name);
         public void Press(string name, string? under = null) =>
             Do(() => (under == null ? Find(name) : Find(under).FindDeep(name)!).GameObject.GetComponent<Button>()!.OnClick.Invoke());
@@ -125,6 +130,19 @@ public class ShopTests
         // Opened again, the back button returns once, not once per opening.
         g.Do(() => ShopScreenBuilder.OpenFrom(g.Shop, g.Main));
         Assert.Equal(2, g.Shop.backButton!.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void Opening_the_shop_is_counted_and_a_balance_panel_lets_go_of_its_account_when_destroyed()
+    {
+        using var g = new ShopGame(10, 20);
+        g.Do(() => ShopScreenBuilder.OpenFrom(g.Shop, g.Main));
+        Assert.Contains(GameAnalyticsEvents.ShopButtonClick, g.In(AnalyticsLogger.ReadEvents));
+        g.Host.Step();
+        Assert.Single(g.Account.BalanceChanged!.GetInvocationList());
+        g.Do(() => GameObject.Destroy(g.Shop.panel!));
+        g.Host.Step();
+        Assert.Null(g.Account.BalanceChanged);
     }
 
     public static TheoryData<string, string, int, int> Purchases() => new()
