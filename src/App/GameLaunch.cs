@@ -5,6 +5,7 @@ using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Game.Economy.Shop;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Social.Account;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.App;
@@ -38,14 +39,18 @@ public sealed class GameLaunch : IDisposable
         if (options.Scene != null && !openShop)
         {
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
-                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName} or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
+                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, {ShopScreenBuilder.SceneName} or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
             try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
             catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
             return launch;
         }
 
         launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers).GetAwaiter().GetResult();
-        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics });
+        GameBoot.Register(runtime, new GameBootOptions
+        {
+            CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,
+            BanMark = options.BanUserId is { } banned ? new BanMarkRequest(banned, !options.Unban) : null,
+        });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
         if (openShop)
