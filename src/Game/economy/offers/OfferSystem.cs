@@ -27,6 +27,7 @@ public sealed class OfferSystem : Behaviour
     public List<Text> timerViews = [];
 
     private OfferTimer? timer;
+    private bool buying;
 
     /// <summary>The clock of the countdown; the device's local time when not set.</summary>
     public Func<DateTime>? Clock { get; set; }
@@ -108,11 +109,14 @@ public sealed class OfferSystem : Behaviour
     {
         var index = ShownIndex;
         var account = CurrentAccount;
-        if (index < 0 || index >= offersInfo.Count || account == null || (account.GetData().o & (1 << index)) != 0) return;
+        if (buying || index < 0 || index >= offersInfo.Count || account == null || (account.GetData().o & (1 << index)) != 0) return;
+        // One payment at a time: a second tap before the store's answer would sell the offer twice.
+        buying = true;
         var info = offersInfo[index];
         var title = Localizer.Instance.Get("Lobby/offers") + " " + (index + 1).ToString(CultureInfo.InvariantCulture);
         (Store ?? StoreStandIn.Current).Purchase("offer_" + (index + 1).ToString(CultureInfo.InvariantCulture), title, Prices[Math.Min(index, Prices.Count - 1)], result =>
         {
+            buying = false;
             if (result != PurchaseResult.Approved)
             {
                 SmallMessage.Show?.Invoke(Localizer.Instance.Get(result == PurchaseResult.Refused ? ShopPacks.CancelledKey : ShopPacks.FailedKey));

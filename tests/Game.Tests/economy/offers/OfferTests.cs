@@ -152,6 +152,9 @@ public class OfferTests
 
         g.Press("BuyOffer");
         g.Do(() => store.PayButton!.OnClick.Invoke());
+        // Tapped again before the store has answered: no second payment.
+        g.Press("BuyOffer");
+        Assert.False(store.OverlayShown);
         g.Host.Step(2);
         Assert.Equal((1, 150, true), (g.Account.GetData().o, g.Account.GetGold(), g.Account.IsPlayerHasSkin(26)));
         Assert.Equal((1, "400"), (g.System.ShownIndex, g.Gold));
