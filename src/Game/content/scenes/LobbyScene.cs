@@ -44,6 +44,7 @@ public static class LobbyScene
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
             tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
+            if (lobby.ResultWindow != null) lobby.ResultWindow.UpdateLevelView = main.GameObject.GetComponent<Economy.Level.PlayerLevelController>()!.UpdateLevelView;
             foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
