@@ -19,6 +19,7 @@ public static class GameBoot
         DebugLog.Enabled = options.Diagnostics;
         runtime.Services.Set(options.Config);
         runtime.Services.Set(GameLayers.Table);
+        Lobby.LobbyScreens.For(runtime).Pending = options.LobbyScreen;
         var app = ApplicationService.For(runtime);
         var content = options.Content ?? TryLoadContent(app.AssetsPath);
         var cloud = new CloudConnection(options.CloudUrl, Path.Combine(app.DataPath, "cloud"), app.DeviceId, options.CloudHandler);

@@ -63,6 +63,9 @@ public static class LobbyScene
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
         KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
 
+        var skins = Economy.Skins.SkinsScreenBuilder.Build(canvas.Transform, main.GameObject, stage.Character, content?.RarityBackgrounds ?? new SkinSprite());
+        if (Runtime.Current is { } current) LobbyScreens.For(current).Register(LobbyScreens.Skins, skins.Open);
+
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));
         var coverImage = cover.GameObject.GetComponent<Image>()!;

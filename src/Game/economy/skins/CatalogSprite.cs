@@ -1,3 +1,4 @@
+using Quillmarsh.Engine.Assets;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Rendering;
 using Quillmarsh.Engine.Ui;
@@ -23,9 +24,14 @@ public sealed class CatalogSprite : Behaviour
         slot.Set(key);
     }
 
+    /// <summary>The first key naming a picture that exists, or null.</summary>
+    public static string? FirstValid(params string?[] keys) =>
+        keys.FirstOrDefault(k => !string.IsNullOrEmpty(k) && GameAssets.IsValidKey(k));
+
     public void Set(string? key)
     {
-        if (string.IsNullOrEmpty(key)) key = null;
+        // Art not drawn yet leaves the image empty rather than filling the log.
+        if (string.IsNullOrEmpty(key) || !GameAssets.IsValidKey(key)) key = null;
         if (key == Key) return;
         Release();
         Key = key;

@@ -34,7 +34,7 @@ public sealed class SkinsInventoryShow : Behaviour
         if (cell.skinTitle != null) cell.skinTitle.Value = skin.GameName;
         if (cell.numberOfSkins != null) cell.numberOfSkins.Value = entry.c.ToString(CultureInfo.InvariantCulture);
         if (cell.viewBackground != null) CatalogSprite.Show(cell.viewBackground, skinSprite.GetSpriteByRarity(skin.Rarity));
-        if (cell.skinIcon != null) CatalogSprite.Show(cell.skinIcon, skin.skinIcon);
+        if (cell.skinIcon != null) CatalogSprite.Show(cell.skinIcon, CatalogSprite.FirstValid(skin.skinIcon, skin.TextureReference));
         cell.isSelectedIndicator?.SetActive(WornSkin(weapon.WeaponID) == entry.i);
         cell.obj?.SetActive(true);
         cell.skin = skin;

@@ -36,6 +36,9 @@ public sealed class WeaponSettedSkinView : Behaviour
         }
         if (skinNetworkId == ShownSkinId || wepData == null) return;
         ShownSkinId = skinNetworkId;
-        if (weaponIcon != null) CatalogSprite.Show(weaponIcon, wepData.skinnedWeapon.GetSkinOfWeapon(skinNetworkId)?.skinIcon);
+        if (weaponIcon != null) {
+            var skin = wepData.skinnedWeapon.GetSkinOfWeapon(skinNetworkId);
+            CatalogSprite.Show(weaponIcon, CatalogSprite.FirstValid(skin?.skinIcon, skin?.TextureReference));
+        }
     }
 }
