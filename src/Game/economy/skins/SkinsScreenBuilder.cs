@@ -299,8 +299,8 @@ public static class SkinsScreenBuilder
         CatalogSprite.Show(silver.GameObject.GetComponent<Image>()!, SilverIcon);
         menu.goldIcon = gold.GameObject;
         menu.silverIcon = silver.GameObject;
-        menu.equipButton = UiBuilder.Button(side.Transform, "EquipButton", "", new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 50)).Localized("Arsenal/equip");
-        menu.purchaseButton = UiBuilder.Button(side.Transform, "PurchaseButton", "", new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 50)).Localized("Arsenal/buy");
+        menu.equipButton = UiBuilder.Button(side.Transform, "CharacterEquipButton", "", new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 50)).Localized("Arsenal/equip");
+        menu.purchaseButton = UiBuilder.Button(side.Transform, "CharacterPurchaseButton", "", new Vector2(0.5f, 0f), new Vector2(220, 56), new Vector2(0, 50)).Localized("Arsenal/buy");
         return menu;
     }
 
