@@ -51,7 +51,8 @@ public sealed class CatalogSprite : Behaviour
 
     protected override void OnDestroy() => Release();
 
-    private void Release()
+    /// <summary>Gives the picture back to the cache (an object that never woke gets no destroy call of its own).</summary>
+    public void Release()
     {
         if (Key != null) GameSession.For(GameObject.Runtime).Catalog?.UnloadTexture(Key);
         Key = null;

@@ -118,6 +118,8 @@ public sealed class SkinsInvenoryView : Behaviour
         var notifier = instance.AddComponent(new NotifyOnDestroy { Asset = asset });
         notifier.Destroyed += (reference, n) => ReleasePreview(reference, n.GameObject);
         Page = instance.GetComponent<SkinsInventoryShow>();
+        // Filled out of sight: it shows once every skin is in (or never, when the view closed meanwhile).
+        instance.SetActive(false);
         yield return null;
         if (Page != null)
         {

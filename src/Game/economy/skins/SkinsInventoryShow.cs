@@ -40,6 +40,14 @@ public sealed class SkinsInventoryShow : Behaviour
         cell.skin = skin;
     }
 
+    // Cells filled while the page was hidden never woke, so the page gives their pictures back.
+    protected override void OnDestroy()
+    {
+        foreach (var cell in skinsView)
+            foreach (var image in new[] { cell.viewBackground, cell.skinIcon })
+                image?.GetComponent<CatalogSprite>()?.Release();
+    }
+
     public void UpdateEquppedState(int index)
     {
         if (index < 0 || index >= ShownSkins.Count) return;

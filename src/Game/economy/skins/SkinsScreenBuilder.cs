@@ -53,7 +53,7 @@ public static class SkinsScreenBuilder
             var index = i;
             var button = UiBuilder.Button(window.Transform, "SkinsTab" + i, "", new Vector2(0.5f, 1f), new Vector2(260, 48), new Vector2((i - 1) * 280, -40)).Localized(keys[i]);
             var highlight = button.GameObject.AddComponent<ModalWindowTabButton>();
-            highlight.defaultText = button.GameObject.GetComponentInChildren<Text>();
+            highlight.defaultText = button.GameObject.GetComponentInChildren<Text>(true);
             button.OnClick.AddListener(() => screen.ShowTab(index));
             tabs.buttons.Add(button);
             var panel = RectTransform.Create("SkinsPanel" + i, window.Transform);
@@ -77,7 +77,8 @@ public static class SkinsScreenBuilder
     private static SkinsInvenoryView BuildInventory(Transform panel, GameObject window, Inventory inventory, IReadOnlyList<Weapon> weapons)
     {
         RegisterPages();
-        var view = window.AddComponent<SkinsInvenoryView>();
+        // The page loads over several frames, so its routine lives on an object that closing the window leaves running.
+        var view = new GameObject("SkinsPagesLoader").AddComponent<SkinsInvenoryView>();
         var container = RectTransform.Create("SkinsPages", panel);
         container.Place(new Vector2(0f, 1f), new Vector2(420, -310), new Vector2(800, 600));
         var loader = UiBuilder.Label(container.Transform, "SkinsLoader", "...", 40, UiBuilder.Center, new Vector2(200, 80));
@@ -107,7 +108,7 @@ public static class SkinsScreenBuilder
         view.skinSelectorSubmenu = new SkinSelectorSubmenu
         {
             skinMenuRectTransform = menu, menuGO = menu.GameObject, leftArrow = left, rightArrow = right, inventory = inventory,
-            inspectSkin = inspect, selectSkin = select, selectSkinTxt = select.GameObject.GetComponentInChildren<Text>(),
+            inspectSkin = inspect, selectSkin = select, selectSkinTxt = select.GameObject.GetComponentInChildren<Text>(true),
         };
         // The menu goes with a click on either of its buttons.
         inspect.OnClick.AddListener(() => menu.GameObject.SetActive(false));
@@ -180,7 +181,7 @@ public static class SkinsScreenBuilder
         {
             var kind = kinds[k];
             var button = UiBuilder.Button(panel, "Tab_" + kind, "", new Vector2(0f, 1f), new Vector2(166, 44), new Vector2(88 + k * 172, -26)).Localized("WeaponTypes/" + kind);
-            var title = button.GameObject.GetComponentInChildren<Text>()!;
+            var title = button.GameObject.GetComponentInChildren<Text>(true)!;
             var highlight = UiBuilder.Panel(button.Transform, "Selected", WeaponsTab.SelectedColor, new Vector2(0.5f, 0f), new Vector2(166, 4), new Vector2(0, 2));
             var tween = highlight.GameObject.AddComponent(new TweenAnimation
             {
@@ -249,7 +250,7 @@ public static class SkinsScreenBuilder
         preview.weaponSelectedIcon = carried.GameObject;
         preview.equipButton = UiBuilder.Button(box.Transform, "EquipButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(-110, 40)).Localized("Arsenal/equip");
         var buy = UiBuilder.Button(box.Transform, "PurchaseButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(-110, 40));
-        var price = buy.GameObject.GetComponentInChildren<Text>()!;
+        var price = buy.GameObject.GetComponentInChildren<Text>(true)!;
         price.RectTransform.Place(UiBuilder.Center, new Vector2(-18, 0), new Vector2(150, 48));
         var currency = UiBuilder.Panel(buy.Transform, "Currency", Color.White, new Vector2(1f, 0.5f), new Vector2(32, 32), new Vector2(-24, 0)).GameObject.GetComponent<Image>();
         preview.purchaseButton = new PurchaseButton { button = buy, priceValue = price, currenncyIcon = currency, goldCurrency = GoldIcon, silverCurrency = SilverIcon };
