@@ -89,6 +89,13 @@ public class TranslateTitleTests
         g.Do(() => g.Lobby.creatingServer!.SelectModeForRoom(GameMode.TeamDeathmatch));
         g.Steps(10);
         bound += CheckScreen(g, language, "room creation with a mode chosen");
+        g.Press("SkinsButton");
+        for (var tab = 0; tab < 3; tab++)
+        {
+            g.Do(() => g.Find<Quillmarsh.Game.Economy.Skins.SkinsScreen>(Quillmarsh.Game.Economy.Skins.SkinsScreenBuilder.WindowName).ShowTab(tab));
+            g.Steps(5);
+            bound += CheckScreen(g, language, "skins screen tab " + tab);
+        }
         Assert.True(bound >= 40, $"only {bound} bound texts were on the lobby's screens");
     }
 
