@@ -14,6 +14,8 @@ public sealed record GameBootOptions
     public HttpMessageHandler? CloudHandler { get; init; }
     /// <summary>Writes diagnostics through the game's log.</summary>
     public bool Diagnostics { get; init; }
+    /// <summary>A moderator's ban mark to set or clear once signed in.</summary>
+    public Social.Account.BanMarkRequest? BanMark { get; init; }
     /// <summary>A lobby screen to open once the lobby is up (the command line's --scene), or null.</summary>
     public string? LobbyScreen { get; init; }
 }

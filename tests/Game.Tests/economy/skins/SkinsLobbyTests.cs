@@ -29,11 +29,16 @@ public class SkinsLobbyTests
     public void The_lobbys_skins_button_in_the_left_column_opens_the_screen()
     {
         using var g = new LanguageLobby("English", playerId: 90);
+        // The fixture opens the settings over the lobby; they go first.
+        g.Do(() => g.Find<GameplaySettings>("SettingsCanvas").BackButton_OnClick());
+        g.Steps(2);
         var button = g.Find<Engine.Ui.Button>("SkinsButton");
         var rect = g.In(() => Engine.Ui.RectTransform.Of(button.GameObject));
         Assert.Equal((new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(180, 50), new System.Numerics.Vector2(110, 340)), (rect.AnchorMin, rect.SizeDelta, rect.AnchoredPosition));
         Assert.Equal("Skins", g.In(() => button.GetComponentInChildren<Engine.Ui.Text>()!.Value));
         g.Press("SkinsButton");
         Assert.True(g.Find<SkinsScreen>(SkinsScreenBuilder.WindowName).IsOpen);
+        // Escape closes it, as it would any window on top.
+        Assert.Equal("SkinsClose", g.In(() => BackOnEscape.Top()!.GameObject.Name));
     }
 }
