@@ -27,7 +27,17 @@ public sealed class SkinsScreen : Behaviour
     {
         if (window == null) return;
         mainMenu?.SetActive(false);
-        if (tabs != null) tabs.currentPanelIndex = tab;
+        if (tabs != null)
+        {
+            // Every caption plain; opening lights the one of the tab shown.
+            foreach (var button in tabs.buttons)
+                if (button.GetComponent<ModalWindowTabButton>() is { highlighted: { } lit, defaultText: { } plain })
+                {
+                    lit.Color = new Color(lit.Color.R, lit.Color.G, lit.Color.B, 0f);
+                    plain.Color = new Color(plain.Color.R, plain.Color.G, plain.Color.B, 1f);
+                }
+            tabs.currentPanelIndex = tab;
+        }
         window.SetActive(true);
         ShowTab(tab);
     }

@@ -28,7 +28,7 @@ public static class SkinsScreenBuilder
     public const string GoldIcon = "sprites/currency/gold.png";
     public const string SilverIcon = "sprites/currency/silver.png";
 
-    private static readonly Color WindowColor = new(0.1f, 0.12f, 0.17f, 0.98f);
+    private static readonly Color WindowColor = new(0.1f, 0.12f, 0.17f, 1f);
     private static readonly Color CellColor = new(1f, 1f, 1f, 0.1f);
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
     private static readonly Color Marked = new(0.3f, 0.85f, 0.4f, 1f);
@@ -54,8 +54,11 @@ public static class SkinsScreenBuilder
         {
             var index = i;
             var button = UiBuilder.Button(window.Transform, "SkinsTab" + i, "", new Vector2(0.5f, 1f), new Vector2(260, 48), new Vector2((i - 1) * 280, -40)).Localized(keys[i]);
+            // The selected tab's caption shows in the highlight colour over the plain one.
             var highlight = button.GameObject.AddComponent<ModalWindowTabButton>();
             highlight.defaultText = button.GameObject.GetComponentInChildren<Text>(true);
+            highlight.highlighted = UiBuilder.Label(button.Transform, "Highlighted", "", 22, UiBuilder.Center, new Vector2(260, 48)).Localized(keys[i]);
+            highlight.highlighted.Color = new Color(WeaponsTab.SelectedColor.R, WeaponsTab.SelectedColor.G, WeaponsTab.SelectedColor.B, 0f);
             button.OnClick.AddListener(() => screen.ShowTab(index));
             tabs.buttons.Add(button);
             var panel = RectTransform.Create("SkinsPanel" + i, window.Transform);
@@ -241,13 +244,13 @@ public static class SkinsScreenBuilder
         var values = new Text[stats.Length];
         for (var i = 0; i < stats.Length; i++)
         {
-            var y = -190 - i * 36;
+            var y = -310 - i * 30;
             UiBuilder.Label(box.Transform, stats[i].Item2 + "Label", "", 20, new Vector2(0.5f, 1f), new Vector2(220, 32), new Vector2(-100, y)).Localized(stats[i].Item1).Color = Color.Gray;
             values[i] = UiBuilder.Label(box.Transform, stats[i].Item2 + "Value", "-", 20, new Vector2(0.5f, 1f), new Vector2(160, 32), new Vector2(120, y));
             values[i].Color = Color.White;
         }
         (preview.damageValue, preview.accuracyValue, preview.rangeValue, preview.speedValue, preview.magazineValue) = (values[0], values[1], values[2], values[3], values[4]);
-        var carried = UiBuilder.Label(box.Transform, "Equipped", "", 20, new Vector2(0.5f, 1f), new Vector2(300, 30), new Vector2(0, -165)).Localized("Arsenal/equipped");
+        var carried = UiBuilder.Label(box.Transform, "Equipped", "", 20, new Vector2(0.5f, 1f), new Vector2(300, 30), new Vector2(0, -70)).Localized("Arsenal/equipped");
         carried.Color = Marked;
         preview.weaponSelectedIcon = carried.GameObject;
         preview.equipButton = UiBuilder.Button(box.Transform, "EquipButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(-110, 40)).Localized("Arsenal/equip");
@@ -326,7 +329,7 @@ public static class SkinsScreenBuilder
         stage.Transform.LocalPosition = InspectorStage;
         var camera = new GameObject("InspectorCamera");
         camera.Transform.SetParent(stage.Transform, false);
-        camera.Transform.LocalPosition = new Vector3(0, 0, 2.2f);
+        camera.Transform.LocalPosition = new Vector3(0, 0, 1.6f);
         camera.AddComponent(new Camera { FieldOfView = 40f, NearClipPlane = 0.05f, FarClipPlane = 50f });
         camera.Transform.Forward = -Vector3.UnitZ;
         var light = new GameObject("InspectorLight");
@@ -372,7 +375,7 @@ public static class SkinsScreenBuilder
         var canvas = UiBuilder.Canvas("InspectorCanvas", sortingOrder: 20);
         canvas.Transform.SetParent(root.Transform, false);
         var drag = UiBuilder.FullScreen(canvas.Transform, "InspectDragArea", Clear);
-        inspector.weaponInspectPoint = drag.GameObject.AddComponent(new WeaponInspectPoint { rotationPoint = rotationPoint, nullTransform = target, rays = emitter });
+        inspector.weaponInspectPoint = drag.GameObject.AddComponent(new WeaponInspectPoint { rotationPoint = rotationPoint, nullTransform = target, rays = emitter, pointDeafaultRotation = new Vector3(0f, 90f, 0f) });
         inspector.weaponDescription = UiBuilder.Label(canvas.Transform, "WeaponDescription", "", 34, new Vector2(0.5f, 1f), new Vector2(800, 50), new Vector2(0, -50));
         inspector.weaponDescription.Color = Color.White;
         foreach (var rarity in Enum.GetValues<Rarity>())

@@ -11,7 +11,8 @@ public sealed class WeaponSettedSkinView : Behaviour
     public Image? weaponIcon;
     public Weapon? wepData;
 
-    public int ShownSkinId { get; private set; }
+    /// <summary>The skin whose icon is shown; -1 before any (0 is a skin's network id too).</summary>
+    public int ShownSkinId { get; private set; } = -1;
 
     private int WeaponId => wepData?.WeaponID ?? 0;
 
