@@ -113,6 +113,9 @@ public class WearingDataTests
         g.Open(SkinsScreen.InventoryTab);
         var rifle = g.Find<WeaponSettedSkinView>("Worn_1001");
         Assert.Equal(65, rifle.ShownSkinId);
+        // The cleaver's default skin has network id 0, and its icon shows too.
+        var cleaver = g.Find<WeaponSettedSkinView>("Worn_3002");
+        g.StepUntil(() => cleaver.weaponIcon!.Sprite?.Name == "sprites/skins/0.png", "the icon of skin 0");
         g.Do(() => g.Inventory.UpdateWearingSkinOfWeapon(1001, 69));
         Assert.Equal(69, rifle.ShownSkinId);
         g.StepUntil(() => rifle.weaponIcon!.Sprite?.Name == "sprites/skins/69.png", "the icon of skin 69");
