@@ -67,19 +67,17 @@ public static class SkinsScreenBuilder
             tabs.panels.Add(panel.GameObject);
         }
 
-        screen.inventoryView = BuildInventory(tabs.panels[0].transformOf(), window.GameObject, inventory, weapons);
-        screen.arsenal = BuildArsenal(tabs.panels[1].transformOf(), weapons);
-        screen.characters = BuildCharacters(tabs.panels[2].transformOf(), character, catalog?.GetCharacterSkins() ?? []);
+        screen.inventoryView = BuildInventory(tabs.panels[0].Transform, inventory, weapons);
+        screen.arsenal = BuildArsenal(tabs.panels[1].Transform, weapons);
+        screen.characters = BuildCharacters(tabs.panels[2].Transform, character, catalog?.GetCharacterSkins() ?? []);
         BuildInspector(canvas, weapons, rarityBackgrounds);
         window.GameObject.SetActive(false);
         return screen;
     }
 
-    private static Transform transformOf(this GameObject go) => go.Transform;
-
     // ---- Inventory: the grid page container, the weapon icons and the skin menu.
 
-    private static SkinsInvenoryView BuildInventory(Transform panel, GameObject window, Inventory inventory, IReadOnlyList<Weapon> weapons)
+    private static SkinsInvenoryView BuildInventory(Transform panel, Inventory inventory, IReadOnlyList<Weapon> weapons)
     {
         RegisterPages();
         // The page loads over several frames, so its routine lives on an object that closing the window leaves running.
