@@ -35,6 +35,9 @@ public sealed record AppOptions
     /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>With a map's scene: look from the first Red spawn point at eye height instead of from above.</summary>
+    public bool FromSpawn { get; init; }
+
     public const string Usage = """
         usage: quillmarsh [options]
 
@@ -49,6 +52,7 @@ public sealed record AppOptions
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
           --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
+          --from-spawn        with --scene MAP: look from the first Red spawn point instead of from above
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size
                               window) after a second's warm-up, and print it
           --help              show this help
@@ -145,6 +149,9 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
                     options = options with { Scene = scene };
                     break;
+                case "--from-spawn":
+                    options = options with { FromSpawn = true };
+                    break;
                 default:
                     error = $"unknown option: {args[i]}";
                     return null;
@@ -153,6 +160,7 @@ public sealed record AppOptions
 
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         if (options.Headless && options.BenchSeconds > 0) { error = "--bench-seconds measures the window; it cannot be used with --headless"; return null; }
+        if (options.FromSpawn && options.Scene == null) { error = "--from-spawn needs --scene with a map"; return null; }
         if (options.ScreenshotPath != null && options.Frames == 0) options = options with { Frames = DefaultScreenshotFrames };
         return options;
     }

@@ -32,10 +32,18 @@ public static class MapOverview
         }
         else
         {
-            // Arenas: from above the Red end, over the wall, looking at the middle.
-            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Min(size.Y, 24) + 8, -size.Z * 0.15f);
+            // Arenas: high above the Red end, steep enough to see into courtyards and between buildings.
+            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Min(size.Y, 24) + 26, -size.Z * 0.12f);
             go.Transform.LookAt(new Vector3(size.X * 0.5f, 2, size.Z * 0.5f));
         }
         return camera;
+    }
+
+    /// <summary>Puts the camera at the eyes of a player standing on the first Red spawn point, facing its way.</summary>
+    public static void LookFromSpawn(Camera camera, LoadedMap map)
+    {
+        var spawn = map.YellowPoints[0];
+        camera.Transform.Position = spawn.Position + new Vector3(0, Combat.PlayerObjectBuilder.EyeHeight, 0);
+        camera.Transform.Rotation = spawn.Rotation;
     }
 }

@@ -52,15 +52,16 @@ public static class TeamMaps
             int x = sx / 2 - 10 + i * 4;
             m.ClearAbove(x - 1, y, redZ - 1, x + 2, redZ + 2);
             m.ClearAbove(x - 1, y, blueZ - 1, x + 2, blueZ + 2);
-            m.YellowPoint(x + 0.5, y, redZ + 0.5, 0);
-            m.BluePoint(x + 0.5, y, blueZ + 0.5, 180);
+            // Each player starts turned towards the nearer end of the spawn wall, where the way out is.
+            m.YellowPoint(x + 0.5, y, redZ + 0.5, i < 3 ? -30 : 30);
+            m.BluePoint(x + 0.5, y, blueZ + 0.5, i < 3 ? 210 : 150);
         }
         var (zx, zz) = ClearSpotNear(m, sx / 2, zeroZ ?? m.Grid.SizeZ / 2, y);
         m.ZeroPoint(zx + 0.5, y, zz + 0.5, 0);
     }
 
     /// <summary>The spawn wall across the spawn row, exits at both ends, at <paramref name="z"/> in front of Red.</summary>
-    private static void SpawnWall(MapBuilder m, int z, byte wall, byte trim, int y = Floor, int height = 5) =>
+    private static void SpawnWall(MapBuilder m, int z, byte wall, byte trim, int y = Floor, int height = 4) =>
         Pieces.SpawnWall(m.Grid, m.Grid.SizeX / 2 - 15, y, z, m.Grid.SizeX / 2 + 15, height, wall, trim);
 
     /// <summary>The open floor cell nearest to (x, z) with head room and no moving object over it.</summary>
@@ -105,7 +106,7 @@ public static class TeamMaps
                 for (int x = 0; x < g.SizeX; x++)
                 {
                     byte c = g[x, y, z];
-                    g[g.SizeX - 1 - x, y, g.SizeZ - 1 - z] = c == TeamRed ? TeamBlue : c;
+                    g[g.SizeX - 1 - x, y, g.SizeZ - 1 - z] = c == TeamRed ? TeamBlue : c == Shade(TeamRed) ? Shade(TeamBlue) : c;
                 }
     }
 
@@ -283,9 +284,11 @@ public static class TeamMaps
         SpawnWall(m, 9, TileBlue, Tile, deck);
         // Middle lane: the diving tower, stairs up both sides, boards over both pools.
         g.Box(27, deck, 31, 33, deck + 4, 39, TileBlue);
+        g.Box(28, deck + 4, 33, 32, deck + 8, 36, Tile);
         Stair(g, 27, deck, 27, Side.North, 4, 2, Metal);
-        g.Box(29, deck + 4, 31, 33, deck + 5, 32, Rail);
+        Stair(g, 27, deck + 4, 31, Side.East, 4, 2, Metal);
         g.Box(20, deck + 3, 33, 27, deck + 4, 35, Wood);
+        g.Box(20, deck + 7, 34, 28, deck + 8, 35, Wood); // the high board
         g.Box(6, deck - 1, 34, 54, deck, 36, Wood); // the bridge over the water
         // Left lane: bleachers along the wall.
         for (int k = 0; k < 4; k++) g.Box(1 + k, deck, 12, 2 + k, deck + 4 - k, 19, k % 2 == 0 ? TeamRed : Shade(TeamRed));
@@ -318,24 +321,29 @@ public static class TeamMaps
             new Door(Side.South, 16, 4), new Door(Side.South, 5), new Door(Side.West, 9), new Door(Side.East, 9));
         g.Box(13, Floor, 23, 47, Floor + 5, 24, Plaster);
         foreach (int x in new[] { 16, 28, 40 }) g.Clear(x, Floor, 23, x + 2, Floor + 3, 24);
-        g.Box(12, Floor + 5, 16, 48, Floor + 6, 44, WoodDark);
-        g.Clear(20, Floor + 5, 25, 26, Floor + 6, 27);
-        Stair(g, 20, Floor, 25, Side.East, 6, 2, Wood);
-        Room(g, 12, Floor + 6, 16, 48, 44, 4, Plaster, RoofShape.Gable, Roof, glazed: true, new Door(Side.West, 3), new Door(Side.East, 3));
-        g.Box(13, Floor + 6, 23, 30, Floor + 10, 24, Plaster);
-        g.Clear(16, Floor + 6, 23, 18, Floor + 9, 24);
-        g.Box(34, Floor, 27, 40, Floor + 1, 29, WoodDark); // hall table
+        // The front and back wings have a first floor; between them lies an open courtyard with a fountain.
+        g.Box(12, Floor + 5, 16, 48, Floor + 6, 24, WoodDark);
+        g.Clear(20, Floor + 5, 19, 26, Floor + 6, 21);
+        Stair(g, 20, Floor, 19, Side.East, 6, 2, Wood);
+        Room(g, 12, Floor + 6, 16, 48, 24, 4, Plaster, RoofShape.Gable, Roof, glazed: true, new Door(Side.West, 3), new Door(Side.East, 3));
+        g.Box(30, Floor + 6, 17, 31, Floor + 10, 23, Plaster);
+        g.Clear(30, Floor + 6, 19, 31, Floor + 9, 21);
+        g.Box(36, Floor, 18, 42, Floor + 1, 20, WoodDark); // dining table
         g.Box(14, Floor, 17, 15, Floor + 2, 22, WoodDark); // bookcases
         g[30, Floor + 2, 24] = Lamp;
+        g.Cylinder(30, 30, 3.5f, Floor, Floor + 1, Marble);
+        g.Cylinder(30, 30, 2.5f, Floor, Floor + 1, Teal);
+        g.Box(29, Floor, 29, 31, Floor + 3, 31, Marble);
+        g.Box(14, Floor, 26, 20, Floor + 1, 27, Hedge);
+        g.Box(40, Floor, 26, 46, Floor + 1, 27, Flower);
+        Tree(g, r, 17, Floor, 30, 4);
         // Balconies outside the upper doors, with a stair down to each lawn.
         g.Box(9, Floor + 5, 18, 12, Floor + 6, 22, Stone);
         Stair(g, 9, Floor, 12, Side.North, 6, 3, Stone);
         // Left lawn: hedges and a garden shed; right lawn: the fountain and trees.
         g.Box(3, Floor, 20, 9, Floor + 2, 21, Hedge);
         Room(g, 2, Floor, 24, 8, 29, 4, WoodDark, RoofShape.Gable, Roof, glazed: false, new Door(Side.East, 2));
-        g.Cylinder(54, 26, 3.5f, Floor, Floor + 1, Marble);
-        g.Cylinder(54, 26, 2.5f, Floor, Floor + 1, Teal);
-        g.Box(53, Floor, 25, 55, Floor + 3, 27, Marble);
+        g.Box(52, Floor, 24, 57, Floor + 2, 25, Hedge);
         Tree(g, r, 52, Floor, 13, 4);
         Tree(g, r, 55, Floor, 20, 5);
         Tree(g, r, 4, Floor, 14, 4);
@@ -391,7 +399,7 @@ public static class TeamMaps
         g.Box(54, Floor, 54, 60, Floor + 1, 60, Portal);
         g.Box(54, Floor, 4, 60, Floor + 1, 10, Portal);
         g.Box(4, Floor, 54, 10, Floor + 1, 60, Portal);
-        SpawnWall(m, 18, StoneDark, Stone, height: 4);
+        SpawnWall(m, 18, StoneDark, Stone);
         MirrorZ(m);
         foreach (var (x, z) in new[] { (4, 4), (54, 54), (54, 4), (4, 54) })
         {
@@ -413,7 +421,7 @@ public static class TeamMaps
         var g = m.Grid;
         var r = m.Rng;
         Paint(g, 16, Floor - 1, 10, 32, 42, Asphalt);
-        SpawnWall(m, 8, Brick, Stone, height: 4);
+        SpawnWall(m, 8, Brick, Stone);
         Room(g, 16, Floor, 20, 32, 32, 5, Brick, RoofShape.Gable, Roof, glazed: false,
             new Door(Side.South, 7), new Door(Side.West, 2));
         g.Box(19, Floor, 23, 21, Floor + 2, 25, Wood);
@@ -445,7 +453,7 @@ public static class TeamMaps
         for (int z = 0; z < 80; z += 6) Paint(g, 27, Floor - 1, z, 29, z + 3, RoadLine);
         Paint(g, 15, Floor - 1, 1, 19, 79, Concrete);
         Paint(g, 37, Floor - 1, 1, 41, 79, Concrete);
-        SpawnWall(m, 8, Brick, Stone, height: 5);
+        SpawnWall(m, 8, Brick, Stone);
         // Houses: front doors on the street, back doors to the gardens, gable roofs.
         Room(g, 4, Floor, 13, 14, 23, 5, Plaster, RoofShape.Gable, Roof, glazed: true, new Door(Side.East, 4), new Door(Side.West, 4));
         Room(g, 4, Floor, 27, 14, 37, 5, Brick, RoofShape.Gable, Roof, glazed: true, new Door(Side.East, 4), new Door(Side.West, 4), new Door(Side.North, 4));
@@ -529,7 +537,7 @@ public static class TeamMaps
         var r = m.Rng;
         Paint(g, 32, Floor - 1, 1, 36, 67, Sand);
         Paint(g, 1, Floor - 1, 32, 67, 36, Sand);
-        SpawnWall(m, 9, Hedge, Leaves, height: 4);
+        SpawnWall(m, 9, Hedge, Leaves);
         // The maze: three hedge rows a half, each with two gaps.
         for (int i = 0; i < 3; i++)
         {
