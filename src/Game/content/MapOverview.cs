@@ -23,7 +23,13 @@ public static class MapOverview
         camera.FieldOfView = 70f;
         var size = new Vector3(map.Model.SizeX, map.Model.SizeY, map.Model.SizeZ);
         var s = map.Sidecar;
-        if (s.dropper != null || s.bunnyHop != null || s.funRace != null)
+        if (s.dropper != null)
+        {
+            // Droppers: from in front of the row of tubes, high up, so every tube and its number shows.
+            go.Transform.Position = new Vector3(size.X * 0.5f, size.Y * 0.8f, size.Z + size.X * 0.55f);
+            go.Transform.LookAt(new Vector3(size.X * 0.5f, size.Y * 0.55f, size.Z * 0.3f));
+        }
+        else if (s.bunnyHop != null || s.funRace != null)
         {
             // Courses: from behind the start, above head height, looking down the course (+Z).
             var start = map.ZeroPoint.Position;

@@ -237,6 +237,40 @@ public static class Pieces
         LampPost(g, x1, y, z, height + 1);
     }
 
+    /// <summary>
+    /// A digit painted two cells per stroke into the cell row at <paramref name="z"/>, lowest corner at (x, y), six
+    /// cells wide and ten high, the right way round for someone looking at it from the +Z side or from the -Z side.
+    /// </summary>
+    public static void Number(VoxelGrid g, int x, int y, int z, int digit, byte color, bool readFromPlusZ)
+    {
+        string[] rows = Digits[digit];
+        for (int r = 0; r < 5; r++)
+            for (int c = 0; c < 3; c++)
+                if (rows[r][c] == '#')
+                {
+                    int cx = x + (readFromPlusZ ? 2 - c : c) * 2;
+                    g.Box(cx, y + (4 - r) * 2, z, cx + 2, y + (4 - r) * 2 + 2, z + 1, color);
+                }
+    }
+
+    private static readonly string[][] Digits =
+    [
+        ["###", "#.#", "#.#", "#.#", "###"], [".#.", "##.", ".#.", ".#.", "###"], ["###", "..#", "###", "#..", "###"],
+        ["###", "..#", "###", "..#", "###"], ["#.#", "#.#", "###", "..#", "..#"], ["###", "#..", "###", "..#", "###"],
+        ["###", "#..", "###", "#.#", "###"], ["###", "..#", "..#", "..#", "..#"], ["###", "#.#", "###", "#.#", "###"],
+        ["###", "#.#", "###", "..#", "###"],
+    ];
+
+    /// <summary>A soft cloud of three overlapping slabs.</summary>
+    public static void CloudPuff(VoxelGrid g, Prng rng, int x, int y, int z)
+    {
+        int w = rng.Range(4, 8), d = rng.Range(3, 6);
+        g.Box(x, y, z, x + w, y + 1, z + d, Cloud);
+        g.Box(x + 1, y + 1, z + 1, x + w - 1, y + 2, z + d - 1, Cloud);
+        g.Box(x - 1, y, z + 1, x, y + 1, z + d - 1, Cloud);
+        g.Box(x + w, y, z + 1, x + w + 1, y + 1, z + d - 1, Cloud);
+    }
+
     /// <summary>Openings in one wall of the box [x0,x1) x [z0,z1), <paramref name="at"/> cells from its low end.</summary>
     public static void Opening(VoxelGrid g, int x0, int z0, int x1, int z1, Side side, int at, int width, int ya, int yb, byte fill)
     {
