@@ -226,13 +226,13 @@ public static class Pieces
         g[x, y + 4, z] = Shade(color);
     }
 
-    /// <summary>A team's spawn shelter: a wall in front of the spawn row, team banners on both faces, exits at its ends.</summary>
+    /// <summary>A team's spawn shelter: a wall as high as a player's eyes in front of the spawn row, team colours, exits at its ends.</summary>
     public static void SpawnWall(VoxelGrid g, int x0, int y, int z, int x1, int height, byte wall, byte trim)
     {
         g.Box(x0, y, z, x1, y + height, z + 2, wall);
         g.Box(x0, y + height - 1, z, x1, y + height, z + 2, trim);
         for (int x = x0 + 3; x + 2 <= x1 - 2; x += 6)
-            g.Box(x, y + 1, z, x + 2, y + height - 1, z + 2, TeamRed);
+            g.Box(x, y, z, x + 2, Math.Max(y + 1, y + height - 1), z + 2, TeamRed);
         LampPost(g, x0 - 1, y, z, height + 1);
         LampPost(g, x1, y, z, height + 1);
     }

@@ -53,15 +53,15 @@ public static class TeamMaps
             m.ClearAbove(x - 1, y, redZ - 1, x + 2, redZ + 2);
             m.ClearAbove(x - 1, y, blueZ - 1, x + 2, blueZ + 2);
             // Each player starts turned towards the nearer end of the spawn wall, where the way out is.
-            m.YellowPoint(x + 0.5, y, redZ + 0.5, i < 3 ? -30 : 30);
-            m.BluePoint(x + 0.5, y, blueZ + 0.5, i < 3 ? 210 : 150);
+            m.YellowPoint(x + 0.5, y, redZ + 0.5, i < 3 ? -20 : 20);
+            m.BluePoint(x + 0.5, y, blueZ + 0.5, i < 3 ? 200 : 160);
         }
         var (zx, zz) = ClearSpotNear(m, sx / 2, zeroZ ?? m.Grid.SizeZ / 2, y);
         m.ZeroPoint(zx + 0.5, y, zz + 0.5, 0);
     }
 
     /// <summary>The spawn wall across the spawn row, exits at both ends, at <paramref name="z"/> in front of Red.</summary>
-    private static void SpawnWall(MapBuilder m, int z, byte wall, byte trim, int y = Floor, int height = 4) =>
+    private static void SpawnWall(MapBuilder m, int z, byte wall, byte trim, int y = Floor, int height = 2) =>
         Pieces.SpawnWall(m.Grid, m.Grid.SizeX / 2 - 15, y, z, m.Grid.SizeX / 2 + 15, height, wall, trim);
 
     /// <summary>The open floor cell nearest to (x, z) with head room and no moving object over it.</summary>
@@ -196,6 +196,19 @@ public static class TeamMaps
         g.Box(32, Floor + 3, 32, 40, Floor + 4, 33, Hazard);
         Gable(g, 32, Floor + 8, 32, 40, 40, Metal);
         CrateStack(g, r, 30, Floor, 22);
+        // Tanks with domed tops, and pallet racks two deep with goods on their shelves.
+        foreach (var (tx, tz) in new[] { (35, 14), (40, 24) })
+        {
+            g.Cylinder(tx, tz, 2, Floor, Floor + 5, Metal);
+            g.Cylinder(tx, tz, 2, Floor + 2, Floor + 3, Shade(Metal));
+            g.Cylinder(tx, tz, 1, Floor + 5, Floor + 6, MetalDark);
+        }
+        foreach (int rz in new[] { 12, 22 })
+        {
+            for (int x = 20; x < 25; x += 4) g.Box(x, Floor, rz, x + 1, Floor + 5, rz + 2, Orange);
+            foreach (int y in new[] { Floor + 2, Floor + 4 }) g.Box(20, y, rz, 25, y + 1, rz + 2, MetalDark);
+            g.Box(21, Floor + 3, rz, 23, Floor + 4, rz + 2, Wood);
+        }
         Barrel(g, 38, Floor, 17, Hazard);
         Barrel(g, 39, Floor, 18, Rust);
         Barrel(g, 37, Floor, 19, Hazard);
@@ -214,6 +227,7 @@ public static class TeamMaps
         for (int x = 6; x < 34; x += 8) Pipe(g, x, Floor + 1, 1, Side.North, 1, Metal);
         for (int z = 12; z < 36; z += 8) { g[1, Floor + 6, z] = Lamp; g[70, Floor + 6, z] = Lamp; }
         for (int x = 12; x < 60; x += 12) g.Box(x, Floor, 1, x + 1, Floor + 10, 2, Rust); // a vertical pipe per bay
+        foreach (int x in new[] { 29, 42 }) g.Box(x, 16, 1, x + 1, 17, 71, Hazard); // the crane's rails
         MirrorZ(m);
         m.Rotator("fan_a", MapBuilder.Volume(20, 20, 35, 28, 20.5, 37), Metal, MapBuilder.Vec(24, 20.25, 36), 120);
         m.Rotator("fan_b", MapBuilder.Volume(44, 20, 35, 52, 20.5, 37), Metal, MapBuilder.Vec(48, 20.25, 36), -120);
@@ -597,7 +611,7 @@ public static class TeamMaps
         Room(g, 42, Floor, 13, 55, 24, 4, Plaster, RoofShape.None, Plaster, glazed: false, new Door(Side.West, 2), new Door(Side.West, 7), new Door(Side.North, 4));
         g.Box(52, Floor, 14, 54, Floor + 1, 23, Metal);
         // Plants, a reception desk, a printer.
-        foreach (var (x, z) in new[] { (14, 6), (42, 6), (44, 26) }) { g[x, Floor, z] = Terracotta; g[x, Floor + 1, z] = Leaves; g[x, Floor + 2, z] = Shade(Leaves); }
+        foreach (var (x, z) in new[] { (8, 3), (47, 3), (44, 26) }) { g[x, Floor, z] = Terracotta; g[x, Floor + 1, z] = Leaves; g[x, Floor + 2, z] = Shade(Leaves); }
         g.Box(24, Floor, 11, 32, Floor + 1, 12, Wood);
         g.Box(10, Floor, 26, 12, Floor + 1, 27, Metal);
         MirrorZ(m);
