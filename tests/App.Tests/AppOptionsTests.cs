@@ -78,6 +78,8 @@ public class AppOptionsTests
     [InlineData("--rooms-port", "-1")]
     [InlineData("--scene")]
     [InlineData("--from-spawn")]
+    [InlineData("--ban")]
+    [InlineData("--unban", " ")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
