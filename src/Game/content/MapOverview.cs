@@ -39,7 +39,7 @@ public static class MapOverview
         else
         {
             // Arenas: high above the Red end, steep enough to see into courtyards and between buildings.
-            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Min(size.Y, 24) + 26, -size.Z * 0.12f);
+            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Max(size.X, size.Z) * 0.62f + 4, -size.Z * 0.12f);
             go.Transform.LookAt(new Vector3(size.X * 0.5f, 2, size.Z * 0.5f));
         }
         return camera;

@@ -440,12 +440,19 @@ public static class TeamMaps
             new Door(Side.South, 7), new Door(Side.West, 2));
         g.Box(19, Floor, 23, 21, Floor + 2, 25, Wood);
         g.Box(27, Floor, 22, 29, Floor + 1, 24, WoodDark);
-        // Left lane: zig-zag walls with a gap each.
-        g.Box(2, Floor, 14, 10, Floor + 3, 15, Brick);
-        g.Box(7, Floor, 20, 15, Floor + 3, 21, Brick);
-        CrateStack(g, r, 4, Floor, 23);
+        // Left lane: a wall to duck round, then a guard hut with a door at each end and one onto the yard.
+        g.Box(2, Floor, 13, 9, Floor + 3, 14, Brick);
+        Room(g, 3, Floor, 17, 11, 24, 4, Plaster, RoofShape.Gable, Roof, glazed: true,
+            new Door(Side.South, 3), new Door(Side.North, 3), new Door(Side.East, 2));
+        g.Box(4, Floor, 18, 6, Floor + 1, 20, WoodDark);
+        CrateStack(g, r, 12, Floor, 14);
         // Right lane: bins and pallets in the alley, a fence along the warehouse.
         g.Box(40, Floor, 14, 43, Floor + 2, 16, Green);
+        // A loading dock one step up along the east wall, a pallet and a bin on it.
+        g.Box(43, Floor, 18, 47, Floor + 1, 25, Concrete);
+        g.Box(43, Floor, 18, 44, Floor + 1, 25, Hazard);
+        Crate(g, 45, Floor + 1, 19, 2, 1, Wood);
+        g.Box(45, Floor + 1, 22, 47, Floor + 3, 24, Green);
         g.Box(36, Floor, 22, 39, Floor + 2, 24, Green);
         Crate(g, 42, Floor, 20, 2, 1, WoodDark);
         Fence(g, 34, Floor, 12, Side.North, 8, Wood);
