@@ -39,7 +39,12 @@ public sealed class GameLaunch : IDisposable
         {
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
                 throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScreens.Names)}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
-            try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
+            try
+            {
+                var loaded = MapLoader.Load(runtime, app.AssetsPath, map);
+                var camera = MapOverview.Create(runtime, loaded);
+                if (options.FromSpawn) MapOverview.LookFromSpawn(camera, loaded);
+            }
             catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
             return launch;
         }
