@@ -48,7 +48,8 @@ public sealed record AppOptions
           --cloud-port PORT   port of the embedded cloud service (default 5080)
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
-          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
+          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory); or
+                              start the game at a lobby screen: Wheel, DailyRewards
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size
                               window) after a second's warm-up, and print it
           --help              show this help

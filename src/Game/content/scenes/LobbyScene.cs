@@ -48,6 +48,15 @@ public static class LobbyScene
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
+        // The daily rewards window lives on across scenes; the wheel is the lobby's. Either opens from its lobby button.
+        if (content != null)
+        {
+            Button? Find(string name) => canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>();
+            var daily = Economy.Rewards.DailyRewardsBuilder.Build(content.DailyRewards, Find(LobbyBuilder.DailyRewardsButtonName));
+            Economy.Wheel.WheelBuilder.Build(canvas.Transform, content.Wheel, Find(LobbyBuilder.WheelButtonName), daily.congratsTab?.closeButton);
+            if (Find(LobbyBuilder.DailyRewardsButtonName) != null) Economy.Rewards.DailyRewardsBuilder.AutoOpenWhenKnown(daily);
+        }
+
         // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
         var settings = SettingsScreenBuilder.Build();
         UiBuilder.Button(main.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28)).Localized("Lobby/settings")
