@@ -71,6 +71,24 @@ public sealed class FriendRoomTests
     }
 
     [Fact]
+    public async Task New_friends_see_each_other_online_without_asking_again()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = new LoopbackRooms();
+        using var a = FriendsPlayer.Start(cloud, "Ann", rooms);
+        using var b = FriendsPlayer.Start(cloud, "Ben", rooms);
+        a.Open();
+        b.Open();
+        BeFriends(b, a);
+        a.Press("FriendsTabButton");
+        b.Press("FriendsTabButton");
+
+        FriendsPlayer.StepAll([a, b], () => a.Row(a.List, b).OnlineState == FriendOnlineState.Online && b.Row(b.List, a).OnlineState == FriendOnlineState.Online,
+            "both shown online");
+        Assert.Equal("<color=#00FF00>Online</color>", a.Row(a.List, b).state!.Value);
+    }
+
+    [Fact]
     public async Task Opening_the_window_before_the_room_service_is_reached_connects_first()
     {
         await using var cloud = await CloudServiceFixture.Start();
