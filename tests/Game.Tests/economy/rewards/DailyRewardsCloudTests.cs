@@ -63,7 +63,7 @@ public sealed class DailyRewardsCloudTests
         Prefs.DeleteKey(model.TimeKey());
         Prefs.DeleteKey(model.IndexKey());
         model.EvaluateAvailability();
-        Assert.True(Drive.Until(device.Host, () => !model.Restoring && model.availableReward == 4), $"{model.availableReward} {model.Restoring} {model.CloudReadFailed} '{Prefs.GetString(model.TimeKey())}' {model.now:O}");
+        Assert.True(Drive.Until(device.Host, () => !model.Restoring && model.availableReward == 4));
         Assert.Equal((3, claimed), (Prefs.GetInt(model.IndexKey()), Prefs.GetString(model.TimeKey())));
     }
 
@@ -83,7 +83,7 @@ public sealed class DailyRewardsCloudTests
         Prefs.DeleteKey(model.IndexKey());
         Volatile.Write(ref readsFail, 1);
         model.EvaluateAvailability();
-        Assert.True(Drive.Until(device.Host, () => failing.Failed > 0 && model.CloudReadFailed), $"{failing.Failed} {model.availableReward} {model.Restoring} {model.CloudReadFailed} '{Prefs.GetString(model.TimeKey())}'");
+        Assert.True(Drive.Until(device.Host, () => failing.Failed > 0 && (model.CloudReadFailed || model is { Restoring: false, availableReward: > 0 })));
         Assert.Equal(0, model.availableReward);
         var silver = account.GetSilver();
         window.ClaimPressed();
