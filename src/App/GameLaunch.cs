@@ -72,6 +72,8 @@ public sealed class GameLaunch : IDisposable
         {
             if (scene.Name != GameBoot.LobbySceneName) return;
             runtime.Scenes.SceneLoaded -= Loaded;
+            // The screen asked for is the one shown: the daily window does not open over it by itself.
+            Engine.Storage.Prefs.SetBool(GameConstants.ShowDailyKey, false);
             runtime.Scheduler.Post(() => runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Ui.Button>(true))
                 .FirstOrDefault(b => b.GameObject.Name == button)?.OnClick.Invoke());
         }
