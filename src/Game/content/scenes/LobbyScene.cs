@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Storage;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
@@ -47,6 +48,23 @@ public static class LobbyScene
             if (lobby.ResultWindow != null) lobby.ResultWindow.UpdateLevelView = main.GameObject.GetComponent<Economy.Level.PlayerLevelController>()!.UpdateLevelView;
             foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
+        }
+
+        // The daily rewards window lives on across scenes; the wheel is the lobby's. Either opens from its lobby button.
+        if (content != null)
+        {
+            Button? Find(string name) => canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>();
+            var daily = Economy.Rewards.DailyRewardsBuilder.Build(content.DailyRewards, Find(LobbyBuilder.DailyRewardsButtonName));
+            Economy.Wheel.WheelBuilder.Build(canvas.Transform, content.Wheel, Find(LobbyBuilder.WheelButtonName), daily.congratsTab?.closeButton);
+            if (Runtime.Current is { } now)
+            {
+                var screens = LobbyScreens.For(now);
+                // A screen asked for on the command line is the one shown: the daily window does not open over it by itself.
+                if (screens.Pending != null) Prefs.SetBool(GameConstants.ShowDailyKey, false);
+                foreach (var (screen, button) in new[] { (LobbyScreens.Wheel, LobbyBuilder.WheelButtonName), (LobbyScreens.DailyRewards, LobbyBuilder.DailyRewardsButtonName) })
+                    if (Find(button) is { } opens) screens.Register(screen, () => now.Scheduler.Post(() => opens.OnClick.Invoke()));
+            }
+            if (Find(LobbyBuilder.DailyRewardsButtonName) != null) Economy.Rewards.DailyRewardsBuilder.AutoOpenWhenKnown(daily);
         }
 
         // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.

@@ -10,9 +10,11 @@ public sealed class LobbyScreens
 {
     public const string Shop = "Shop";
     public const string Skins = "Skins";
+    public const string Wheel = "Wheel";
+    public const string DailyRewards = "DailyRewards";
 
     /// <summary>The names a lobby screen answers to.</summary>
-    public static readonly string[] Names = [Shop, Skins];
+    public static readonly string[] Names = [Shop, Skins, Wheel, DailyRewards];
 
     private readonly Dictionary<string, Action> screens = new(StringComparer.OrdinalIgnoreCase);
 
