@@ -35,6 +35,12 @@ public sealed class RoomServerOptions
 
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>
+    /// How long messages for one player gather before they leave in one datagram. Longer means fewer
+    /// datagrams and more delay; a batch that fills leaves at once.
+    /// </summary>
+    public int SendTickMs { get; set; } = 2;
+
     /// <summary>Connections one player id may hold at once, whatever application id each one names.</summary>
     public int MaxConnectionsPerPlayer { get; set; } = 4;
 

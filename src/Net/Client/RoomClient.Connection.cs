@@ -41,6 +41,12 @@ public sealed partial class RoomClient
     {
         if (manager == null) return;
         disconnectRequested = true;
+        // What this frame asked for still goes first, as it did when each request was sent at once.
+        if (server != null)
+        {
+            if (!reliable.IsEmpty) server.Send(reliable.Take(), DeliveryMethod.ReliableOrdered);
+            if (!sequenced.IsEmpty) server.Send(sequenced.Take(), DeliveryMethod.Sequenced);
+        }
         // Also ends an attempt still connecting; the disconnected callback follows in Service.
         manager.DisconnectAll();
         manager.TriggerUpdate();
@@ -88,6 +94,8 @@ public sealed partial class RoomClient
         LastDisconnectCause = cause;
         LastDisconnectMessage = message;
         server = null;
+        reliable.Clear();
+        sequenced.Clear();
         // Stopped once its event poll has returned, not from inside it.
         stoppedManager = manager;
         manager = null;
