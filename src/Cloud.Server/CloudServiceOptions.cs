@@ -54,6 +54,12 @@ public sealed class CloudServiceOptions
     public ILoggerFactory? LoggerFactory { get; init; }
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>The operators' shared secret room servers show to register; none: registration is refused.</summary>
+    public string? RoomServerSecret { get; init; }
+
+    /// <summary>How long a room server stays listed after its last heartbeat.</summary>
+    public TimeSpan RoomServerLifetime { get; init; } = TimeSpan.FromSeconds(15);
+
     private static string DefaultVersion()
     {
         var v = typeof(CloudServiceOptions).Assembly.GetName().Version;

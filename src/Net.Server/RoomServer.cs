@@ -19,6 +19,7 @@ public sealed class RoomServer : IDisposable
     private readonly NetManager manager;
     private readonly RoomLogic logic;
     private readonly BanWatch bans;
+    private CloudRegistration? registration;
     private readonly long startedAt;
     private readonly AutoResetEvent wake = new(false);
     private readonly object gate = new();
@@ -62,6 +63,12 @@ public sealed class RoomServer : IDisposable
     /// <summary>How many ban answers of the cloud service the server has acted on.</summary>
     public long BanChecks => bans.Answers;
 
+    /// <summary>Heartbeats the cloud service has taken from this server (0 when it does not register).</summary>
+    public long RegistrationBeats => registration?.Beats ?? 0;
+
+    /// <summary>The address this server registers under, or null when it does not register.</summary>
+    public string? RegisteredAddress => registration?.Address;
+
     /// <summary>The bound UDP port (the real one when the options asked for 0).</summary>
     public int Port { get; private set; }
 
@@ -89,6 +96,12 @@ public sealed class RoomServer : IDisposable
         thread = new Thread(Loop) { IsBackground = true, Name = "room server" };
         thread.Start();
         options.Logger.LogInformation("room server listening on {Host}:{Port} (regions {Regions})", options.Host, Port, string.Join(", ", options.Regions));
+        if (options.CloudUrl != null && !string.IsNullOrEmpty(options.ServerSecret))
+        {
+            registration = new CloudRegistration(options, CloudRegistration.AddressOf(options.PublicAddress ?? options.Host, Port), () => manager.ConnectedPeersCount);
+            registration.Start();
+            options.Logger.LogInformation("room server {Id} registers with {Cloud} as {Address}", options.ServerId, options.CloudUrl, registration.Address);
+        }
     }
 
     // LiteNetLib reuses addresses, so ask the system directly whether someone else holds the port.
@@ -216,6 +229,7 @@ public sealed class RoomServer : IDisposable
     {
         if (stopping) return;
         stopping = true;
+        registration?.Dispose();
         wake.Set();
         thread?.Join(2000);
         // The transport's threads may still be handing over an event; the lock waits for it.
