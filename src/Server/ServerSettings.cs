@@ -9,6 +9,8 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
 {
     /// <summary>Cloud:IdentityStandIn: serve the test sign-ins under /idp; off unless the operator asks.</summary>
     public bool IdentityStandIn { get; init; }
+    /// <summary>Cloud:KeyFile: the token signing key, shared by instances on one PostgreSQL; default in the data folder.</summary>
+    public string? KeyFile { get; init; }
     /// <summary>The cloud service's limits, from Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes and Cloud:StreamsPerAccount.</summary>
     public CloudWriteLimits WriteLimits { get; init; } = new();
 
@@ -21,6 +23,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         ["--postgres"] = "Cloud:Postgres",
         ["--moderator-token"] = "Cloud:ModeratorToken",
         ["--create-database"] = "Cloud:CreateDatabase",
+        ["--key-file"] = "Cloud:KeyFile",
     };
 
     public static ConfigurationManager Configuration(string[] args)
@@ -56,6 +59,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"))
         {
             IdentityStandIn = ParseBool(c["Cloud:IdentityStandIn"], "Cloud:IdentityStandIn"),
+            KeyFile = c["Cloud:KeyFile"] is { Length: > 0 } kf ? Path.GetFullPath(kf) : null,
             WriteLimits = CloudWriteLimits.Read(c),
         };
     }
@@ -93,6 +97,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         SignInsPerMinute = SignInsPerMinute,
         CreateDatabase = CreateDatabase,
         IdentityStandIn = IdentityStandIn,
+        SigningKeyFile = KeyFile,
         MaxUpdateKeys = WriteLimits.MaxUpdateKeys,
         StreamBufferBytes = WriteLimits.StreamBufferBytes,
         StreamsPerAccount = WriteLimits.StreamsPerAccount,
