@@ -81,7 +81,7 @@ public sealed class CloudService : IAsyncDisposable
     {
         if (!IPAddress.TryParse(options.BindAddress, out var bind)) throw new ArgumentException($"\"{options.BindAddress}\" is not an IP address to bind to", nameof(options));
         DataFolder.Prepare(options.DataDir);
-        var key = LoadKey(Path.Combine(options.DataDir, "signing-key.pem"));
+        var key = LoadKey(string.IsNullOrWhiteSpace(options.SigningKeyFile) ? Path.Combine(options.DataDir, "signing-key.pem") : Path.GetFullPath(options.SigningKeyFile));
         ITreeStore store;
         try { store = OpenStore(options); }
         catch

@@ -15,6 +15,8 @@ public static class ServerHelp
           --rooms-port PORT       UDP port of the room server (default: 5055)
           --postgres CONNECTION   keep the database in PostgreSQL instead of SQLite
           --moderator-token TEXT  token that moderator requests must carry
+          --key-file FILE         the key tokens are signed with (default: signing-key.pem in the data folder);
+                                  instances on one PostgreSQL share it
           --create-database       start a new database when cloud.db is empty or unreadable
                                   (the old file is moved aside; player ids start again)
           --region CODE[,CODE]    the region(s) this room server serves (default: all eight)

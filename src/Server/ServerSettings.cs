@@ -9,6 +9,8 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
 {
     /// <summary>Cloud:IdentityStandIn: serve the test sign-ins under /idp; off unless the operator asks.</summary>
     public bool IdentityStandIn { get; init; }
+    /// <summary>Cloud:KeyFile: the token signing key, shared by instances on one PostgreSQL; default in the data folder.</summary>
+    public string? KeyFile { get; init; }
     /// <summary>The cloud service's limits, from Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes and Cloud:StreamsPerAccount.</summary>
     public CloudWriteLimits WriteLimits { get; init; } = new();
 
@@ -43,6 +45,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         ["--public-address"] = "Rooms:PublicAddress",
         ["--cloud-url"] = "Rooms:CloudUrl",
         ["--server-secret"] = "Cloud:ServerSecret",
+        ["--key-file"] = "Cloud:KeyFile",
     };
 
     public static ConfigurationManager Configuration(string[] args)
@@ -78,6 +81,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"))
         {
             IdentityStandIn = ParseBool(c["Cloud:IdentityStandIn"], "Cloud:IdentityStandIn"),
+            KeyFile = c["Cloud:KeyFile"] is { Length: > 0 } kf ? Path.GetFullPath(kf) : null,
             WriteLimits = CloudWriteLimits.Read(c),
             Regions = ReadRegions(c),
             PublicAddress = c["Rooms:PublicAddress"] is { Length: > 0 } pa ? pa : null,
@@ -139,6 +143,7 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         SignInsPerMinute = SignInsPerMinute,
         CreateDatabase = CreateDatabase,
         IdentityStandIn = IdentityStandIn,
+        SigningKeyFile = KeyFile,
         MaxUpdateKeys = WriteLimits.MaxUpdateKeys,
         StreamBufferBytes = WriteLimits.StreamBufferBytes,
         StreamsPerAccount = WriteLimits.StreamsPerAccount,

@@ -6,34 +6,41 @@ using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
-/// <summary>The database as players see it: the store behind the access rules, with streams fed after each commit.</summary>
-public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
+/// <summary>
+/// The database as players see it: the store behind the access rules, with streams and caches fed from the
+/// store's committed changes (this instance's and, on a shared database, every other instance's).
+/// </summary>
+public sealed class TreeDatabase
 {
-    private readonly ReadCache _cache = new(store, time ?? TimeProvider.System);
+    private readonly ITreeStore store;
+    private readonly AccessRules rules;
+    private readonly ListenerHub hub;
+    private readonly ReadCache _cache;
+
+    public TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
+    {
+        this.store = store;
+        this.rules = rules;
+        this.hub = hub;
+        _cache = new ReadCache(store, time ?? TimeProvider.System);
+        store.Changed += Committed;
+    }
 
     public ITreeStore Store => store;
     public ListenerHub Hub => hub;
     public ReadCache Cache => _cache;
 
-    /// <summary>Every write goes through here, so the cache forgets what it changed.</summary>
-    private Task<T> Write<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(tx =>
-    {
-        var watched = new WatchedTransaction(tx);
-        var result = work(watched);
-        tx.AfterCommit(() => { foreach (var p in watched.Paths) _cache.Written(p); });
-        return result;
-    });
+    private Task<T> Write<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(work);
 
-    private sealed class WatchedTransaction(ITreeTransaction inner) : ITreeTransaction
+    private void Committed(TreeChange change)
     {
-        public readonly List<string> Paths = new();
-        public JsonNode? Read(string path) => inner.Read(path);
-        public void Set(string path, JsonNode? value)
+        foreach (var p in change.Written) _cache.Written(p);
+        foreach (var e in change.Events)
         {
-            Paths.Add(path);
-            inner.Set(path, value);
+            if (e.Kind == TreeEvent.Patch && e.Data is JsonObject children)
+                hub.PublishUpdate(e.Path, children.Select(c => new KeyValuePair<string, JsonNode?>(c.Key, c.Value)).ToList());
+            else hub.PublishSet(e.Path, e.Data);
         }
-        public void AfterCommit(Action action) => inner.AfterCommit(action);
     }
 
     /// <summary>
@@ -86,7 +93,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             var unreadable = rules.CheckRead(p, path, banned);
             if (unreadable != null) throw CloudException.Refused(403, unreadable);
             // A tag that is already stale is answered here, without queueing for the writer.
-            var seen = store.Read(path);
+            var seen = store.ReadLatest(path);
             var seenTag = TreeJson.ETag(seen);
             if (seenTag != ifMatch) return Task.FromResult(new WriteOutcome(false, seen, seenTag));
         }
@@ -105,7 +112,7 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             if (denied != null) throw CloudException.Refused(403, denied);
             tx.Set(path, value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
-            tx.AfterCommit(() => hub.PublishSet(path, value));
+            tx.Publish(new TreeEvent(TreeEvent.Put, path, value));
             return new WriteOutcome(true, value, TreeJson.ETag(value));
         });
     }
@@ -133,23 +140,25 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             if (denied != null) throw CloudException.Refused(403, denied);
             foreach (var w in writes) tx.Set(w.Path, w.Value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
-            tx.AfterCommit(() => hub.PublishUpdate(basePath, normalized));
+            var data = new JsonObject();
+            foreach (var (k, v) in normalized) data[k] = v?.DeepClone();
+            tx.Publish(new TreeEvent(TreeEvent.Patch, basePath, data));
             return true;
         });
     }
 
     /// <summary>Service-side write that skips the rules (moderator tool, service operations); still streamed.</summary>
-    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => Write(tx => work(new PublishingTransaction(tx, hub)));
+    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => Write(tx => work(new PublishingTransaction(tx)));
 
-    private sealed class PublishingTransaction(ITreeTransaction inner, ListenerHub hub) : ITreeTransaction
+    private sealed class PublishingTransaction(ITreeTransaction inner) : ITreeTransaction
     {
         public JsonNode? Read(string path) => inner.Read(path);
         public void Set(string path, JsonNode? value)
         {
             value = CloudJson.Normalize(value);
             inner.Set(path, value);
-            if (!path.StartsWith(InternalPaths.Prefix, StringComparison.Ordinal)) inner.AfterCommit(() => hub.PublishSet(path, value));
+            if (!path.StartsWith(InternalPaths.Prefix, StringComparison.Ordinal)) inner.Publish(new TreeEvent(TreeEvent.Put, path, value));
         }
-        public void AfterCommit(Action action) => inner.AfterCommit(action);
+        public void Publish(TreeEvent e) => inner.Publish(e);
     }
 }
