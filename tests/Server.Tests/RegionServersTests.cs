@@ -10,50 +10,66 @@ using Quillmarsh.Net.Client;
 namespace Quillmarsh.Server.Tests;
 
 /// <summary>
-/// One cloud service and two dedicated room servers, one per region, each a child process that registers by
-/// heartbeat: players are sent to their region's server, see that region's rooms only, move with a region
-/// change, and lose their connection when their server is killed, which then leaves the list.
+/// Two dedicated room servers, one per region, each a child process that registers by heartbeat, against one
+/// cloud service, or against two cloud instances on one PostgreSQL (the EU server beating to the first, the US
+/// server to the second): players are sent to their region's server, see that region's rooms only, move with a
+/// region change, and lose their connection when their server is killed, which then leaves the list.
 /// </summary>
 public sealed class RegionServersTests : IAsyncLifetime
 {
+    public static TheoryData<bool> Stores => new() { false, true };
+
     private const string Secret = "test-operators-secret";
     private static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(30);
 
     private readonly FakeTimeProvider _cloudClock = new(DateTimeOffset.UtcNow);
     private readonly List<Visitor> _visitors = [];
     private TestService _cloud = null!;
-    private ServerProcess _eu = null!, _us = null!;
+    private TestService? _second;
+    private ServerProcess? _eu, _us;
     private int _euPort, _usPort;
 
-    public async Task InitializeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    /// <summary>The cloud the US server and its players use: the second instance where there are two.</summary>
+    private TestService UsCloud => _second ?? _cloud;
+
+    private async Task Start(bool postgres)
     {
-        _cloud = await TestService.Start(tweak: o => new CloudServiceOptions
+        Skip.If(postgres && Postgres.ConnectionString == null, Postgres.SkipReason);
+        CloudServiceOptions Tweak(CloudServiceOptions o) => new()
         {
-            DataDir = o.DataDir, Port = 0, ModeratorToken = o.ModeratorToken, SignInsPerMinute = o.SignInsPerMinute,
-            IdentityStandIn = o.IdentityStandIn, RoomServerSecret = Secret, RoomServerLifetime = Lifetime, Time = _cloudClock,
-        });
-        _eu = Rooms("eu");
-        _us = Rooms("us");
+            DataDir = o.DataDir, Port = 0, PostgresConnectionString = o.PostgresConnectionString, ModeratorToken = o.ModeratorToken,
+            SignInsPerMinute = o.SignInsPerMinute, IdentityStandIn = o.IdentityStandIn,
+            RoomServerSecret = Secret, RoomServerLifetime = Lifetime, Time = _cloudClock,
+        };
+        _cloud = await TestService.Start(postgres, Tweak);
+        if (postgres) _second = await TestService.StartBeside(_cloud, Tweak);
+        _eu = Rooms(_cloud, "eu");
+        _us = Rooms(UsCloud, "us");
         _euPort = await _eu.RoomsPort();
         _usPort = await _us.RoomsPort();
-        await Until(async () => (await Listed()).Count == 2, "both room servers listed");
+        await Until(async () => (await Listed(_cloud)).Count == 2 && (await Listed(UsCloud)).Count == 2, "both room servers listed by every instance");
     }
 
-    private ServerProcess Rooms(string region) => ServerProcess.Start(
-        ["--cloud-url", _cloud.BaseUrl.ToString(), "--region", region, "--server-secret", Secret],
+    private static ServerProcess Rooms(TestService cloud, string region) => ServerProcess.Start(
+        ["--cloud-url", cloud.BaseUrl.ToString(), "--region", region, "--server-secret", Secret],
         new Dictionary<string, string> { ["QM_Rooms__HeartbeatSeconds"] = "1" });
 
     public async Task DisposeAsync()
     {
         foreach (var v in _visitors) v.Client.Dispose();
-        await _eu.DisposeAsync();
-        await _us.DisposeAsync();
-        await _cloud.DisposeAsync();
+        if (_eu != null) await _eu.DisposeAsync();
+        if (_us != null) await _us.DisposeAsync();
+        if (_second != null) await _second.DisposeAsync();
+        if (_cloud != null) await _cloud.DisposeAsync();
     }
 
-    private async Task<List<RoomServerEntry>> Listed()
+    private Task<List<RoomServerEntry>> Listed() => Listed(_cloud);
+
+    private static async Task<List<RoomServerEntry>> Listed(TestService cloud)
     {
-        using var http = _cloud.Http();
+        using var http = cloud.Http();
         var json = await http.GetFromJsonAsync<JsonObject>(RoomServerEntry.ListPath);
         return (json?["servers"] as JsonArray ?? []).Select(RoomServerEntry.FromJson).OfType<RoomServerEntry>().ToList();
     }
@@ -101,7 +117,7 @@ public sealed class RegionServersTests : IAsyncLifetime
 
     private async Task<Visitor> Visit(string region)
     {
-        var v = new Visitor(await _cloud.NewPlayer());
+        var v = new Visitor(await (region == "us" ? UsCloud : _cloud).NewPlayer());
         _visitors.Add(v);
         await v.Connect(region);
         await Pump(() => v.Client.IsConnectedAndReady, "connection of a player in " + region);
@@ -137,9 +153,11 @@ public sealed class RegionServersTests : IAsyncLifetime
         return v;
     }
 
-    [Fact]
-    public async Task Each_region_has_its_own_server_and_rooms_and_a_region_change_moves_the_player()
+    [SkippableTheory]
+    [MemberData(nameof(Stores))]
+    public async Task Each_region_has_its_own_server_and_rooms_and_a_region_change_moves_the_player(bool postgres)
     {
+        await Start(postgres);
         await Host("eu", "eu-room");
         await Host("us", "us-room");
 
@@ -152,7 +170,8 @@ public sealed class RegionServersTests : IAsyncLifetime
         Assert.Equal("127.0.0.1:" + _usPort, sam.Server!.Address);
         Assert.DoesNotContain("eu-room", sam.Rooms);
 
-        // A region change, as the lobby makes it: the connection drops and the next ticket names the other server.
+        // A region change, as the lobby makes it: the connection drops and the next ticket names the other server
+        // (registered through the other instance, where there are two).
         eve.Client.Disconnect();
         await Pump(() => eve.Client.State == ClientState.Disconnected, "eve's disconnect");
         await eve.Connect("us");
@@ -164,13 +183,15 @@ public sealed class RegionServersTests : IAsyncLifetime
         Assert.Equal("us", eve.Client.Region);
     }
 
-    [Fact]
-    public async Task A_killed_room_server_leaves_the_list_within_its_lifetime_and_its_players_lose_the_connection()
+    [SkippableTheory]
+    [MemberData(nameof(Stores))]
+    public async Task A_killed_room_server_leaves_the_list_within_its_lifetime_and_its_players_lose_the_connection(bool postgres)
     {
+        await Start(postgres);
         var ann = await Host("eu", "doomed");
         var bob = await Host("us", "lasting");
 
-        _eu.Kill();
+        _eu!.Kill();
         await Pump(() => ann.Lost != null, "ann's lost connection");
         Assert.NotEqual(DisconnectCause.ClientRequest, ann.Lost);
         Assert.Null(bob.Lost);
@@ -178,7 +199,7 @@ public sealed class RegionServersTests : IAsyncLifetime
         // Still listed until its last beat is a lifetime old; then only the server that still beats remains.
         Assert.Contains(await Listed(), s => s.Region == "eu");
         _cloudClock.Advance(Lifetime + TimeSpan.FromSeconds(1));
-        await Until(async () => await Listed() is [{ Region: "us" }], "the killed server gone and the live one beating again");
+        await Until(async () => await Listed() is [{ Region: "us" }] && await Listed(UsCloud) is [{ Region: "us" }], "the killed server gone and the live one beating again");
 
         // A player asking for the dead region is sent to a live server.
         var ticket = await ann.Player.Auth.GetRoomTicketAsync("eu");
@@ -189,6 +210,7 @@ public sealed class RegionServersTests : IAsyncLifetime
     [Fact]
     public async Task Only_a_server_with_the_operators_secret_may_register()
     {
+        await Start(postgres: false);
         using var http = _cloud.Http();
         var beat = new RoomServerBeat("fake", ["eu"], "203.0.113.9:5055", 0).ToJson();
         var anonymous = await http.PostAsJsonAsync(RoomServerBeat.Path, beat);
