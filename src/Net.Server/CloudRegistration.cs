@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Json;
+using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Quillmarsh.Contracts.Cloud;
 
@@ -15,6 +16,8 @@ internal sealed class CloudRegistration : IDisposable
     private readonly RoomServerOptions options;
     private readonly HttpClient http;
     private readonly Func<int> load;
+    private readonly Func<IReadOnlyList<SharedRoom>> rooms;
+    private readonly Action<IReadOnlyList<(string Address, SharedRoom Room)>> others;
     private readonly CancellationTokenSource stop = new();
     private readonly RoomServerBeat identity;
     private readonly ILogger log;
@@ -22,10 +25,15 @@ internal sealed class CloudRegistration : IDisposable
     private bool failing;
     private long beats;
 
-    public CloudRegistration(RoomServerOptions options, string address, Func<int> load)
+    /// <param name="rooms">This server's lobby entries to share, taken when a beat goes out.</param>
+    /// <param name="others">The rooms the region's other servers share, handed over with each answer.</param>
+    public CloudRegistration(RoomServerOptions options, string address, Func<int> load, Func<IReadOnlyList<SharedRoom>> rooms,
+        Action<IReadOnlyList<(string Address, SharedRoom Room)>> others)
     {
         this.options = options;
         this.load = load;
+        this.rooms = rooms;
+        this.others = others;
         log = options.Logger;
         http = new HttpClient { BaseAddress = new Uri(options.CloudUrl!.AbsoluteUri.TrimEnd('/') + "/"), Timeout = TimeSpan.FromSeconds(10) };
         http.DefaultRequestHeaders.Add(RoomServerBeat.SecretHeader, options.ServerSecret);
@@ -45,14 +53,16 @@ internal sealed class CloudRegistration : IDisposable
         {
             try
             {
-                using var response = await http.PostAsJsonAsync(RoomServerBeat.Path, (identity with { Load = load() }).ToJson(), stop.Token).ConfigureAwait(false);
+                using var response = await http.PostAsJsonAsync(RoomServerBeat.Path, (identity with { Load = load(), Rooms = rooms() }).ToJson(), stop.Token).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                     throw new HttpRequestException($"{(int)response.StatusCode}: {await response.Content.ReadAsStringAsync(stop.Token).ConfigureAwait(false)}");
+                var answer = await response.Content.ReadFromJsonAsync<JsonObject>(stop.Token).ConfigureAwait(false);
+                others(Shared(answer));
                 Interlocked.Increment(ref beats);
                 if (failing) log.LogInformation("room server registered with the cloud service again");
                 failing = false;
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !stop.IsCancellationRequested)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException && !stop.IsCancellationRequested)
             {
                 // Logged once per outage, not once per beat.
                 if (!failing) log.LogWarning("room server registration failed: {Message}", e.Message);
@@ -62,6 +72,18 @@ internal sealed class CloudRegistration : IDisposable
             try { await Task.Delay(options.HeartbeatInterval, options.Time, stop.Token).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
         }
+    }
+
+    private static List<(string, SharedRoom)> Shared(JsonObject? answer)
+    {
+        var list = new List<(string, SharedRoom)>();
+        foreach (var server in answer?["servers"] as JsonArray ?? [])
+        {
+            if ((string?)server?["address"] is not { } address) continue;
+            foreach (var node in server["rooms"] as JsonArray ?? [])
+                if (SharedRoom.FromJson(node) is { } room) list.Add((address, room));
+        }
+        return list;
     }
 
     /// <summary>Leaves the list at once, rather than when the lifetime runs out; best effort, briefly.</summary>

@@ -98,7 +98,8 @@ public sealed class RoomServer : IDisposable
         options.Logger.LogInformation("room server listening on {Host}:{Port} (regions {Regions})", options.Host, Port, string.Join(", ", options.Regions));
         if (options.CloudUrl != null && !string.IsNullOrEmpty(options.ServerSecret))
         {
-            registration = new CloudRegistration(options, CloudRegistration.AddressOf(options.PublicAddress ?? options.Host, Port), () => manager.ConnectedPeersCount);
+            registration = new CloudRegistration(options, CloudRegistration.AddressOf(options.PublicAddress ?? options.Host, Port), () => manager.ConnectedPeersCount,
+                () => { lock (gate) return logic.SharedRooms(); }, SetRemoteRooms);
             registration.Start();
             options.Logger.LogInformation("room server {Id} registers with {Cloud} as {Address}", options.ServerId, options.CloudUrl, registration.Address);
         }
@@ -145,6 +146,19 @@ public sealed class RoomServer : IDisposable
             // shares its datagram.
             if (wake.WaitOne(IdleWaitMs) && !stopping) Thread.Sleep(tick);
         }
+    }
+
+    /// <summary>From the registration's answer: the rooms of the region's other servers, shown in this server's lobbies.</summary>
+    private void SetRemoteRooms(IReadOnlyList<(string Address, Contracts.Cloud.SharedRoom Room)> rooms)
+    {
+        (bool, bool) flags;
+        lock (gate)
+        {
+            try { logic.SetRemoteRooms(rooms); }
+            catch (Exception e) { options.Logger.LogError(e, "room server error"); }
+            flags = TakeFlags();
+        }
+        AfterWork(flags);
     }
 
     /// <summary>After a transport event's room work, under the lock: what the tick and the transport must do.</summary>

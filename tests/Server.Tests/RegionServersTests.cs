@@ -34,7 +34,7 @@ public sealed class RegionServersTests : IAsyncLifetime
     /// <summary>The cloud the US server and its players use: the second instance where there are two.</summary>
     private TestService UsCloud => _second ?? _cloud;
 
-    private async Task Start(bool postgres)
+    private async Task Start(bool postgres, string second = "us")
     {
         Skip.If(postgres && Postgres.ConnectionString == null, Postgres.SkipReason);
         CloudServiceOptions Tweak(CloudServiceOptions o) => new()
@@ -46,7 +46,7 @@ public sealed class RegionServersTests : IAsyncLifetime
         _cloud = await TestService.Start(postgres, Tweak);
         if (postgres) _second = await TestService.StartBeside(_cloud, Tweak);
         _eu = Rooms(_cloud, "eu");
-        _us = Rooms(UsCloud, "us");
+        _us = Rooms(UsCloud, second);
         _euPort = await _eu.RoomsPort();
         _usPort = await _us.RoomsPort();
         await Until(async () => (await Listed(_cloud)).Count == 2 && (await Listed(UsCloud)).Count == 2, "both room servers listed by every instance");
@@ -91,6 +91,9 @@ public sealed class RegionServersTests : IAsyncLifetime
         public RoomClient Client { get; } = new();
         public HashSet<string> Rooms { get; } = [];
         public DisconnectCause? Lost { get; set; }
+        public short? Failure { get; private set; }
+
+        public void OnCreateRoomFailed(short code, string message) => Failure = code;
         public RoomServerEntry? Server { get; private set; }
 
         public void OnRoomListUpdate(IReadOnlyList<RoomInfo> rooms)
@@ -118,6 +121,15 @@ public sealed class RegionServersTests : IAsyncLifetime
     private async Task<Visitor> Visit(string region)
     {
         var v = new Visitor(await (region == "us" ? UsCloud : _cloud).NewPlayer());
+        _visitors.Add(v);
+        await v.Connect(region);
+        await Pump(() => v.Client.IsConnectedAndReady, "connection of a player in " + region);
+        return v;
+    }
+
+    private async Task<Visitor> VisitThrough(TestService cloud, string region)
+    {
+        var v = new Visitor(await cloud.NewPlayer());
         _visitors.Add(v);
         await v.Connect(region);
         await Pump(() => v.Client.IsConnectedAndReady, "connection of a player in " + region);
@@ -205,6 +217,31 @@ public sealed class RegionServersTests : IAsyncLifetime
         var ticket = await ann.Player.Auth.GetRoomTicketAsync("eu");
         Assert.Equal("127.0.0.1:" + _usPort, ticket.Server?.Address);
         Assert.False(bob.Lost.HasValue);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Stores))]
+    public async Task A_room_on_one_server_of_a_region_is_listed_and_joined_from_the_other(bool postgres)
+    {
+        await Start(postgres, second: "eu");
+        var host = await Host("eu", "shared-room");
+        // The host's server beats with its player; the next ticket of the region names the other, emptier one.
+        await Until(async () => (await Listed()).Select(s => s.Load).Order().SequenceEqual([0, 1]), "the host counted");
+        var guest = await VisitThrough(UsCloud, "eu");
+        Assert.NotEqual(host.Server!.Address, guest.Server!.Address);
+
+        Assert.True(guest.Client.JoinLobby());
+        await Pump(() => guest.Rooms.Contains("shared-room"), "the other server's room in this server's lobby");
+        Assert.True(guest.Client.LeaveLobby());
+        Assert.True(guest.Client.JoinRoom("shared-room"));
+        await Pump(() => guest.Client.InRoom && host.Client.CurrentRoom?.PlayerCount == 2, "the guest in the host's room");
+        Assert.Null(guest.Lost);
+        Assert.Equal(2, guest.Client.CurrentRoom!.PlayerCount);
+        // A second room of that name is refused on either server while the first is listed.
+        var rival = await VisitThrough(UsCloud, "eu");
+        Assert.True(rival.Client.CreateRoom("shared-room", new RoomOptions { MaxPlayers = 4 }));
+        await Pump(() => rival.Failure != null, "the rival's refusal");
+        Assert.Equal(ErrorCode.RoomExists, rival.Failure);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ namespace Quillmarsh.Cloud.Server.Ops;
 public sealed class RoomServerRegistry(TreeDatabase db, string? secret, TimeSpan lifetime, TimeProvider time)
 {
     private const string Root = InternalPaths.Prefix + "/room-servers";
-    private const int MaxBodyBytes = 4 * 1024;
+    private const int MaxBodyBytes = 2 * 1024 * 1024;
 
     public static void Map(IEndpointRouteBuilder app, RoomServerRegistry registry)
     {
@@ -28,7 +28,7 @@ public sealed class RoomServerRegistry(TreeDatabase db, string? secret, TimeSpan
             registry.CheckSecret(ctx);
             var beat = Read(await HttpJson.ReadObject(ctx, MaxBodyBytes));
             await registry.Beat(beat);
-            await HttpJson.Write(ctx, new JsonObject { ["ok"] = true });
+            await HttpJson.Write(ctx, new JsonObject { ["ok"] = true, ["servers"] = registry.Others(beat) });
         }));
         app.MapPost("/" + RoomServerBeat.LeavePath, ctx => Guard.Run(ctx, async () =>
         {
@@ -69,7 +69,20 @@ public sealed class RoomServerRegistry(TreeDatabase db, string? secret, TimeSpan
         }
         if (body["load"] is not JsonValue load || load.GetValueKind() != JsonValueKind.Number || !load.TryGetValue<int>(out var players) || players < 0)
             throw CloudException.Refused(400, "\"load\" must be a whole number of players, 0 or more");
-        return new RoomServerBeat(id, regions.Distinct().ToList(), address, players);
+        regions = regions.Distinct().ToList();
+        var rooms = new List<SharedRoom>();
+        if (body["rooms"] is JsonArray shared)
+        {
+            if (shared.Count > SharedRoom.MaxPerServer) throw CloudException.Refused(400, $"at most {SharedRoom.MaxPerServer} rooms are shared per beat");
+            foreach (var node in shared)
+            {
+                var room = SharedRoom.FromJson(node) ?? throw CloudException.Refused(400, "a shared room needs app, ver, region and listing within their lengths");
+                if (!regions.Contains(room.Region)) throw CloudException.Refused(400, "a shared room's region must be one the server serves");
+                rooms.Add(room);
+            }
+        }
+        else if (body["rooms"] != null) throw CloudException.Refused(400, "\"rooms\" must be an array");
+        return new RoomServerBeat(id, regions, address, players, rooms);
     }
 
     public Task Beat(RoomServerBeat beat)
@@ -83,7 +96,9 @@ public sealed class RoomServerRegistry(TreeDatabase db, string? secret, TimeSpan
                 if (tx.Read($"{Root}/{region}") is JsonObject servers)
                     foreach (var (id, entry) in servers)
                         if (id != beat.Id && !IsLive(entry, now)) tx.Set($"{Root}/{region}/{id}", null);
-                tx.Set($"{Root}/{region}/{beat.Id}", new JsonObject { ["a"] = beat.Address, ["l"] = beat.Load, ["t"] = now });
+                // The region's rooms as one text leaf: they change with every beat and are read whole.
+                var rooms = new JsonArray((beat.Rooms ?? []).Where(r => r.Region == region).Select(r => (JsonNode?)r.ToJson()).ToArray());
+                tx.Set($"{Root}/{region}/{beat.Id}", new JsonObject { ["a"] = beat.Address, ["l"] = beat.Load, ["t"] = now, ["r"] = rooms.ToJsonString() });
             }
             return true;
         });
@@ -97,6 +112,27 @@ public sealed class RoomServerRegistry(TreeDatabase db, string? secret, TimeSpan
 
     private bool IsLive(JsonNode? entry, long now) =>
         (long?)entry?["t"] is { } at && now - at <= (long)lifetime.TotalMilliseconds;
+
+    /// <summary>The other live servers of the beating server's regions, each with the rooms it shares.</summary>
+    public JsonArray Others(RoomServerBeat beat)
+    {
+        var answer = new JsonArray();
+        if (db.Store.Read(Root) is not JsonObject regions) return answer;
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        foreach (var region in beat.Regions)
+        {
+            if (regions[region] is not JsonObject servers) continue;
+            foreach (var (id, entry) in servers)
+            {
+                if (id == beat.Id || !IsLive(entry, now) || (string?)entry?["a"] is not { } address) continue;
+                JsonArray rooms;
+                try { rooms = JsonNode.Parse((string?)entry["r"] ?? "[]") as JsonArray ?? []; }
+                catch (JsonException) { rooms = []; }
+                answer.Add(new JsonObject { ["address"] = address, ["rooms"] = rooms });
+            }
+        }
+        return answer;
+    }
 
     /// <summary>The live servers of every region (or of one), least loaded first within a region.</summary>
     public IEnumerable<RoomServerEntry> Live(string? onlyRegion = null)

@@ -4,9 +4,11 @@ namespace Quillmarsh.Contracts.Cloud;
 
 /// <summary>
 /// A room server's heartbeat to the cloud service: who it is, the regions it serves, where players reach it and
-/// how many it holds. Only a server that knows the operators' shared secret may send it.
+/// how many it holds, and the lobby entries of its rooms, so players who reach another server of the region see them.
+/// Only a server that knows the operators' shared secret may send it. The answer lists the region's other live
+/// servers with their shared rooms.
 /// </summary>
-public sealed record RoomServerBeat(string Id, IReadOnlyList<string> Regions, string Address, int Load)
+public sealed record RoomServerBeat(string Id, IReadOnlyList<string> Regions, string Address, int Load, IReadOnlyList<SharedRoom>? Rooms = null)
 {
     public const string Path = "ops/v1/room-servers/beat";
     public const string LeavePath = "ops/v1/room-servers/leave";
@@ -24,5 +26,6 @@ public sealed record RoomServerBeat(string Id, IReadOnlyList<string> Regions, st
         ["regions"] = new JsonArray(Regions.Select(r => (JsonNode?)r).ToArray()),
         ["address"] = Address,
         ["load"] = Load,
+        ["rooms"] = new JsonArray((Rooms ?? []).Select(r => (JsonNode?)r.ToJson()).ToArray()),
     };
 }

@@ -39,6 +39,7 @@ public sealed partial class RoomClient
     public bool JoinRoom(string name, string? password = null)
     {
         if (!CanJoin()) return false;
+        joining = (name, password);
         new JoinRoomMessage(name, password).Write(w);
         SendReliable();
         State = ClientState.Joining;
@@ -238,9 +239,14 @@ public sealed partial class RoomClient
         }
     }
 
+    /// <summary>The last join by name asked for, in case the server says the room lives elsewhere.</summary>
+    private (string Name, string? Password)? joining;
+
     private void OnOperationFailed(OperationFailedMessage m)
     {
         var (op, code, message) = (m.Operation, m.Code, m.Message);
+        if (op == Operation.JoinRoom && code == ErrorCode.RoomElsewhere && State == ClientState.Joining && joining is { } asked && TryHop(message, asked.Name, asked.Password))
+            return;
         switch (op)
         {
             case Operation.JoinRoom or Operation.JoinRandomRoom or Operation.CreateRoom when State == ClientState.Joining:
