@@ -260,7 +260,14 @@ public sealed class RegionServersTests : IAsyncLifetime
         signed.Headers.Add(RoomServerBeat.SecretHeader, "a guess");
         Assert.Equal(403, (int)(await http.SendAsync(signed)).StatusCode);
 
-        Assert.DoesNotContain(await Listed(), s => s.Address == "203.0.113.9:5055");
+        // With the secret, a beat is still checked field by field before anything is listed.
+        using var bad = new HttpRequestMessage(HttpMethod.Post, RoomServerBeat.Path) { Content = JsonContent.Create(new RoomServerBeat("fake", ["eu"], "no port here", 0).ToJson()) };
+        bad.Headers.Add(RoomServerBeat.SecretHeader, Secret);
+        var refused = await http.SendAsync(bad);
+        Assert.Equal(400, (int)refused.StatusCode);
+        Assert.Contains("host:port", await refused.Content.ReadAsStringAsync());
+
+        Assert.DoesNotContain(await Listed(), s => s.Address == "203.0.113.9:5055" || s.Address == "no port here");
         var ticket = await player.Auth.GetRoomTicketAsync("eu");
         Assert.Equal("127.0.0.1:" + _euPort, ticket.Server?.Address);
     }
