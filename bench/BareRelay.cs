@@ -1,4 +1,6 @@
+using System.Net;
 using LiteNetLib;
+using LiteNetLib.Layers;
 using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Bench;
@@ -14,7 +16,8 @@ internal static class BareRelay
         var listener = new EventBasedNetListener();
         var groups = new Dictionary<string, List<NetPeer>>();
         var gate = new object();
-        var manager = new NetManager(listener)
+        var counter = new DatagramCounter();
+        var manager = new NetManager(listener, counter)
         {
             AutoRecycle = true,
             UnsyncedEvents = true,
@@ -44,11 +47,23 @@ internal static class BareRelay
             }
             manager.TriggerUpdate();
         };
-        manager.Start(System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Any, 0);
+        manager.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
         Console.WriteLine("port: " + manager.LocalPort);
         Console.Out.Flush();
-        while (Console.In.ReadLine() != null) { }
+        while (Console.In.ReadLine() != null)
+        {
+            Console.WriteLine($"datagrams: {Interlocked.Read(ref counter.In)} {Interlocked.Read(ref counter.Out)}");
+            Console.Out.Flush();
+        }
         manager.Stop();
         return 0;
+    }
+
+    /// <summary>Counts the datagrams the transport takes in and sends, as the room server's own watch does.</summary>
+    private sealed class DatagramCounter() : PacketLayerBase(0)
+    {
+        public long In, Out;
+        public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length) => Interlocked.Increment(ref In);
+        public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) => Interlocked.Increment(ref Out);
     }
 }

@@ -64,7 +64,17 @@ public static class RoomsBench
     private enum Kind { Rooms, Relay }
 
     private sealed record Result(int Rooms, int Players, double Seconds, double CpuPercent, double IdleCpuPercent, double InPerSecond, double OutPerSecond,
-        double P50, double P90, double P99, long Lost, double StatesPercent, int Disconnected, double LoopMeanMs, double LoopMaxMs);
+        double P50, double P90, double P99, long Lost, double StatesPercent, int Disconnected, double LoopMeanMs, double LoopMaxMs,
+        double DatagramsInPerSecond, double DatagramsOutPerSecond);
+
+    /// <summary>The server process's count of datagrams in and out so far.</summary>
+    private static (long In, long Out) Datagrams(Process server)
+    {
+        server.StandardInput.WriteLine("count");
+        server.StandardInput.Flush();
+        var parts = (server.StandardOutput.ReadLine() ?? "").Split(' ');
+        return parts.Length == 3 && long.TryParse(parts[1], out var i) && long.TryParse(parts[2], out var o) ? (i, o) : (0, 0);
+    }
 
     private static void Print(string prefix, Result r)
     {
@@ -76,6 +86,8 @@ public static class RoomsBench
         if (prefix.Length == 0) Console.WriteLine($"server_idle_cpu_percent_of_one_core: {r.IdleCpuPercent:F2}");
         Console.WriteLine($"{prefix}messages_in_per_s: {r.InPerSecond:F0}");
         Console.WriteLine($"{prefix}messages_out_per_s: {r.OutPerSecond:F0}");
+        Console.WriteLine($"{prefix}server_datagrams_in_per_s: {r.DatagramsInPerSecond:F0}");
+        Console.WriteLine($"{prefix}server_datagrams_out_per_s: {r.DatagramsOutPerSecond:F0}");
         Console.WriteLine($"{prefix}relay_latency_p50_ms: {r.P50:F2}");
         Console.WriteLine($"{prefix}relay_latency_p90_ms: {r.P90:F2}");
         Console.WriteLine($"{prefix}relay_latency_p99_ms: {r.P99:F2}");
@@ -131,6 +143,7 @@ public static class RoomsBench
             // Measure: send for the given seconds, then let the last reliable calls arrive.
             foreach (var s in sims) s.ResetCounters();
             loop.TakeLoopTimes();
+            var (datagramsInBefore, datagramsOutBefore) = Datagrams(server);
             server.Refresh();
             var cpuBefore = server.TotalProcessorTime;
             var start = Clock.Elapsed.TotalSeconds;
@@ -139,6 +152,7 @@ public static class RoomsBench
             loop.StopSending();
             var elapsed = Clock.Elapsed.TotalSeconds - start;
             var (loopMean, loopMax) = loop.TakeLoopTimes();
+            var (datagramsIn, datagramsOut) = Datagrams(server);
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuBefore).TotalSeconds;
             var drainEnd = Clock.Elapsed.TotalSeconds + 5;
@@ -150,7 +164,8 @@ public static class RoomsBench
             long expected = sims.Sum(s => s.CallsExpected), got = sims.Sum(s => s.CallsReceived);
             return new Result(rooms, players, elapsed, cpu / elapsed * 100, idleSeconds > 0 ? idleCpu / idleSeconds * 100 : 0, sent / elapsed, received / elapsed,
                 latencies.Percentile(0.50), latencies.Percentile(0.90), latencies.Percentile(0.99), Math.Max(0, expected - got),
-                100.0 * sims.Sum(s => s.StatesReceived) / Math.Max(1, sims.Sum(s => s.StatesExpected)), sims.Count(s => s.Disconnected), loopMean, loopMax);
+                100.0 * sims.Sum(s => s.StatesReceived) / Math.Max(1, sims.Sum(s => s.StatesExpected)), sims.Count(s => s.Disconnected), loopMean, loopMax,
+                (datagramsIn - datagramsInBefore) / elapsed, (datagramsOut - datagramsOutBefore) / elapsed);
         }
         finally
         {
@@ -201,7 +216,12 @@ public static class RoomsBench
         using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000, SendTickMs = BenchOptions.Int(args, "--tick-ms", 2) });
         Console.WriteLine("port: " + server.Port);
         Console.Out.Flush();
-        while (Console.In.ReadLine() != null) { }
+        // Each line asked for is answered with the transport's datagram counts so far.
+        while (Console.In.ReadLine() != null)
+        {
+            Console.WriteLine($"datagrams: {server.Stats.DatagramsIn} {server.Stats.DatagramsOut}");
+            Console.Out.Flush();
+        }
         return 0;
     }
 

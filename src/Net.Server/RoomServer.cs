@@ -38,7 +38,7 @@ public sealed class RoomServer : IDisposable
         startedAt = options.Time.GetTimestamp();
         LibraryLog.Install();
         var floods = new FloodLog(options.Logger, Stats, () => Time, options.FloodLogSeconds);
-        manager = new NetManager(listener, new InboundWatch(floods))
+        manager = new NetManager(listener, new InboundWatch(floods, Stats))
         {
             AutoRecycle = true,
             // Handled as it arrives, not at the next poll of a loop.
@@ -161,15 +161,27 @@ public sealed class RoomServer : IDisposable
         AfterWork(flags);
     }
 
-    /// <summary>After a transport event's room work, under the lock: what the tick and the transport must do.</summary>
-    private (bool Queued, bool Full) TakeFlags() => (logic.TakeQueuedFlag(), logic.TakeFullFlag());
+    /// <summary>
+    /// After a transport event's room work, under the lock: a tick that is due is sent from here, so under load
+    /// the receiving thread flushes as it goes and no thread waits to be woken; otherwise the ticking thread is
+    /// woken for the first message queued.
+    /// </summary>
+    private (bool Queued, bool Send) TakeFlags()
+    {
+        if (logic.HasQueued && logic.QueuedFor.TotalMilliseconds >= options.SendTickMs)
+        {
+            logic.Flush();
+            logic.TakeQueuedFlag();
+        }
+        var full = logic.TakeFullFlag();
+        return (logic.TakeQueuedFlag(), logic.TakeSentFlag() || full);
+    }
 
-    /// <summary>Outside the lock: the tick starts once a message waits.</summary>
-    private void AfterWork((bool Queued, bool Full) flags)
+    /// <summary>Outside the lock: the tick starts once a message waits; what was handed over goes out now.</summary>
+    private void AfterWork((bool Queued, bool Send) flags)
     {
         if (flags.Queued) wake.Set();
-        // A batch that filled has gone to the transport already; it need not wait for the tick.
-        if (flags.Full) manager.TriggerUpdate();
+        if (flags.Send) manager.TriggerUpdate();
     }
 
     private void OnConnectionRequest(ConnectionRequest request)

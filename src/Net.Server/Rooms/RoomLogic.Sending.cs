@@ -9,6 +9,13 @@ internal sealed partial class RoomLogic
 {
     private readonly List<ServerPeer> dirty = [];
     private bool sent, queued, full;
+    private long queuedAt;
+
+    /// <summary>Whether some message waits for this tick's flush.</summary>
+    public bool HasQueued => dirty.Count > 0;
+
+    /// <summary>How long the oldest waiting message has waited (on the real clock: this paces the transport).</summary>
+    public TimeSpan QueuedFor => System.Diagnostics.Stopwatch.GetElapsedTime(queuedAt);
 
     public bool TakeSentFlag() { var s = sent; sent = false; return s; }
 
@@ -47,7 +54,11 @@ internal sealed partial class RoomLogic
         if (!peer.Queued)
         {
             peer.Queued = true;
-            if (dirty.Count == 0) queued = true;
+            if (dirty.Count == 0)
+            {
+                queued = true;
+                queuedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
             dirty.Add(peer);
         }
     }
