@@ -34,7 +34,7 @@ public static class FriendsWindowBuilder
         friends.LobbyUI = bar;
 
         UiBuilder.Label(window.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(600, 50), new Vector2(0, -35)).Localized("Lobby/friends").Color = Color.White;
-        var close = UiBuilder.Button(window.Transform, "FriendsClose", "X", new Vector2(1f, 1f), new Vector2(60, 60), new Vector2(-50, -40));
+        var close = UiBuilder.Button(window.Transform, "FriendsClose", "X", new Vector2(1f, 1f), new Vector2(60, 60), new Vector2(-50, -40)).PressedByEscape();
         close.OnClick.AddListener(friends.Close);
         bar.friendsButton = UiBuilder.Button(window.Transform, "FriendsTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(-240, -100)).Localized("Lobby/friends");
         bar.friendsSearch = UiBuilder.Button(window.Transform, "SearchTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(0, -100)).Localized("Friends/search_placeholder");
@@ -136,7 +136,7 @@ public static class FriendsWindowBuilder
         placeholder.Color = new Color(0.45f, 0.45f, 0.5f, 1f);
         input.Placeholder = placeholder;
         search.searchInput = input;
-        search.searchBtn = UiBuilder.Button(tab.Transform, "SearchButton", "", new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(260, -40)).Localized("Friends/search_placeholder");
+        search.searchBtn = UiBuilder.Button(tab.Transform, "SearchButton", "", new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(260, -40)).Localized("Friends/find");
         var holder = RectTransform.Create("ResultView", tab.Transform);
         holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(900, RowHeight));
         search.playerBaseInfoPreview = Row(holder.Transform, "ResultRow", Vector2.Zero);
@@ -151,8 +151,8 @@ public static class FriendsWindowBuilder
         var tab = Tab(window, "FriendsRequestsTab", FriendsLobbyUI.RequestOpen);
         var requests = tab.GameObject.AddComponent<FriendsRequests>();
         requests.friends = friends;
-        requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -20)).Localized("Friends/incoming");
-        requests.outgoingRequetsButton = UiBuilder.Button(tab.Transform, "OutgoingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(110, -20)).Localized("Friends/outgoing");
+        requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -42)).Localized("Friends/incoming");
+        requests.outgoingRequetsButton = UiBuilder.Button(tab.Transform, "OutgoingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(110, -42)).Localized("Friends/outgoing");
         requests.friendsBasePreviews = Viewport(tab.Transform, out var viewport);
         viewport.AnchoredPosition = new Vector2(0, -290);
         requests.friendListViewPanel = viewport;
