@@ -74,7 +74,8 @@ public sealed partial class RoomClient
         {
             // Arrived where the room lives: the game sees only the join it asked for.
             hop = null;
-            JoinRoom(arrived.Room, arrived.Password);
+            hoppedForJoin = true;
+            SendJoin(arrived.Room, arrived.Password);
             return;
         }
         Emit(c => c.OnConnected());
@@ -82,7 +83,7 @@ public sealed partial class RoomClient
 
     /// <summary>
     /// The room asked for lives on another server of the region: leave this one quietly and join it there, with the
-    /// same settings and ticket. Only once per request, so two servers that disagree cannot bounce a client forever.
+    /// same settings and ticket. Only once per join, so two servers that disagree cannot bounce a client forever.
     /// </summary>
     private bool TryHop(string address, string room, string? password)
     {
