@@ -9,8 +9,9 @@ namespace Quillmarsh.Net.Server;
 
 /// <summary>
 /// The room relay. Room logic runs as each datagram arrives, on the transport's receiving thread, under one
-/// lock; what it queues for a player goes out one tick later in one datagram per player, sent by the
-/// server's own ticking thread. Nothing a client sends can throw out of either.
+/// lock; what it queues for a player goes out a tick later in one datagram per player, handed to the transport
+/// by the receiving thread when a tick is due as it works, or by the server's own ticking thread when no
+/// datagram follows. Nothing a client sends can throw out of either.
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
