@@ -47,6 +47,9 @@ public static class LobbyBuilder
 
         var friendsButton = UiBuilder.Button(menuRow.Transform, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
 
+        var shop = Economy.Shop.ShopScreenBuilder.Build(canvas);
+        UiBuilder.Button(menuRow.Transform, "ShopButton", "", Vector2.Zero, new Vector2(180, 50), new Vector2(110, 400)).Localized("Lobby/shop").OnClick.AddListener(() => Economy.Shop.ShopScreenBuilder.OpenFrom(shop, lobby.lobbyUI?.mainPanel));
+
         foreach (var button in new[] { quickPlay, rooms, range, friendsButton }) button.GameObject.AddComponent<MenuMainButton>();
         menuRow.GameObject.AddComponent<MainMenuButtonsManager>();
 
