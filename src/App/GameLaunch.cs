@@ -4,6 +4,7 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Social.Account;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.App;
@@ -43,7 +44,11 @@ public sealed class GameLaunch : IDisposable
         }
 
         launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers).GetAwaiter().GetResult();
-        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics });
+        GameBoot.Register(runtime, new GameBootOptions
+        {
+            CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,
+            BanMark = options.BanUserId is { } banned ? new BanMarkRequest(banned, !options.Unban) : null,
+        });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
         runtime.Scenes.LoadSceneNow(0);
