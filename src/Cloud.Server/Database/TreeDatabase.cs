@@ -12,25 +12,23 @@ namespace Quillmarsh.Cloud.Server.Database;
 /// </summary>
 public sealed class TreeDatabase
 {
-    private readonly ITreeStore store;
-    private readonly AccessRules rules;
-    private readonly ListenerHub hub;
+    private readonly ITreeStore _store;
+    private readonly AccessRules _rules;
+    private readonly ListenerHub _hub;
     private readonly ReadCache _cache;
 
     public TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
     {
-        this.store = store;
-        this.rules = rules;
-        this.hub = hub;
+        _store = store;
+        _rules = rules;
+        _hub = hub;
         _cache = new ReadCache(store, time ?? TimeProvider.System);
         store.Changed += Committed;
     }
 
-    public ITreeStore Store => store;
-    public ListenerHub Hub => hub;
+    public ITreeStore Store => _store;
+    public ListenerHub Hub => _hub;
     public ReadCache Cache => _cache;
-
-    private Task<T> Write<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(work);
 
     private void Committed(TreeChange change)
     {
@@ -38,8 +36,8 @@ public sealed class TreeDatabase
         foreach (var e in change.Events)
         {
             if (e.Kind == TreeEvent.Patch && e.Data is JsonObject children)
-                hub.PublishUpdate(e.Path, children.Select(c => new KeyValuePair<string, JsonNode?>(c.Key, c.Value)).ToList());
-            else hub.PublishSet(e.Path, e.Data);
+                _hub.PublishUpdate(e.Path, children.Select(c => new KeyValuePair<string, JsonNode?>(c.Key, c.Value)).ToList());
+            else _hub.PublishSet(e.Path, e.Data);
         }
     }
 
@@ -59,9 +57,9 @@ public sealed class TreeDatabase
 
     public (JsonNode? Value, string ETag) Get(Principal p, string path)
     {
-        var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
+        var denied = _rules.CheckRead(p, path, _cache.IsBanned(p));
         if (denied != null) throw CloudException.Refused(403, denied);
-        var value = store.Read(path);
+        var value = _store.Read(path);
         if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
         return (value, TreeJson.ETag(value));
     }
@@ -69,13 +67,13 @@ public sealed class TreeDatabase
     /// <summary>Checks read access for a stream.</summary>
     public void CheckListen(Principal p, string path)
     {
-        var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
+        var denied = _rules.CheckRead(p, path, _cache.IsBanned(p));
         if (denied != null) throw CloudException.Refused(403, denied);
     }
 
     public JsonNode? ReadForStream(string path)
     {
-        var value = store.Read(path);
+        var value = _store.Read(path);
         if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
         return value;
     }
@@ -90,15 +88,15 @@ public sealed class TreeDatabase
         if (ifMatch != null)
         {
             // A compare-and-set answers with the current value, so it needs read access as well.
-            var unreadable = rules.CheckRead(p, path, banned);
+            var unreadable = _rules.CheckRead(p, path, banned);
             if (unreadable != null) throw CloudException.Refused(403, unreadable);
             // A tag that is already stale is answered here, without queueing for the writer.
-            var seen = store.ReadLatest(path);
+            var seen = _store.ReadLatest(path);
             var seenTag = TreeJson.ETag(seen);
             if (seenTag != ifMatch) return Task.FromResult(new WriteOutcome(false, seen, seenTag));
         }
         PathWrite[] writes = [new PathWrite(path, value)];
-        return Write(tx =>
+        return _store.WriteAsync(tx =>
         {
             if (ifMatch != null)
             {
@@ -108,7 +106,7 @@ public sealed class TreeDatabase
             }
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
-            var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
+            var denied = _rules.CheckWrites(who, writes, banned, tx.Read, effects);
             if (denied != null) throw CloudException.Refused(403, denied);
             tx.Set(path, value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
@@ -132,11 +130,11 @@ public sealed class TreeDatabase
         var overlap = UpdateOverlap.Find(children.Select(c => c.Key).ToList());
         if (overlap is var (a, b)) throw CloudException.Refused(400, $"update paths overlap: \"{a}\" and \"{b}\"");
         var banned = _cache.IsBanned(p);
-        return Write(tx =>
+        return _store.WriteAsync(tx =>
         {
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
-            var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
+            var denied = _rules.CheckWrites(who, writes, banned, tx.Read, effects);
             if (denied != null) throw CloudException.Refused(403, denied);
             foreach (var w in writes) tx.Set(w.Path, w.Value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
@@ -148,7 +146,7 @@ public sealed class TreeDatabase
     }
 
     /// <summary>Service-side write that skips the rules (moderator tool, service operations); still streamed.</summary>
-    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => Write(tx => work(new PublishingTransaction(tx)));
+    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => _store.WriteAsync(tx => work(new PublishingTransaction(tx)));
 
     private sealed class PublishingTransaction(ITreeTransaction inner) : ITreeTransaction
     {

@@ -72,14 +72,15 @@ public sealed class PostgresTreeStore : SqlTreeStore
         using var cmd = (NpgsqlCommand)connection.CreateCommand();
         cmd.Transaction = (NpgsqlTransaction)transaction;
         // Taken under the write lock, so the feed's order is the commit order of every instance.
-        cmd.CommandText = $"INSERT INTO {Feed} (origin, body) VALUES (@o, @b) RETURNING seq";
+        // The notification goes out with the commit; one round trip for both.
+        cmd.CommandText = $"WITH row AS (INSERT INTO {Feed} (origin, body) VALUES (@o, @b) RETURNING seq) SELECT seq, pg_notify('{Channel}', @o) FROM row";
         cmd.Parameters.AddWithValue("o", _origin);
         cmd.Parameters.AddWithValue("b", TreeChange.Serialize(changes));
-        _committing = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-        cmd.Parameters.Clear();
-        cmd.CommandText = $"SELECT pg_notify('{Channel}', @o)";
-        cmd.Parameters.AddWithValue("o", _origin);
-        cmd.ExecuteNonQuery();
+        using (var r = cmd.ExecuteReader())
+        {
+            r.Read();
+            _committing = r.GetInt64(0);
+        }
         if (++_flushes % 1000 == 0)
         {
             // Instances read the feed within moments; a few minutes of it is plenty.

@@ -194,20 +194,23 @@ public abstract class SqlTreeStore : ITreeStore
 
     private void JudgeLoop(DbConnection reads)
     {
-        using (reads)
-        using (var cmd = reads.CreateCommand())
+        try
         {
-            foreach (var first in _queue.GetConsumingEnumerable())
+            using (reads)
+            using (var cmd = reads.CreateCommand())
             {
-                var group = NextGroup(first);
-                Judge(group, cmd);
-                lock (_gate) _unflushed += group.Ops.Count;
-                _sealed.Add(group);
-                lock (_gate)
-                    while (_unflushed > MaxUnflushed) Monitor.Wait(_gate);
+                foreach (var first in _queue.GetConsumingEnumerable())
+                {
+                    var group = NextGroup(first);
+                    Judge(group, cmd);
+                    lock (_gate) _unflushed += group.Ops.Count;
+                    _sealed.Add(group);
+                    lock (_gate)
+                        while (_unflushed > MaxUnflushed) Monitor.Wait(_gate);
+                }
             }
         }
-        _sealed.CompleteAdding();
+        finally { _sealed.CompleteAdding(); }
     }
 
     private void FlushLoop(DbConnection connection)

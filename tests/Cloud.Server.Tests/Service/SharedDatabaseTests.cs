@@ -47,6 +47,39 @@ public sealed class SharedDatabaseTests
     }
 
     [SkippableFact]
+    public async Task Listeners_on_both_instances_hear_writes_through_either_in_commit_order()
+    {
+        Skip.If(Postgres.ConnectionString == null, Postgres.SkipReason);
+        await using var a = await TestService.Start(postgres: true);
+        await using var b = await TestService.StartBeside(a);
+        var writer = await a.NewPlayer();
+        var token = await writer.Auth.GetIdTokenAsync();
+        var onA = new ConcurrentQueue<long>();
+        var onB = new ConcurrentQueue<long>();
+        var (_, dbA) = a.NewClient();
+        var (_, dbB) = b.NewClient();
+        await dbA.Auth.SignInAnonymouslyAsync();
+        await dbB.Auth.SignInAnonymouslyAsync();
+        dbA.GetReference($"users/{writer.Uid}/l").ValueChanged += (_, e) => { if (e.Snapshot?.Value is long v) onA.Enqueue(v); };
+        dbB.GetReference($"users/{writer.Uid}/l").ValueChanged += (_, e) => { if (e.Snapshot?.Value is long v) onB.Enqueue(v); };
+        await Wait.Until(() => onA.Contains(1) && onB.Contains(1), "the first level on both");
+
+        // Two writers at once, one through each instance: both instances must hand over the same order.
+        var levels = Enumerable.Range(2, 40).ToList();
+        await Task.WhenAll(new[] { a, b }.Select((s, i) => Task.Run(async () =>
+        {
+            foreach (var level in levels.Where(l => l % 2 == i))
+                using (var r = await Send(s, token, HttpMethod.Put, $"db/users/{writer.Uid}/l.json", level.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                    Assert.True(r.IsSuccessStatusCode, await r.Content.ReadAsStringAsync());
+        })));
+
+        var last = a.Service.Store.Read($"users/{writer.Uid}/l")!.GetValue<long>();
+        await Wait.Until(() => onA.LastOrDefault() == last && onB.LastOrDefault() == last && onA.Count == 41 && onB.Count == 41, "every level on both");
+        Assert.Equal(onA, onB);
+        Assert.Equal(levels.Select(l => (long)l).Append(1).Order(), onA.Order());
+    }
+
+    [SkippableFact]
     public async Task A_cached_read_on_one_instance_sees_a_write_through_the_other()
     {
         Skip.If(Postgres.ConnectionString == null, Postgres.SkipReason);

@@ -121,4 +121,37 @@ public sealed class GroupFlushTests : IDisposable
         Assert.Equal(1, Value(_store.Read("n")));
         Assert.Equal("ok", _store.IntegrityCheck());
     }
+
+    public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
+
+    /// <summary>What a write is judged against before the flush is what the disk holds after it.</summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public async Task The_latest_accepted_tree_equals_the_tree_on_disk_once_flushed(int seed)
+    {
+        string[] paths = ["a", "a/b", "a/b/c", "a/d", "a/b/c/e", "f", "f/g"];
+        string?[] values = [null, "1", "\"t\"", "[1,2]", """{"x":1}""", """{"c":{"e":5},"z":true}""", """{"b":{"c":3},"d":[0]}"""];
+        var random = new Random(seed);
+        _store.Hold = true;
+        var writes = new List<Task<bool>> { Set("a/b", 0) };
+        await _store.Flushing.WaitAsync();
+        for (var i = 0; i < 40; i++)
+        {
+            var path = paths[random.Next(paths.Length)];
+            var json = values[random.Next(values.Length)];
+            writes.Add(_store.WriteAsync(tx => { tx.Set(path, json == null ? null : JsonNode.Parse(json)); return true; }));
+        }
+        // Writes are judged in order: when this one runs, every one before it is accepted.
+        var judged = new TaskCompletionSource();
+        writes.Add(_store.WriteAsync(_ => { judged.TrySetResult(); return true; }));
+        await judged.Task;
+        Assert.DoesNotContain(writes, w => w.IsCompleted);
+        var latest = paths.Append("").ToDictionary(p => p, p => TreeJson.Canonical(_store.ReadLatest(p)));
+
+        _store.Hold = false;
+        _store.Go.Release();
+        await Task.WhenAll(writes);
+        foreach (var (path, expected) in latest)
+            Assert.Equal(expected, TreeJson.Canonical(_store.Read(path)));
+    }
 }
