@@ -36,7 +36,7 @@ public sealed record AppOptions
     public string? BanUserId { get; init; }
     public bool Unban { get; init; }
 
-    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above; "Shop" opens the lobby's shop.</summary>
+    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above; or a lobby screen (Shop, Skins) in the game.</summary>
     public string? Scene { get; init; }
 
     public const string Usage = """
@@ -53,7 +53,7 @@ public sealed record AppOptions
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
           --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory);
-                              Shop starts the game with the lobby's shop open
+                              or start the game on a lobby screen: Shop, Skins
           --ban ID, --unban ID  as a moderator, mark player ID for a ban (or clear the mark) once
                               signed in; the lobby shows the outcome
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size

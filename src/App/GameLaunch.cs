@@ -2,7 +2,6 @@ using Quillmarsh.App.Demo;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
-using Quillmarsh.Game.Economy.Shop;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
 using Quillmarsh.Game.Social.Account;
@@ -12,7 +11,7 @@ namespace Quillmarsh.App;
 
 /// <summary>
 /// What the program runs: by default the game from its first scene, with the embedded servers; with
-/// --scene, one scene on its own (the demo, or a map seen from above), or the game opening the lobby's shop.
+/// --scene, one scene on its own (the demo, or a map seen from above), or the game opening one lobby screen.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -35,11 +34,11 @@ public sealed class GameLaunch : IDisposable
         }
 
         var content = LoadContent(app.AssetsPath);
-        var openShop = string.Equals(options.Scene, ShopScreenBuilder.SceneName, StringComparison.OrdinalIgnoreCase);
-        if (options.Scene != null && !openShop)
+        var lobbyScreen = LobbyScreens.Find(options.Scene);
+        if (options.Scene != null && lobbyScreen == null)
         {
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
-                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, {ShopScreenBuilder.SceneName} or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
+                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScreens.Names)}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
             try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
             catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
             return launch;
@@ -50,19 +49,10 @@ public sealed class GameLaunch : IDisposable
         {
             CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,
             BanMark = options.BanUserId is { } banned ? new BanMarkRequest(banned, !options.Unban) : null,
+            LobbyScreen = lobbyScreen,
         });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
-        if (openShop)
-        {
-            // Once, over the first lobby: later lobbies (after a match) open as usual.
-            void OpenShop(SceneDefinition scene)
-            {
-                if (scene.Index != GameSystem.LobbySceneIndex || !ShopScreenBuilder.OpenInLobby(runtime)) return;
-                runtime.Scenes.SceneLoaded -= OpenShop;
-            }
-            runtime.Scenes.SceneLoaded += OpenShop;
-        }
         runtime.Scenes.LoadSceneNow(0);
         return launch;
     }
