@@ -67,6 +67,32 @@ public sealed class EconomyLobbyButtonsTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_wheel_and_the_daily_window()
+    {
+        void Escape()
+        {
+            var input = Quillmarsh.Engine.Input.InputState.For(host.Runtime);
+            input.PressKey(Quillmarsh.Engine.Input.KeyCode.Escape);
+            host.Step(1);
+            input.ReleaseKey(Quillmarsh.Engine.Input.KeyCode.Escape);
+            host.Step(2);
+        }
+        var wheel = Find<WheelOfFortune>(WheelBuilder.WindowName);
+        var daily = DailyRewards.FindInstance(0)!.Window!;
+        Find<Button>(LobbyBuilder.WheelButtonName).OnClick.Invoke();
+        host.Step(2);
+        Assert.True(wheel.GameObject.ActiveInHierarchy);
+        Escape();
+        Assert.False(wheel.GameObject.ActiveInHierarchy);
+
+        Find<Button>(LobbyBuilder.DailyRewardsButtonName).OnClick.Invoke();
+        host.Step(2);
+        Assert.True(daily.canvas!.ActiveSelf);
+        Escape();
+        Assert.False(daily.canvas.ActiveSelf);
+    }
+
+    [Fact]
     public void The_daily_button_opens_the_daily_window_with_a_tile_per_day()
     {
         var daily = DailyRewards.FindInstance(0)!.Window!;

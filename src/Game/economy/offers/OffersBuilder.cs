@@ -38,7 +38,7 @@ public static class OffersBuilder
         var backdrop = UiBuilder.FullScreen(canvas, PanelName, new Color(0f, 0f, 0f, 0.6f));
         var panel = UiBuilder.Panel(backdrop.Transform, "OffersBox", PanelColor, UiBuilder.Center, new Vector2(780, 500));
         UiBuilder.Label(panel.Transform, "Title", "", 32, new Vector2(0.5f, 1f), new Vector2(500, 50), new Vector2(0, -35)).Localized("Lobby/offers").Color = Color.White;
-        var back = UiBuilder.Button(panel.Transform, "OffersClose", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-40, -40));
+        var back = UiBuilder.Button(panel.Transform, "OffersClose", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-40, -40)).PressedByEscape();
         back.OnClick.AddListener(() => backdrop.GameObject.SetActive(false));
         lobbyButton.OnClick.AddListener(() => backdrop.GameObject.SetActive(true));
 

@@ -77,7 +77,7 @@ public static class DailyRewardsBuilder
         window.dailyRewardPrefab = parent => Tile(parent, LoadPicture);
 
         window.buttonClaim = UiBuilder.Button(panel.Transform, "ButtonClaim", "", new Vector2(0.5f, 0f), new Vector2(240, 60), new Vector2(0, 90)).Localized("Common/claim");
-        window.buttonClose = UiBuilder.Button(panel.Transform, "ButtonClose", "", new Vector2(0.5f, 0f), new Vector2(240, 60), new Vector2(0, 90)).Localized("Common/close");
+        window.buttonClose = UiBuilder.Button(panel.Transform, "ButtonClose", "", new Vector2(0.5f, 0f), new Vector2(240, 60), new Vector2(0, 90)).Localized("Common/close").PressedByEscape();
         BuildTimed(panel.Transform, holder, timed);
 
         var congrats = UiBuilder.Panel(canvas.Transform, "CongratsTab", PanelColor, UiBuilder.Center, new Vector2(480, 380));

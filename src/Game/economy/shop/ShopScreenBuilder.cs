@@ -30,7 +30,7 @@ public static class ShopScreenBuilder
         var window = UiBuilder.FullScreen(canvas, WindowName, PanelColor);
         controller.panel = window.GameObject;
         UiBuilder.Label(window.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(400, 50), new Vector2(0, -35)).Localized("Lobby/shop").Color = Color.White;
-        controller.backButton = UiBuilder.Button(window.Transform, "ShopBackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
+        controller.backButton = UiBuilder.Button(window.Transform, "ShopBackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back").PressedByEscape();
         controller.backButton.OnClick.AddListener(() => window.GameObject.SetActive(false));
 
         var cash = window.GameObject.AddComponent<CashInfoPanel>();

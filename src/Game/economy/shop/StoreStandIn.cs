@@ -60,7 +60,7 @@ public sealed class StoreStandIn : Behaviour
         }
         PayButton = UiBuilder.Button(box.Transform, "Pay", "", new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(-115, 50)).Localized("Shop/pay");
         PayButton.OnClick.AddListener(() => Choose(PurchaseResult.Approved));
-        CancelButton = UiBuilder.Button(box.Transform, "Cancel", "", new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(115, 50)).Localized("Common/cancel");
+        CancelButton = UiBuilder.Button(box.Transform, "Cancel", "", new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(115, 50)).Localized("Common/cancel").PressedByEscape();
         CancelButton.OnClick.AddListener(() => Choose(PurchaseResult.Refused));
     }
 

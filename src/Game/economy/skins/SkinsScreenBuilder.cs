@@ -45,7 +45,7 @@ public static class SkinsScreenBuilder
         screen.inventory = inventory;
         var close = UiBuilder.Button(window.Transform, "SkinsClose", "X", new Vector2(1f, 1f), new Vector2(60, 60), new Vector2(-50, -40));
         close.OnClick.AddListener(screen.Close);
-        close.GameObject.AddComponent<EscapeButton>();
+        close.PressedByEscape();
 
         var tabs = window.GameObject.AddComponent<ModalWindowTabsCustom>();
         screen.tabs = tabs;
@@ -393,7 +393,7 @@ public static class SkinsScreenBuilder
         inspector.blink = blink;
         inspector.backButton = UiBuilder.Button(canvas.Transform, "InspectBack", "", new Vector2(0f, 1f), new Vector2(160, 52), new Vector2(100, -40)).Localized("Common/back");
         inspector.backButton.OnClick.AddListener(inspector.CloseInspect);
-        inspector.backButton.GameObject.AddComponent<EscapeButton>();
+        inspector.backButton.PressedByEscape();
         root.SetActive(false);
     }
 }

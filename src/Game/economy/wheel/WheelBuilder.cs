@@ -44,7 +44,7 @@ public static class WheelBuilder
         }
 
         UiBuilder.Label(window.Transform, "Title", "", 36, new Vector2(0.5f, 1f), new Vector2(700, 56), new Vector2(0, -40)).Localized("Lobby/wheel").Color = Gold;
-        var close = UiBuilder.Button(window.Transform, "CloseWheelButton", "", new Vector2(1f, 1f), new Vector2(160, 52), new Vector2(-100, -40)).Localized("Common/close");
+        var close = UiBuilder.Button(window.Transform, "CloseWheelButton", "", new Vector2(1f, 1f), new Vector2(160, 52), new Vector2(-100, -40)).Localized("Common/close").PressedByEscape();
 
         // The wheel: a scaled panel, the turned frame, the pieces' root that spins, the rim's pins.
         var panel = RectTransform.Create("WheelPanel", window.Transform);
