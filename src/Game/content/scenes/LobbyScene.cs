@@ -44,6 +44,7 @@ public static class LobbyScene
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
             tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
+            if (lobby.ResultWindow != null) lobby.ResultWindow.UpdateLevelView = main.GameObject.GetComponent<Economy.Level.PlayerLevelController>()!.UpdateLevelView;
             foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
@@ -63,7 +64,16 @@ public static class LobbyScene
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
-        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
+        if (content != null) Economy.Offers.OffersBuilder.Build(canvas.Transform, content.Offers, new Vector2(1f, 1f), new Vector2(-120, -350));
+        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links", Economy.Offers.OffersBuilder.ButtonName);
+
+        var skins = Economy.Skins.SkinsScreenBuilder.Build(canvas.Transform, main.GameObject, stage.Character, content?.RarityBackgrounds ?? new SkinSprite());
+        if (Runtime.Current is { } current)
+        {
+            LobbyScreens.For(current).Register(LobbyScreens.Skins, skins.Open);
+            if (GameObject.FindObjectsOfType<Economy.Shop.ShopTabController>(true).FirstOrDefault() is { } shop)
+                LobbyScreens.For(current).Register(LobbyScreens.Shop, () => Economy.Shop.ShopScreenBuilder.OpenFrom(shop, main.GameObject));
+        }
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));

@@ -61,6 +61,7 @@ public sealed class FriendRoomTests
         a.Press("JoinButton");
         var prompt = a.In(() => a.Find<RoomPasswordInput>("RoomPasswordInput"));
         Assert.True(prompt.IsShown);
+        Assert.True(a.In(() => prompt.window!.Transform.SiblingIndex > a.Friends.friendsPanel!.Transform.SiblingIndex), "the prompt is under the friends window");
         Assert.False(a.Client!.InRoom);
         a.Do(() => a.Find<InputField>("PromptPasswordInput").Text = "nope");
         a.Press("OkButton");
@@ -68,6 +69,44 @@ public sealed class FriendRoomTests
         a.Do(() => a.Find<InputField>("PromptPasswordInput").Text = "pw");
         a.Press("OkButton");
         FriendsPlayer.StepAll(all, () => a.Client.InRoom && a.Client.CurrentRoom!.Name == "Locked", "Ann in Ben's room");
+    }
+
+    [Fact]
+    public async Task New_friends_see_each_other_online_without_asking_again()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = new LoopbackRooms();
+        using var a = FriendsPlayer.Start(cloud, "Ann", rooms);
+        using var b = FriendsPlayer.Start(cloud, "Ben", rooms);
+        a.Open();
+        b.Open();
+        BeFriends(b, a);
+        a.Press("FriendsTabButton");
+        b.Press("FriendsTabButton");
+
+        FriendsPlayer.StepAll([a, b], () => a.Row(a.List, b).OnlineState == FriendOnlineState.Online && b.Row(b.List, a).OnlineState == FriendOnlineState.Online,
+            "both shown online");
+        Assert.Equal("<color=#00FF00>Online</color>", a.Row(a.List, b).state!.Value);
+    }
+
+    [Fact]
+    public async Task A_friend_who_never_opens_the_window_still_shows_online()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = new LoopbackRooms();
+        using var a = FriendsPlayer.Start(cloud, "Ann", rooms);
+        using var b = FriendsPlayer.Start(cloud, "Ben", rooms);
+        // Friends from an earlier day: both records hold the other, and Ann's game reads hers as it starts.
+        await cloud.SetTrusted("friends-system/" + a.Id, System.Text.Json.Nodes.JsonNode.Parse($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{b.Id}\":1}}}}"));
+        await cloud.SetTrusted("friends-system/" + b.Id, System.Text.Json.Nodes.JsonNode.Parse($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{a.Id}\":1}}}}"));
+        a.Do(() => a.Friends.LoadFriendsData());
+        a.StepUntil(() => a.Friends.FriendsData!.f.ContainsKey(b.IdNumber), "Ann's record read again");
+
+        b.Do(() => b.Friends.LoadFriendsData());
+        b.StepUntil(() => b.Friends.FriendsData!.f.ContainsKey(a.IdNumber), "Ben's record read again");
+        b.Open();
+        b.Press("FriendsTabButton");
+        FriendsPlayer.StepAll([a, b], () => b.Row(b.List, a).OnlineState == FriendOnlineState.Online, "Ann shown online to Ben");
     }
 
     [Fact]
