@@ -137,8 +137,9 @@ public static class DbEndpoints
                         }
                     }
                     if (idle) await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
-                    while (listener.TryRead(out var frame)) await ctx.Response.WriteAsync(frame, ended.Token);
-                    await ctx.Response.Body.FlushAsync(ended.Token);
+                    // Frames go into the response's buffer and out in one flush; writing each as text would flush each.
+                    while (listener.TryRead(out var frame)) System.Text.EncodingExtensions.GetBytes(System.Text.Encoding.UTF8, frame.AsSpan(), ctx.Response.BodyWriter);
+                    await ctx.Response.BodyWriter.FlushAsync(ended.Token);
                     quiet?.CancelAfter(keepAlive);
                 }
             }

@@ -126,8 +126,9 @@ public sealed class PostgresTreeStore : SqlTreeStore
                 return;
             }
             List<TreeChange> changes;
+            // A row no instance of this version wrote is passed over rather than read again forever.
             try { changes = TreeChange.Deserialize(body); }
-            catch (System.Text.Json.JsonException) { changes = []; }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException) { changes = []; }
             foreach (var c in changes) Raise(c);
             _delivered = seq;
         }

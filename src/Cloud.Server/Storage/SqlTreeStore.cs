@@ -10,8 +10,9 @@ namespace Quillmarsh.Cloud.Server.Storage;
 /// Leaf rows in a SQL table. One writer thread judges every queued write against the latest accepted
 /// state (what is on disk with the accepted, not yet flushed sets laid over it) and groups them; a
 /// flusher writes whole groups in one database transaction and commits once, so many small writes share
-/// one disk flush and are answered only after it. While one flush runs the writer already judges the next
-/// group. A failed flush fails its groups and every group judged after them, which may have built on them.
+/// one disk flush and are answered only after it (a write that changed nothing is answered at once). While
+/// one flush runs the writer already judges the next group. A failed flush fails its groups and every group
+/// judged after them, which may have built on them.
 /// </summary>
 public abstract class SqlTreeStore : ITreeStore
 {
@@ -181,6 +182,13 @@ public abstract class SqlTreeStore : ITreeStore
             catch (Exception e)
             {
                 op.Error = e;
+                op.Finish();
+                continue;
+            }
+            // A write that changed nothing (a stale compare-and-set, a refusal) has nothing to wait for.
+            if (tx.Sets.Count == 0 && tx.Events.Count == 0)
+            {
+                op.Finish();
                 continue;
             }
             lock (_gate)
