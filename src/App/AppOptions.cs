@@ -32,7 +32,7 @@ public sealed record AppOptions
     public int? CloudPort { get; init; }
     public int? RoomsPort { get; init; }
 
-    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above.</summary>
+    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above; or a lobby screen's name.</summary>
     public string? Scene { get; init; }
 
     public const string Usage = """
@@ -48,7 +48,8 @@ public sealed record AppOptions
           --cloud-port PORT   port of the embedded cloud service (default 5080)
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
-          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
+          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory);
+                              or a lobby screen (Cases), opened once the lobby is shown
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size
                               window) after a second's warm-up, and print it
           --help              show this help

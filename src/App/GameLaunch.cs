@@ -10,7 +10,7 @@ namespace Quillmarsh.App;
 
 /// <summary>
 /// What the program runs: by default the game from its first scene, with the embedded servers; with
-/// --scene, one scene on its own (the demo, or a map seen from above).
+/// --scene, one scene on its own (the demo, or a map seen from above), or the game opening one lobby screen.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -33,17 +33,19 @@ public sealed class GameLaunch : IDisposable
         }
 
         var content = LoadContent(app.AssetsPath);
-        if (options.Scene != null)
+        // A lobby screen is opened in the whole game, once its lobby is shown.
+        var lobbyScreen = options.Scene != null && LobbyScene.StartScreenNames.Contains(options.Scene) ? options.Scene : null;
+        if (options.Scene != null && lobbyScreen == null)
         {
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
-                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName} or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
+                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScene.StartScreenNames)}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
             try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
             catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
             return launch;
         }
 
         launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers).GetAwaiter().GetResult();
-        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics });
+        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics, LobbyScreen = lobbyScreen });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
         runtime.Scenes.LoadSceneNow(0);

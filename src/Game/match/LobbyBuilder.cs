@@ -47,6 +47,10 @@ public static class LobbyBuilder
 
         var friendsButton = UiBuilder.Button(menuRow.Transform, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
 
+        // The economy screens' buttons: a column at the bottom left.
+        var cases = UiBuilder.Button(menuRow.Transform, "CasesButton", "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 280)).Localized("Lobby/cases");
+        cases.OnClick.AddListener(() => Economy.Cases.CasesScreen.Find(cases.GameObject.Runtime)?.Open());
+
         foreach (var button in new[] { quickPlay, rooms, range, friendsButton }) button.GameObject.AddComponent<MenuMainButton>();
         menuRow.GameObject.AddComponent<MainMenuButtonsManager>();
 

@@ -17,9 +17,14 @@ namespace Quillmarsh.Game.Content.Scenes;
 /// </summary>
 public static class LobbyScene
 {
+    public const string CasesScreenName = "Cases";
+
+    /// <summary>The lobby screens the command line can open at start.</summary>
+    public static readonly IReadOnlySet<string> StartScreenNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { CasesScreenName };
+
     public static void Build() => Build(null);
 
-    public static void Build(GameContent? content)
+    public static void Build(GameContent? content, string? startScreen = null)
     {
         var canvas = UiBuilder.Canvas("LobbyCanvas");
         canvas.GameObject.AddComponent<LobbyUI>();
@@ -61,6 +66,8 @@ public static class LobbyScene
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
+        var screens = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
+        if (content != null) screens[CasesScreenName] = Economy.Cases.CasesScreenBuilder.Build(canvas.Transform, content).Open;
         KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
 
         // The cover stays over the lobby until the room service's lobby is joined.
@@ -79,6 +86,8 @@ public static class LobbyScene
         references.gameResultWindow = lobby?.ResultWindow;
         references.lobbyMusic = stage.Music;
         references.lobbyCanvas = canvas;
+        if (startScreen != null && screens.TryGetValue(startScreen, out var open))
+            references.GameObject.AddComponent(new LobbyStartScreen { references = references, open = open });
     }
 
     // The main menu's own buttons go away with it and lie under the screens opened from it.
