@@ -34,7 +34,8 @@ public static class CasesScreenBuilder
     {
         var art = new CaseArt(content.RarityBackgrounds);
         var window = UiBuilder.FullScreen(canvas, WindowName, WindowColor);
-        var screen = window.GameObject.AddComponent<CasesScreen>();
+        // On an object of its own that stays active, so the lobby's button finds it while the window is closed.
+        var screen = new GameObject("Cases").AddComponent<CasesScreen>();
         screen.window = window.GameObject;
         UiBuilder.Label(window.Transform, "Title", "", 34, new Vector2(0f, 1f), new Vector2(400, 60), new Vector2(220, -40)).Localized("Lobby/cases").Color = Color.White;
         UiBuilder.Button(window.Transform, "CloseButton", "X", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-48, -48)).OnClick.AddListener(screen.Close);
