@@ -29,6 +29,7 @@ public static class CasesScreenBuilder
     private static readonly Color PanelColor = new(0.14f, 0.16f, 0.21f, 1f);
     private static readonly Color CellColor = new(1f, 1f, 1f, 1f);
     private static readonly Color MarkerColor = new(1f, 0.82f, 0.2f, 1f);
+    private static readonly Color NameColor = new(0.88f, 0.9f, 0.95f, 1f);
 
     public static CasesScreen Build(Transform canvas, GameContent content)
     {
@@ -214,7 +215,7 @@ public static class CasesScreenBuilder
                 weaponTitle = UiBuilder.Label(background.Transform, "WeaponName", "", 12, new Vector2(0.5f, 0f), new Vector2(98, 20), new Vector2(0, 10)),
             };
             preview.skinTitle.Color = Color.White;
-            preview.weaponTitle.Color = Color.Gray;
+            preview.weaponTitle.Color = NameColor;
             // The cell's own object is the background's parent: the view shows and hides cells through it.
             background.Transform.SetParent(cell.Transform, worldPositionStays: false);
             view.icons.Add(preview);
@@ -253,7 +254,7 @@ public static class CasesScreenBuilder
             view.skinName = UiBuilder.Label(background.Transform, "SkinName", "", 22, new Vector2(0.5f, 0f), new Vector2(310, 30), new Vector2(0, 42));
             view.skinName.Color = Color.White;
             view.weaponName = UiBuilder.Label(background.Transform, "WeaponName", "", 18, new Vector2(0.5f, 0f), new Vector2(310, 26), new Vector2(0, 16));
-            view.weaponName.Color = Color.Gray;
+            view.weaponName.Color = NameColor;
             roulette.skinsDislpayElements.Add(view);
 
             var money = UiBuilder.Panel(financeLine.Transform, "Cell" + i, PanelColor, new Vector2(0f, 0.5f), new Vector2(CellWidth, 210), position);
@@ -315,7 +316,7 @@ public static class CasesScreenBuilder
         tab.skinName = UiBuilder.Label(panel.Transform, "SkinName", "", 28, new Vector2(0.5f, 0f), new Vector2(520, 40), new Vector2(0, 125));
         tab.skinName.Color = Color.White;
         tab.weaponName = UiBuilder.Label(panel.Transform, "WeaponName", "", 22, new Vector2(0.5f, 0f), new Vector2(520, 30), new Vector2(0, 95));
-        tab.weaponName.Color = Color.Gray;
+        tab.weaponName.Color = NameColor;
         tab.backButton = UiBuilder.Button(panel.Transform, "BackButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(0, 40)).Localized("Common/ok");
         panel.GameObject.SetActive(false);
         return tab;
