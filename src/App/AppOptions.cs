@@ -32,6 +32,10 @@ public sealed record AppOptions
     public int? CloudPort { get; init; }
     public int? RoomsPort { get; init; }
 
+    /// <summary>A moderator's ban mark to set (--ban) or clear (--unban) once signed in.</summary>
+    public string? BanUserId { get; init; }
+    public bool Unban { get; init; }
+
     /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above; or a lobby screen's name.</summary>
     public string? Scene { get; init; }
 
@@ -50,6 +54,8 @@ public sealed record AppOptions
           --diagnostics       write the game's diagnostic log to the console
           --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory);
                               or a lobby screen (Cases), opened once the lobby is shown
+          --ban ID, --unban ID  as a moderator, mark player ID for a ban (or clear the mark) once
+                              signed in; the lobby shows the outcome
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size
                               window) after a second's warm-up, and print it
           --help              show this help
@@ -140,6 +146,11 @@ public sealed record AppOptions
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p is < 0 or > 65535)
                     { error = $"{arg} needs a port number (0 picks a free one)"; return null; }
                     options = arg == "--cloud-port" ? options with { CloudPort = p } : options with { RoomsPort = p };
+                    break;
+                case "--ban" or "--unban":
+                    var who = Value();
+                    if (string.IsNullOrWhiteSpace(who)) { error = $"{arg} needs a player id"; return null; }
+                    options = options with { BanUserId = who.Trim(), Unban = arg == "--unban" };
                     break;
                 case "--scene":
                     var scene = Value();

@@ -4,6 +4,7 @@ using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Content.Scenes;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Social.Account;
 using Quillmarsh.Net.Client;
 
 namespace Quillmarsh.App;
@@ -45,7 +46,12 @@ public sealed class GameLaunch : IDisposable
         }
 
         launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers).GetAwaiter().GetResult();
-        GameBoot.Register(runtime, new GameBootOptions { CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics, LobbyScreen = lobbyScreen });
+        GameBoot.Register(runtime, new GameBootOptions
+        {
+            CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,
+            BanMark = options.BanUserId is { } banned ? new BanMarkRequest(banned, !options.Unban) : null,
+            LobbyScreen = lobbyScreen,
+        });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
         runtime.Scenes.LoadSceneNow(0);

@@ -69,6 +69,8 @@ public class AppOptionsTests
     [InlineData("--connect", "host:70000")]
     [InlineData("--rooms-port", "-1")]
     [InlineData("--scene")]
+    [InlineData("--ban")]
+    [InlineData("--unban", " ")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

@@ -18,6 +18,12 @@ public sealed class ServiceRegistry
         lock (services) return services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     }
 
+    /// <summary>Takes the service of this type out; false when there was none.</summary>
+    public bool Remove<T>() where T : class
+    {
+        lock (services) return services.Remove(typeof(T));
+    }
+
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"The {typeof(T).Name} service is not set up in this runtime.");
 

@@ -71,6 +71,6 @@ public static class MatchAvatar
     {
         var bytes = await http.GetByteArrayAsync(address);
         using var stream = new MemoryStream(bytes);
-        return PngDecoder.Decode(stream, "avatar:" + address);
+        return ImageDecoder.Decode(stream, "avatar:" + address);
     }
 }

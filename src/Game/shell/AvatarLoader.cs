@@ -37,6 +37,6 @@ public sealed class AvatarLoader(CloudConnection cloud)
         else if (File.Exists(address)) bytes = await File.ReadAllBytesAsync(address);
         else throw new InvalidOperationException("not a picture address");
         using var stream = new MemoryStream(bytes);
-        return PngDecoder.Decode(stream, "avatar:" + address);
+        return ImageDecoder.Decode(stream, "avatar:" + address);
     }
 }

@@ -18,6 +18,7 @@ public static class GameBoot
         using var _ = runtime.Enter();
         DebugLog.Enabled = options.Diagnostics;
         runtime.Services.Set(options.Config);
+        if (options.BanMark != null) runtime.Services.Set(options.BanMark);
         runtime.Services.Set(GameLayers.Table);
         var app = ApplicationService.For(runtime);
         var content = options.Content ?? TryLoadContent(app.AssetsPath);

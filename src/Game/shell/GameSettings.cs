@@ -32,6 +32,8 @@ public sealed class GameSettings : Behaviour, ICombatSettings
     public event Action<bool>? HandsEnabledChanged;
     public event Action<float>? OnVolumeChanged;
     public event Action<bool>? VfxEnabledChanged;
+    /// <summary>The stored quality level changed; the quality toggles and slider follow it.</summary>
+    public event Action<int>? QualityLevelChanged;
 
     public ZoomMode CurrentZoomMode { get; set; } = ZoomMode.Defalt;
     public bool VfxEnabled { get; private set; } = true;
@@ -138,6 +140,7 @@ public sealed class GameSettings : Behaviour, ICombatSettings
     {
         data.quality_level = value;
         ApplyQualityLevel(value);
+        QualityLevelChanged?.Invoke(value);
     }
 
     public void ApplyQualityLevel(int value) => QualitySettings.SetQualityLevel(value, true);

@@ -15,6 +15,19 @@ public sealed class SettingsCheckBox : Behaviour
         t?.OnValueChanged.AddListener(OnValueChanged);
     }
 
+    protected override void OnEnable()
+    {
+        if (QualityLevel >= 0 && GameSettings.Instance is { } s) s.QualityLevelChanged += FollowQuality;
+    }
+
+    protected override void OnDisable()
+    {
+        if (QualityLevel >= 0 && GameSettings.Instance is { } s) s.QualityLevelChanged -= FollowQuality;
+    }
+
+    // The quality slider may set the level too: the toggle of the new level shows on, the others off.
+    private void FollowQuality(int level) => SetIsOn(level == QualityLevel);
+
     /// <summary>The quality level of a quality toggle, or -1 for the other options.</summary>
     public int QualityLevel => settingsType switch
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Shell.Controls;
 using Quillmarsh.Game.Shell.Hud;
 using Color = Quillmarsh.Engine.Core.Color;
 
@@ -41,7 +42,7 @@ public static class SettingsScreenBuilder
         var window = UiBuilder.Panel(screen.Transform, "Window", PanelColor, UiBuilder.Center, new Vector2(1020, 620));
         var menu = window.GameObject.AddComponent<GamePlaySettingsMenu>();
         menu.title = Colored(UiBuilder.Label(window.Transform, "Title", "", 32, Top, new Vector2(600, 50), new Vector2(120, -36)), Color.White);
-        var back = UiBuilder.Button(window.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(150, 48), new Vector2(-95, -36)).Localized("Common/back");
+        var back = UiBuilder.Button(window.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(150, 48), new Vector2(-95, -36)).Localized("Common/back").PressedByEscape();
         back.OnClick.AddListener(settings.BackButton_OnClick);
         settings.backButton = back;
 
@@ -64,6 +65,7 @@ public static class SettingsScreenBuilder
             button.OnClick.AddListener(() => menu.SelectSection(index));
         }
 
+        TouchLayout(screen.Transform, menu.controlsPanel);
         screen.GameObject.SetActive(false);
         return settings;
     }
@@ -91,6 +93,21 @@ public static class SettingsScreenBuilder
         ToggleRow(panel, "StaticJoystick", "Settings/static_joystick", SettingsType.StaticJoystick, 7);
         ToggleRow(panel, "Chat", "Settings/chat_enabled", SettingsType.ChatEnabled, 8);
         return panel.GameObject;
+    }
+
+    // The touch-control layout editor opens over the whole screen from the controls section; in a match it
+    // moves the match's own controls on Apply.
+    private static void TouchLayout(Transform screen, GameObject controls)
+    {
+        var editor = ControlElementsBuilder.Build(screen);
+        editor.GameObject.SetActive(false);
+        var row = controls.Transform.Find("StaticJoystick")!;
+        var open = UiBuilder.Button(row, "EditLayoutButton", "", Right, new Vector2(220, 34), new Vector2(-210, 0)).Localized("Settings/controls_layout");
+        open.OnClick.AddListener(() =>
+        {
+            editor.btnsSet ??= GameObject.FindObjectsOfType<GamePlayBtnSet>(true).FirstOrDefault();
+            editor.GameObject.SetActive(true);
+        });
     }
 
     private static GameObject Graphics(Transform parent)
@@ -127,6 +144,11 @@ public static class SettingsScreenBuilder
         ToggleRow(panel, "ShowHud", "Settings/show_hud", SettingsType.EnableHUD, 3);
         ToggleRow(panel, "ShowHands", "Settings/show_hands", SettingsType.EnableHands, 4);
         ToggleRow(panel, "Effects", "Settings/effects", SettingsType.VFX, 5);
+
+        var qualitySlider = SliderRow(panel, "QualitySlider", "Settings/quality", 0, 3, 6, showValue: false, width: 200);
+        var level = Colored(UiBuilder.Label(qualitySlider.Transform.Parent!, "QualityValue", "", 20, Right, new Vector2(170, RowHeight - 8), new Vector2(-345, 0)), Color.White);
+        level.RaycastTarget = false;
+        qualitySlider.GameObject.AddComponent<SettingsSlider>().qualityValueText = level;
         return panel.GameObject;
     }
 

@@ -77,5 +77,12 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>Escape presses this button while its screen is the one on top.</summary>
+    public static Button PressedByEscape(this Button button)
+    {
+        if (button.GameObject.GetComponent<EscapeButton>() == null) button.GameObject.AddComponent<EscapeButton>();
+        return button;
+    }
+
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 }

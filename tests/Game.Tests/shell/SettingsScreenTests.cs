@@ -236,6 +236,27 @@ public class SettingsScreenTests
         Assert.Equal(1, g.Settings.GetQualityLevel());
     }
 
+    [Fact]
+    public void The_quality_slider_names_its_level_and_keeps_in_step_with_the_toggles()
+    {
+        using var g = new Game();
+        g.Open(1);
+        var slider = g.Find<Slider>("QualitySlider");
+        var label = g.Find<Text>("QualityValue");
+        Assert.Equal(2, slider.Value);
+        Assert.Equal("Good", label.Value);
+
+        slider.Value = 0;
+        Assert.Equal(0, g.Settings.GetQualityLevel());
+        Assert.Equal(0, QualitySettings.Level);
+        Assert.Equal("Low", label.Value);
+        Assert.Equal([0], Enumerable.Range(0, 4).Where(i => g.Find<Toggle>("Quality" + i).IsOn));
+
+        g.Find<Toggle>("Quality3").IsOn = true;
+        Assert.Equal(3, slider.Value);
+        Assert.Equal("High", label.Value);
+    }
+
     [Theory]
     [InlineData(0.5f, 30)]
     [InlineData(0.51f, 60)]

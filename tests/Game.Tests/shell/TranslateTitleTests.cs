@@ -79,6 +79,12 @@ public class TranslateTitleTests
         g.Do(g.Lobby.BattleMenu_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "battle menu");
+        g.Press("RegionButton");
+        g.Steps(2);
+        bound += CheckScreen(g, language, "region panel");
+        Assert.Equal(g.Table.Find(Quillmarsh.Game.Match.RegionSettings.ConnectedToKey, lang) + "eu", g.In(() => g.Find<Text>("ConnectedTo").Value));
+        g.Press("RegionBackButton");
+        g.Steps(2);
         g.Do(g.Lobby.OpenServerList_OnClick);
         g.Steps(2);
         bound += CheckScreen(g, language, "room browser");

@@ -58,6 +58,8 @@ public static class LobbyScene
         UiBuilder.Button(main.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28)).Localized("Lobby/settings")
             .OnClick.AddListener(settings.EnableSetting);
 
+        canvas.GameObject.AddComponent<BackOnEscape>();
+        Social.Account.CloudBan.RunRequested(Runtime.Current!);
         LinksBuilder.Build(canvas.Transform, new Vector2(0f, 0f), new Vector2(176, 60));
         BonusAdsBuilder.Build(canvas.Transform, new Vector2(1f, 1f), new Vector2(-120, -270));
         RateUsWindowBuilder.BuildCheck(canvas.Transform);

@@ -79,7 +79,7 @@ public static class RoomScreensBuilder
             lobby.CreateServer_OnClick();
             lobby.creatingServer?.CreateServerPlus_Onlick();
         });
-        var back = UiBuilder.Button(servers.Transform, "BackButton", "", UiBuilder.Center, new Vector2(240, 60), new Vector2(0, -140)).Localized("Common/back");
+        var back = UiBuilder.Button(servers.Transform, "BackButton", "", UiBuilder.Center, new Vector2(240, 60), new Vector2(0, -140)).Localized("Common/back").PressedByEscape();
         back.OnClick.AddListener(lobby.BattleMenu_Back_OnClick);
         select.selectServerPanel = servers.GameObject;
 
@@ -87,7 +87,7 @@ public static class RoomScreensBuilder
         regions.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(700, 440));
         var settings = regions.GameObject.AddComponent<RegionSettings>();
         settings.lobby = lobby;
-        settings.connectedText = UiBuilder.Label(regions.Transform, "ConnectedTo", "", 22, new Vector2(0.5f, 1f), new Vector2(680, 30), new Vector2(0, -15));
+        settings.connectedText = UiBuilder.Label(regions.Transform, "ConnectedTo", "", 22, new Vector2(0.5f, 1f), new Vector2(680, 30), new Vector2(0, -15)).Localized(RegionSettings.ConnectedToKey);
         settings.connectedText.Color = Color.Gray;
         var group = regions.GameObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
@@ -121,7 +121,7 @@ public static class RoomScreensBuilder
             if (entry?.pingText != null) entry.pingText.Value = PingText(ms);
         };
         select.selectRegionPanel = regions.GameObject;
-        var regionBack = UiBuilder.Button(root.Transform, "RegionBackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
+        var regionBack = UiBuilder.Button(root.Transform, "RegionBackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back").PressedByEscape();
         select.backButton = regionBack;
         regions.GameObject.SetActive(false);
         regionBack.GameObject.SetActive(false);
@@ -141,7 +141,7 @@ public static class RoomScreensBuilder
         creating.lobby = lobby;
         creating.modesConfig = lobby.modesConfig;
         lobby.creatingServer = creating;
-        creating.backButton = UiBuilder.Button(root.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
+        creating.backButton = UiBuilder.Button(root.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back").PressedByEscape();
 
         var modes = RectTransform.Create("Modes", root.Transform);
         modes.Place(UiBuilder.Center, new Vector2(0, -20), new Vector2(1160, 560));
@@ -250,7 +250,7 @@ public static class RoomScreensBuilder
     private static GameObject BuildBrowser(Transform canvas, Lobby lobby)
     {
         var root = UiBuilder.FullScreen(canvas, "ServersList", PanelColor);
-        var back = UiBuilder.Button(root.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back");
+        var back = UiBuilder.Button(root.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(90, -35)).Localized("Common/back").PressedByEscape();
         back.OnClick.AddListener(lobby.BattleMenu_OnClick);
         var create = UiBuilder.Button(root.Transform, "BrowserCreateRoomButton", "", new Vector2(1f, 1f), new Vector2(220, 48), new Vector2(-130, -35)).Localized("Lobby/create_room");
         create.OnClick.AddListener(() =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
-using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 
 namespace Quillmarsh.Game.Shell.Controls;
@@ -24,10 +23,12 @@ public static class ControlElementsBuilder
         editor.staticJoystick = Element(panel.Transform, "StaticJoystick", "", GameplayButtonType.JoystickBackground);
         editor.sizeSlider = SliderObject(panel.Transform, "SizeSlider", 0f, 1f);
         editor.transparencySlider = SliderObject(panel.Transform, "TransparencySlider", 0.1f, 1f);
-        var apply = UiBuilder.Button(panel.Transform, "Apply", Text("Settings/save", "Apply"), new Vector2(0.5f, 1f), new Vector2(180, 52), new Vector2(-100, -40));
+        var apply = UiBuilder.Button(panel.Transform, "Apply", "", new Vector2(0.5f, 1f), new Vector2(180, 52), new Vector2(-100, -40)).Localized("Settings/save");
         apply.OnClick.AddListener(editor.Apply_OnClick);
-        var reset = UiBuilder.Button(panel.Transform, "Default", Text("Settings/reset", "Default"), new Vector2(0.5f, 1f), new Vector2(180, 52), new Vector2(100, -40));
+        var reset = UiBuilder.Button(panel.Transform, "Default", "", new Vector2(0.5f, 1f), new Vector2(180, 52), new Vector2(100, -40)).Localized("Settings/reset");
         reset.OnClick.AddListener(editor.Default_OnClick);
+        var back = UiBuilder.Button(panel.Transform, "LayoutBack", "", new Vector2(1f, 1f), new Vector2(150, 52), new Vector2(-95, -40)).Localized("Common/back").PressedByEscape();
+        back.OnClick.AddListener(() => panel.GameObject.SetActive(false));
         return editor;
     }
 
@@ -56,6 +57,4 @@ public static class ControlElementsBuilder
         holder.GameObject.SetActive(false);
         return holder.GameObject;
     }
-
-    private static string Text(string key, string fallback) => Localizer.Instance.HasTerm(key) ? Localizer.Instance.Get(key) : fallback;
 }

@@ -37,7 +37,7 @@ public sealed class WebTextureLoader
         using var response = await http.GetAsync(address).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
         await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-        return PngDecoder.Decode(stream, "web:" + address);
+        return ImageDecoder.Decode(stream, "web:" + address);
     }
 
     // One client per game for pictures fetched before the cloud connection exists.

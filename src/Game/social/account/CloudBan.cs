@@ -44,5 +44,20 @@ public sealed class CloudBan : Behaviour
     {
         LastOutcome = line;
         DebugLog.Log(line);
+        SmallMessage.Show?.Invoke(line);
+    }
+
+    /// <summary>
+    /// Runs the mark the game was started with (its --ban or --unban), once per run: the lobby may be
+    /// reached again after a match.
+    /// </summary>
+    public static void RunRequested(Runtime runtime)
+    {
+        if (runtime.Services.Get<BanMarkRequest>() is not { } request || GameSystem.DatabaseRoot == null) return;
+        runtime.Services.Remove<BanMarkRequest>();
+        var tool = new GameObject("CloudBan").AddComponent<CloudBan>();
+        tool.userId = request.UserId;
+        if (request.Marked) tool.AddToBanList();
+        else tool.RemoveFromBanList();
     }
 }

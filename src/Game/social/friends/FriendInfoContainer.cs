@@ -26,6 +26,6 @@ public sealed class FriendInfoContainer
     {
         friendID = friendID,
         loadedPlayerBaseData = loadedPlayerBaseData.ToBaseUserInfo(),
-        friendAvatar = friendAvatarBytes.Length == 0 ? null : PngDecoder.Decode(new MemoryStream(friendAvatarBytes, writable: false), "avatar-" + friendID),
+        friendAvatar = friendAvatarBytes.Length == 0 ? null : ImageDecoder.Decode(new MemoryStream(friendAvatarBytes, writable: false), "avatar-" + friendID),
     };
 }

@@ -165,7 +165,7 @@ public abstract class FriendsSystemBase : Behaviour
         {
             var bytes = await cloud.Http.GetByteArrayAsync(new Uri(DataUtils.AddHttpsScheme(info.u)));
             using var stream = new MemoryStream(bytes);
-            return PngDecoder.Decode(stream, "avatar:" + info.u);
+            return ImageDecoder.Decode(stream, "avatar:" + info.u);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException or InvalidDataException or IOException or InvalidOperationException)
         {

@@ -34,7 +34,7 @@ public static class FriendsWindowBuilder
         friends.LobbyUI = bar;
 
         UiBuilder.Label(window.Transform, "Title", "", 34, new Vector2(0.5f, 1f), new Vector2(600, 50), new Vector2(0, -35)).Localized("Lobby/friends").Color = Color.White;
-        var close = UiBuilder.Button(window.Transform, "FriendsClose", "X", new Vector2(1f, 1f), new Vector2(60, 60), new Vector2(-50, -40));
+        var close = UiBuilder.Button(window.Transform, "FriendsClose", "X", new Vector2(1f, 1f), new Vector2(60, 60), new Vector2(-50, -40)).PressedByEscape();
         close.OnClick.AddListener(friends.Close);
         bar.friendsButton = UiBuilder.Button(window.Transform, "FriendsTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(-240, -100)).Localized("Lobby/friends");
         bar.friendsSearch = UiBuilder.Button(window.Transform, "SearchTabButton", "", new Vector2(0.5f, 1f), new Vector2(220, 50), new Vector2(0, -100)).Localized("Friends/search_placeholder");

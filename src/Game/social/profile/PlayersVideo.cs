@@ -60,7 +60,7 @@ public sealed class PlayersVideo : Behaviour
         try
         {
             using var stream = new MemoryStream(video.preview);
-            return PngDecoder.Decode(stream, "video:" + video.url);
+            return ImageDecoder.Decode(stream, "video:" + video.url);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
         {

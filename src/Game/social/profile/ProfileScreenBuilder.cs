@@ -68,7 +68,7 @@ public static class ProfileScreenBuilder
         statsTab.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => { accountTab.Deselect(); statsTab.Select(); });
         accountTab.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => { statsTab.Deselect(); accountTab.Select(); });
 
-        view.backButton = UiBuilder.Button(page.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(120, 44), new Vector2(-80, -34)).Localized("Common/back");
+        view.backButton = UiBuilder.Button(page.Transform, "BackButton", "", new Vector2(1f, 1f), new Vector2(120, 44), new Vector2(-80, -34)).Localized("Common/back").PressedByEscape();
         view.backButton.OnClick.AddListener(view.RestoreLobbyView);
 
         // What the scene's profile control does besides filling the card: the page over the main menu.

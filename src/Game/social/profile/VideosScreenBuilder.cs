@@ -16,7 +16,7 @@ public static class VideosScreenBuilder
         var open = UiBuilder.Button(parent, "VideosButton", "", new Vector2(1f, 1f), new Vector2(160, 56), new Vector2(-100, -200)).Localized("Videos/videos");
         var screen = UiBuilder.FullScreen(parent, "VideosScreen", new Color(0f, 0f, 0f, 0.6f));
         var body = UiBuilder.Panel(screen.Transform, "Body", new Color(0.14f, 0.16f, 0.22f, 0.97f), UiBuilder.Center, new Vector2(1000, 620));
-        UiBuilder.Button(body.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-36, -36)).OnClick.AddListener(() => screen.GameObject.SetActive(false));
+        UiBuilder.Button(body.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-36, -36)).PressedByEscape().OnClick.AddListener(() => screen.GameObject.SetActive(false));
         open.OnClick.AddListener(() => screen.GameObject.SetActive(true));
 
         var videos = body.GameObject.AddComponent<PlayersVideo>();

@@ -199,6 +199,42 @@ public sealed class TouchLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_controls_section_opens_the_editor_over_the_match_and_back_closes_it()
+    {
+        var (settings, hud) = host.Runtime.Build(() =>
+        {
+            var matchHud = Quillmarsh.Game.Shell.Hud.MatchHudBuilder.Build();
+            matchHud.mobileInputPanel!.SetActive(true);
+            // The match's own settings screen, the one its menu opens.
+            var screen = GameObject.FindObjectsOfType<GameplaySettings>(true).Single();
+            screen.mainPanel!.GameObject.SetActive(true);
+            return (screen, matchHud.mobileInputPanel.GetComponent<GamePlayBtnSet>()!);
+        });
+        host.Step(2);
+        ControlElements editor;
+        using (host.Runtime.Enter()) editor = GameObject.FindObjectsOfType<ControlElements>(true).Single();
+        Assert.False(editor.GameObject.ActiveInHierarchy);
+
+        Press("EditLayoutButton");
+        Assert.True(editor.GameObject.ActiveInHierarchy);
+        Assert.Same(hud, editor.btnsSet);
+        editor.Select(editor.jump);
+        editor.MoveSelected(new Vector2(20, 10));
+        Press("Apply");
+        Assert.Equal(editor.jump!.GetRectTransform().AnchoredPosition, hud.jump!.AnchoredPosition);
+
+        Press("LayoutBack");
+        Assert.False(editor.GameObject.ActiveInHierarchy);
+        Assert.True(settings.mainPanel!.GameObject.ActiveInHierarchy);
+    }
+
+    private void Press(string name)
+    {
+        using (host.Runtime.Enter()) GameObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == name).OnClick.Invoke();
+        host.Step(1);
+    }
+
+    [Fact]
     public void Default_alone_changes_nothing_on_disk_or_in_the_match_until_applied()
     {
         var (editor, hud) = EditorAndHud();

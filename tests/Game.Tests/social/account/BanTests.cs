@@ -84,6 +84,29 @@ public class BanTests
     }
 
     [Fact]
+    public async Task A_moderator_started_with_a_ban_mark_sets_it_once_in_the_lobby_and_sees_the_outcome()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var player = Lobby(cloud, "phone");
+        string id;
+        using (player.Host.Runtime.Enter()) id = GameSystem.Account!.PlayerId;
+        var data = Directory.CreateTempSubdirectory("qm-game-device-").FullName;
+        using (var first = Lobby(cloud, "moderator", data))
+        using (first.Host.Runtime.Enter())
+            await Admin(cloud).SetModerator(CloudConnection.Current!.Auth.CurrentUser!.UserId, true);
+
+        using var moderator = new GameDevice(cloud.BaseUrl, data, device: "moderator", banMark: new BanMarkRequest(id, true));
+        Assert.True(Drive.Until(moderator.Host, () => moderator.InLobby));
+        Assert.True(Drive.Until(moderator.Host, () => cloud.Read("toban/" + id) != null), "the mark was not set");
+        using (moderator.Host.Runtime.Enter())
+        {
+            Assert.True(Drive.Until(moderator.Host, () => GameObject.FindObjectsOfType<CloudBan>().Any(t => t.LastOutcome != null)));
+            Assert.Equal(id + " added to ban list", GameObject.FindObjectsOfType<CloudBan>().Single().LastOutcome);
+            Assert.Null(moderator.Host.Runtime.Services.Get<BanMarkRequest>());
+        }
+    }
+
+    [Fact]
     public async Task The_game_tool_of_a_player_who_is_no_moderator_marks_nobody()
     {
         await using var cloud = await CloudServiceFixture.Start();
