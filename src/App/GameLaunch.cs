@@ -11,7 +11,8 @@ namespace Quillmarsh.App;
 
 /// <summary>
 /// What the program runs: by default the game from its first scene, with the embedded servers; with
-/// --scene, one scene on its own (the demo, or a map seen from above), or the game opening one lobby screen.
+/// --scene, one scene on its own (the demo, or a map seen from above), or the game opening one of its
+/// lobby screens.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -34,12 +35,11 @@ public sealed class GameLaunch : IDisposable
         }
 
         var content = LoadContent(app.AssetsPath);
-        // A lobby screen is opened in the whole game, once its lobby is shown.
-        var lobbyScreen = options.Scene != null && LobbyScene.StartScreenNames.Contains(options.Scene) ? options.Scene : null;
-        if (options.Scene != null && lobbyScreen == null)
+        var screen = options.Scene != null ? LobbyScreens.FirstOrDefault(s => string.Equals(s.Name, options.Scene, StringComparison.OrdinalIgnoreCase)) : default;
+        if (options.Scene != null && screen.Name == null)
         {
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
-                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScene.StartScreenNames)}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
+                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScreens.Select(l => l.Name))}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
             try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
             catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
             return launch;
@@ -50,12 +50,33 @@ public sealed class GameLaunch : IDisposable
         {
             CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,
             BanMark = options.BanUserId is { } banned ? new BanMarkRequest(banned, !options.Unban) : null,
-            LobbyScreen = lobbyScreen,
         });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);
+        if (screen.Name != null) OpenInLobby(runtime, screen.Button);
         runtime.Scenes.LoadSceneNow(0);
         return launch;
+    }
+
+    /// <summary>Screens of the lobby that --scene opens once the game reaches its lobby, by the button that opens them.</summary>
+    public static readonly (string Name, string Button)[] LobbyScreens =
+    [
+        ("Wheel", Game.Match.LobbyBuilder.WheelButtonName),
+        ("DailyRewards", Game.Match.LobbyBuilder.DailyRewardsButtonName),
+        ("Cases", Game.Match.LobbyBuilder.CasesButtonName),
+    ];
+
+    // The first lobby presses the screen's button, as the player would.
+    private static void OpenInLobby(Runtime runtime, string button)
+    {
+        void Loaded(SceneDefinition scene)
+        {
+            if (scene.Name != GameBoot.LobbySceneName) return;
+            runtime.Scenes.SceneLoaded -= Loaded;
+            runtime.Scheduler.Post(() => runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Ui.Button>(true))
+                .FirstOrDefault(b => b.GameObject.Name == button)?.OnClick.Invoke());
+        }
+        runtime.Scenes.SceneLoaded += Loaded;
     }
 
     private static GameContent LoadContent(string assetsPath)

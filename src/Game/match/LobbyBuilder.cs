@@ -15,6 +15,9 @@ namespace Quillmarsh.Game.Match;
 public static class LobbyBuilder
 {
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.92f);
+    public const string DailyRewardsButtonName = "DailyRewardsButton";
+    public const string WheelButtonName = "WheelButton";
+    public const string CasesButtonName = "CasesButton";
 
     public static Lobby Build(Transform canvas, GameModeMaps modes, ConnectSettings server, IMatchRewardAccount? account)
     {
@@ -47,8 +50,10 @@ public static class LobbyBuilder
 
         var friendsButton = UiBuilder.Button(menuRow.Transform, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
 
-        // The economy screens' buttons: a column at the bottom left.
-        var cases = UiBuilder.Button(menuRow.Transform, "CasesButton", "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 280)).Localized("Lobby/cases");
+        // The economy's column on the left; the daily rewards and wheel windows bind these buttons when the lobby scene builds them.
+        UiBuilder.Button(menuRow.Transform, DailyRewardsButtonName, "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 160)).Localized("Lobby/daily_rewards");
+        UiBuilder.Button(menuRow.Transform, WheelButtonName, "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 220)).Localized("Lobby/wheel");
+        var cases = UiBuilder.Button(menuRow.Transform, CasesButtonName, "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 280)).Localized("Lobby/cases");
         cases.OnClick.AddListener(() => Economy.Cases.CasesScreen.Find(cases.GameObject.Runtime)?.Open());
 
         foreach (var button in new[] { quickPlay, rooms, range, friendsButton }) button.GameObject.AddComponent<MenuMainButton>();

@@ -28,7 +28,7 @@ public static class GameBoot
         Localizer.Instance.RememberIn(Prefs.Store);
         app.Exiting += cloud.Dispose;
         runtime.Scenes.Register(0, StartSceneName, () => StartScene.Build(content));
-        runtime.Scenes.Register(GameSystem.LobbySceneIndex, LobbySceneName, () => LobbyScene.Build(content, options.LobbyScreen));
+        runtime.Scenes.Register(GameSystem.LobbySceneIndex, LobbySceneName, () => LobbyScene.Build(content));
         Dispatcher.Initialize();
     }
 

@@ -14,8 +14,6 @@ public sealed record GameBootOptions
     public HttpMessageHandler? CloudHandler { get; init; }
     /// <summary>Writes diagnostics through the game's log.</summary>
     public bool Diagnostics { get; init; }
-    /// <summary>A lobby screen to open once the lobby is shown (one of <see cref="Content.Scenes.LobbyScene.StartScreenNames"/>); null for none.</summary>
-    public string? LobbyScreen { get; init; }
     /// <summary>A moderator's ban mark to set or clear once signed in.</summary>
     public Social.Account.BanMarkRequest? BanMark { get; init; }
 }

@@ -17,14 +17,9 @@ namespace Quillmarsh.Game.Content.Scenes;
 /// </summary>
 public static class LobbyScene
 {
-    public const string CasesScreenName = "Cases";
-
-    /// <summary>The lobby screens the command line can open at start.</summary>
-    public static readonly IReadOnlySet<string> StartScreenNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { CasesScreenName };
-
     public static void Build() => Build(null);
 
-    public static void Build(GameContent? content, string? startScreen = null)
+    public static void Build(GameContent? content)
     {
         var canvas = UiBuilder.Canvas("LobbyCanvas");
         canvas.GameObject.AddComponent<LobbyUI>();
@@ -53,6 +48,15 @@ public static class LobbyScene
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
 
+        // The daily rewards window lives on across scenes; the wheel is the lobby's. Either opens from its lobby button.
+        if (content != null)
+        {
+            Button? Find(string name) => canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>();
+            var daily = Economy.Rewards.DailyRewardsBuilder.Build(content.DailyRewards, Find(LobbyBuilder.DailyRewardsButtonName));
+            Economy.Wheel.WheelBuilder.Build(canvas.Transform, content.Wheel, Find(LobbyBuilder.WheelButtonName), daily.congratsTab?.closeButton);
+            if (Find(LobbyBuilder.DailyRewardsButtonName) != null) Economy.Rewards.DailyRewardsBuilder.AutoOpenWhenKnown(daily);
+        }
+
         // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
         var settings = SettingsScreenBuilder.Build();
         UiBuilder.Button(main.Transform, "SettingsButton", "", new Vector2(1f, 1f), new Vector2(180, 56), new Vector2(100, -28)).Localized("Lobby/settings")
@@ -68,8 +72,7 @@ public static class LobbyScene
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
-        var screens = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase);
-        if (content != null) screens[CasesScreenName] = Economy.Cases.CasesScreenBuilder.Build(canvas.Transform, content).Open;
+        if (content != null) Economy.Cases.CasesScreenBuilder.Build(canvas.Transform, content);
         KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
 
         // The cover stays over the lobby until the room service's lobby is joined.
@@ -88,8 +91,6 @@ public static class LobbyScene
         references.gameResultWindow = lobby?.ResultWindow;
         references.lobbyMusic = stage.Music;
         references.lobbyCanvas = canvas;
-        if (startScreen != null && screens.TryGetValue(startScreen, out var open))
-            references.GameObject.AddComponent(new LobbyStartScreen { references = references, open = open });
     }
 
     // The main menu's own buttons go away with it and lie under the screens opened from it.
