@@ -18,20 +18,24 @@ using Quillmarsh.Game.Social;
 namespace Quillmarsh.Bench;
 
 /// <summary>
-/// ACCOUNTS players (default 1,000), each a signed-in player account of its own, on one headless game against one
-/// cloud service on loopback, for SECONDS (30): each opens a case (gold or silver when it can pay, else the finance
-/// case) and spins the wheel in turn, through the same account calls the screens make. An operation's time runs
-/// from the call until the cloud acknowledged its writes; goal: p99 under 50 ms. At the end every account's balances and skins in
-/// the cloud are compared with what it was granted and paid: none lost, none doubled.
-/// Options: --accounts N, --seconds N.
+/// ACCOUNTS players (default 1,000), each a signed-in player account of its own, spread over DEVICES headless games
+/// (50, each on its own thread, as separate devices would be), against one cloud service on loopback for SECONDS
+/// (30). Each account opens a case (gold or silver when it can pay, else the finance case) and spins the wheel in
+/// turn, through the same account calls the screens make, one operation every PACE milliseconds (4,000; 0 runs
+/// each account back to back: the service's saturation). An operation's time runs from the call until the cloud
+/// acknowledged its writes; goal: p99 under 50 ms. At the end every account's balances and skins in the cloud are
+/// compared with what it was granted and paid: none lost, none doubled.
+/// Options: --accounts N, --devices N, --seconds N, --pace-ms N.
 /// </summary>
 public static class EconomyBench
 {
     public static int Run(string[] args)
     {
         var accounts = BenchOptions.Int(args, "--accounts", 1000);
+        var devices = BenchOptions.Int(args, "--devices", 50);
         var seconds = BenchOptions.Int(args, "--seconds", 30);
-        return RunAsync(accounts, seconds).GetAwaiter().GetResult();
+        var paceMs = BenchOptions.Int(args, "--pace-ms", 4000);
+        return RunAsync(accounts, Math.Clamp(devices, 1, accounts), seconds, paceMs / 1000.0).GetAwaiter().GetResult();
     }
 
     private sealed class Player
@@ -44,72 +48,99 @@ public static class EconomyBench
         public long Silver;
         public long Skins;
         public Task? Pending;
+        /// <summary>When the account's next operation is due, in seconds of the timed phase.</summary>
+        public double Due;
         public int Turn;
     }
 
-    private static async Task<int> RunAsync(int count, int seconds)
+    private static async Task<int> RunAsync(int count, int deviceCount, int seconds, double pace)
     {
         var dir = Directory.CreateTempSubdirectory("qm-economy-bench-").FullName;
         try
         {
             await using var service = await CloudService.StartAsync(new CloudServiceOptions { DataDir = Path.Combine(dir, "service"), Port = 0, SignInsPerMinute = 0 });
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
-            using var host = new HeadlessHost(1f / 60f, Path.Combine(dir, "device"));
             var content = GameContent.Load(ApplicationService.FindAssetsPath());
-            var runtime = host.Runtime;
-            using (runtime.Enter())
-            {
-                Dispatcher.Initialize();
-                GameSession.For(runtime).Catalog = new ItemCatalog(content.Weapons, content.CharacterSkins);
-            }
+            var baseUrl = new Uri(service.BaseUrl);
 
             var clock = Stopwatch.StartNew();
             var signedIn = new (CloudAuth Auth, CloudUser User, long Id)[count];
-            await Parallel.ForEachAsync(Enumerable.Range(0, count), new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (i, _) =>
-                signedIn[i] = await SignIn(new Uri(service.BaseUrl), handler, Path.Combine(dir, "accounts", i.ToString(CultureInfo.InvariantCulture)), i));
-            var players = new Player[count];
-            using (runtime.Enter())
-                for (var i = 0; i < count; i++)
-                {
-                    var (auth, user, id) = signedIn[i];
-                    var authorized = new AuthorizedUser(user, new Uri(new Uri(service.BaseUrl), "/avatar/default.png").AbsoluteUri);
-                    authorized.SetDatabaseKey(user.UserId);
-                    var session = new GameSession { SignedInUser = authorized, DatabaseRoot = new CloudDatabase(auth).RootReference };
-                    var account = new PlayerAccount(new User { i = (int)id }, new AccountSync(session));
-                    var wheel = new WheelPrizeGenerator(() => new Random(i * 7919 + 1));
-                    wheel.Initialize(content.Wheel.Group1, content.Wheel.Group2, content.Wheel.Group3);
-                    players[i] = new Player { Account = account, Key = authorized.DatabaseKey, Id = account.GetPlayerIdText(), Wheel = wheel };
-                }
-            // Each account reads its nickname and inventory once; the timed phase starts when all of that is done.
-            while (players.Any(p => !p.Account.InventoryKnown || !p.Account.PendingWrites.IsCompleted)) { host.Step(); await Task.Delay(1); }
-            foreach (var p in players) (p.Gold, p.Silver, p.Skins) = (p.Account.GetGold(), p.Account.GetSilver(), p.Account.GetData().s.Sum(s => (long)s.c));
-            Console.WriteLine($"economy_accounts: {count}");
-            Console.WriteLine($"economy_setup_s: {clock.Elapsed.TotalSeconds:F1}");
+            await Parallel.ForEachAsync(Enumerable.Range(0, count), new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+                signedIn[i] = await SignIn(baseUrl, handler, Path.Combine(dir, "accounts", i.ToString(CultureInfo.InvariantCulture)), i));
 
-            var cases = content.Cases.Where(c => c.CaseContent != null).Select(c => c.CaseContent!).ToList();
-            var gold = cases.First(c => c.IsGoldCase);
-            var silver = cases.First(c => c.IsSilverCase);
-            var random = new Random(17);
+            // Each device is a game of its own on its own thread, with its share of the accounts: what a device
+            // keeps on its disk (drop counters, skins files) is written by that device alone.
+            var players = new ConcurrentBag<Player>();
             var latencies = new ConcurrentBag<double>();
+            var ready = new CountdownEvent(deviceCount);
+            var go = new ManualResetEventSlim();
+            var timer = new Stopwatch();
             long openings = 0, spins = 0;
-            clock.Restart();
-            while (clock.Elapsed.TotalSeconds < seconds)
+            var threads = Enumerable.Range(0, deviceCount).Select(d => new Thread(() =>
             {
+                var mine = Enumerable.Range(0, count).Where(i => i % deviceCount == d).ToList();
+                using var host = new HeadlessHost(1f / 60f, Path.Combine(dir, "devices", d.ToString(CultureInfo.InvariantCulture)));
+                var runtime = host.Runtime;
+                var own = new List<Player>();
                 using (runtime.Enter())
-                    foreach (var p in players)
+                {
+                    Dispatcher.Initialize();
+                    GameSession.For(runtime).Catalog = new ItemCatalog(content.Weapons, content.CharacterSkins);
+                    foreach (var i in mine)
                     {
-                        if (p.Pending is { IsCompleted: false }) continue;
-                        var start = Stopwatch.GetTimestamp();
-                        if (p.Turn++ % 2 == 0) { Open(p, gold, silver, content.Finance, random); openings++; }
-                        else { Spin(p); spins++; }
-                        p.Pending = p.Account.PendingWrites;
-                        _ = p.Pending.ContinueWith(_ => latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds), TaskContinuationOptions.ExecuteSynchronously);
+                        var (auth, user, id) = signedIn[i];
+                        var authorized = new AuthorizedUser(user, new Uri(baseUrl, "/avatar/default.png").AbsoluteUri);
+                        authorized.SetDatabaseKey(user.UserId);
+                        var session = new GameSession { SignedInUser = authorized, DatabaseRoot = new CloudDatabase(auth).RootReference };
+                        var account = new PlayerAccount(new User { i = (int)id }, new AccountSync(session));
+                        var wheel = new WheelPrizeGenerator(() => new Random(i * 7919 + 1));
+                        wheel.Initialize(content.Wheel.Group1, content.Wheel.Group2, content.Wheel.Group3);
+                        own.Add(new Player { Account = account, Key = authorized.DatabaseKey, Id = account.GetPlayerIdText(), Wheel = wheel });
                     }
-                host.Step();
-                await Task.Delay(1);
-            }
-            var elapsed = clock.Elapsed.TotalSeconds;
-            await Task.WhenAll(players.Select(p => p.Account.PendingWrites));
+                }
+                // Each account reads its nickname and inventory once; the timed phase starts when all of that is done.
+                while (own.Any(p => !p.Account.InventoryKnown || !p.Account.PendingWrites.IsCompleted)) { host.Step(); Thread.Sleep(1); }
+                foreach (var p in own)
+                {
+                    (p.Gold, p.Silver, p.Skins) = (p.Account.GetGold(), p.Account.GetSilver(), p.Account.GetData().s.Sum(s => (long)s.c));
+                    players.Add(p);
+                }
+                ready.Signal();
+                go.Wait();
+                var cases = content.Cases.Where(c => c.CaseContent != null).Select(c => c.CaseContent!).ToList();
+                var gold = cases.First(c => c.IsGoldCase);
+                var silver = cases.First(c => c.IsSilverCase);
+                var random = new Random(17 + d);
+                // The accounts start spread over one pace, so the load is even from the first second.
+                foreach (var p in own) p.Due = random.NextDouble() * pace;
+                while (timer.Elapsed.TotalSeconds < seconds)
+                {
+                    using (runtime.Enter())
+                        foreach (var p in own)
+                        {
+                            if (p.Pending is { IsCompleted: false } || timer.Elapsed.TotalSeconds < p.Due) continue;
+                            p.Due = Math.Max(p.Due + pace, timer.Elapsed.TotalSeconds);
+                            var start = Stopwatch.GetTimestamp();
+                            if (p.Turn++ % 2 == 0) { Open(p, gold, silver, content.Finance, random); Interlocked.Increment(ref openings); }
+                            else { Spin(p); Interlocked.Increment(ref spins); }
+                            p.Pending = p.Account.PendingWrites;
+                            _ = p.Pending.ContinueWith(_ => latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds), TaskContinuationOptions.ExecuteSynchronously);
+                        }
+                    host.Step();
+                    Thread.Sleep(1);
+                }
+                Task.WaitAll([.. own.Select(p => p.Account.PendingWrites)]);
+            }) { IsBackground = true, Name = "device " + d }).ToList();
+            foreach (var t in threads) t.Start();
+            ready.Wait();
+            Console.WriteLine($"economy_accounts: {count}");
+            Console.WriteLine($"economy_devices: {deviceCount}");
+            Console.WriteLine($"economy_pace_s: {pace:F1} (each account's operations start this far apart, or as soon as the last one ended)");
+            Console.WriteLine($"economy_setup_s: {clock.Elapsed.TotalSeconds:F1}");
+            timer.Start();
+            go.Set();
+            foreach (var t in threads) t.Join();
+            var elapsed = Math.Min(timer.Elapsed.TotalSeconds, seconds);
             var ops = openings + spins;
             var sorted = latencies.OrderBy(l => l).ToArray();
             Console.WriteLine($"economy_seconds: {elapsed:F1}");
@@ -188,8 +219,18 @@ public static class EconomyBench
         var auth = new CloudAuth(new CloudOptions { BaseUrl = baseUrl, DataFolder = folder, DeviceId = "economy-bench-" + i.ToString(CultureInfo.InvariantCulture), Handler = handler });
         var user = await auth.SignInAnonymouslyAsync();
         var root = new CloudDatabase(auth).RootReference;
-        var committed = await root.Child(IdGenerator.CounterPath).RunTransactionAsync(IdGenerator.IncrementIdCounter);
-        var id = Convert.ToInt64(committed.Value, CultureInfo.InvariantCulture) - 1;
+        // Many sign-ins contend for the one id counter: a step that gave up is tried again, as the game does.
+        long id;
+        while (true)
+        {
+            try
+            {
+                var committed = await root.Child(IdGenerator.CounterPath).RunTransactionAsync(IdGenerator.IncrementIdCounter);
+                id = Convert.ToInt64(committed.Value, CultureInfo.InvariantCulture) - 1;
+                break;
+            }
+            catch (Quillmarsh.Contracts.Cloud.CloudException) { await Task.Delay(Random.Shared.Next(5, 50)); }
+        }
         await root.Child("users").Child(AuthorizedUser.KeyOf(user.UserId)).SetRawJsonAsync(new User { i = (int)id }.ToJson());
         return (auth, user, id);
     }

@@ -39,7 +39,9 @@ public static class CasesScreenBuilder
         var screen = new GameObject("Cases").AddComponent<CasesScreen>();
         screen.window = window.GameObject;
         UiBuilder.Label(window.Transform, "Title", "", 34, new Vector2(0f, 1f), new Vector2(400, 60), new Vector2(220, -40)).Localized("Lobby/cases").Color = Color.White;
-        UiBuilder.Button(window.Transform, "CloseButton", "X", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-48, -48)).OnClick.AddListener(screen.Close);
+        var close = UiBuilder.Button(window.Transform, "CloseButton", "X", new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-48, -48));
+        close.OnClick.AddListener(screen.Close);
+        close.GameObject.AddComponent<EscapeButton>();
 
         var skinCases = content.Cases.Where(c => c.CaseContent != null).ToList();
         var manager = window.GameObject.AddComponent<CasesManager>();
@@ -120,8 +122,9 @@ public static class CasesScreenBuilder
         manager.casesContentDisplaying = displaying;
         displaying.caseTitle = UiBuilder.Label(panel.Transform, "CaseTitle", "", 32, new Vector2(0.5f, 1f), new Vector2(600, 50), new Vector2(0, -100));
         displaying.caseTitle.Color = Color.White;
-        UiBuilder.Button(panel.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(100, -110)).Localized("Common/back")
-            .OnClick.AddListener(displaying.BackToCaseWindow);
+        var back = UiBuilder.Button(panel.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(100, -110)).Localized("Common/back");
+        back.OnClick.AddListener(displaying.BackToCaseWindow);
+        back.GameObject.AddComponent<EscapeButton>();
 
         var root = RectTransform.Create("ContentRoot", panel.Transform);
         root.Stretch();
@@ -182,6 +185,7 @@ public static class CasesScreenBuilder
         view.cashAmount.Color = MarkerColor;
         view.backButton = UiBuilder.Button(panel.Transform, "BackButton", "", new Vector2(0f, 1f), new Vector2(140, 48), new Vector2(100, -45)).Localized("Common/back");
         view.backButton.OnClick.AddListener(() => panel.GameObject.SetActive(false));
+        view.backButton.GameObject.AddComponent<EscapeButton>();
         view.openCaseButton = UiBuilder.Button(panel.Transform, "OpenCaseButton", "", new Vector2(0.5f, 0f), new Vector2(260, 64), new Vector2(0, 60)).Localized("Common/open");
         var button = view.openCaseButton.Transform;
         view.openCaseButton.GameObject.AddComponent(new TweenAnimation
@@ -318,6 +322,7 @@ public static class CasesScreenBuilder
         tab.weaponName = UiBuilder.Label(panel.Transform, "WeaponName", "", 22, new Vector2(0.5f, 0f), new Vector2(520, 30), new Vector2(0, 95));
         tab.weaponName.Color = NameColor;
         tab.backButton = UiBuilder.Button(panel.Transform, "BackButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(0, 40)).Localized("Common/ok");
+        tab.backButton.GameObject.AddComponent<EscapeButton>();
         panel.GameObject.SetActive(false);
         return tab;
     }
@@ -339,8 +344,9 @@ public static class CasesScreenBuilder
         tab.cashRewardObj = cash.GameObject;
         tab.bucksRewardAmount = UiBuilder.Label(cash.Transform, "SilverAmount", "", 34, new Vector2(0.5f, 0f), new Vector2(300, 44), new Vector2(0, 110));
         tab.bucksRewardAmount.Color = Color.White;
-        UiBuilder.Button(panel.Transform, "OkButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(0, 40)).Localized("Common/ok")
-            .OnClick.AddListener(tab.Hide);
+        var ok = UiBuilder.Button(panel.Transform, "OkButton", "", new Vector2(0.5f, 0f), new Vector2(200, 52), new Vector2(0, 40)).Localized("Common/ok");
+        ok.OnClick.AddListener(tab.Hide);
+        ok.GameObject.AddComponent<EscapeButton>();
         panel.GameObject.SetActive(false);
         return tab;
     }
