@@ -108,7 +108,13 @@ public sealed class CasesRoulette : Behaviour
         skip?.Invoke();
     }
 
-    public void InspectWeaponAction(SkinOfWeapon skin) => casesSkinRewardTab?.ShowSkin(skin, won: true);
+    /// <summary>Shows the won skin; its back button brings the case view back in.</summary>
+    public void InspectWeaponAction(SkinOfWeapon skin)
+    {
+        if (casesSkinRewardTab is not { } tab) return;
+        tab.ShowSkin(skin, won: true);
+        tab.backButton?.OnClick.AddListener(() => Quillmarsh.Engine.Tweening.TweenManager.For(GameObject.Runtime).PlayForward(CaseContentViewTab.ViewTweenId));
+    }
 
     public void HideRoulette()
     {

@@ -103,7 +103,6 @@ public static class CasesScreenBuilder
         roulette.casesSkinRewardTab = skinReward;
         displaying.inspector = skinReward;
         view.inspector = skinReward;
-        skinReward.backButton?.OnClick.AddListener(skinReward.Hide);
         roulette.casesFinanceRewardTab = BuildFinanceReward(window.Transform, art);
 
         window.GameObject.SetActive(false);

@@ -26,6 +26,9 @@ public sealed class CasesSkinRewardTab : Behaviour
         art?.Show(skinIcon, skin.skinIcon);
         if (skinName != null) skinName.Value = skin.GameName;
         if (weaponName != null) weaponName.Value = CaseArt.WeaponName(skin);
+        // Each showing binds the back button afresh: the caller adds what its back brings back.
+        backButton?.OnClick.RemoveAllListeners();
+        backButton?.OnClick.AddListener(Hide);
         GameObject.SetActive(true);
     }
 

@@ -96,4 +96,28 @@ public class CaseContentDisplayTests
         g.Press(g.Displaying.caseContentDisplay!.Transform.Find("BackButton")!.GameObject.GetComponent<Button>());
         Assert.True(g.Displaying.shopPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_case_view_fades_out_for_its_roulette_and_the_won_skins_ok_brings_it_back()
+    {
+        using var g = new CasesGame(silver: 3000);
+        var meduza = g.Case(CaseId.Meduza);
+        g.In(() => g.View.ShowCaseContent(meduza));
+        var group = g.View.GameObject.GetComponent<Quillmarsh.Engine.Ui.CanvasGroup>()!;
+        g.StepUntil(() => group.Alpha >= 1f, "the view in");
+        g.Press(g.View.openCaseButton);
+        g.StepUntil(() => group.Alpha <= 0f, "the view out");
+        g.In(g.Roulette.SkipScrolling_OnClick);
+        g.StepUntil(() => g.Roulette.casesSkinRewardTab!.GameObject.ActiveSelf, "the won skin");
+        var tab = g.Roulette.casesSkinRewardTab!;
+        Assert.True(tab.wonTitle!.ActiveSelf);
+        g.Press(tab.backButton);
+        Assert.False(tab.GameObject.ActiveSelf);
+        g.StepUntil(() => group.Alpha >= 1f, "the view back in");
+
+        // A second opening binds the button afresh: one press, one hide.
+        g.Press(g.View.openCaseButton);
+        g.StepUntil(() => !g.Roulette.IsOpening && tab.GameObject.ActiveSelf, "the second won skin");
+        Assert.Equal(2, g.In(() => tab.backButton!.OnClick.ListenerCount));
+    }
 }
