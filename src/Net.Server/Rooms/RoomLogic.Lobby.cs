@@ -70,12 +70,25 @@ internal sealed partial class RoomLogic
     /// <summary>
     /// Answers only for players who have themselves asked about the asker, that is who count it among their friends,
     /// and names a room only when it is visible; for anyone else the answer is "offline", as for a stranger.
+    /// A question that makes a friendship mutual also sends the other player, if online, a fresh answer to its own
+    /// last question: the friendship's second half would otherwise show "offline" until that player asked again.
     /// </summary>
     private void FindFriends(ServerPeer peer, FindFriendsMessage m)
     {
+        var before = peer.Friends;
         // A player's latest question is its friend list; an empty one leaves the list as it was.
         if (m.UserIds.Count > 0) peer.Friends = new HashSet<string>(m.UserIds, StringComparer.Ordinal);
-        var friends = m.UserIds.Select(id =>
+        AnswerFriends(peer, m.UserIds);
+        foreach (var id in peer.Friends)
+        {
+            if (before.Contains(id) || !online.TryGetValue(OnlineKey(peer.Partition.AppId, id), out var friend)) continue;
+            if (friend != peer && friend.Friends.Contains(peer.UserId)) AnswerFriends(friend, friend.Friends.ToList());
+        }
+    }
+
+    private void AnswerFriends(ServerPeer peer, IReadOnlyList<string> ids)
+    {
+        var friends = ids.Select(id =>
         {
             online.TryGetValue(OnlineKey(peer.Partition.AppId, id), out var friend);
             if (friend == null || !friend.Friends.Contains(peer.UserId)) return new FriendPresence(id, false, false, "");

@@ -102,7 +102,14 @@ public sealed class Friends : Behaviour, IRoomCallbacks
         }
         FriendsData = data;
         OnFriendsDataLoaded?.Invoke();
+        if (Client is { InLobby: true }) AnnounceFriends();
     }
+
+    // The room service shows a player online only to those the player counts as friends, which it learns from
+    // the player's questions: the game asks once it is in the lobby, window open or not.
+    private void AnnounceFriends() => RequestFriendsStatus(null);
+
+    void IRoomCallbacks.OnJoinedLobby() => AnnounceFriends();
 
     private async Task UploadFriendsData(DbReference node, string json)
     {

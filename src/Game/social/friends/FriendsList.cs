@@ -70,6 +70,12 @@ public sealed class FriendsList : FriendsSystemBase
         listened = null;
     }
 
+    // Answers heard while another tab was up were not kept: the tab asks afresh when it comes up.
+    protected override void OnEnable()
+    {
+        if (friends is { IsOpen: true }) friends.RequestFriendsStatus(null);
+    }
+
     protected override void OnDisable()
     {
         retry?.Dispose();
@@ -78,7 +84,10 @@ public sealed class FriendsList : FriendsSystemBase
 
     private void OnFriendAdded(int k)
     {
-        if (Data?.FriendAdded(k) == true && GameObject.ActiveInHierarchy) Show();
+        if (Data?.FriendAdded(k) != true) return;
+        // The room service counts a friend from the next question on; its answer fills the new row's state.
+        friends?.RequestFriendsStatus(null);
+        if (GameObject.ActiveInHierarchy) Show();
     }
 
     private void OnFriendRemoved(int k)

@@ -165,7 +165,11 @@ public sealed class FriendsRequests : FriendsSystemBase
                 case FriendResults.Accepted:
                     // The crossing request of mine, if any, leaves through the outgoing listener. The friends
                     // listener will find the new friend already there, so a list shown meanwhile is redrawn here.
-                    if (data.FriendAdded(id) && friends?.LobbyUI?.friendsListPanel is { GameObject.ActiveInHierarchy: true } list) list.Show();
+                    if (data.FriendAdded(id))
+                    {
+                        friends?.RequestFriendsStatus(null);
+                        if (friends?.LobbyUI?.friendsListPanel is { GameObject.ActiveInHierarchy: true } list) list.Show();
+                    }
                     break;
                 case FriendResults.FriendsFull:
                     Message("friends/maximum_friends_reached", Id(id));

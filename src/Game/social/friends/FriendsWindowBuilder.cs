@@ -136,7 +136,7 @@ public static class FriendsWindowBuilder
         placeholder.Color = new Color(0.45f, 0.45f, 0.5f, 1f);
         input.Placeholder = placeholder;
         search.searchInput = input;
-        search.searchBtn = UiBuilder.Button(tab.Transform, "SearchButton", "", new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(260, -40)).Localized("Friends/search_placeholder");
+        search.searchBtn = UiBuilder.Button(tab.Transform, "SearchButton", "", new Vector2(0.5f, 1f), new Vector2(150, 50), new Vector2(260, -40)).Localized("Friends/find");
         var holder = RectTransform.Create("ResultView", tab.Transform);
         holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(900, RowHeight));
         search.playerBaseInfoPreview = Row(holder.Transform, "ResultRow", Vector2.Zero);
@@ -151,8 +151,8 @@ public static class FriendsWindowBuilder
         var tab = Tab(window, "FriendsRequestsTab", FriendsLobbyUI.RequestOpen);
         var requests = tab.GameObject.AddComponent<FriendsRequests>();
         requests.friends = friends;
-        requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -20)).Localized("Friends/incoming");
-        requests.outgoingRequetsButton = UiBuilder.Button(tab.Transform, "OutgoingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(110, -20)).Localized("Friends/outgoing");
+        requests.incomingRequetsButton = UiBuilder.Button(tab.Transform, "IncomingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(-110, -42)).Localized("Friends/incoming");
+        requests.outgoingRequetsButton = UiBuilder.Button(tab.Transform, "OutgoingButton", "", new Vector2(0.5f, 1f), new Vector2(200, 44), new Vector2(110, -42)).Localized("Friends/outgoing");
         requests.friendsBasePreviews = Viewport(tab.Transform, out var viewport);
         viewport.AnchoredPosition = new Vector2(0, -290);
         requests.friendListViewPanel = viewport;

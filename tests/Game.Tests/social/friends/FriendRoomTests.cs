@@ -71,6 +71,44 @@ public sealed class FriendRoomTests
     }
 
     [Fact]
+    public async Task New_friends_see_each_other_online_without_asking_again()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = new LoopbackRooms();
+        using var a = FriendsPlayer.Start(cloud, "Ann", rooms);
+        using var b = FriendsPlayer.Start(cloud, "Ben", rooms);
+        a.Open();
+        b.Open();
+        BeFriends(b, a);
+        a.Press("FriendsTabButton");
+        b.Press("FriendsTabButton");
+
+        FriendsPlayer.StepAll([a, b], () => a.Row(a.List, b).OnlineState == FriendOnlineState.Online && b.Row(b.List, a).OnlineState == FriendOnlineState.Online,
+            "both shown online");
+        Assert.Equal("<color=#00FF00>Online</color>", a.Row(a.List, b).state!.Value);
+    }
+
+    [Fact]
+    public async Task A_friend_who_never_opens_the_window_still_shows_online()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        using var rooms = new LoopbackRooms();
+        using var a = FriendsPlayer.Start(cloud, "Ann", rooms);
+        using var b = FriendsPlayer.Start(cloud, "Ben", rooms);
+        // Friends from an earlier day: both records hold the other, and Ann's game reads hers as it starts.
+        await cloud.SetTrusted("friends-system/" + a.Id, System.Text.Json.Nodes.JsonNode.Parse($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{b.Id}\":1}}}}"));
+        await cloud.SetTrusted("friends-system/" + b.Id, System.Text.Json.Nodes.JsonNode.Parse($"{{\"a\":20,\"b\":20,\"c\":19,\"f\":{{\"{a.Id}\":1}}}}"));
+        a.Do(() => a.Friends.LoadFriendsData());
+        a.StepUntil(() => a.Friends.FriendsData!.f.ContainsKey(b.IdNumber), "Ann's record read again");
+
+        b.Do(() => b.Friends.LoadFriendsData());
+        b.StepUntil(() => b.Friends.FriendsData!.f.ContainsKey(a.IdNumber), "Ben's record read again");
+        b.Open();
+        b.Press("FriendsTabButton");
+        FriendsPlayer.StepAll([a, b], () => b.Row(b.List, a).OnlineState == FriendOnlineState.Online, "Ann shown online to Ben");
+    }
+
+    [Fact]
     public async Task Opening_the_window_before_the_room_service_is_reached_connects_first()
     {
         await using var cloud = await CloudServiceFixture.Start();
