@@ -24,6 +24,8 @@ public static class DailyRewardsBuilder
         if (DailyRewards.FindInstance(0)?.Window is { } existing)
         {
             Bind(existing, rewardButton);
+            // Another account may have signed in since: its own day.
+            if (existing.Model is { ClockReady: true }) existing.RefreshView();
             return existing;
         }
 

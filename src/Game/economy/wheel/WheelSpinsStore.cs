@@ -87,13 +87,14 @@ public sealed class WheelSpinsStore
     public TimeSpan UpdateCountdown()
     {
         var span = clock() - lastVideoSpin;
-        Countdown.Value = span;
         if (span.TotalMinutes > CooldownMinutes)
         {
             SetSpinsLeft(VideoSpins);
             IsLocked = false;
             StopCountdown();
         }
+        // Published after the unlock, so a listener sees the countdown end with the value that ended it.
+        Countdown.Value = span;
         return span;
     }
 
