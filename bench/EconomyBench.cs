@@ -19,7 +19,7 @@ namespace Quillmarsh.Bench;
 
 /// <summary>
 /// ACCOUNTS players (default 1,000), each a signed-in player account of its own, spread over DEVICES headless games
-/// (50, each on its own thread, as separate devices would be), against one cloud service on loopback for SECONDS
+/// (8, each on its own thread, as separate devices would be), against one cloud service on loopback for SECONDS
 /// (30). Each account opens a case (gold or silver when it can pay, else the finance case) and spins the wheel in
 /// turn, through the same account calls the screens make, one operation every PACE milliseconds (4,000; 0 runs
 /// each account back to back: the service's saturation). An operation's time runs from the call until the cloud
@@ -32,7 +32,7 @@ public static class EconomyBench
     public static int Run(string[] args)
     {
         var accounts = BenchOptions.Int(args, "--accounts", 1000);
-        var devices = BenchOptions.Int(args, "--devices", 50);
+        var devices = BenchOptions.Int(args, "--devices", 8);
         var seconds = BenchOptions.Int(args, "--seconds", 30);
         var paceMs = BenchOptions.Int(args, "--pace-ms", 4000);
         return RunAsync(accounts, Math.Clamp(devices, 1, accounts), seconds, paceMs / 1000.0).GetAwaiter().GetResult();
