@@ -48,6 +48,8 @@ public sealed class RoomPasswordInput : Behaviour
 
     public void OpenWindow()
     {
+        // Asked for from the room list or the friends window: drawn over whichever screen asked.
+        window?.Transform.SetAsLastSibling();
         window?.SetActive(true);
         incorrectInput?.SetActive(false);
     }

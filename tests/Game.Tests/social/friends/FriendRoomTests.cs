@@ -61,6 +61,7 @@ public sealed class FriendRoomTests
         a.Press("JoinButton");
         var prompt = a.In(() => a.Find<RoomPasswordInput>("RoomPasswordInput"));
         Assert.True(prompt.IsShown);
+        Assert.True(a.In(() => prompt.window!.Transform.SiblingIndex > a.Friends.friendsPanel!.Transform.SiblingIndex), "the prompt is under the friends window");
         Assert.False(a.Client!.InRoom);
         a.Do(() => a.Find<InputField>("PromptPasswordInput").Text = "nope");
         a.Press("OkButton");
