@@ -36,7 +36,7 @@ public sealed record AppOptions
     public string? BanUserId { get; init; }
     public bool Unban { get; init; }
 
-    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above.</summary>
+    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above; "Shop" opens the lobby's shop.</summary>
     public string? Scene { get; init; }
 
     public const string Usage = """
@@ -52,8 +52,8 @@ public sealed record AppOptions
           --cloud-port PORT   port of the embedded cloud service (default 5080)
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
-          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory); or
-                              start the game at a lobby screen: Wheel, DailyRewards, Cases
+          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory);
+                              Shop, Wheel, DailyRewards or Cases starts the game with that lobby screen open
           --ban ID, --unban ID  as a moderator, mark player ID for a ban (or clear the mark) once
                               signed in; the lobby shows the outcome
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size

@@ -173,4 +173,24 @@ public sealed class LobbyWindowTests(DisplayFixture display) : IDisposable
             Assert.True(HasText(form, s.RectOf("MapTile0")), "no map name on the first map tile");
         });
     }
+
+    [SkippableFact]
+    public void The_shop_draws_its_balances_packs_and_exchange_rows_over_the_lobby()
+    {
+        Lobby(s =>
+        {
+            Assert.True(s.In(() => Quillmarsh.Game.Economy.Shop.ShopScreenBuilder.OpenInLobby(Quillmarsh.Engine.Core.Runtime.Current!)));
+            s.Frames(30);
+            var shop = s.Shot();
+            foreach (var name in new[] { "ShopGold", "ShopSilver", "Pack_gold_100", "Pack_silver_150000", "ExchangeRow0", "ExchangeRow3", "ShopTabButton", "CasesTabButton" })
+            {
+                var r = s.RectOf(name);
+                Assert.True(r.XMin >= 0 && r.XMax <= Width && r.YMin >= 0 && r.YMax <= Height, $"{name} {r} is off screen");
+                Assert.True(HasText(shop, r), "no text drawn for " + name);
+            }
+            Assert.Equal("345", s.In(() => s.Find<Quillmarsh.Game.Economy.Shop.CashInfoPanel>().donateMoney!.Value));
+            // The lobby's main menu is put away under the shop.
+            Assert.False(s.In(() => LobbyReferences.LobbyInstance!.lobby!.lobbyUI!.mainPanel!.ActiveSelf));
+        });
+    }
 }

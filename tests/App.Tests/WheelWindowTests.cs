@@ -35,7 +35,7 @@ public sealed class WheelWindowTests(DisplayFixture display) : IDisposable
                 var canvas = UiBuilder.Canvas("LobbyCanvas");
                 UiBuilder.FullScreen(canvas.Transform, "Background", new Color(0.1f, 0.13f, 0.18f, 1f));
                 wheel = WheelBuilder.Build(canvas.Transform, GameContent.Load(ApplicationService.FindAssetsPath()).Wheel);
-                // The claim panel would darken the wheel; this test looks at the wheel itself.
+                // The claim panel would darken the wheel under it.
                 wheel.claimPrizePanel = null;
                 wheel.ShowWheel();
             }

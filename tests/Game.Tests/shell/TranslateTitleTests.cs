@@ -95,6 +95,16 @@ public class TranslateTitleTests
         g.Do(() => g.Lobby.creatingServer!.SelectModeForRoom(GameMode.TeamDeathmatch));
         g.Steps(10);
         bound += CheckScreen(g, language, "room creation with a mode chosen");
+        g.Do(g.Lobby.ShowMainMenu);
+        g.Press("ShopButton");
+        g.Steps(2);
+        bound += CheckScreen(g, language, "shop");
+        g.Press("Pack_gold_100");
+        g.Steps(2);
+        bound += CheckScreen(g, language, "the store's payment");
+        g.Do(() => Quillmarsh.Game.Economy.Shop.StoreStandIn.Current.CancelButton!.OnClick.Invoke());
+        g.Steps(3);
+        bound += CheckScreen(g, language, "a cancelled payment");
         Assert.True(bound >= 40, $"only {bound} bound texts were on the lobby's screens");
     }
 

@@ -44,6 +44,7 @@ public static class LobbyScene
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
             tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
+            if (lobby.ResultWindow != null) lobby.ResultWindow.UpdateLevelView = main.GameObject.GetComponent<Economy.Level.PlayerLevelController>()!.UpdateLevelView;
             foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
         }
@@ -72,8 +73,9 @@ public static class LobbyScene
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
+        if (content != null) Economy.Offers.OffersBuilder.Build(canvas.Transform, content.Offers, new Vector2(1f, 1f), new Vector2(-120, -350));
         if (content != null) Economy.Cases.CasesScreenBuilder.Build(canvas.Transform, content);
-        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
+        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links", Economy.Offers.OffersBuilder.ButtonName);
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));

@@ -16,6 +16,7 @@ namespace Quillmarsh.Game.Economy.Rewards;
 public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
 {
     public const string CloudPath = "daily-rewards-data";
+    public const float RetryPauseSeconds = 3f;
 
     public List<Reward> rewards = [];
     public DateTime lastRewardTime;
@@ -38,6 +39,8 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
 
     /// <summary>True while the stored day is being restored from the cloud.</summary>
     public bool Restoring => restoring != null;
+    /// <summary>True when the last read of the cloud record failed; nothing is offered then.</summary>
+    public bool CloudReadFailed { get; private set; }
 
     protected override void Start() => StartCoroutine(InitialiseRoutine());
 
@@ -157,33 +160,34 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     {
         ReadCloudRecord();
         while (!cloudReadDone) yield return null;
-        restoring = null;
         DebugLog.Log("get player info");
-        if (cloudReadFailed)
+        if (cloudReadFailed || (cloudText.Length > 0 && Parse(cloudText) == null))
         {
             // Unknown is not "never claimed": offering day 1 now would write over the real day.
-            DebugLog.LogError("The daily reward record could not be read; nothing can be claimed until it is.");
+            DebugLog.LogError(cloudReadFailed
+                ? "The daily reward record could not be read; nothing can be claimed until it is."
+                : "The daily reward record is unreadable: " + cloudText);
             availableReward = 0;
+            CloudReadFailed = true;
             SetRewardButton(false);
+            // The next evaluation asks again, after a pause rather than every frame.
+            yield return new WaitForSecondsRealtime(RetryPauseSeconds);
+            restoring = null;
+            yield break;
         }
-        else if (cloudText.Length == 0)
+        restoring = null;
+        CloudReadFailed = false;
+        if (cloudText.Length == 0)
         {
             availableReward = 1;
             SetRewardButton(true);
+            yield break;
         }
-        else if (Parse(cloudText) is { } record)
-        {
-            Prefs.SetInt(IndexKey(), record.r);
-            Prefs.SetString(TimeKey(), record.t);
-            Prefs.Save();
-            EvaluateAvailability();
-        }
-        else
-        {
-            DebugLog.LogError("The daily reward record is unreadable: " + cloudText);
-            availableReward = 0;
-            SetRewardButton(false);
-        }
+        var record = Parse(cloudText)!;
+        Prefs.SetInt(IndexKey(), record.r);
+        Prefs.SetString(TimeKey(), record.t);
+        Prefs.Save();
+        EvaluateAvailability();
     }
 
     private void ReadCloudRecord()

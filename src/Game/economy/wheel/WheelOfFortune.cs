@@ -50,6 +50,7 @@ public sealed class WheelOfFortune : Behaviour
     private Coroutine? spinRoutine;
     private int spinIndex = -1;
     private int pendingClaim = -1;
+    private bool prizeShown;
     private WheelSpinsStore? store;
     private WheelPrizeGenerator? generator;
     private Text? timerText;
@@ -95,6 +96,7 @@ public sealed class WheelOfFortune : Behaviour
         if (pendingClaim >= 0 && claimPrizePanel != null)
         {
             // The window was closed mid-spin: the prize is still to be claimed.
+            prizeShown = true;
             claimPrizePanel.ShowPrize(prizes[pendingClaim]);
             pendingClaim = -1;
         }
@@ -109,7 +111,8 @@ public sealed class WheelOfFortune : Behaviour
         if (spinRoutine != null)
         {
             if (spinning) FinishTurn();
-            pendingClaim = spinIndex;
+            // A prize not yet offered is offered when the window opens again; one offered stays on its panel.
+            if (!prizeShown) pendingClaim = spinIndex;
             spinRoutine = null;
         }
     }
@@ -239,6 +242,7 @@ public sealed class WheelOfFortune : Behaviour
         targetAngle = -(turns * 360f + offset);
         spinning = true;
         spinIndex = index;
+        prizeShown = false;
         spinRoutine = StartCoroutine(SpinRoutine(index));
         wheelStopper?.EnableAnimator();
         wheelStopper?.SetSimulated(true);
@@ -276,6 +280,7 @@ public sealed class WheelOfFortune : Behaviour
             yield return null;
         }
         wheelStopper?.SetSimulated(false);
+        prizeShown = true;
         claimPrizePanel?.ShowPrize(prizes[index]);
         yield return new WaitForSeconds(1f);
         spinRoutine = null;

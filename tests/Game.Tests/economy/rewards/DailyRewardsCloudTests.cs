@@ -15,7 +15,9 @@ public sealed class DailyRewardsCloudTests
         device.ChooseAnonymous();
         device.ReachLobby();
         DailyRewards? model = null;
-        Assert.True(Drive.Until(device.Host, () => (model = DailyRewards.FindInstance(0)) is { ClockReady: true, Restoring: false }), "the daily clock never became ready");
+        // Settled: the clock known and no read of the cloud record in flight for a while (the window asks again once after the first).
+        var quiet = 0;
+        Assert.True(Drive.Until(device.Host, () => (quiet = (model = DailyRewards.FindInstance(0)) is { ClockReady: true, Restoring: false } ? quiet + 1 : 0) > 30), "the daily clock never became ready");
         return (model!.Window!, model);
     }
 
@@ -81,7 +83,7 @@ public sealed class DailyRewardsCloudTests
         Prefs.DeleteKey(model.IndexKey());
         Volatile.Write(ref readsFail, 1);
         model.EvaluateAvailability();
-        Assert.True(Drive.Until(device.Host, () => failing.Failed > 0 && !model.Restoring));
+        Assert.True(Drive.Until(device.Host, () => failing.Failed > 0 && (model.CloudReadFailed || model is { Restoring: false, availableReward: > 0 })));
         Assert.Equal(0, model.availableReward);
         var silver = account.GetSilver();
         window.ClaimPressed();
@@ -89,10 +91,9 @@ public sealed class DailyRewardsCloudTests
         Drive.Ever(device.Host, () => Record(cloud, id, "r") != "3", 1);
         Assert.Equal(("3", claimed, silver), (Record(cloud, id, "r"), Record(cloud, id, "t"), account.GetSilver()));
 
-        // Once the record can be read again, its day counts.
-        Assert.True(Drive.Until(device.Host, () => !model.Restoring));
+        // Once the record can be read again, a later ask finds its day.
         Volatile.Write(ref readsFail, 0);
-        model.EvaluateAvailability();
-        Assert.True(Drive.Until(device.Host, () => !model.Restoring && model.availableReward == 4));
+        Assert.True(Drive.Until(device.Host, () => model.availableReward == 4));
+        Assert.Equal(3, Prefs.GetInt(model.IndexKey()));
     }
 }

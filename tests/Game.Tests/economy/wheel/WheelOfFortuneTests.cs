@@ -101,6 +101,29 @@ public sealed class WheelOfFortuneTests : IDisposable
     }
 
     [Fact]
+    public void A_window_closed_mid_spin_offers_the_prize_once_when_it_opens_again()
+    {
+        var gold = account.GetGold();
+        wheel.spinButton!.OnClick.Invoke();
+        host.Step(20);
+        wheel.HideWheel();
+        host.Step(2);
+        wheel.ShowWheel();
+        Assert.True(host.StepUntil(() => wheel.claimPrizePanel!.IsShown, 40));
+        Assert.False(wheel.Spinning);
+        var prize = Assert.IsType<PrizeGold>(wheel.claimPrizePanel!.Prize);
+        wheel.claimPrizePanel.claimRewardButton!.OnClick.Invoke();
+        Assert.Equal(gold + prize.Amount, account.GetGold());
+        wheel.HideWheel();
+        host.Step(2);
+        wheel.ShowWheel();
+        host.Step(10);
+        Assert.False(wheel.claimPrizePanel.IsShown);
+        Assert.Equal(gold + prize.Amount, account.GetGold());
+        Assert.True(Shown(wheel.rewardSpinButton));
+    }
+
+    [Fact]
     public void Winning_a_spins_prize_owes_the_next_spin_for_free()
     {
         var won = false;
