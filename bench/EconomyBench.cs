@@ -72,6 +72,8 @@ public static class EconomyBench
             // keeps on its disk (drop counters, skins files) is written by that device alone.
             var players = new ConcurrentBag<Player>();
             var latencies = new ConcurrentBag<double>();
+            var openingTimes = new ConcurrentBag<double>();
+            var spinTimes = new ConcurrentBag<double>();
             var ready = new CountdownEvent(deviceCount);
             var go = new ManualResetEventSlim();
             var timer = new Stopwatch();
@@ -121,10 +123,16 @@ public static class EconomyBench
                             if (p.Pending is { IsCompleted: false } || timer.Elapsed.TotalSeconds < p.Due) continue;
                             p.Due = Math.Max(p.Due + pace, timer.Elapsed.TotalSeconds);
                             var start = Stopwatch.GetTimestamp();
-                            if (p.Turn++ % 2 == 0) { Open(p, gold, silver, content.Finance, random); Interlocked.Increment(ref openings); }
+                            var opening = p.Turn++ % 2 == 0;
+                            if (opening) { Open(p, gold, silver, content.Finance, random); Interlocked.Increment(ref openings); }
                             else { Spin(p); Interlocked.Increment(ref spins); }
                             p.Pending = p.Account.PendingWrites;
-                            _ = p.Pending.ContinueWith(_ => latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds), TaskContinuationOptions.ExecuteSynchronously);
+                            _ = p.Pending.ContinueWith(_ =>
+                            {
+                                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                                latencies.Add(ms);
+                                (opening ? openingTimes : spinTimes).Add(ms);
+                            }, TaskContinuationOptions.ExecuteSynchronously);
                         }
                     host.Step();
                     Thread.Sleep(1);
@@ -150,6 +158,8 @@ public static class EconomyBench
             Console.WriteLine($"economy_p50_ms: {sorted[sorted.Length / 2]:F2}");
             Console.WriteLine($"economy_p99_ms: {sorted[(int)(sorted.Length * 0.99)]:F2}");
             Console.WriteLine($"economy_max_ms: {sorted[^1]:F2}");
+            Console.WriteLine($"economy_case_opening_p50_p99_ms: {Percentile(openingTimes, 0.5):F2} {Percentile(openingTimes, 0.99):F2}");
+            Console.WriteLine($"economy_wheel_spin_p50_p99_ms: {Percentile(spinTimes, 0.5):F2} {Percentile(spinTimes, 0.99):F2}");
             Console.WriteLine("goal: p99 under 50 ms");
 
             // What each account was given and paid against what the cloud holds.
@@ -233,6 +243,12 @@ public static class EconomyBench
         }
         await root.Child("users").Child(AuthorizedUser.KeyOf(user.UserId)).SetRawJsonAsync(new User { i = (int)id }.ToJson());
         return (auth, user, id);
+    }
+
+    private static double Percentile(IEnumerable<double> values, double at)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * at))];
     }
 
     private static long Number(JsonNode? node) => node is JsonValue v && v.TryGetValue(out long l) ? l : node is JsonValue d && d.TryGetValue(out double x) ? (long)x : 0;
