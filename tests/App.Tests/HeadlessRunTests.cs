@@ -78,6 +78,17 @@ public class HeadlessRunTests
         Assert.Equal("Lobby", host.Runtime.Scenes.ActiveScene?.Name);
     }
 
+    [Fact]
+    public void A_lobby_screens_name_starts_the_game_to_open_that_screen_in_the_lobby()
+    {
+        using var temp = new TempFolder();
+        using var host = new Quillmarsh.Engine.Hosting.HeadlessHost(dataPath: temp.Path);
+        using var launch = GameLaunch.Start(host.Runtime, new AppOptions { DataDir = temp.Path, CloudPort = 0, RoomsPort = 0, Scene = "skins" });
+        Assert.NotNull(launch.Servers);
+        Assert.Equal("start", host.Runtime.Scenes.ActiveScene?.Name);
+        Assert.Equal(Quillmarsh.Game.Shell.Lobby.LobbyScreens.Skins, Quillmarsh.Game.Shell.Lobby.LobbyScreens.For(host.Runtime).Pending);
+    }
+
     [Theory]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--scene", "Lobby")]

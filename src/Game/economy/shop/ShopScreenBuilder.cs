@@ -15,7 +15,6 @@ namespace Quillmarsh.Game.Economy.Shop;
 public static class ShopScreenBuilder
 {
     /// <summary>The name that opens the shop from the command line.</summary>
-    public const string SceneName = "Shop";
     public const string WindowName = "ShopWindow";
     public const float TabSeconds = 0.25f;
     public const float TabSlide = 60f;
@@ -72,16 +71,6 @@ public static class ShopScreenBuilder
         AnalyticsLogger.LogEvent(GameAnalyticsEvents.ShopButtonClick);
         from?.SetActive(false);
         shop.EnableTab(from);
-    }
-
-    /// <summary>Opens the shop of the lobby now shown, from its main menu; false when there is none.</summary>
-    public static bool OpenInLobby(Runtime runtime)
-    {
-        var shop = runtime.Roots.Select(r => r.GetComponentInChildren<ShopTabController>(true)).FirstOrDefault(s => s != null);
-        if (shop?.panel == null) return false;
-        var canvas = shop.panel.Transform.Parent;
-        OpenFrom(shop, canvas == null ? null : MainMenu(canvas));
-        return true;
     }
 
     private static GameObject? MainMenu(Transform canvas) => canvas.Find("MainMenu")?.GameObject;
