@@ -57,7 +57,7 @@ public sealed record AppOptions
           --diagnostics       write the game's diagnostic log to the console
           --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory);
                               or start the game on a lobby screen: Shop, Skins, Wheel,
-                              DailyRewards
+                              DailyRewards, Cases
           --from-spawn        with --scene MAP: look from the first Red spawn point instead of from above
           --ban ID, --unban ID  as a moderator, mark player ID for a ban (or clear the mark) once
                               signed in; the lobby shows the outcome

@@ -46,6 +46,7 @@ public sealed class EconomyLobbyButtonsTests : IDisposable
     [Theory]
     [InlineData(LobbyBuilder.DailyRewardsButtonName, 160)]
     [InlineData(LobbyBuilder.WheelButtonName, 220)]
+    [InlineData(LobbyBuilder.CasesButtonName, 280)]
     public void The_buttons_sit_in_the_left_column(string name, float y)
     {
         var rt = Find<RectTransform>(name);

@@ -83,6 +83,8 @@ public static class LobbyScene
 
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
         if (content != null) Economy.Offers.OffersBuilder.Build(canvas.Transform, content.Offers, new Vector2(1f, 1f), new Vector2(-120, -350));
+        if (content != null && Runtime.Current is { } casesRuntime)
+            LobbyScreens.For(casesRuntime).Register(LobbyScreens.Cases, Economy.Cases.CasesScreenBuilder.Build(canvas.Transform, content).Open);
         KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links", Economy.Offers.OffersBuilder.ButtonName);
 
         var skins = Economy.Skins.SkinsScreenBuilder.Build(canvas.Transform, main.GameObject, stage.Character, content?.RarityBackgrounds ?? new SkinSprite());

@@ -12,9 +12,10 @@ public sealed class LobbyScreens
     public const string Skins = "Skins";
     public const string Wheel = "Wheel";
     public const string DailyRewards = "DailyRewards";
+    public const string Cases = "Cases";
 
     /// <summary>The names a lobby screen answers to.</summary>
-    public static readonly string[] Names = [Shop, Skins, Wheel, DailyRewards];
+    public static readonly string[] Names = [Shop, Skins, Wheel, DailyRewards, Cases];
 
     private readonly Dictionary<string, Action> screens = new(StringComparer.OrdinalIgnoreCase);
 
