@@ -4,36 +4,66 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using Npgsql;
 using Quillmarsh.Cloud.Server;
 
 namespace Quillmarsh.Bench;
 
 /// <summary>
 /// The cloud service on loopback: single-leaf writes per second from 50 clients, transactions per second
-/// on one hot node, and the p99 delay from a write to its event on 1,000 open streams.
+/// on one hot node, and the p99 delay from a write to its event on 1,000 open streams; beside the writes,
+/// the floor: the bare database's durable group-commit rate on the same disk with as many writers, and
+/// the ratio of the service's writes to it. Run on SQLite, then on the PostgreSQL that QM_TEST_POSTGRES
+/// names, if any (figures prefixed cloud_pg_).
 /// Options: --seconds N (each timed phase, default 5), --clients N (50), --streams N (1000), --events N (200).
 /// </summary>
 public static class CloudBench
 {
+    private const string Moderator = "bench-moderator";
+
     public static int Run(string[] args)
     {
         var seconds = BenchOptions.Int(args, "--seconds", 5);
         var clients = BenchOptions.Int(args, "--clients", 50);
         var streams = BenchOptions.Int(args, "--streams", 1000);
         var events = BenchOptions.Int(args, "--events", 200);
-        return RunAsync(seconds, clients, streams, events).GetAwaiter().GetResult();
+        var result = RunAsync("cloud_", null, seconds, clients, streams, events).GetAwaiter().GetResult();
+        var pg = Environment.GetEnvironmentVariable("QM_TEST_POSTGRES");
+        if (result == 0 && !string.IsNullOrWhiteSpace(pg))
+        {
+            var schema = "qmbench_" + Guid.NewGuid().ToString("N")[..12];
+            Exec(pg, $"CREATE SCHEMA {schema}");
+            try { result = RunAsync("cloud_pg_", new NpgsqlConnectionStringBuilder(pg) { SearchPath = schema }.ToString(), seconds, clients, streams, events).GetAwaiter().GetResult(); }
+            finally
+            {
+                NpgsqlConnection.ClearAllPools();
+                Exec(pg, $"DROP SCHEMA IF EXISTS {schema} CASCADE");
+            }
+        }
+        return result;
     }
 
+    private static void Exec(string cs, string sql)
+    {
+        using var c = new NpgsqlConnection(cs);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
 
     private sealed record BenchPlayer(string Token, string Id);
 
-    private static async Task<int> RunAsync(int seconds, int clientCount, int streamCount, int eventCount)
+    private static async Task<int> RunAsync(string prefix, string? postgres, int seconds, int clientCount, int streamCount, int eventCount)
     {
         var dir = Directory.CreateTempSubdirectory("qm-cloud-bench-").FullName;
         try
         {
             // Every client signs in from loopback at once: no sign-in limit here.
-            await using var service = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir, Port = 0, SignInsPerMinute = 0 });
+            await using var service = await CloudService.StartAsync(new CloudServiceOptions
+            {
+                DataDir = dir, Port = 0, SignInsPerMinute = 0, PostgresConnectionString = postgres, ModeratorToken = Moderator,
+            });
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
             using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
             var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => NewPlayer(http)));
@@ -50,8 +80,15 @@ public static class CloudBench
                     Interlocked.Increment(ref writes);
                 }
             })));
-            Console.WriteLine($"cloud_clients: {clientCount}");
-            Console.WriteLine($"cloud_writes_per_s: {writes / until.Elapsed.TotalSeconds:F0}");
+            var writesPerSecond = writes / until.Elapsed.TotalSeconds;
+            Console.WriteLine($"{prefix}clients: {clientCount}");
+            Console.WriteLine($"{prefix}writes_per_s: {writesPerSecond:F0}");
+            var floor = postgres == null
+                ? StoreFloor.Sqlite(Path.Combine(dir, "floor.db"), clientCount, seconds)
+                : StoreFloor.Postgres(postgres, clientCount, seconds);
+            Console.WriteLine($"{prefix}floor_writes_per_s: {floor.WritesPerSecond:F0}");
+            Console.WriteLine($"{prefix}floor_commits_per_s: {floor.CommitsPerSecond:F0}");
+            Console.WriteLine($"{prefix}writes_to_floor: {writesPerSecond / floor.WritesPerSecond:F2}");
 
             // Compare-and-set transactions on one node, from 16 contenders.
             var hot = players[0];
@@ -80,12 +117,12 @@ public static class CloudBench
                     Interlocked.Increment(ref commits);
                 }
             })));
-            Console.WriteLine($"cloud_hot_node_tx_per_s: {commits / until.Elapsed.TotalSeconds:F0}");
-            Console.WriteLine($"cloud_hot_node_conflicts_per_s: {conflicts / until.Elapsed.TotalSeconds:F0}");
+            Console.WriteLine($"{prefix}hot_node_tx_per_s: {commits / until.Elapsed.TotalSeconds:F0}");
+            Console.WriteLine($"{prefix}hot_node_conflicts_per_s: {conflicts / until.Elapsed.TotalSeconds:F0}");
 
-            // Streams: every listener watches the writer's set; each write is one added child for all of them.
-            var writer = players[1];
-            using (var r = await Send(http, HttpMethod.Put, $"db/friends-system/{writer.Id}.json", writer.Token, "{\"a\":20,\"b\":20,\"c\":20}")) r.EnsureSuccessStatusCode();
+            // Streams: every listener watches one node; each write is one added child for all of them.
+            const string watched = "gamedata/bench/i";
+            using (var r = await Send(http, HttpMethod.Put, $"db/{watched}.json", Moderator, "{\"0\":0}")) r.EnsureSuccessStatusCode();
             var sent = new ConcurrentDictionary<string, long>();
             var delays = new ConcurrentBag<double>();
             var connected = 0;
@@ -93,7 +130,7 @@ public static class CloudBench
             var readers = Enumerable.Range(0, streamCount).Select(i => Task.Run(async () =>
             {
                 var who = players[i % players.Length];
-                using var request = new HttpRequestMessage(HttpMethod.Get, $"db/friends-system/{writer.Id}/i.json");
+                using var request = new HttpRequestMessage(HttpMethod.Get, $"db/{watched}.json");
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.Token);
                 request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("text/event-stream"));
                 using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stop.Token);
@@ -115,12 +152,12 @@ public static class CloudBench
             })).ToArray();
             var wait = Stopwatch.StartNew();
             while (Volatile.Read(ref connected) < streamCount && wait.Elapsed.TotalSeconds < 60) await Task.Delay(20);
-            Console.WriteLine($"cloud_open_streams: {Volatile.Read(ref connected)}");
+            Console.WriteLine($"{prefix}open_streams: {Volatile.Read(ref connected)}");
             for (var k = 0; k < eventCount; k++)
             {
                 var key = "9" + k.ToString(CultureInfo.InvariantCulture);
                 sent[key] = Stopwatch.GetTimestamp();
-                using var r = await Send(http, HttpMethod.Put, $"db/friends-system/{writer.Id}/i/{key}.json", writer.Token, "0");
+                using var r = await Send(http, HttpMethod.Put, $"db/{watched}/{key}.json", Moderator, "0");
                 r.EnsureSuccessStatusCode();
                 await Task.Delay(5);
             }
@@ -130,11 +167,11 @@ public static class CloudBench
             stop.Cancel();
             await Task.WhenAll(readers.Select(t => t.ContinueWith(_ => { })));
             var sorted = delays.OrderBy(d => d).ToArray();
-            Console.WriteLine($"cloud_stream_events: {sorted.Length} of {expected}");
+            Console.WriteLine($"{prefix}stream_events: {sorted.Length} of {expected}");
             if (sorted.Length > 0)
             {
-                Console.WriteLine($"cloud_stream_p50_ms: {sorted[sorted.Length / 2]:F2}");
-                Console.WriteLine($"cloud_stream_p99_ms: {sorted[(int)(sorted.Length * 0.99)]:F2}");
+                Console.WriteLine($"{prefix}stream_p50_ms: {sorted[sorted.Length / 2]:F2}");
+                Console.WriteLine($"{prefix}stream_p99_ms: {sorted[(int)(sorted.Length * 0.99)]:F2}");
             }
             return 0;
         }

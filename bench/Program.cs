@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal
     ["modes"] = ModesBench.Run,
     ["lobby"] = LobbyBench.Run,
     ["social"] = SocialBench.Run,
+    ["economy"] = EconomyBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

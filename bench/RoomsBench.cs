@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.Versioning;
@@ -28,48 +29,130 @@ public static class RoomsBench
         var rooms = BenchOptions.Int(args, "--rooms", 100);
         var players = BenchOptions.Int(args, "--players", 10);
         var seconds = BenchOptions.Int(args, "--seconds", 10);
-        const int statesPerSecond = 20, callsPerSecond = 2;
+        var tickMs = BenchOptions.Int(args, "--tick-ms", new RoomServerOptions().SendTickMs);
+        var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
 
+        var ours = Measure(Kind.Rooms, rooms, players, seconds, tickMs, idleSeconds);
+        if (ours == null) return 1;
+        Print("", ours);
+        // The floor: the same load through a relay that only forwards, on the same transport and cores.
+        var floor = Measure(Kind.Relay, rooms, players, seconds, tickMs, 0);
+        if (floor == null) return 1;
+        Print("floor_", floor);
+        Console.WriteLine($"relay_latency_p99_ratio_to_floor: {ours.P99 / floor.P99:F2}");
+        Console.WriteLine($"relay_latency_p50_ratio_to_floor: {ours.P50 / floor.P50:F2}");
+
+        // The largest load that still holds the goal, rooms growing by half each step.
+        if (args.Contains("--no-search")) return 0;
+        var searchSeconds = BenchOptions.Int(args, "--search-seconds", 5);
+        var held = Holds(ours) ? rooms : 0;
+        for (var r = rooms; Holds(ours) && r <= 2000; )
+        {
+            r = r * 3 / 2;
+            var step = Measure(Kind.Rooms, r, players, searchSeconds, tickMs, 0);
+            if (step == null) break;
+            Console.WriteLine($"search_rooms_{r}_p99_ms: {step.P99:F2} (lost {step.Lost}, dropped {step.Disconnected}, server {step.CpuPercent:F0} % of one core)");
+            if (!Holds(step)) break;
+            held = r;
+        }
+        Console.WriteLine($"largest_load_p99_under_10ms: {held} rooms x {players} players");
+        return 0;
+    }
+
+    private static bool Holds(Result r) => r.P99 < 10 && r.Lost == 0 && r.Disconnected == 0;
+
+    private enum Kind { Rooms, Relay }
+
+    private sealed record Result(int Rooms, int Players, double Seconds, double CpuPercent, double IdleCpuPercent, double InPerSecond, double OutPerSecond,
+        double P50, double P90, double P99, long Lost, double StatesPercent, int Disconnected, double LoopMeanMs, double LoopMaxMs,
+        double DatagramsInPerSecond, double DatagramsOutPerSecond);
+
+    /// <summary>The server process's count of datagrams in and out so far.</summary>
+    private static (long In, long Out) Datagrams(Process server)
+    {
+        server.StandardInput.WriteLine("count");
+        server.StandardInput.Flush();
+        var parts = (server.StandardOutput.ReadLine() ?? "").Split(' ');
+        return parts.Length == 3 && long.TryParse(parts[1], out var i) && long.TryParse(parts[2], out var o) ? (i, o) : (0, 0);
+    }
+
+    private static void Print(string prefix, Result r)
+    {
+        Console.WriteLine($"{prefix}rooms: {r.Rooms}");
+        Console.WriteLine($"{prefix}players: {r.Rooms * r.Players}");
+        Console.WriteLine($"{prefix}seconds: {r.Seconds:F1}");
+        Console.WriteLine($"{prefix}server_cores_allowed: {(Environment.ProcessorCount > 2 ? 2 : Environment.ProcessorCount)}");
+        Console.WriteLine($"{prefix}server_cpu_percent_of_one_core: {r.CpuPercent:F0}");
+        if (prefix.Length == 0) Console.WriteLine($"server_idle_cpu_percent_of_one_core: {r.IdleCpuPercent:F2}");
+        Console.WriteLine($"{prefix}messages_in_per_s: {r.InPerSecond:F0}");
+        Console.WriteLine($"{prefix}messages_out_per_s: {r.OutPerSecond:F0}");
+        Console.WriteLine($"{prefix}server_datagrams_in_per_s: {r.DatagramsInPerSecond:F0}");
+        Console.WriteLine($"{prefix}server_datagrams_out_per_s: {r.DatagramsOutPerSecond:F0}");
+        Console.WriteLine($"{prefix}relay_latency_p50_ms: {r.P50:F2}");
+        Console.WriteLine($"{prefix}relay_latency_p90_ms: {r.P90:F2}");
+        Console.WriteLine($"{prefix}relay_latency_p99_ms: {r.P99:F2}");
+        Console.WriteLine($"{prefix}reliable_messages_lost: {r.Lost}");
+        Console.WriteLine($"{prefix}states_delivered_percent: {r.StatesPercent:F1}");
+        Console.WriteLine($"{prefix}players_disconnected: {r.Disconnected}");
+        Console.WriteLine($"{prefix}load_generator_pass_ms_mean: {r.LoopMeanMs:F2}");
+        Console.WriteLine($"{prefix}load_generator_pass_ms_max: {r.LoopMaxMs:F2}");
+    }
+
+    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int tickMs, int idleSeconds)
+    {
+        const int statesPerSecond = 20, callsPerSecond = 2;
+        var relay = kind == Kind.Relay;
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        using var server = StartServer(key, out var port);
+        using var server = StartServer(key, relay, tickMs, out var port);
         try
         {
             // An idle server should cost next to nothing: measured before any player connects.
-            var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
-            Thread.Sleep(2000); // past start-up compilation
-            server.Refresh();
-            var idleCpuBefore = server.TotalProcessorTime;
-            Thread.Sleep(TimeSpan.FromSeconds(idleSeconds));
-            server.Refresh();
-            var idleCpu = (server.TotalProcessorTime - idleCpuBefore).TotalSeconds;
+            double idleCpu = 0;
+            if (idleSeconds > 0)
+            {
+                Thread.Sleep(2000); // past start-up compilation
+                server.Refresh();
+                var idleCpuBefore = server.TotalProcessorTime;
+                Thread.Sleep(TimeSpan.FromSeconds(idleSeconds));
+                server.Refresh();
+                idleCpu = (server.TotalProcessorTime - idleCpuBefore).TotalSeconds;
+            }
 
             var sims = new List<SimPlayer>();
             for (var r = 0; r < rooms; r++)
                 for (var p = 0; p < players; p++)
                 {
                     var id = 1 + r * players + p;
-                    var ticket = new RoomTicket("bench-" + id, id.ToString(), "Bench" + id, DateTimeOffset.UtcNow.AddHours(1)).Sign(key);
-                    sims.Add(new SimPlayer(port, ticket, "bench-room-" + r, creator: p == 0, players));
+                    var ticket = relay ? "" : new RoomTicket("bench-" + id, id.ToString(), "Bench" + id, DateTimeOffset.UtcNow.AddHours(1)).Sign(key);
+                    sims.Add(new SimPlayer(port, ticket, "bench-room-" + r, creator: p == 0, players, relay));
                 }
             var workers = Math.Clamp(Environment.ProcessorCount - 3, 1, 10);
             using var loop = new SimLoop(sims, workers);
 
             if (!loop.WaitFor(s => s.Connected, 30)) return Fail("players could not connect", sims);
-            foreach (var s in sims.Where(s => s.Creator)) s.CreateRoom();
-            if (!loop.WaitFor(s => !s.Creator || s.InRoom, 30)) return Fail("rooms could not be created", sims);
-            foreach (var s in sims.Where(s => !s.Creator)) s.JoinRoom();
-            if (!loop.WaitFor(s => s.InRoom && s.PlayersInRoom == players, 30)) return Fail("players could not join", sims);
-            foreach (var s in sims) s.SpawnObject();
+            if (!relay)
+            {
+                foreach (var s in sims.Where(s => s.Creator)) s.CreateRoom();
+                if (!loop.WaitFor(s => !s.Creator || s.InRoom, 30)) return Fail("rooms could not be created", sims);
+                foreach (var s in sims.Where(s => !s.Creator)) s.JoinRoom();
+                if (!loop.WaitFor(s => s.InRoom && s.PlayersInRoom == players, 30)) return Fail("players could not join", sims);
+                foreach (var s in sims) s.SpawnObject();
+            }
             Thread.Sleep(500);
 
             // Measure: send for the given seconds, then let the last reliable calls arrive.
             foreach (var s in sims) s.ResetCounters();
+            loop.TakeLoopTimes();
+            var (datagramsInBefore, datagramsOutBefore) = Datagrams(server);
+            server.Refresh();
             var cpuBefore = server.TotalProcessorTime;
             var start = Clock.Elapsed.TotalSeconds;
             loop.Send(statesPerSecond, callsPerSecond);
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             loop.StopSending();
             var elapsed = Clock.Elapsed.TotalSeconds - start;
+            var (loopMean, loopMax) = loop.TakeLoopTimes();
+            var (datagramsIn, datagramsOut) = Datagrams(server);
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuBefore).TotalSeconds;
             var drainEnd = Clock.Elapsed.TotalSeconds + 5;
@@ -79,21 +162,10 @@ public static class RoomsBench
             foreach (var s in sims) latencies.Add(s.Latencies);
             long sent = sims.Sum(s => s.MessagesSent), received = sims.Sum(s => s.MessagesReceived);
             long expected = sims.Sum(s => s.CallsExpected), got = sims.Sum(s => s.CallsReceived);
-            Console.WriteLine($"rooms: {rooms}");
-            Console.WriteLine($"players: {rooms * players}");
-            Console.WriteLine($"seconds: {elapsed:F1}");
-            Console.WriteLine($"server_cores_allowed: {(Environment.ProcessorCount > 2 ? 2 : Environment.ProcessorCount)}");
-            Console.WriteLine($"server_cpu_percent_of_one_core: {cpu / elapsed * 100:F0}");
-            Console.WriteLine($"server_idle_cpu_percent_of_one_core: {idleCpu / idleSeconds * 100:F2}");
-            Console.WriteLine($"messages_in_per_s: {sent / elapsed:F0}");
-            Console.WriteLine($"messages_out_per_s: {received / elapsed:F0}");
-            Console.WriteLine($"relay_latency_p50_ms: {latencies.Percentile(0.50):F2}");
-            Console.WriteLine($"relay_latency_p90_ms: {latencies.Percentile(0.90):F2}");
-            Console.WriteLine($"relay_latency_p99_ms: {latencies.Percentile(0.99):F2}");
-            Console.WriteLine($"reliable_messages_lost: {Math.Max(0, expected - got)}");
-            Console.WriteLine($"states_delivered_percent: {100.0 * sims.Sum(s => s.StatesReceived) / Math.Max(1, sims.Sum(s => s.StatesExpected)):F1}");
-            Console.WriteLine($"players_disconnected: {sims.Count(s => s.Disconnected)}");
-            return 0;
+            return new Result(rooms, players, elapsed, cpu / elapsed * 100, idleSeconds > 0 ? idleCpu / idleSeconds * 100 : 0, sent / elapsed, received / elapsed,
+                latencies.Percentile(0.50), latencies.Percentile(0.90), latencies.Percentile(0.99), Math.Max(0, expected - got),
+                100.0 * sims.Sum(s => s.StatesReceived) / Math.Max(1, sims.Sum(s => s.StatesExpected)), sims.Count(s => s.Disconnected), loopMean, loopMax,
+                (datagramsIn - datagramsInBefore) / elapsed, (datagramsOut - datagramsOutBefore) / elapsed);
         }
         finally
         {
@@ -102,22 +174,21 @@ public static class RoomsBench
         }
     }
 
-    private static int Fail(string what, List<SimPlayer> sims)
+    private static Result? Fail(string what, List<SimPlayer> sims)
     {
         Console.Error.WriteLine($"rooms: {what} ({sims.Count(s => s.Connected)} connected, {sims.Count(s => s.InRoom)} in rooms, {sims.Count(s => s.Disconnected)} dropped: {sims.FirstOrDefault(s => s.Disconnected)?.DisconnectReason})");
-        return 1;
+        return null;
     }
-
-
 
     // ---- the server process ----
 
-    private static Process StartServer(ECDsa key, out int port)
+    private static Process StartServer(ECDsa key, bool relay, int tickMs, out int port)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()) }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        if (relay) info.ArgumentList.Add("--relay");
         var process = Process.Start(info)!;
         // Two cores for the server (it pins itself), the rest for the players, so neither steals the other's time.
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Environment.ProcessorCount) - 1) & ~3L);
@@ -138,13 +209,19 @@ public static class RoomsBench
     {
         // Before any server thread exists, so all of them inherit the two cores.
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = 3;
+        if (args.Contains("--relay")) return BareRelay.Serve();
         var i = Array.IndexOf(args, "--key");
         using var key = ECDsa.Create();
         key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(args[i + 1]), out _);
-        using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000 });
+        using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000, SendTickMs = BenchOptions.Int(args, "--tick-ms", 2) });
         Console.WriteLine("port: " + server.Port);
         Console.Out.Flush();
-        while (Console.In.ReadLine() != null) { }
+        // Each line asked for is answered with the transport's datagram counts so far.
+        while (Console.In.ReadLine() != null)
+        {
+            Console.WriteLine($"datagrams: {server.Stats.DatagramsIn} {server.Stats.DatagramsOut}");
+            Console.Out.Flush();
+        }
         return 0;
     }
 
@@ -202,6 +279,20 @@ public static class RoomsBench
             }
         }
 
+        private long loops;
+        private double loopMs, maxLoopMs;
+
+        /// <summary>Mean and longest pass over one worker's players: the generator's own share of the latency.</summary>
+        public (double Mean, double Max) TakeLoopTimes()
+        {
+            lock (this)
+            {
+                var r = (loops == 0 ? 0 : loopMs / loops, maxLoopMs);
+                loops = 0; loopMs = maxLoopMs = 0;
+                return r;
+            }
+        }
+
         public void Send(int states, int calls) { statesPerSecond = states; callsPerSecond = calls; }
         public void StopSending() { statesPerSecond = 0; callsPerSecond = 0; }
 
@@ -225,6 +316,8 @@ public static class RoomsBench
                 var dt = (float)(now - last);
                 last = now;
                 foreach (var s in slice) s.Step(dt, now / 1000, statesPerSecond, callsPerSecond);
+                var took = Clock.Elapsed.TotalMilliseconds - now;
+                lock (this) { loops++; loopMs += took; maxLoopMs = Math.Max(maxLoopMs, took); }
                 Thread.Sleep(1);
             }
         }
@@ -249,19 +342,31 @@ public static class RoomsBench
         private int actor;
         private double nextState, nextCall;
         private int callSeq;
+        private readonly bool relay;
 
-        public SimPlayer(int port, string ticket, string room, bool creator, int roomSize)
+        public SimPlayer(int port, string ticket, string room, bool creator, int roomSize, bool relay)
         {
             this.room = room;
             this.roomSize = roomSize;
+            this.relay = relay;
             Creator = creator;
             manager = new NetManager(listener) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
-            listener.PeerConnectedEvent += p => peer = p;
+            listener.PeerConnectedEvent += p =>
+            {
+                peer = p;
+                // The bare relay has no welcome and no rooms: the group is whole once everyone is connected.
+                if (relay)
+                {
+                    PlayersInRoom = roomSize;
+                    InRoom = Connected = true;
+                }
+            };
             listener.PeerDisconnectedEvent += (_, info) => { Disconnected = true; DisconnectReason = info.Reason.ToString(); };
             listener.NetworkReceiveEvent += (_, reader, _, _) => Receive(reader.GetRemainingBytesSpan());
             manager.StartInManualMode(0);
             var hello = new PacketWriter();
-            new ConnectRequest(NetProtocol.Version, "bench", "bench", "eu", ticket).Write(hello);
+            // The bare relay groups its peers by the application id, so that names the room there.
+            new ConnectRequest(NetProtocol.Version, relay ? room : "bench", "bench", "eu", ticket).Write(hello);
             var data = new NetDataWriter();
             data.Put(hello.ToArray());
             manager.Connect("127.0.0.1", port, data);
@@ -339,7 +444,8 @@ public static class RoomsBench
                     w.WriteInt(0);
                     ValueCodec.WriteArgs(w, [now, callSeq++]);
                     Reliable();
-                    lock (Latencies) { MessagesSent++; CallsExpected += PlayersInRoom; }
+                    // The bare relay does not send a call back to its sender.
+                    lock (Latencies) { MessagesSent++; CallsExpected += PlayersInRoom - (relay ? 1 : 0); }
                 }
             }
             manager.ManualUpdate(dtMs);
@@ -387,9 +493,23 @@ public static class RoomsBench
                     }
                     break;
                 }
+                case MessageType.Rpc:
+                {
+                    // The sender's own message, as the bare relay forwards it.
+                    r.ReadInt(); r.ReadString(); r.ReadByte(); r.ReadInt();
+                    var args = ValueCodec.ReadArgs(ref r);
+                    lock (Latencies)
+                    {
+                        CallsReceived++;
+                        Latencies.Add(now - (double)args[0]! * 1000);
+                    }
+                    break;
+                }
+                case MessageType.State:
                 case MessageType.StateEvent:
                 {
-                    r.ReadInt(); r.ReadDouble();
+                    r.ReadInt();
+                    if (type == MessageType.StateEvent) r.ReadDouble();
                     var sentAt = r.ReadVector3().X;
                     var delta = (now % 100_000) - sentAt;
                     if (delta < 0) delta += 100_000;

@@ -36,8 +36,11 @@ public sealed record AppOptions
     public string? BanUserId { get; init; }
     public bool Unban { get; init; }
 
-    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above.</summary>
+    /// <summary>Opens one scene instead of the game: "demo", or a map's name to look at it from above; or a lobby screen (Shop, Skins) in the game.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>With a map's scene: look from the first Red spawn point at eye height instead of from above.</summary>
+    public bool FromSpawn { get; init; }
 
     public const string Usage = """
         usage: quillmarsh [options]
@@ -52,7 +55,10 @@ public sealed record AppOptions
           --cloud-port PORT   port of the embedded cloud service (default 5080)
           --rooms-port PORT   UDP port of the embedded room server (default 5055)
           --diagnostics       write the game's diagnostic log to the console
-          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory)
+          --scene NAME        open one scene instead of the game: demo, or a map (e.g. Factory);
+                              or start the game on a lobby screen: Shop, Skins, Wheel,
+                              DailyRewards, Cases
+          --from-spawn        with --scene MAP: look from the first Red spawn point instead of from above
           --ban ID, --unban ID  as a moderator, mark player ID for a ban (or clear the mark) once
                               signed in; the lobby shows the outcome
           --bench-seconds S   measure the frame rate for S seconds with vsync off (and in a fixed-size
@@ -156,6 +162,9 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
                     options = options with { Scene = scene };
                     break;
+                case "--from-spawn":
+                    options = options with { FromSpawn = true };
+                    break;
                 default:
                     error = $"unknown option: {args[i]}";
                     return null;
@@ -164,6 +173,7 @@ public sealed record AppOptions
 
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         if (options.Headless && options.BenchSeconds > 0) { error = "--bench-seconds measures the window; it cannot be used with --headless"; return null; }
+        if (options.FromSpawn && options.Scene == null) { error = "--from-spawn needs --scene with a map"; return null; }
         if (options.ScreenshotPath != null && options.Frames == 0) options = options with { Frames = DefaultScreenshotFrames };
         return options;
     }

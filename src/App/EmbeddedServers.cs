@@ -1,7 +1,3 @@
-using System.Buffers.Text;
-using System.Net.Http.Json;
-using System.Security.Cryptography;
-using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Quillmarsh.Cloud.Server;
 using Quillmarsh.Net.Server;
@@ -56,7 +52,7 @@ public sealed class EmbeddedServers : IAsyncDisposable
 
             if (options.ConnectHost == null)
             {
-                var key = servers.cloud?.RoomTicketPublicKey ?? await FetchTicketKey(servers.CloudUrl);
+                var key = servers.cloud?.RoomTicketPublicKey ?? await TicketKeySource.Fetch(servers.CloudUrl);
                 servers.rooms = RoomServer.Start(new RoomServerOptions
                 {
                     Port = options.RoomsPort ?? Contracts.Room.NetProtocol.DefaultPort,
@@ -75,27 +71,6 @@ public sealed class EmbeddedServers : IAsyncDisposable
             await servers.DisposeAsync();
             throw;
         }
-    }
-
-    /// <summary>The room-ticket key of a cloud service that runs elsewhere.</summary>
-    private static async Task<ECDsa> FetchTicketKey(Uri cloudUrl)
-    {
-        using var http = new HttpClient { BaseAddress = cloudUrl, Timeout = TimeSpan.FromSeconds(10) };
-        var doc = await http.GetFromJsonAsync<JsonObject>("auth/v1/keys")
-            ?? throw new InvalidDataException("the cloud service sent no keys");
-        var jwk = doc["keys"]?.AsArray().FirstOrDefault()?.AsObject()
-            ?? throw new InvalidDataException("the cloud service sent no keys");
-        return ECDsa.Create(new ECParameters
-        {
-            Curve = ECCurve.NamedCurves.nistP256,
-            Q = new ECPoint { X = FromBase64Url((string?)jwk["x"]), Y = FromBase64Url((string?)jwk["y"]) },
-        });
-    }
-
-    private static byte[] FromBase64Url(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) throw new InvalidDataException("a key without coordinates");
-        return Base64Url.DecodeFromChars(text);
     }
 
     private static string UriHost(string host) => host.Contains(':') && !host.StartsWith('[') ? $"[{host}]" : host;

@@ -11,7 +11,7 @@ namespace Quillmarsh.App;
 
 /// <summary>
 /// What the program runs: by default the game from its first scene, with the embedded servers; with
-/// --scene, one scene on its own (the demo, or a map seen from above).
+/// --scene, one scene on its own (the demo, or a map seen from above), or the game opening one lobby screen.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -33,12 +33,18 @@ public sealed class GameLaunch : IDisposable
             return launch;
         }
 
-        if (options.Scene != null)
+        var lobbyScreen = LobbyScreens.Find(options.Scene);
+        if (options.Scene != null && lobbyScreen == null)
         {
             LoadContent(app.AssetsPath);
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
-                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName} or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
-            try { MapOverview.Create(runtime, MapLoader.Load(runtime, app.AssetsPath, map)); }
+                throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScreens.Names)}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
+            try
+            {
+                var loaded = MapLoader.Load(runtime, app.AssetsPath, map);
+                var camera = MapOverview.Create(runtime, loaded);
+                if (options.FromSpawn) MapOverview.LookFromSpawn(camera, loaded);
+            }
             catch (ContentException e) { throw new GameLaunchException($"the map {map} cannot be loaded: {e.Message}", e); }
             return launch;
         }
@@ -59,6 +65,7 @@ public sealed class GameLaunch : IDisposable
         {
             CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,
             BanMark = options.BanUserId is { } banned ? new BanMarkRequest(banned, !options.Unban) : null,
+            LobbyScreen = lobbyScreen,
         });
         GameScenes.Register(runtime, app.AssetsPath);
         GameNetwork.Attach(runtime, new ConnectSettings { Host = launch.servers.RoomsHost, Port = launch.servers.RoomsPort, AppId = AppId }, content);

@@ -81,7 +81,7 @@ public sealed class CloudService : IAsyncDisposable
     {
         if (!IPAddress.TryParse(options.BindAddress, out var bind)) throw new ArgumentException($"\"{options.BindAddress}\" is not an IP address to bind to", nameof(options));
         DataFolder.Prepare(options.DataDir);
-        var key = LoadKey(Path.Combine(options.DataDir, "signing-key.pem"));
+        var key = LoadKey(string.IsNullOrWhiteSpace(options.SigningKeyFile) ? Path.Combine(options.DataDir, "signing-key.pem") : Path.GetFullPath(options.SigningKeyFile));
         ITreeStore store;
         try { store = OpenStore(options); }
         catch
@@ -144,7 +144,9 @@ public sealed class CloudService : IAsyncDisposable
             });
             AuthEndpoints.Map(app, auth, standIn, Who);
             DbEndpoints.Map(app, db, new DevicePaths(deviceKeys), Who, options, app.Lifetime.ApplicationStopping);
-            OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(db, key, options.RoomTicketLifetime, options.Time), Who);
+            var roomServers = new RoomServerRegistry(db, string.IsNullOrEmpty(options.RoomServerSecret) ? null : options.RoomServerSecret, options.RoomServerLifetime, options.Time);
+            RoomServerRegistry.Map(app, roomServers);
+            OpsEndpoints.Map(app, new PromoRedeemer(db), new FriendOps(db), new RoomTickets(db, key, options.RoomTicketLifetime, options.Time), roomServers, Who);
             RoomBanCheck.Map(app, new RoomBanCheck(db, key));
             Admin.ModerationEndpoints.Map(app, new Admin.Moderation(db, Path.Combine(options.DataDir, "moderation.log"), options.Time), Who);
             app.MapFallback(ctx => HttpJson.Error(ctx, 404, "no such endpoint: " + ctx.Request.Path));

@@ -11,6 +11,11 @@ public sealed class CloudServiceOptions
     public string BindAddress { get; init; } = "127.0.0.1";
     /// <summary>0 picks a free port.</summary>
     public int Port { get; init; } = DefaultPort;
+    /// <summary>
+    /// The key that signs tokens and room tickets; by default signing-key.pem in the data folder. Instances
+    /// behind one balancer on one PostgreSQL name the same file (or share the data folder).
+    /// </summary>
+    public string? SigningKeyFile { get; init; }
     /// <summary>When set, data lives in this PostgreSQL database instead of the SQLite file.</summary>
     public string? PostgresConnectionString { get; init; }
     /// <summary>A bearer token that acts as a moderator; empty disables it.</summary>
@@ -53,6 +58,12 @@ public sealed class CloudServiceOptions
     public TimeSpan BodyGracePeriod { get; init; } = TimeSpan.FromSeconds(5);
     public ILoggerFactory? LoggerFactory { get; init; }
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The operators' shared secret room servers show to register; none: registration is refused.</summary>
+    public string? RoomServerSecret { get; init; }
+
+    /// <summary>How long a room server stays listed after its last heartbeat.</summary>
+    public TimeSpan RoomServerLifetime { get; init; } = TimeSpan.FromSeconds(15);
 
     private static string DefaultVersion()
     {

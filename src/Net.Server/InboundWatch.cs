@@ -4,11 +4,11 @@ using LiteNetLib.Layers;
 namespace Quillmarsh.Net.Server;
 
 /// <summary>
-/// Sees every datagram as the transport takes it in, bytes untouched: it wakes the server loop, and it remembers
+/// Sees every datagram as the transport takes it in or sends it, bytes untouched: it counts them, and it remembers
 /// on the receiving thread where the datagram came from, so what the transport then says about it can be
 /// put down to its source.
 /// </summary>
-internal sealed class InboundWatch(FloodLog floods, Action wake) : PacketLayerBase(0)
+internal sealed class InboundWatch(FloodLog floods, RoomServerStats stats) : PacketLayerBase(0)
 {
     // Per receiving thread, not shared: the transport reads and judges one datagram at a time on each.
     [ThreadStatic] private static InboundWatch? current;
@@ -23,8 +23,8 @@ internal sealed class InboundWatch(FloodLog floods, Action wake) : PacketLayerBa
     {
         current = this;
         source = endPoint;
-        wake();
+        stats.CountDatagramIn();
     }
 
-    public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }
+    public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) => stats.CountDatagramOut();
 }

@@ -8,8 +8,10 @@ using Quillmarsh.Net.Server.Rooms;
 namespace Quillmarsh.Net.Server;
 
 /// <summary>
-/// The room relay. Runs LiteNetLib and all room logic on one thread of its own, so the game or the host
-/// never shares state with it. Nothing a client sends can throw out of that loop.
+/// The room relay. Room logic runs as each datagram arrives, on the transport's receiving thread, under one
+/// lock; what it queues for a player goes out a tick later in one datagram per player, handed to the transport
+/// by the receiving thread when a tick is due as it works, or by the server's own ticking thread when no
+/// datagram follows. Nothing a client sends can throw out of either.
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
@@ -18,16 +20,14 @@ public sealed class RoomServer : IDisposable
     private readonly NetManager manager;
     private readonly RoomLogic logic;
     private readonly BanWatch bans;
+    private CloudRegistration? registration;
     private readonly long startedAt;
     private readonly AutoResetEvent wake = new(false);
-    private volatile bool waiting;
+    private readonly object gate = new();
     private Thread? thread;
     private volatile bool stopping;
 
-    /// <summary>How long the loop keeps its fast pace after the last datagram or send, for the rooms in play.</summary>
-    private const long BusyMs = 1000;
-
-    /// <summary>Longest wait of an idle loop; a datagram wakes it at once, this only bounds the transport's own events.</summary>
+    /// <summary>Longest wait of an idle loop; the first message queued wakes it at once, this only paces the ban checks.</summary>
     private const int IdleWaitMs = 50;
 
     /// <summary>The transport's timer while players are connected: resends and pings at game pace.</summary>
@@ -39,9 +39,11 @@ public sealed class RoomServer : IDisposable
         startedAt = options.Time.GetTimestamp();
         LibraryLog.Install();
         var floods = new FloodLog(options.Logger, Stats, () => Time, options.FloodLogSeconds);
-        manager = new NetManager(listener, new InboundWatch(floods, Wake))
+        manager = new NetManager(listener, new InboundWatch(floods, Stats))
         {
             AutoRecycle = true,
+            // Handled as it arrives, not at the next poll of a loop.
+            UnsyncedEvents = true,
             DisconnectTimeout = options.DisconnectTimeoutMs,
             UpdateTime = ActiveUpdateMs,
             IPv6Enabled = false,
@@ -61,6 +63,12 @@ public sealed class RoomServer : IDisposable
 
     /// <summary>How many ban answers of the cloud service the server has acted on.</summary>
     public long BanChecks => bans.Answers;
+
+    /// <summary>Heartbeats the cloud service has taken from this server (0 when it does not register).</summary>
+    public long RegistrationBeats => registration?.Beats ?? 0;
+
+    /// <summary>The address this server registers under, or null when it does not register.</summary>
+    public string? RegisteredAddress => registration?.Address;
 
     /// <summary>The bound UDP port (the real one when the options asked for 0).</summary>
     public int Port { get; private set; }
@@ -89,6 +97,13 @@ public sealed class RoomServer : IDisposable
         thread = new Thread(Loop) { IsBackground = true, Name = "room server" };
         thread.Start();
         options.Logger.LogInformation("room server listening on {Host}:{Port} (regions {Regions})", options.Host, Port, string.Join(", ", options.Regions));
+        if (options.CloudUrl != null && !string.IsNullOrEmpty(options.ServerSecret))
+        {
+            registration = new CloudRegistration(options, CloudRegistration.AddressOf(options.PublicAddress ?? options.Host, Port), () => manager.ConnectedPeersCount,
+                () => { lock (gate) return logic.SharedRooms(); }, SetRemoteRooms);
+            registration.Start();
+            options.Logger.LogInformation("room server {Id} registers with {Cloud} as {Address}", options.ServerId, options.CloudUrl, registration.Address);
+        }
     }
 
     // LiteNetLib reuses addresses, so ask the system directly whether someone else holds the port.
@@ -106,18 +121,17 @@ public sealed class RoomServer : IDisposable
 
     private void Loop()
     {
-        var busyAt = Environment.TickCount64;
+        var tick = Math.Max(1, options.SendTickMs);
         while (!stopping)
         {
+            var sent = false;
             try
             {
-                manager.PollEvents();
-                bans.Tick(logic);
-                logic.Flush();
-                if (logic.TakeSentFlag())
+                lock (gate)
                 {
-                    manager.TriggerUpdate();
-                    busyAt = Environment.TickCount64;
+                    bans.Tick(logic);
+                    logic.Flush();
+                    sent = logic.TakeSentFlag();
                 }
             }
             catch (Exception e)
@@ -125,24 +139,64 @@ public sealed class RoomServer : IDisposable
                 // A bug in room logic must cost one message, not the server.
                 options.Logger.LogError(e, "room server error");
             }
-            // Rooms in play are served at a 1 ms pace; an idle server sleeps until a datagram arrives.
-            var busy = Environment.TickCount64 - busyAt < BusyMs;
+            // Sent now rather than at the transport's next timer.
+            if (sent) manager.TriggerUpdate();
             // The transport's own timer (resends, pings) matters only while someone is connected.
             manager.UpdateTime = manager.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
-            waiting = true;
-            if (wake.WaitOne(busy ? 1 : IdleWaitMs)) busyAt = Environment.TickCount64;
-            waiting = false;
+            // Idle until a message is queued; then one tick more, so what else comes for a player meanwhile
+            // shares its datagram.
+            if (wake.WaitOne(IdleWaitMs) && !stopping) Thread.Sleep(tick);
         }
     }
 
-    // Signalled only while the loop waits: under load the loop is polling anyway. A datagram that slips in
-    // just as the loop begins to wait costs at most that wait.
-    private void Wake()
+    /// <summary>From the registration's answer: the rooms of the region's other servers, shown in this server's lobbies.</summary>
+    private void SetRemoteRooms(IReadOnlyList<(string Address, Contracts.Cloud.SharedRoom Room)> rooms)
     {
-        if (waiting) wake.Set();
+        (bool, bool) flags;
+        lock (gate)
+        {
+            try { logic.SetRemoteRooms(rooms); }
+            catch (Exception e) { options.Logger.LogError(e, "room server error"); }
+            flags = TakeFlags();
+        }
+        AfterWork(flags);
+    }
+
+    /// <summary>
+    /// After a transport event's room work, under the lock: a tick that is due is sent from here, so under load
+    /// the receiving thread flushes as it goes and no thread waits to be woken; otherwise the ticking thread is
+    /// woken for the first message queued.
+    /// </summary>
+    private (bool Queued, bool Send) TakeFlags()
+    {
+        if (logic.HasQueued && logic.QueuedFor.TotalMilliseconds >= options.SendTickMs)
+        {
+            logic.Flush();
+            logic.TakeQueuedFlag();
+        }
+        var full = logic.TakeFullFlag();
+        return (logic.TakeQueuedFlag(), logic.TakeSentFlag() || full);
+    }
+
+    /// <summary>Outside the lock: the tick starts once a message waits; what was handed over goes out now.</summary>
+    private void AfterWork((bool Queued, bool Send) flags)
+    {
+        if (flags.Queued) wake.Set();
+        if (flags.Send) manager.TriggerUpdate();
     }
 
     private void OnConnectionRequest(ConnectionRequest request)
+    {
+        (bool, bool) flags;
+        lock (gate)
+        {
+            Admit(request);
+            flags = TakeFlags();
+        }
+        AfterWork(flags);
+    }
+
+    private void Admit(ConnectionRequest request)
     {
         try
         {
@@ -174,18 +228,39 @@ public sealed class RoomServer : IDisposable
 
     internal static byte[] Refusal(DisconnectCause cause, string message) => new DisconnectNotice(cause, message).ToArray();
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info) => logic.OnDisconnected(peer);
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        (bool, bool) flags;
+        lock (gate)
+        {
+            try { logic.OnDisconnected(peer); }
+            catch (Exception e) { options.Logger.LogError(e, "room server error"); }
+            flags = TakeFlags();
+        }
+        AfterWork(flags);
+    }
 
-    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method) =>
-        logic.OnMessage(peer, reader.GetRemainingBytesSpan(), method);
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        (bool, bool) flags;
+        lock (gate)
+        {
+            try { logic.OnMessage(peer, reader.GetRemainingBytesSpan(), method); }
+            catch (Exception e) { options.Logger.LogError(e, "room server error"); }
+            flags = TakeFlags();
+        }
+        AfterWork(flags);
+    }
 
     public void Stop()
     {
         if (stopping) return;
         stopping = true;
+        registration?.Dispose();
         wake.Set();
         thread?.Join(2000);
-        try { manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
+        // The transport's threads may still be handing over an event; the lock waits for it.
+        try { lock (gate) manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
         manager.Stop();
         bans.Dispose();
         options.Logger.LogInformation("room server stopped");

@@ -35,6 +35,12 @@ public sealed class RoomServerOptions
 
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>
+    /// How long messages for one player gather before they leave in one datagram. Longer means fewer
+    /// datagrams and more delay; a batch that fills leaves at once.
+    /// </summary>
+    public int SendTickMs { get; set; } = 2;
+
     /// <summary>Connections one player id may hold at once, whatever application id each one names.</summary>
     public int MaxConnectionsPerPlayer { get; set; } = 4;
 
@@ -66,6 +72,21 @@ public sealed class RoomServerOptions
     public Uri? CloudUrl { get; set; }
 
     public TimeSpan BanCheckInterval { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The operators' shared secret that lets this server register with the cloud service at <see cref="CloudUrl"/>
+    /// under its regions, so the room-ticket call can send players here. Null: the server does not register.
+    /// </summary>
+    public string? ServerSecret { get; set; }
+
+    /// <summary>Where players reach this server ("host" or "host:port"; the bound port where none is given). Null: <see cref="Host"/>.</summary>
+    public string? PublicAddress { get; set; }
+
+    /// <summary>This server's name in the cloud's list; unique among the servers of its regions.</summary>
+    public string ServerId { get; set; } = "rooms-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
+
+    /// <summary>How often a registered server beats; the cloud lists it for a few beats after the last.</summary>
+    public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Where the server writes its few log lines (joins of rooms are not logged, drops and errors are).</summary>
     public ILogger Logger { get; set; } = NullLogger.Instance;

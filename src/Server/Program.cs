@@ -43,8 +43,12 @@ builder.Logging.AddConsole();
 // A failed start is reported below in one line, not as the host's stack trace.
 builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
 builder.Services.AddSingleton(settings);
-builder.Services.AddSingleton<CloudHostedService>();
-builder.Services.AddHostedService(s => s.GetRequiredService<CloudHostedService>());
+// With --cloud-url the cloud service runs elsewhere and this program is one more room server.
+if (settings.CloudUrl == null)
+{
+    builder.Services.AddSingleton<CloudHostedService>();
+    builder.Services.AddHostedService(s => s.GetRequiredService<CloudHostedService>());
+}
 
 // The room server is added here (RoomsHosting.Add), beside the cloud service.
 RoomsHosting.Add(builder, settings);

@@ -11,28 +11,52 @@ namespace Quillmarsh.Server;
 /// the "Rooms" section: Port (--rooms-port), Regions, MaxPlayers, MaxMessagesPerSecond, MaxConnections,
 /// MaxConnectionsPerPlayer, MaxCachedBytesPerPlayer, WrongPasswordsPerPlayer, WrongPasswordsPerRoom,
 /// PasswordPauseSeconds, MaxPasswordPauseSeconds, FloodLogSeconds,
-/// BanCheckSeconds (how often connected players are checked against the cloud's bans).
+/// BanCheckSeconds (how often connected players are checked against the cloud's bans), ServerId and
+/// HeartbeatSeconds (how this server registers with the cloud service when a server secret is set).
 /// </summary>
-public sealed class RoomsHostedService(ServerSettings settings, IConfiguration config, CloudHostedService cloud, ILoggerFactory logs) : IHostedService
+public sealed class RoomsHostedService(ServerSettings settings, IConfiguration config, ILoggerFactory logs, CloudHostedService? cloud = null) : IHostedService
 {
     private readonly ILogger _log = logs.CreateLogger("Quillmarsh.Server.Rooms");
     private RoomServer? _server;
+    private System.Security.Cryptography.ECDsa? _remoteKey;
+
+    /// <summary>The running room server, once started.</summary>
+    public RoomServer? Server => _server;
 
     public async Task StartAsync(CancellationToken cancellationToken)
     {
-        var service = await cloud.Started.WaitAsync(cancellationToken);
+        Uri cloudUrl;
+        System.Security.Cryptography.ECDsa key;
+        if (cloud != null)
+        {
+            var service = await cloud.Started.WaitAsync(cancellationToken);
+            cloudUrl = new Uri(service.BaseUrl);
+            key = service.RoomTicketPublicKey;
+        }
+        else
+        {
+            cloudUrl = settings.CloudUrl!;
+            try { key = _remoteKey = await TicketKeySource.Fetch(cloudUrl, cancellationToken); }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidDataException or System.Text.Json.JsonException)
+            {
+                throw new ArgumentException($"the cloud service at {cloudUrl} gave no room-ticket key: {e.Message}", e);
+            }
+        }
         var section = config.GetSection("Rooms");
         var options = new RoomServerOptions
         {
             Host = settings.Bind,
             Port = settings.RoomsPort ?? NetProtocol.DefaultPort,
             PortOptionName = "--rooms-port",
-            TicketKey = service.RoomTicketPublicKey,
-            CloudUrl = new Uri(service.BaseUrl),
+            TicketKey = key,
+            CloudUrl = cloudUrl,
             Logger = _log,
+            ServerSecret = settings.ServerSecret,
+            PublicAddress = settings.PublicAddress,
         };
-        var regions = section.GetSection("Regions").GetChildren().Select(c => c.Value ?? "").Where(r => r.Length > 0).ToList();
-        if (regions.Count > 0) options.Regions = regions;
+        if (settings.Regions.Count > 0) options.Regions = settings.Regions.ToList();
+        if (section["ServerId"] is { Length: > 0 } id) options.ServerId = id;
+        options.HeartbeatInterval = TimeSpan.FromSeconds(ReadInt(section, "HeartbeatSeconds", (int)options.HeartbeatInterval.TotalSeconds, 1, 3600));
         options.MaxPlayersPerRoom = ReadInt(section, "MaxPlayers", options.MaxPlayersPerRoom, 1, 255);
         options.MaxMessagesPerSecond = ReadInt(section, "MaxMessagesPerSecond", options.MaxMessagesPerSecond, 10, 100_000);
         options.MaxConnections = ReadInt(section, "MaxConnections", options.MaxConnections, 1, 1_000_000);
@@ -68,6 +92,7 @@ public sealed class RoomsHostedService(ServerSettings settings, IConfiguration c
     {
         // Stopped before the cloud service (hosted services stop in reverse order), while its key is still alive.
         _server?.Stop();
+        _remoteKey?.Dispose();
         return Task.CompletedTask;
     }
 }

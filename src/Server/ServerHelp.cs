@@ -15,16 +15,27 @@ public static class ServerHelp
           --rooms-port PORT       UDP port of the room server (default: 5055)
           --postgres CONNECTION   keep the database in PostgreSQL instead of SQLite
           --moderator-token TEXT  token that moderator requests must carry
+          --key-file FILE         the key tokens are signed with (default: signing-key.pem in the data folder);
+                                  instances on one PostgreSQL share it
           --create-database       start a new database when cloud.db is empty or unreadable
                                   (the old file is moved aside; player ids start again)
+          --region CODE[,CODE]    the region(s) this room server serves (default: all eight)
+          --public-address HOST[:PORT]
+                                  where players reach this room server (default: --bind and the UDP port)
+          --server-secret TEXT    operators' shared secret: room servers that show it register with the
+                                  cloud service under their regions, and room tickets name the region's
+                                  least-loaded one (without it: no registration, one room server for all)
+          --cloud-url URL         use the cloud service at URL and run only a room server here
           --help                  show this text
 
         Every option is also a setting: appsettings.json beside the program, or QM_ environment variables
-        (QM_Server__DataDir, QM_Cloud__Port, QM_Rooms__Port, QM_Rooms__Regions__0, ...). The command line wins.
+        (QM_Server__DataDir, QM_Cloud__Port, QM_Cloud__Postgres, QM_Cloud__ServerSecret, QM_Rooms__Port,
+        QM_Rooms__Region, QM_Rooms__PublicAddress, QM_Rooms__CloudUrl, ...). The command line wins.
         Limits: Cloud:SignInsPerMinute, Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes, Cloud:StreamsPerAccount,
         Cloud:IdentityStandIn, Rooms:MaxPlayers, Rooms:MaxMessagesPerSecond, Rooms:MaxConnections,
         Rooms:MaxConnectionsPerPlayer, Rooms:MaxCachedBytesPerPlayer, Rooms:WrongPasswordsPerPlayer,
         Rooms:WrongPasswordsPerRoom, Rooms:PasswordPauseSeconds, Rooms:MaxPasswordPauseSeconds,
-        Rooms:FloodLogSeconds, Rooms:BanCheckSeconds (the README says what each limits and its default).
+        Rooms:FloodLogSeconds, Rooms:BanCheckSeconds, Rooms:ServerId, Rooms:HeartbeatSeconds,
+        Cloud:RoomServerLifetimeSeconds (the README says what each limits and its default).
         """;
 }

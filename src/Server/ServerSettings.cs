@@ -9,8 +9,28 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
 {
     /// <summary>Cloud:IdentityStandIn: serve the test sign-ins under /idp; off unless the operator asks.</summary>
     public bool IdentityStandIn { get; init; }
+    /// <summary>Cloud:KeyFile: the token signing key, shared by instances on one PostgreSQL; default in the data folder.</summary>
+    public string? KeyFile { get; init; }
     /// <summary>The cloud service's limits, from Cloud:MaxUpdateKeys, Cloud:StreamBufferBytes and Cloud:StreamsPerAccount.</summary>
     public CloudWriteLimits WriteLimits { get; init; } = new();
+
+    /// <summary>Rooms:Regions, or --region (one code, or several joined by commas): the regions the room server serves.</summary>
+    public IReadOnlyList<string> Regions { get; init; } = [];
+
+    /// <summary>Rooms:PublicAddress (--public-address): where players reach the room server, "host" or "host:port".</summary>
+    public string? PublicAddress { get; init; }
+
+    /// <summary>Rooms:CloudUrl (--cloud-url): a cloud service that runs elsewhere; this program then runs the room server only.</summary>
+    public Uri? CloudUrl { get; init; }
+
+    /// <summary>
+    /// Cloud:ServerSecret (--server-secret): the operators' shared secret. The cloud service lets room servers that
+    /// show it register; the room server shows it to register. None: no registration, one room server for all.
+    /// </summary>
+    public string? ServerSecret { get; init; }
+
+    /// <summary>Cloud:RoomServerLifetimeSeconds: how long a room server stays listed after its last heartbeat.</summary>
+    public int RoomServerLifetimeSeconds { get; init; } = 15;
 
     private static readonly Dictionary<string, string> Switches = new()
     {
@@ -21,6 +41,11 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         ["--postgres"] = "Cloud:Postgres",
         ["--moderator-token"] = "Cloud:ModeratorToken",
         ["--create-database"] = "Cloud:CreateDatabase",
+        ["--region"] = "Rooms:Region",
+        ["--public-address"] = "Rooms:PublicAddress",
+        ["--cloud-url"] = "Rooms:CloudUrl",
+        ["--server-secret"] = "Cloud:ServerSecret",
+        ["--key-file"] = "Cloud:KeyFile",
     };
 
     public static ConfigurationManager Configuration(string[] args)
@@ -56,8 +81,33 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
             ParseBool(c["Cloud:CreateDatabase"], "--create-database (Cloud:CreateDatabase)"))
         {
             IdentityStandIn = ParseBool(c["Cloud:IdentityStandIn"], "Cloud:IdentityStandIn"),
+            KeyFile = c["Cloud:KeyFile"] is { Length: > 0 } kf ? Path.GetFullPath(kf) : null,
             WriteLimits = CloudWriteLimits.Read(c),
+            Regions = ReadRegions(c),
+            PublicAddress = c["Rooms:PublicAddress"] is { Length: > 0 } pa ? pa : null,
+            CloudUrl = ParseUrl(c["Rooms:CloudUrl"], "--cloud-url (Rooms:CloudUrl)"),
+            ServerSecret = c["Cloud:ServerSecret"] is { Length: > 0 } secret ? secret : null,
+            RoomServerLifetimeSeconds = ParseInt(c["Cloud:RoomServerLifetimeSeconds"], "Cloud:RoomServerLifetimeSeconds", 15, 2, 86_400),
         };
+    }
+
+    private static List<string> ReadRegions(IConfiguration c)
+    {
+        var list = c["Rooms:Region"] is { Length: > 0 } one
+            ? one.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList()
+            : c.GetSection("Rooms:Regions").GetChildren().Select(x => x.Value ?? "").Where(x => x.Length > 0).ToList();
+        foreach (var code in list)
+            if (code.Length > 16 || !code.All(char.IsAsciiLetterOrDigit))
+                throw new ArgumentException($"--region: \"{code}\" is not a region code (1 to 16 letters or digits)");
+        return list.Select(r => r.ToLowerInvariant()).Distinct().ToList();
+    }
+
+    private static Uri? ParseUrl(string? text, string option)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+            throw new ArgumentException($"{option}: \"{text}\" is not an http:// or https:// address");
+        return url;
     }
 
     private static int? ParsePort(string? text, string option)
@@ -93,9 +143,12 @@ public sealed record ServerSettings(string DataDir, string Bind, int CloudPort, 
         SignInsPerMinute = SignInsPerMinute,
         CreateDatabase = CreateDatabase,
         IdentityStandIn = IdentityStandIn,
+        SigningKeyFile = KeyFile,
         MaxUpdateKeys = WriteLimits.MaxUpdateKeys,
         StreamBufferBytes = WriteLimits.StreamBufferBytes,
         StreamsPerAccount = WriteLimits.StreamsPerAccount,
+        RoomServerSecret = ServerSecret,
+        RoomServerLifetime = TimeSpan.FromSeconds(RoomServerLifetimeSeconds),
         LoggerFactory = logs,
     };
 }

@@ -22,6 +22,14 @@ public class AppOptionsTests
         Assert.False(options.Headless);
     }
 
+    [Fact]
+    public void A_map_scene_may_be_seen_from_a_spawn_point()
+    {
+        var options = AppOptions.Parse(new[] { "--scene", "Factory", "--from-spawn" }, out var error);
+        Assert.True(options != null, error);
+        Assert.Equal(("Factory", true), (options.Scene, options.FromSpawn));
+    }
+
     [Theory]
     [InlineData("--data-dir=/tmp/a b", "/tmp/a b")]
     [InlineData("--data-dir=x=y", "x=y")]
@@ -69,6 +77,7 @@ public class AppOptionsTests
     [InlineData("--connect", "host:70000")]
     [InlineData("--rooms-port", "-1")]
     [InlineData("--scene")]
+    [InlineData("--from-spawn")]
     [InlineData("--ban")]
     [InlineData("--unban", " ")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)

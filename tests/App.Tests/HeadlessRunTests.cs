@@ -53,6 +53,42 @@ public class HeadlessRunTests
         Assert.Equal(new[] { System.Net.HttpStatusCode.OK }, heard);
     }
 
+    [Fact]
+    public void The_shop_scene_starts_the_game_and_opens_the_shop_over_the_first_lobby()
+    {
+        using var temp = new TempFolder();
+        using var host = new Quillmarsh.Engine.Hosting.HeadlessHost(1f / 30f, temp.Path);
+        using var launch = GameLaunch.Start(host.Runtime, new AppOptions { DataDir = temp.Path, CloudPort = 0, RoomsPort = 0, Scene = "shop" });
+        bool Until(Func<bool> condition)
+        {
+            // The embedded servers answer in the background while the game steps.
+            var end = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < end && !condition())
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
+            return condition();
+        }
+        T? Find<T>() where T : Quillmarsh.Engine.Core.Component => Quillmarsh.Engine.Core.GameObject.FindObjectOfType<T>();
+
+        Assert.True(Until(() => Find<Quillmarsh.Game.Social.GameSignIn>() is { IsShown: true, IsInteractable: true }), "no sign-in panel");
+        Find<Quillmarsh.Game.Social.GameSignIn>()!.signInAnonymous!.OnClick.Invoke();
+        Assert.True(Until(() => Find<Quillmarsh.Game.Economy.Shop.ShopTabController>() is { IsOpen: true }), "the shop did not open over the lobby");
+        Assert.Equal("Lobby", host.Runtime.Scenes.ActiveScene?.Name);
+    }
+
+    [Fact]
+    public void A_lobby_screens_name_starts_the_game_to_open_that_screen_in_the_lobby()
+    {
+        using var temp = new TempFolder();
+        using var host = new Quillmarsh.Engine.Hosting.HeadlessHost(dataPath: temp.Path);
+        using var launch = GameLaunch.Start(host.Runtime, new AppOptions { DataDir = temp.Path, CloudPort = 0, RoomsPort = 0, Scene = "skins" });
+        Assert.NotNull(launch.Servers);
+        Assert.Equal("start", host.Runtime.Scenes.ActiveScene?.Name);
+        Assert.Equal(Quillmarsh.Game.Shell.Lobby.LobbyScreens.Skins, Quillmarsh.Game.Shell.Lobby.LobbyScreens.For(host.Runtime).Pending);
+    }
+
     [Theory]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--scene", "Lobby")]

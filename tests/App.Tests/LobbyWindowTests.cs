@@ -173,4 +173,71 @@ public sealed class LobbyWindowTests(DisplayFixture display) : IDisposable
             Assert.True(HasText(form, s.RectOf("MapTile0")), "no map name on the first map tile");
         });
     }
+
+    [SkippableFact]
+    public void The_shop_draws_its_balances_packs_and_exchange_rows_over_the_lobby()
+    {
+        Lobby(s =>
+        {
+            Assert.True(s.In(() => LobbyScreens.For(Runtime.Current!).Open(LobbyScreens.Shop)));
+            s.Frames(30);
+            var shop = s.Shot();
+            foreach (var name in new[] { "ShopGold", "ShopSilver", "Pack_gold_100", "Pack_silver_150000", "ExchangeRow0", "ExchangeRow3", "ShopTabButton", "CasesTabButton" })
+            {
+                var r = s.RectOf(name);
+                Assert.True(r.XMin >= 0 && r.XMax <= Width && r.YMin >= 0 && r.YMax <= Height, $"{name} {r} is off screen");
+                Assert.True(HasText(shop, r), "no text drawn for " + name);
+            }
+            Assert.Equal("345", s.In(() => s.Find<Quillmarsh.Game.Economy.Shop.CashInfoPanel>().donateMoney!.Value));
+            // The lobby's main menu is put away under the shop.
+            Assert.False(s.In(() => LobbyReferences.LobbyInstance!.lobby!.lobbyUI!.mainPanel!.ActiveSelf));
+        });
+    }
+
+    [SkippableFact]
+    public void The_skins_screen_draws_its_grid_cells_and_the_inspector_draws_the_weapon()
+    {
+        Lobby(s =>
+        {
+            s.Do(() =>
+            {
+                var account = GameSystem.Account!;
+                foreach (var skin in new[] { 65, 68, 11, 110 }) account.AddWeaponSkin(skin);
+                LobbyScreens.For(Runtime.Current!).Open(LobbyScreens.Skins);
+            });
+            s.Frames(30);
+            var grid = s.Shot();
+            var background = grid.At(20, 20);
+            var first = s.RectOf("Cell0");
+            var c = grid.At(first.Center.X, first.Center.Y);
+            Assert.False(Math.Abs(c.R - background.R) < 6 && Math.Abs(c.G - background.G) < 6 && Math.Abs(c.B - background.B) < 6, "the first cell is not drawn");
+            Assert.True(HasText(grid, s.RectOf("SkinsTab1")), "no title on the arsenal tab");
+
+            s.Do(() => s.Find<Quillmarsh.Game.Economy.Skins.SkinsScreen>().ShowTab(Quillmarsh.Game.Economy.Skins.SkinsScreen.ArsenalTab));
+            s.Frames(10);
+            var arsenal = s.Shot();
+            Assert.True(HasText(arsenal, s.In(() => s.Find<Quillmarsh.Game.Economy.Skins.WeaponPreviewLobby>().title!.RectTransform.GetScreenRect())), "no weapon name in the arsenal's preview");
+
+            var inspector = s.In(() => Quillmarsh.Game.Economy.Skins.WeaponInspector.Instance!);
+            s.Do(() =>
+            {
+                inspector.EnableWeapon(1001, 65);
+                inspector.Open();
+            });
+            s.Frames(40);
+            var shown = s.Shot();
+            s.Do(() => inspector.Inspected!.GameObject.SetActive(false));
+            s.Frames(2);
+            var empty = s.Shot();
+            var changed = 0;
+            for (var y = Height / 4; y < Height * 3 / 4; y += 2)
+                for (var x = Width / 4; x < Width * 3 / 4; x += 2)
+                {
+                    var a = shown.At(x, y);
+                    var b = empty.At(x, y);
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 40) changed++;
+                }
+            Assert.True(changed > 300, $"only {changed} sampled pixels show the inspected rifle");
+        });
+    }
 }

@@ -63,6 +63,27 @@ public class BadPacketTests
     }
 
     [Fact]
+    public void A_bad_part_of_a_client_batch_costs_that_part_only()
+    {
+        using var s = new LoopbackServer();
+        var peer = s.Connect(1);
+        var w = new PacketWriter();
+        BatchMessage.Begin(w);
+        BatchMessage.Append(w, JoinRoomNamed(0xC3, 0x28));
+        BatchMessage.Append(w, Bytes(new JoinRoomMessage("nope", null).Write));
+        BatchMessage.Append(w, [200, 0, 0]);
+        var batch = w.ToArray();
+        BatchMessage.SetCount(batch, 3);
+        peer.Send(batch);
+
+        // The well-formed part between the two bad ones is answered; the bad ones are counted.
+        peer.WaitFor(MessageType.OperationFailed, "refusal");
+        peer.WaitUntil(() => s.Server.Stats.BadPackets == 2, "both bad parts counted");
+        Assert.Equal(ErrorCode.RoomNotFound, peer.All(MessageType.OperationFailed, OperationFailedMessage.Read).Single().Code);
+        Assert.False(peer.Disconnected);
+    }
+
+    [Fact]
     public void Repeated_bad_messages_cost_the_peer_its_connection_and_nothing_else()
     {
         using var s = new LoopbackServer(o => o.MaxBadPackets = 5);

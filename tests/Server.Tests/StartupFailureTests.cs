@@ -38,6 +38,18 @@ public sealed class StartupFailureTests
         Assert.Equal(before, File.ReadAllBytes(db));
     }
 
+    [Theory]
+    [InlineData("--region", "e u", "is not a region code")]
+    [InlineData("--cloud-url", "ftp://127.0.0.1/", "is not an http:// or https:// address")]
+    [InlineData("--cloud-url", "http://127.0.0.1:9/", "gave no room-ticket key")]
+    public async Task A_room_server_setting_it_cannot_use_stops_the_start_with_one_line(string option, string value, string reason)
+    {
+        using var dir = new TempDir();
+        var run = await ServerProcess.RunToExit("--data-dir", dir.Path, option, value);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(reason, Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public async Task A_data_path_that_is_a_file_stops_the_start()
     {

@@ -16,7 +16,15 @@ public static class SigningKey
             return key;
         }
         key.GenerateKey(ECCurve.NamedCurves.nistP256);
-        AtomicFile.WriteAllText(path, key.ExportECPrivateKeyPem(), ownerOnly: true);
+        // Instances sharing the file may start together: the first key put in place is everyone's.
+        var temp = $"{path}.new-{Environment.ProcessId}-{Guid.NewGuid():N}";
+        AtomicFile.WriteAllText(temp, key.ExportECPrivateKeyPem(), ownerOnly: true);
+        try { File.Move(temp, path, overwrite: false); }
+        catch (IOException) when (File.Exists(path))
+        {
+            File.Delete(temp);
+            key.ImportFromPem(File.ReadAllText(path));
+        }
         return key;
     }
 

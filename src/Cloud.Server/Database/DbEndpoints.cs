@@ -101,29 +101,52 @@ public static class DbEndpoints
             // Streams end when the service stops, so shutdown never waits on them.
             using var ended = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping, listener.OverflowToken);
             var lastCheck = time.GetTimestamp();
-            while (!ended.IsCancellationRequested)
+            // One quiet timer, pushed back after each wake, rather than a new one per wake: a stream on a busy
+            // node wakes for every event, and a thousand streams make that many timers.
+            CancellationTokenSource? quiet = null;
+            CancellationTokenSource? wait = null;
+            try
             {
-                using var quiet = new CancellationTokenSource(keepAlive, time);
-                using var wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, quiet.Token);
-                var more = true;
-                var idle = false;
-                try { more = await reader.WaitToReadAsync(wait.Token); }
-                catch (OperationCanceledException) when (!ended.IsCancellationRequested) { idle = true; }
-                if (!more) break;
-                if (time.GetElapsedTime(lastCheck) >= keepAlive)
+                while (!ended.IsCancellationRequested)
                 {
-                    lastCheck = time.GetTimestamp();
-                    // A stream lives no longer than its token: expired or signed out, the client reconnects anew.
-                    try { recheck(); }
-                    catch (CloudException)
+                    if (quiet == null || wait == null)
                     {
-                        await ctx.Response.WriteAsync("event: auth_revoked\ndata: \"the token expired or was revoked\"\n\n", ctx.RequestAborted);
-                        break;
+                        quiet = new CancellationTokenSource(keepAlive, time);
+                        wait = CancellationTokenSource.CreateLinkedTokenSource(ended.Token, quiet.Token);
                     }
+                    var more = true;
+                    var idle = false;
+                    try { more = await reader.WaitToReadAsync(wait.Token); }
+                    catch (OperationCanceledException) when (!ended.IsCancellationRequested)
+                    {
+                        idle = true;
+                        wait.Dispose();
+                        quiet.Dispose();
+                        wait = quiet = null;
+                    }
+                    if (!more) break;
+                    if (time.GetElapsedTime(lastCheck) >= keepAlive)
+                    {
+                        lastCheck = time.GetTimestamp();
+                        // A stream lives no longer than its token: expired or signed out, the client reconnects anew.
+                        try { recheck(); }
+                        catch (CloudException)
+                        {
+                            await ctx.Response.WriteAsync("event: auth_revoked\ndata: \"the token expired or was revoked\"\n\n", ctx.RequestAborted);
+                            break;
+                        }
+                    }
+                    if (idle) await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
+                    // Frames go into the response's buffer and out in one flush; writing each as text would flush each.
+                    while (listener.TryRead(out var frame)) System.Text.EncodingExtensions.GetBytes(System.Text.Encoding.UTF8, frame.AsSpan(), ctx.Response.BodyWriter);
+                    await ctx.Response.BodyWriter.FlushAsync(ended.Token);
+                    quiet?.CancelAfter(keepAlive);
                 }
-                if (idle) await ctx.Response.WriteAsync("event: keep-alive\ndata: null\n\n", ctx.RequestAborted);
-                while (listener.TryRead(out var frame)) await ctx.Response.WriteAsync(frame, ended.Token);
-                await ctx.Response.Body.FlushAsync(ended.Token);
+            }
+            finally
+            {
+                wait?.Dispose();
+                quiet?.Dispose();
             }
             if (listener.Overflowed)
                 await ctx.Response.WriteAsync("event: cancel\ndata: \"the stream fell too far behind\"\n\n", ctx.RequestAborted);

@@ -7,8 +7,8 @@ namespace Quillmarsh.Cloud.Server.Database;
 
 /// <summary>
 /// Accounts and ban marks are read on every request; they are kept here for a few seconds and dropped as
-/// soon as this service writes them. Changes made elsewhere (the moderator tool, another instance on the
-/// same PostgreSQL) show within <see cref="Lifetime"/>.
+/// soon as a commit changes them, this instance's or another's on the same PostgreSQL. Changes the store
+/// never hears of (the moderator tool on a SQLite file) show within <see cref="Lifetime"/>.
 /// </summary>
 public sealed class ReadCache(ITreeStore store, TimeProvider time)
 {
@@ -17,15 +17,19 @@ public sealed class ReadCache(ITreeStore store, TimeProvider time)
     private readonly ConcurrentDictionary<string, (AccountRecord? Account, long Until)> _accounts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, (bool Banned, long Until)> _bans = new(StringComparer.Ordinal);
 
+    // Bumped by every commit, so a read that raced one is not kept.
+    private long _version;
+
     private long Now => time.GetTimestamp();
     private long Until => Now + (long)(Lifetime.TotalSeconds * time.TimestampFrequency);
 
     public AccountRecord? Account(string uid)
     {
         if (_accounts.TryGetValue(uid, out var e) && e.Until > Now) return e.Account;
+        var version = Interlocked.Read(ref _version);
         var a = AccountRecord.FromNode(store.Read(InternalPaths.Account(uid)));
         if (_accounts.Count > Limit) _accounts.Clear();
-        _accounts[uid] = (a, Until);
+        if (version == Interlocked.Read(ref _version)) _accounts[uid] = (a, Until);
         return a;
     }
 
@@ -36,9 +40,10 @@ public sealed class ReadCache(ITreeStore store, TimeProvider time)
         {
             if (!_bans.TryGetValue(key, out var e) || e.Until <= Now)
             {
+                var version = Interlocked.Read(ref _version);
                 e = (store.Read("ban/" + key) != null, Until);
                 if (_bans.Count > Limit) _bans.Clear();
-                _bans[key] = e;
+                if (version == Interlocked.Read(ref _version)) _bans[key] = e;
             }
             if (e.Banned) return true;
         }
@@ -49,6 +54,8 @@ public sealed class ReadCache(ITreeStore store, TimeProvider time)
     public void Written(string path)
     {
         var users = InternalPaths.Prefix + "/users";
+        if (CloudPath.IsAtOrBelow(path, users) || CloudPath.IsAtOrBelow(users, path) || CloudPath.IsAtOrBelow(path, "ban") || CloudPath.IsAtOrBelow("ban", path))
+            Interlocked.Increment(ref _version);
         if (CloudPath.IsAtOrBelow(path, users) && path.Length > users.Length) _accounts.TryRemove(path[(users.Length + 1)..].Split('/')[0], out _);
         else if (CloudPath.IsAtOrBelow(users, path)) _accounts.Clear();
         if (CloudPath.IsAtOrBelow(path, "ban") && path.Length > 3) _bans.TryRemove(path[4..].Split('/')[0], out _);

@@ -6,34 +6,39 @@ using Quillmarsh.Contracts.Cloud;
 
 namespace Quillmarsh.Cloud.Server.Database;
 
-/// <summary>The database as players see it: the store behind the access rules, with streams fed after each commit.</summary>
-public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
+/// <summary>
+/// The database as players see it: the store behind the access rules, with streams and caches fed from the
+/// store's committed changes (this instance's and, on a shared database, every other instance's).
+/// </summary>
+public sealed class TreeDatabase
 {
-    private readonly ReadCache _cache = new(store, time ?? TimeProvider.System);
+    private readonly ITreeStore _store;
+    private readonly AccessRules _rules;
+    private readonly ListenerHub _hub;
+    private readonly ReadCache _cache;
 
-    public ITreeStore Store => store;
-    public ListenerHub Hub => hub;
+    public TreeDatabase(ITreeStore store, AccessRules rules, ListenerHub hub, TimeProvider? time = null)
+    {
+        _store = store;
+        _rules = rules;
+        _hub = hub;
+        _cache = new ReadCache(store, time ?? TimeProvider.System);
+        store.Changed += Committed;
+    }
+
+    public ITreeStore Store => _store;
+    public ListenerHub Hub => _hub;
     public ReadCache Cache => _cache;
 
-    /// <summary>Every write goes through here, so the cache forgets what it changed.</summary>
-    private Task<T> Write<T>(Func<ITreeTransaction, T> work) => store.WriteAsync(tx =>
+    private void Committed(TreeChange change)
     {
-        var watched = new WatchedTransaction(tx);
-        var result = work(watched);
-        tx.AfterCommit(() => { foreach (var p in watched.Paths) _cache.Written(p); });
-        return result;
-    });
-
-    private sealed class WatchedTransaction(ITreeTransaction inner) : ITreeTransaction
-    {
-        public readonly List<string> Paths = new();
-        public JsonNode? Read(string path) => inner.Read(path);
-        public void Set(string path, JsonNode? value)
+        foreach (var p in change.Written) _cache.Written(p);
+        foreach (var e in change.Events)
         {
-            Paths.Add(path);
-            inner.Set(path, value);
+            if (e.Kind == TreeEvent.Patch && e.Data is JsonObject children)
+                _hub.PublishUpdate(e.Path, children.Select(c => new KeyValuePair<string, JsonNode?>(c.Key, c.Value)).ToList());
+            else _hub.PublishSet(e.Path, e.Data);
         }
-        public void AfterCommit(Action action) => inner.AfterCommit(action);
     }
 
     /// <summary>
@@ -52,9 +57,9 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
 
     public (JsonNode? Value, string ETag) Get(Principal p, string path)
     {
-        var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
+        var denied = _rules.CheckRead(p, path, _cache.IsBanned(p));
         if (denied != null) throw CloudException.Refused(403, denied);
-        var value = store.Read(path);
+        var value = _store.Read(path);
         if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
         return (value, TreeJson.ETag(value));
     }
@@ -62,13 +67,13 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
     /// <summary>Checks read access for a stream.</summary>
     public void CheckListen(Principal p, string path)
     {
-        var denied = rules.CheckRead(p, path, _cache.IsBanned(p));
+        var denied = _rules.CheckRead(p, path, _cache.IsBanned(p));
         if (denied != null) throw CloudException.Refused(403, denied);
     }
 
     public JsonNode? ReadForStream(string path)
     {
-        var value = store.Read(path);
+        var value = _store.Read(path);
         if (path.Length == 0 && value is JsonObject root) root.Remove(InternalPaths.Prefix);
         return value;
     }
@@ -83,15 +88,15 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
         if (ifMatch != null)
         {
             // A compare-and-set answers with the current value, so it needs read access as well.
-            var unreadable = rules.CheckRead(p, path, banned);
+            var unreadable = _rules.CheckRead(p, path, banned);
             if (unreadable != null) throw CloudException.Refused(403, unreadable);
             // A tag that is already stale is answered here, without queueing for the writer.
-            var seen = store.Read(path);
+            var seen = _store.ReadLatest(path);
             var seenTag = TreeJson.ETag(seen);
             if (seenTag != ifMatch) return Task.FromResult(new WriteOutcome(false, seen, seenTag));
         }
         PathWrite[] writes = [new PathWrite(path, value)];
-        return Write(tx =>
+        return _store.WriteAsync(tx =>
         {
             if (ifMatch != null)
             {
@@ -101,11 +106,11 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
             }
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
-            var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
+            var denied = _rules.CheckWrites(who, writes, banned, tx.Read, effects);
             if (denied != null) throw CloudException.Refused(403, denied);
             tx.Set(path, value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
-            tx.AfterCommit(() => hub.PublishSet(path, value));
+            tx.Publish(new TreeEvent(TreeEvent.Put, path, value));
             return new WriteOutcome(true, value, TreeJson.ETag(value));
         });
     }
@@ -125,31 +130,33 @@ public sealed class TreeDatabase(ITreeStore store, AccessRules rules, ListenerHu
         var overlap = UpdateOverlap.Find(children.Select(c => c.Key).ToList());
         if (overlap is var (a, b)) throw CloudException.Refused(400, $"update paths overlap: \"{a}\" and \"{b}\"");
         var banned = _cache.IsBanned(p);
-        return Write(tx =>
+        return _store.WriteAsync(tx =>
         {
             var who = Refresh(p, tx, writes);
             var effects = new List<PathWrite>();
-            var denied = rules.CheckWrites(who, writes, banned, tx.Read, effects);
+            var denied = _rules.CheckWrites(who, writes, banned, tx.Read, effects);
             if (denied != null) throw CloudException.Refused(403, denied);
             foreach (var w in writes) tx.Set(w.Path, w.Value);
             foreach (var e in effects) tx.Set(e.Path, e.Value);
-            tx.AfterCommit(() => hub.PublishUpdate(basePath, normalized));
+            var data = new JsonObject();
+            foreach (var (k, v) in normalized) data[k] = v?.DeepClone();
+            tx.Publish(new TreeEvent(TreeEvent.Patch, basePath, data));
             return true;
         });
     }
 
     /// <summary>Service-side write that skips the rules (moderator tool, service operations); still streamed.</summary>
-    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => Write(tx => work(new PublishingTransaction(tx, hub)));
+    public Task<T> WriteTrusted<T>(Func<ITreeTransaction, T> work) => _store.WriteAsync(tx => work(new PublishingTransaction(tx)));
 
-    private sealed class PublishingTransaction(ITreeTransaction inner, ListenerHub hub) : ITreeTransaction
+    private sealed class PublishingTransaction(ITreeTransaction inner) : ITreeTransaction
     {
         public JsonNode? Read(string path) => inner.Read(path);
         public void Set(string path, JsonNode? value)
         {
             value = CloudJson.Normalize(value);
             inner.Set(path, value);
-            if (!path.StartsWith(InternalPaths.Prefix, StringComparison.Ordinal)) inner.AfterCommit(() => hub.PublishSet(path, value));
+            if (!path.StartsWith(InternalPaths.Prefix, StringComparison.Ordinal)) inner.Publish(new TreeEvent(TreeEvent.Put, path, value));
         }
-        public void AfterCommit(Action action) => inner.AfterCommit(action);
+        public void Publish(TreeEvent e) => inner.Publish(e);
     }
 }

@@ -9,6 +9,6 @@ public interface ITreeTransaction
     /// <summary>Replaces the node at <paramref name="path"/>; null removes it.</summary>
     void Set(string path, JsonNode? value);
 
-    /// <summary>Runs after the commit, in commit order, only when this work was committed.</summary>
-    void AfterCommit(Action action);
+    /// <summary>Hands an event to open streams once this work is committed, and only then.</summary>
+    void Publish(TreeEvent e);
 }

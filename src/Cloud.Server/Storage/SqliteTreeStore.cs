@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Quillmarsh.Cloud.Server.Storage;
 
 /// <summary>The default store: one SQLite file in WAL mode with full syncs, so an acknowledged write survives a crash.</summary>
-public sealed class SqliteTreeStore : SqlTreeStore
+public class SqliteTreeStore : SqlTreeStore
 {
     private readonly string _connectionString;
 

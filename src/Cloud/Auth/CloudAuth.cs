@@ -100,10 +100,20 @@ public sealed class CloudAuth : IDisposable
         return SetUser(r.Json as JsonObject);
     }
 
-    public async Task<RoomTicketResult> GetRoomTicketAsync()
+    /// <summary>A room ticket, and the region's least-loaded room server where several register (empty region: the best one).</summary>
+    public async Task<RoomTicketResult> GetRoomTicketAsync(string? region = null)
     {
-        var r = await Authorized(HttpMethod.Post, "auth/v1/room-ticket", new JsonObject()).ConfigureAwait(false);
+        var body = new JsonObject();
+        if (!string.IsNullOrEmpty(region)) body["region"] = region;
+        var r = await Authorized(HttpMethod.Post, "auth/v1/room-ticket", body).ConfigureAwait(false);
         return RoomTicketResult.FromJson(r.Json) ?? throw new CloudException(CloudErrorCodes.ServerError, "the service sent no ticket");
+    }
+
+    /// <summary>The live room servers of every region, least loaded first within each; anyone may ask.</summary>
+    public async Task<IReadOnlyList<RoomServerEntry>> GetRoomServersAsync()
+    {
+        var r = (await _http.Send(HttpMethod.Get, RoomServerEntry.ListPath, null, null).ConfigureAwait(false)).EnsureOk();
+        return (r.Json?["servers"] as JsonArray ?? []).Select(RoomServerEntry.FromJson).OfType<RoomServerEntry>().ToList();
     }
 
     /// <summary>Forgets the session here at once; the service revokes it in the background.</summary>

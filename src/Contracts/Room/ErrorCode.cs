@@ -14,4 +14,7 @@ public static class ErrorCode
 
     /// <summary>Too many wrong passwords: no password is checked until the pause in the message has passed.</summary>
     public const short TooManyAttempts = 32708;
+
+    /// <summary>The room lives on another room server of the region; the message is that server's "host:port".</summary>
+    public const short RoomElsewhere = 32709;
 }

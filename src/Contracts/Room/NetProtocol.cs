@@ -8,6 +8,9 @@ public static class NetProtocol
 
     /// <summary>Largest reliable message a client may send; instantiation data and sync records fit well below.</summary>
     public const int MaxMessageBytes = 8 * 1024;
+
+    /// <summary>Largest unreliable datagram a client may send: one state sample, or a batch of them.</summary>
+    public const int MaxStateBatchBytes = 256;
     public const int MaxStringBytes = 4096;
     public const int MaxNameChars = 64;
     public const int MaxKeyChars = 64;

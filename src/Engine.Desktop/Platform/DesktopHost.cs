@@ -27,6 +27,7 @@ public sealed class DesktopHost : Host
     private readonly ScreenInfo screen;
     private readonly RenderRegistry registry;
     private readonly UiRoot uiRoot;
+    private readonly SceneTarget sceneTarget = new();
     private string? pendingScreenshot;
     private double lastFrameAt;
     private int appliedFrameRate = int.MinValue;
@@ -95,7 +96,9 @@ public sealed class DesktopHost : Host
         Raylib.BeginDrawing();
         using (Runtime.Enter())
         {
-            window.Scene.Draw(registry, window.Width, window.Height);
+            var (sceneWidth, sceneHeight) = sceneTarget.Begin(window.Width, window.Height, SceneTarget.ScaleFor(QualityState.For(Runtime).Level));
+            window.Scene.Draw(registry, sceneWidth, sceneHeight);
+            sceneTarget.Present(window.Width, window.Height);
             window.Ui.Draw(uiRoot.DrawList, window.Scene.Textures, window.Font);
         }
         if (IsLastFrame && options.ScreenshotPath != null) ok = TrySaveScreenshot(options.ScreenshotPath);
@@ -109,6 +112,9 @@ public sealed class DesktopHost : Host
         if (Raylib.WindowShouldClose()) RequestStop();
         return ok;
     }
+
+    /// <summary>The size the 3D scene was last drawn at: the window's, or less at the lower quality levels.</summary>
+    public (int Width, int Height) SceneSize => sceneTarget.Size;
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path) => pendingScreenshot = path;
@@ -162,6 +168,8 @@ public sealed class DesktopHost : Host
 
     protected override void Release()
     {
+        // The picture belongs to the window's GL context: it goes before the window does.
+        sceneTarget.Dispose();
         audio?.Dispose();
         if (ownsWindow) window?.Dispose();
     }

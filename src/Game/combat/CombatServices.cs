@@ -23,6 +23,15 @@ public sealed class CombatServices(Runtime runtime)
     /// <summary>The local account's worn skins; the starting set-up when nobody is signed in.</summary>
     public Func<PlayerSetUp> WornSetUp { get; set; } = () => GameSession.For(runtime).Account?.GetPlayerSetUp() ?? new PlayerSetUp();
 
+    /// <summary>The skin each weapon wears on this device (read for the signed-in account on first use); none without an account.</summary>
+    public Func<Economy.Skins.SkinsWearingWeaponsData?> WearingData
+    {
+        get => wearingData ?? (() => Economy.Skins.WearingState.For(runtime).GetOrLoad(Catalog(), GameSession.For(runtime).Account));
+        set => wearingData = value;
+    }
+
+    private Func<Economy.Skins.SkinsWearingWeaponsData?>? wearingData;
+
     /// <summary>The skin and texture lookups of the signed-in game; none before the content is loaded.</summary>
     public Func<ItemCatalog?> Catalog { get; set; } = () => GameSession.For(runtime).Catalog;
 

@@ -34,10 +34,10 @@ public sealed class NetworkPlayerInventory : Behaviour
 
     private Func<Weapon, (int NetworkId, int GameId)>? wornSkin;
 
-    /// <summary>The skin worn on a weapon: (network id, game id); the local account's set-up answers.</summary>
+    /// <summary>The skin worn on a weapon: (network id, game id); this device's wearing data and the local account's set-up answer.</summary>
     public Func<Weapon, (int NetworkId, int GameId)> WornSkin
     {
-        get => wornSkin ?? (w => WornSkins.WeaponSkinFor(Services.WornSetUp(), w));
+        get => wornSkin ?? (w => WornSkins.WeaponSkinFor(Services.WearingData(), Services.WornSetUp(), w));
         set => wornSkin = value;
     }
 

@@ -1,5 +1,6 @@
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Economy;
+using Quillmarsh.Game.Economy.Skins;
 using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Combat;
@@ -21,6 +22,17 @@ public static class WornSkins
     /// The skin worn on a weapon as (network id, game id): the account's slot for the weapon's kind when that
     /// slot holds one of this weapon's skins, else the weapon's default skin. A weapon without skins wears none.
     /// </summary>
+    /// <summary>
+    /// The skin worn on a weapon with the wearing data of this device: its record for the weapon when that
+    /// holds one of the weapon's skins, else as the account's set-up decides.
+    /// </summary>
+    public static (int NetworkId, int GameId) WeaponSkinFor(SkinsWearingWeaponsData? wearing, PlayerSetUp setUp, Weapon weapon)
+    {
+        var worn = wearing?.GetWearingSkinOfWeaponNetworkId(weapon.WeaponID) ?? -1;
+        if (worn >= 0 && weapon.skinnedWeapon.Contains(worn)) return (worn, weapon.skinnedWeapon.ConvertNetworkIdToGameId(worn, DebugLog.LogError));
+        return WeaponSkinFor(setUp, weapon);
+    }
+
     public static (int NetworkId, int GameId) WeaponSkinFor(PlayerSetUp setUp, Weapon weapon)
     {
         var skins = weapon.skinnedWeapon;

@@ -15,6 +15,8 @@ public static class CaseValidator
         if (c.goldPrice < 0 || c.bucksPrice < 0) yield return $"{at}: negative price";
         if (c.goldPrice > 0 && c.bucksPrice > 0) yield return $"{at}: both a gold and a silver price; a case has at most one";
         if (c.isVideoCase && (c.goldPrice > 0 || c.bucksPrice > 0)) yield return $"{at}: a video case cannot also have a price";
+        // Without a price the case opens through the video button: it must say so, or it would count as paid.
+        if (!c.isVideoCase && c.goldPrice == 0 && c.bucksPrice == 0) yield return $"{at}: no price, so it opens for a video, but it is not marked as a video case";
         if (c.caseContenSkins.Count == 0) { yield return $"{at}: holds no skins"; yield break; }
         if (!c.caseContenSkins.Any(s => s.Rarity >= Rarity.Rare))
             yield return $"{at}: holds no skin of rarity Rare or above, so the roulette strip cannot be filled";

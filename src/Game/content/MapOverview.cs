@@ -24,7 +24,13 @@ public static class MapOverview
         camera.FieldOfView = 70f;
         var size = new Vector3(map.Model.SizeX, map.Model.SizeY, map.Model.SizeZ);
         var s = map.Sidecar;
-        if (s.dropper != null || s.bunnyHop != null || s.funRace != null)
+        if (s.dropper != null)
+        {
+            // Droppers: from in front of the row of tubes, high up, so every tube and its number shows.
+            go.Transform.Position = new Vector3(size.X * 0.5f, size.Y * 0.8f, size.Z + size.X * 0.55f);
+            go.Transform.LookAt(new Vector3(size.X * 0.5f, size.Y * 0.55f, size.Z * 0.3f));
+        }
+        else if (s.bunnyHop != null || s.funRace != null)
         {
             // Courses: from behind the start, above head height, looking down the course (+Z).
             var start = map.ZeroPoint.Position;
@@ -33,10 +39,18 @@ public static class MapOverview
         }
         else
         {
-            // Arenas: from above the Red end, over the wall, looking at the middle.
-            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Min(size.Y, 24) + 8, -size.Z * 0.15f);
+            // Arenas: high above the Red end, steep enough to see into courtyards and between buildings.
+            go.Transform.Position = new Vector3(size.X * 0.5f, Math.Max(size.X, size.Z) * 0.62f + 4, -size.Z * 0.12f);
             go.Transform.LookAt(new Vector3(size.X * 0.5f, 2, size.Z * 0.5f));
         }
         return camera;
+    }
+
+    /// <summary>Puts the camera at the eyes of a player standing on the first Red spawn point, facing its way.</summary>
+    public static void LookFromSpawn(Camera camera, LoadedMap map)
+    {
+        var spawn = map.YellowPoints[0];
+        camera.Transform.Position = spawn.Position + new Vector3(0, Combat.PlayerObjectBuilder.EyeHeight, 0);
+        camera.Transform.Rotation = spawn.Rotation;
     }
 }

@@ -121,6 +121,13 @@ public sealed class PlayerAccount
         Update("", new() { ["z"] = data.z });
     }
 
+    /// <summary>Marks the offer (0 the first, 1 the second) as taken in the bit set "o".</summary>
+    public void TakeOffer(int index)
+    {
+        data.o |= 1 << index;
+        Update("", new() { ["o"] = data.o });
+    }
+
     public void LevelUp()
     {
         data.l++;

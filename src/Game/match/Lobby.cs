@@ -50,8 +50,11 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
     public GameResultWindow? ResultWindow { get; set; }
     private bool resultChecked;
 
-    /// <summary>Where a room ticket comes from when the settings carry none: the cloud service signs one for the signed-in player.</summary>
-    public Func<Task<string>>? TicketSource { get; set; }
+    /// <summary>
+    /// Where a room ticket comes from when the settings carry none: the cloud service signs one for the signed-in
+    /// player, for the region asked for, and names that region's least-loaded room server where servers register.
+    /// </summary>
+    public Func<string, Task<RoomTicketResult>>? TicketSource { get; set; }
 
     /// <summary>Run each time the client has joined the service's lobby; whoever connects for a purpose sets it.</summary>
     public Action? PendingLobbyAction { get; set; }
@@ -66,7 +69,7 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         Client?.AddCallbacks(this);
         if (GameSystem.Account is { } account) Level = account.GetLevel();
         if (TicketSource == null && GameObject.Runtime.Services.Get<CloudConnection>() is { } cloud)
-            TicketSource = async () => (await cloud.Auth.GetRoomTicketAsync()).Ticket;
+            TicketSource = region => cloud.Auth.GetRoomTicketAsync(region);
     }
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -101,27 +104,28 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         if (Client.State != ClientState.Disconnected || fetchingTicket) return;
         if (BaseSettings.Ticket.Length > 0 || TicketSource == null)
         {
-            ConnectWith(BaseSettings.Ticket);
+            ConnectWith(BaseSettings.Ticket, null);
             return;
         }
         // The ticket is signed by the cloud service; the connection starts on the frame once it is here.
         fetchingTicket = true;
         var source = TicketSource;
         var runtime = GameObject.Runtime;
+        var region = Prefs.GetString(RegionKey, "");
         Fetch().Forget(runtime);
 
         async Task Fetch()
         {
             await runtime.Scheduler.ResumeOnFrame();
-            string? ticket = null;
-            try { ticket = await source(); }
+            RoomTicketResult? ticket = null;
+            try { ticket = await source(region); }
             catch (Exception e) when (e is CloudException or HttpRequestException or TaskCanceledException or InvalidOperationException)
             {
                 DebugLog.LogError("no room ticket: " + e.Message);
             }
             fetchingTicket = false;
             if (IsDestroyed) return;
-            if (ticket != null) ConnectWith(ticket);
+            if (ticket != null) ConnectWith(ticket.Ticket, ticket.Server);
             else NoTicket();
         }
     }
@@ -138,13 +142,17 @@ public sealed class Lobby : Behaviour, IRoomCallbacks
         reconnectRoutine = StartCoroutine(Reconnect(key));
     }
 
-    private void ConnectWith(string ticket)
+    private void ConnectWith(string ticket, RoomServerEntry? server)
     {
         if (Client == null || Client.State != ClientState.Disconnected) return;
+        // The server the cloud service named for the region; without one, the configured address.
+        var host = BaseSettings.Host;
+        var port = BaseSettings.Port;
+        if (server != null && server.TrySplit(out var namedHost, out var namedPort)) (host, port) = (namedHost, namedPort);
         Client.Connect(new ConnectSettings
         {
-            Host = BaseSettings.Host,
-            Port = BaseSettings.Port,
+            Host = host,
+            Port = port,
             AppId = BaseSettings.AppId,
             AppVersion = Application.Version + VersionSuffix,
             Region = Prefs.GetString(RegionKey, ""),

@@ -15,6 +15,9 @@ namespace Quillmarsh.Game.Match;
 public static class LobbyBuilder
 {
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.92f);
+    public const string DailyRewardsButtonName = "DailyRewardsButton";
+    public const string WheelButtonName = "WheelButton";
+    public const string CasesButtonName = "CasesButton";
 
     public static Lobby Build(Transform canvas, GameModeMaps modes, ConnectSettings server, IMatchRewardAccount? account)
     {
@@ -46,6 +49,18 @@ public static class LobbyBuilder
         });
 
         var friendsButton = UiBuilder.Button(menuRow.Transform, "FriendsButton", "", new Vector2(1f, 0f), new Vector2(240, 56), new Vector2(-150, 290)).Localized("Lobby/friends");
+
+        // The economy screens open from a column on the left.
+        var shop = Economy.Shop.ShopScreenBuilder.Build(canvas);
+        void OpenShop() => Economy.Shop.ShopScreenBuilder.OpenFrom(shop, lobby.lobbyUI?.mainPanel);
+        UiBuilder.Button(menuRow.Transform, "ShopButton", "", Vector2.Zero, new Vector2(180, 50), new Vector2(110, 400)).Localized("Lobby/shop").OnClick.AddListener(OpenShop);
+        UiBuilder.Button(menuRow.Transform, "SkinsButton", "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 340)).Localized("Lobby/skins")
+            .OnClick.AddListener(() => Shell.Lobby.LobbyScreens.For(lobby.GameObject.Runtime).Open(Shell.Lobby.LobbyScreens.Skins));
+        // The daily rewards and wheel windows bind these buttons when the lobby scene builds them.
+        UiBuilder.Button(menuRow.Transform, DailyRewardsButtonName, "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 160)).Localized("Lobby/daily_rewards");
+        UiBuilder.Button(menuRow.Transform, WheelButtonName, "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 220)).Localized("Lobby/wheel");
+        var cases = UiBuilder.Button(menuRow.Transform, CasesButtonName, "", new Vector2(0f, 0f), new Vector2(180, 50), new Vector2(110, 280)).Localized("Lobby/cases");
+        cases.OnClick.AddListener(() => Shell.Lobby.LobbyScreens.For(cases.GameObject.Runtime).Open(Shell.Lobby.LobbyScreens.Cases));
 
         foreach (var button in new[] { quickPlay, rooms, range, friendsButton }) button.GameObject.AddComponent<MenuMainButton>();
         menuRow.GameObject.AddComponent<MainMenuButtonsManager>();

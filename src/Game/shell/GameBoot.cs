@@ -20,6 +20,7 @@ public static class GameBoot
         runtime.Services.Set(options.Config);
         if (options.BanMark != null) runtime.Services.Set(options.BanMark);
         runtime.Services.Set(GameLayers.Table);
+        Lobby.LobbyScreens.For(runtime).Pending = options.LobbyScreen;
         var app = ApplicationService.For(runtime);
         var content = options.Content ?? TryLoadContent(app.AssetsPath);
         var cloud = new CloudConnection(options.CloudUrl, Path.Combine(app.DataPath, "cloud"), app.DeviceId, options.CloudHandler);

@@ -16,4 +16,6 @@ public sealed record GameBootOptions
     public bool Diagnostics { get; init; }
     /// <summary>A moderator's ban mark to set or clear once signed in.</summary>
     public Social.Account.BanMarkRequest? BanMark { get; init; }
+    /// <summary>A lobby screen to open once the lobby is up (the command line's --scene), or null.</summary>
+    public string? LobbyScreen { get; init; }
 }

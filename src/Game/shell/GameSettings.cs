@@ -77,7 +77,13 @@ public sealed class GameSettings : Behaviour, ICombatSettings
         CombatServices.For(runtime).Settings = this;
     }
 
-    protected override void Start() => Time.TargetFrameRate = data.targetFPS;
+    // The stored quality is drawn from the start: the level decides the scene's render size, and a level shown
+    // on the settings screen but not drawn would be a lie.
+    protected override void Start()
+    {
+        Time.TargetFrameRate = data.targetFPS;
+        ApplyQualityLevel(data.quality_level);
+    }
 
     protected override void OnDestroy()
     {

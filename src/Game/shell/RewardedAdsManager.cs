@@ -69,11 +69,12 @@ public sealed class RewardedAdsManager
 
     private void Rewarded()
     {
+        // The reward hook may replace the after hook; whatever stands there once it ran is run, and cleared.
         var reward = OnRewarded;
-        var after = AfterRewarded;
         OnRewarded = null;
-        AfterRewarded = null;
         reward?.Invoke();
+        var after = AfterRewarded;
+        AfterRewarded = null;
         after?.Invoke();
         OnRewardReceived?.Invoke();
     }

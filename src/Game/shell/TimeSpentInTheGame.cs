@@ -18,9 +18,10 @@ public sealed class TimeSpentInTheGame : Behaviour
     private IEnumerator AddLastRun()
     {
         yield return new WaitUntil(() => GameSystem.Account != null);
-        var minutes = Prefs.GetInt(SpentTimeKey, 0);
-        if (minutes <= 0) yield break;
+        var minutes = Math.Max(0, Prefs.GetInt(SpentTimeKey, 0));
+        // With nothing stored the start still adds its 0, which writes the counter as the record holds it.
         GameSystem.Account!.AddCounterT(minutes);
+        if (minutes == 0) yield break;
         Prefs.SetInt(SpentTimeKey, 0);
         Prefs.Save();
     }

@@ -17,20 +17,25 @@ internal sealed partial class RoomLogic
         peer.Partition.LobbyPeers.Add(peer);
         new LobbyJoinedMessage().Write(w);
         Send(peer, w);
-        // Large lists go in several messages, each kept under the message limit by size as well as by count.
+        var own = peer.Partition.RoomOrder.Where(room => room.ListedInLobby).Select(room => Listing(room, removed: false));
+        // The joiner hears a list even when it is empty.
+        SendListings(peer, own.Concat(RemoteListings(peer.Partition)), evenEmpty: true);
+    }
+
+    /// <summary>Large lists go in several messages, each kept under the message limit by size as well as by count.</summary>
+    private void SendListings(ServerPeer peer, IEnumerable<RoomListing> listings, bool evenEmpty = false)
+    {
         var chunk = new List<RoomListing>();
         var bytes = 0;
-        foreach (var room in peer.Partition.RoomOrder)
+        foreach (var listing in listings)
         {
-            if (!room.ListedInLobby) continue;
-            var listing = Listing(room, removed: false);
             extra.Reset();
             listing.Write(extra);
             if (chunk.Count > 0 && (chunk.Count == ListChunk || bytes + extra.Length > ListChunkBytes)) SendList(peer, chunk, ref bytes);
             chunk.Add(listing);
             bytes += extra.Length;
         }
-        SendList(peer, chunk, ref bytes);
+        if (chunk.Count > 0 || evenEmpty) SendList(peer, chunk, ref bytes);
     }
 
     private void SendList(ServerPeer peer, List<RoomListing> chunk, ref int bytes)

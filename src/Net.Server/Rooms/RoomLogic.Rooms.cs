@@ -16,7 +16,7 @@ internal sealed partial class RoomLogic
         if (!ListedFits(roomOptions.CustomProperties, roomOptions.LobbyProperties))
         { Fail(peer, Operation.CreateRoom, ErrorCode.InvalidRequest, "lobby-listed room properties too large"); return; }
         if (name.Length == 0) name = "room-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
-        if (peer.Partition.Rooms.ContainsKey(name)) { Fail(peer, Operation.CreateRoom, ErrorCode.RoomExists, $"a room named \"{name}\" already exists"); return; }
+        if (peer.Partition.Rooms.ContainsKey(name) || RemoteNamed(peer.Partition, name) != null) { Fail(peer, Operation.CreateRoom, ErrorCode.RoomExists, $"a room named \"{name}\" already exists"); return; }
         if (roomOptions.MaxPlayers == 0 || roomOptions.MaxPlayers > options.MaxPlayersPerRoom) roomOptions.MaxPlayers = (byte)Math.Clamp(options.MaxPlayersPerRoom, 1, 255);
         var room = new ServerRoom(name, peer.Partition, roomOptions, roomOptions.Password, cacheLedger);
         peer.Partition.Rooms[name] = room;
@@ -28,7 +28,13 @@ internal sealed partial class RoomLogic
     private void JoinByName(ServerPeer peer, JoinRoomMessage m)
     {
         if (peer.Room != null) { Fail(peer, Operation.JoinRoom, ErrorCode.InvalidRequest, "already in a room"); return; }
-        if (!peer.Partition.Rooms.TryGetValue(m.Name, out var room)) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomNotFound, $"room \"{m.Name}\" does not exist"); return; }
+        if (!peer.Partition.Rooms.TryGetValue(m.Name, out var room))
+        {
+            // Another server of the region holds it: the client goes there and asks again.
+            if (RemoteNamed(peer.Partition, m.Name) is { } elsewhere) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomElsewhere, elsewhere.Address); return; }
+            Fail(peer, Operation.JoinRoom, ErrorCode.RoomNotFound, $"room \"{m.Name}\" does not exist");
+            return;
+        }
         if (!room.IsOpen) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomClosed, "the room is closed"); return; }
         if (room.IsFull) { Fail(peer, Operation.JoinRoom, ErrorCode.RoomFull, "the room is full"); return; }
         if (room.HasPassword)

@@ -4,13 +4,26 @@ using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 
-// Outgoing messages: collected per player during a loop pass, sent as one batch at its end.
+// Outgoing messages: collected per player during a server tick, sent as one batch at its end.
 internal sealed partial class RoomLogic
 {
     private readonly List<ServerPeer> dirty = [];
-    private bool sent;
+    private bool sent, queued, full;
+    private long queuedAt;
+
+    /// <summary>Whether some message waits for this tick's flush.</summary>
+    public bool HasQueued => dirty.Count > 0;
+
+    /// <summary>How long the oldest waiting message has waited (on the real clock: this paces the transport).</summary>
+    public TimeSpan QueuedFor => System.Diagnostics.Stopwatch.GetElapsedTime(queuedAt);
 
     public bool TakeSentFlag() { var s = sent; sent = false; return s; }
+
+    /// <summary>Whether a first message for this tick was queued since the last call.</summary>
+    public bool TakeQueuedFlag() { var q = queued; queued = false; return q; }
+
+    /// <summary>Whether a batch filled and went to the transport before its tick since the last call.</summary>
+    public bool TakeFullFlag() { var f = full; full = false; return f; }
 
     private void Fail(ServerPeer peer, Operation operation, short code, string message)
     {
@@ -21,7 +34,7 @@ internal sealed partial class RoomLogic
     private void Send(ServerPeer peer, PacketWriter writer, DeliveryMethod method = DeliveryMethod.ReliableOrdered) =>
         SendRaw(peer, writer.Span, method);
 
-    /// <summary>Queues a message for the end of this loop pass; every message to a player goes this way, so order holds.</summary>
+    /// <summary>Queues a message for the end of this tick; every message to a player goes this way, so order holds.</summary>
     private void SendRaw(ServerPeer peer, ReadOnlySpan<byte> message, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
         if (peer.Closed) return;
@@ -31,17 +44,26 @@ internal sealed partial class RoomLogic
             log.LogWarning("message of {Bytes} bytes to player {UserId} too large; not sent", message.Length, peer.UserId);
             return;
         }
-        if (!batch.Fits(message.Length)) Transmit(peer, batch, method);
+        if (!batch.Fits(message.Length))
+        {
+            Transmit(peer, batch, method);
+            full = true;
+        }
         batch.Add(message);
         stats.CountOut();
         if (!peer.Queued)
         {
             peer.Queued = true;
+            if (dirty.Count == 0)
+            {
+                queued = true;
+                queuedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
             dirty.Add(peer);
         }
     }
 
-    /// <summary>Sends what this pass collected. Called by the server loop after each poll.</summary>
+    /// <summary>Sends what this tick collected. Called by the server's ticking thread.</summary>
     public void Flush()
     {
         foreach (var peer in dirty)

@@ -26,6 +26,27 @@ internal sealed partial class RoomLogic(RoomServerOptions options, RoomServerSta
     public void OnMessage(NetPeer netPeer, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
         if (netPeer.Tag is not ServerPeer peer || peer.Closed) return;
+        var limit = method == DeliveryMethod.ReliableOrdered ? NetProtocol.MaxMessageBytes : NetProtocol.MaxStateBatchBytes;
+        if (data.Length == 0 || data.Length > limit || data[0] != (byte)MessageType.Batch)
+        {
+            OnOne(peer, data, method, limit);
+            return;
+        }
+        // A client's frame of requests in one datagram: each part is counted, limited and checked as if it came alone.
+        try
+        {
+            var r = new PacketReader(data);
+            r.ReadByte();
+            var count = BatchMessage.ReadCount(ref r);
+            if (count == 0) throw new MalformedPacketException("empty batch");
+            for (var i = 0; i < count && !peer.Closed; i++) OnOne(peer, BatchMessage.ReadPart(ref r), method, limit);
+            if (!peer.Closed) r.ExpectEnd();
+        }
+        catch (MalformedPacketException) { CountBad(peer, now()); }
+    }
+
+    private void OnOne(ServerPeer peer, ReadOnlySpan<byte> data, DeliveryMethod method, int limit)
+    {
         stats.CountIn();
         var t = now();
         peer.LastHeard = t;
@@ -34,7 +55,6 @@ internal sealed partial class RoomLogic(RoomServerOptions options, RoomServerSta
         peer.TokensAt = t;
         if (--peer.Tokens < 0) { Drop(peer, DisconnectCause.Flooding, "too many messages"); return; }
 
-        var limit = method == DeliveryMethod.ReliableOrdered ? NetProtocol.MaxMessageBytes : 256;
         try
         {
             if (data.Length == 0 || data.Length > limit) throw new MalformedPacketException("bad message size");
@@ -43,10 +63,15 @@ internal sealed partial class RoomLogic(RoomServerOptions options, RoomServerSta
         }
         catch (Exception e) when (e is MalformedPacketException or ArgumentException)
         {
-            stats.CountBad();
-            if (t - peer.BadWindowStart > BadPacketWindow) { peer.BadWindowStart = t; peer.BadPackets = 0; }
-            if (++peer.BadPackets > options.MaxBadPackets) Drop(peer, DisconnectCause.BadPackets, "too many malformed messages");
+            CountBad(peer, t);
         }
+    }
+
+    private void CountBad(ServerPeer peer, double t)
+    {
+        stats.CountBad();
+        if (t - peer.BadWindowStart > BadPacketWindow) { peer.BadWindowStart = t; peer.BadPackets = 0; }
+        if (++peer.BadPackets > options.MaxBadPackets) Drop(peer, DisconnectCause.BadPackets, "too many malformed messages");
     }
 
     /// <summary>Each message is read whole, and refused whole, before its handler changes anything.</summary>

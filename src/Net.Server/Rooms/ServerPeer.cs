@@ -27,7 +27,7 @@ internal sealed class ServerPeer(NetPeer peer, string userId, string nickName, P
     public int BadPackets { get; set; }
     public double BadWindowStart { get; set; }
 
-    /// <summary>What the current server loop pass has for this player, sent as one batch at its end.</summary>
+    /// <summary>What the current server tick has for this player, sent as one batch at its end.</summary>
     public OutgoingBatch Reliable { get; } = new(NetProtocol.MaxMessageBytes);
     public OutgoingBatch Sequenced { get; } = new(900);
     public bool Queued { get; set; }

@@ -10,6 +10,11 @@ public sealed partial class RoomClient
     private NetManager? stoppedManager;
     private NetPeer? server;
     private bool disconnectRequested;
+    private ConnectSettings? settingsInUse;
+
+    /// <summary>A join by name on its way to the region's server that holds the room.</summary>
+    private sealed record Hop(string Room, string? Password, bool Arriving);
+    private Hop? hop;
 
     /// <summary>The region the server put this client in.</summary>
     public string Region { get; private set; } = "";
@@ -26,6 +31,7 @@ public sealed partial class RoomClient
             manager = null;
             return false;
         }
+        settingsInUse = settings;
         var data = new LiteNetLib.Utils.NetDataWriter();
         new ConnectRequest(NetProtocol.Version, settings.AppId, settings.AppVersion, settings.Region, settings.Ticket).Write(w);
         data.Put(w.ToArray());
@@ -41,6 +47,12 @@ public sealed partial class RoomClient
     {
         if (manager == null) return;
         disconnectRequested = true;
+        // What this frame asked for still goes first, as it did when each request was sent at once.
+        if (server != null)
+        {
+            if (!reliable.IsEmpty) server.Send(reliable.Take(), DeliveryMethod.ReliableOrdered);
+            if (!sequenced.IsEmpty) server.Send(sequenced.Take(), DeliveryMethod.Sequenced);
+        }
         // Also ends an attempt still connecting; the disconnected callback follows in Service.
         manager.DisconnectAll();
         manager.TriggerUpdate();
@@ -58,11 +70,53 @@ public sealed partial class RoomClient
             new SetPlayerPropertiesMessage(LocalPlayer.CustomProperties).Write(w);
             SendReliable();
         }
+        if (hop is { Arriving: true } arrived)
+        {
+            // Arrived where the room lives: the game sees only the join it asked for.
+            hop = null;
+            hoppedForJoin = true;
+            SendJoin(arrived.Room, arrived.Password);
+            return;
+        }
         Emit(c => c.OnConnected());
+    }
+
+    /// <summary>
+    /// The room asked for lives on another server of the region: leave this one quietly and join it there, with the
+    /// same settings and ticket. Only once per join, so two servers that disagree cannot bounce a client forever.
+    /// </summary>
+    private bool TryHop(string address, string room, string? password)
+    {
+        if (hop != null || settingsInUse == null || manager == null) return false;
+        if (!new Contracts.Cloud.RoomServerEntry("", address, 0).TrySplit(out var host, out var port)) return false;
+        hop = new Hop(room, password, Arriving: false);
+        settingsInUse = new ConnectSettings
+        {
+            Host = host, Port = port, AppId = settingsInUse.AppId, AppVersion = settingsInUse.AppVersion,
+            Region = settingsInUse.Region, Ticket = settingsInUse.Ticket,
+        };
+        manager.DisconnectAll();
+        manager.TriggerUpdate();
+        return true;
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        if (hop is { Arriving: false } leaving && settingsInUse != null)
+        {
+            server = null;
+            stoppedManager = manager;
+            manager = null;
+            reliable.Clear();
+            sequenced.Clear();
+            State = ClientState.Disconnected;
+            var next = settingsInUse;
+            hop = leaving with { Arriving = true };
+            if (Connect(next)) return;
+            hop = null;
+        }
+        // A hop that does not arrive ends like any lost connection.
+        hop = null;
         var cause = info.Reason switch
         {
             DisconnectReason.DisconnectPeerCalled => DisconnectCause.ClientRequest,
@@ -88,6 +142,8 @@ public sealed partial class RoomClient
         LastDisconnectCause = cause;
         LastDisconnectMessage = message;
         server = null;
+        reliable.Clear();
+        sequenced.Clear();
         // Stopped once its event poll has returned, not from inside it.
         stoppedManager = manager;
         manager = null;

@@ -38,7 +38,14 @@ public sealed partial class RoomClient
 
     public bool JoinRoom(string name, string? password = null)
     {
+        hoppedForJoin = false;
+        return SendJoin(name, password);
+    }
+
+    private bool SendJoin(string name, string? password)
+    {
         if (!CanJoin()) return false;
+        joining = (name, password);
         new JoinRoomMessage(name, password).Write(w);
         SendReliable();
         State = ClientState.Joining;
@@ -238,9 +245,17 @@ public sealed partial class RoomClient
         }
     }
 
+    /// <summary>The last join by name asked for, in case the server says the room lives elsewhere.</summary>
+    private (string Name, string? Password)? joining;
+
+    /// <summary>The join asked for has moved servers once already; a second "elsewhere" is reported, not followed.</summary>
+    private bool hoppedForJoin;
+
     private void OnOperationFailed(OperationFailedMessage m)
     {
         var (op, code, message) = (m.Operation, m.Code, m.Message);
+        if (op == Operation.JoinRoom && code == ErrorCode.RoomElsewhere && State == ClientState.Joining && !hoppedForJoin && joining is { } asked && TryHop(message, asked.Name, asked.Password))
+            return;
         switch (op)
         {
             case Operation.JoinRoom or Operation.JoinRandomRoom or Operation.CreateRoom when State == ClientState.Joining:

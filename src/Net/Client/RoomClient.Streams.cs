@@ -11,7 +11,7 @@ public sealed partial class RoomClient
     {
         if (!InRoom || server == null || !view.IsMine) return;
         new StateMessage(view.ViewId, state).Write(w);
-        server.Send(w.Span, DeliveryMethod.Sequenced);
+        Queue(sequenced, DeliveryMethod.Sequenced);
     }
 
     private void OnStateEvent(StateEventMessage m)

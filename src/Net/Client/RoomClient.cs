@@ -14,6 +14,10 @@ public sealed partial class RoomClient : IDisposable
     private readonly List<IRoomCallbacks> callbacks = [];
     private readonly List<Action> localEvents = [];
     private readonly PacketWriter w = new(256);
+
+    /// <summary>This frame's requests and state samples, sent as one datagram each at the end of <see cref="Service"/>.</summary>
+    private readonly OutgoingBatch reliable = new(NetProtocol.MaxMessageBytes);
+    private readonly OutgoingBatch sequenced = new(NetProtocol.MaxStateBatchBytes);
     private readonly TimeProvider time;
     private readonly long startedAt;
 
@@ -54,6 +58,17 @@ public sealed partial class RoomClient : IDisposable
         }
         RunLocalEvents();
         PingWhenDue();
+        Flush();
+    }
+
+    /// <summary>Hands the frame's batches to the transport and has it send them now, not at its next timer.</summary>
+    private void Flush()
+    {
+        if (server != null)
+        {
+            if (!reliable.IsEmpty) server.Send(reliable.Take(), DeliveryMethod.ReliableOrdered);
+            if (!sequenced.IsEmpty) server.Send(sequenced.Take(), DeliveryMethod.Sequenced);
+        }
         manager?.TriggerUpdate();
     }
 
@@ -67,7 +82,14 @@ public sealed partial class RoomClient : IDisposable
         }
     }
 
-    private void SendReliable() => server?.Send(w.Span, DeliveryMethod.ReliableOrdered);
+    private void SendReliable() => Queue(reliable, DeliveryMethod.ReliableOrdered);
+
+    private void Queue(OutgoingBatch batch, DeliveryMethod method)
+    {
+        if (server == null) return;
+        if (!batch.Fits(w.Length)) server.Send(batch.Take(), method);
+        batch.Add(w.Span);
+    }
 
     private void Emit(Action<IRoomCallbacks> call)
     {

@@ -16,7 +16,8 @@ public static class Postgres
         if (string.IsNullOrWhiteSpace(cs)) return null;
         try
         {
-            using var c = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(cs) { Timeout = 3 }.ToString());
+            // Generous: a loaded machine answers slowly, and a slow answer is not a missing server.
+            using var c = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(cs) { Timeout = 15 }.ToString());
             c.Open();
             return cs;
         }

@@ -21,18 +21,38 @@ public sealed class TestService : IAsyncDisposable
     public static async Task<TestService> Start(bool postgres = false, Func<CloudServiceOptions, CloudServiceOptions>? tweak = null)
     {
         var t = new TestService(postgres);
+        t._postgres = t._schema?.ConnectionString;
+        t._serviceDir = System.IO.Path.Combine(t._dir.Path, "service");
+        t.Service = await CloudService.StartAsync(t.Options(tweak));
+        return t;
+    }
+
+    /// <summary>A second instance of <paramref name="first"/>'s service: its data folder (so its key) and its PostgreSQL schema.</summary>
+    public static async Task<TestService> StartBeside(TestService first, Func<CloudServiceOptions, CloudServiceOptions>? tweak = null)
+    {
+        var t = new TestService(postgres: false) { _postgres = first._postgres, _serviceDir = first._serviceDir };
+        t.Service = await CloudService.StartAsync(t.Options(tweak));
+        return t;
+    }
+
+    private string? _postgres;
+    private string _serviceDir = "";
+    /// <summary>The service's own data folder (its database file and signing key).</summary>
+    public string ServiceDir => _serviceDir;
+
+    private CloudServiceOptions Options(Func<CloudServiceOptions, CloudServiceOptions>? tweak)
+    {
         var options = new CloudServiceOptions
         {
-            DataDir = System.IO.Path.Combine(t._dir.Path, "service"),
+            DataDir = _serviceDir,
             Port = 0,
-            PostgresConnectionString = t._schema?.ConnectionString,
+            PostgresConnectionString = _postgres,
             ModeratorToken = ModeratorToken,
             // Whole test classes sign in from loopback against one service.
             SignInsPerMinute = 1_000_000,
             IdentityStandIn = true,
         };
-        t.Service = await CloudService.StartAsync(tweak?.Invoke(options) ?? options);
-        return t;
+        return tweak?.Invoke(options) ?? options;
     }
 
     public (CloudAuth Auth, CloudDatabase Db) NewClient(string? deviceId = null, string? folder = null, TimeProvider? time = null)

@@ -113,6 +113,39 @@ public sealed class WindowTests : IDisposable
         Assert.True(Pixels.Near(pixels.At(0.5f, 0.5f - 0.23f), 0, 255, 0), "+Y is drawn above the centre");
     }
 
+    [SkippableTheory]
+    [InlineData(0, 0.5f)]
+    [InlineData(1, 0.75f)]
+    [InlineData(3, 1f)]
+    public void A_lower_quality_draws_the_scene_smaller_and_stretches_it_over_the_whole_window(int level, float scale)
+    {
+        (int Width, int Height) size = default, window = default;
+        var pixels = display.OnWindow(w =>
+        {
+            using var host = new DesktopHost(w, new DesktopHostOptions { Audio = false, DataPath = folder });
+            var runtime = host.Runtime;
+            using (runtime.Enter())
+                runtime.Build(() =>
+                {
+                    QualitySettings.SetQualityLevel(level);
+                    AddCamera("Camera", 0, CameraClearFlags.SolidColor, EngineColor.Blue, new Vector3(0, 0, -5));
+                    AddQuad("Left", new Vector3(-1.5f, 0, 0), 1f, EngineColor.Red);
+                    return 0;
+                });
+            var path = Path.Combine(folder, "scaled.png");
+            host.SaveScreenshot(path);
+            Assert.True(host.RunFrame());
+            (size, window) = (host.SceneSize, (w.Width, w.Height));
+            return Pixels.Read(path);
+        });
+
+        Assert.Equal(((int)MathF.Round(window.Width * scale), (int)MathF.Round(window.Height * scale)), size);
+        // The picture fills the window the right way up: the background in every corner, the quad where it was.
+        foreach (var (x, y) in new[] { (0.02f, 0.02f), (0.98f, 0.02f), (0.02f, 0.98f), (0.98f, 0.98f) })
+            Assert.True(Pixels.Near(pixels.At(x, y), 0, 0, 255), $"no background at {x}, {y}");
+        Assert.True(Pixels.Near(pixels.At(0.5f - 0.215f, 0.5f), 255, 0, 0), "the quad is not left of the centre");
+    }
+
     [SkippableFact]
     public void A_mesh_that_changes_is_drawn_as_it_is_now()
     {

@@ -6,6 +6,7 @@ using Quillmarsh.Game.Combat;
 using Quillmarsh.Engine.Audio;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Economy;
+using Quillmarsh.Game.Economy.Skins;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Social;
 using Quillmarsh.Net.Client;
@@ -307,6 +308,28 @@ public sealed class MatchCombatTests : IDisposable
         // The holding arm wears the red recruit of A's account.
         room.StepUntil(() => Part(mine, "Hand").TextureKey == "textures/characters/26_gloves" && Part(mine, "Arm").TextureKey == "textures/characters/26_hands",
             "A's character skin on its arms");
+    }
+
+    [Fact]
+    public void A_skin_put_on_in_this_devices_wearing_data_is_the_one_the_other_player_sees()
+    {
+        var (a, b) = Two((id, s) =>
+        {
+            var catalog = WornSkinsCatalog.Create();
+            CombatServices.For(s.Runtime).Catalog = () => catalog;
+            if (id != 101) return;
+            // A's primary weapon slot holds no skin of this rifle; the rifle wears its bought skin on A's device.
+            var account = new PlayerAccount(new User { i = id, p = new PlayerSetUp { w = 9999 } });
+            GameSession.For(s.Runtime).Account = account;
+            WearingState.For(s.Runtime).Load(catalog, account).UpateWearingSkinOfWeapon(WornSkinsCatalog.Rifle.WeaponID, WornSkinsCatalog.ReedVow);
+        }, WornSkinsCatalog.Rifle);
+
+        a.In(() => Copy(a, a).CreateWeapons([WornSkinsCatalog.Rifle]));
+        room.StepUntil(() => Copy(b, a).networkPlayerInventory!.playerWeaponsList.Count == 1, "A's weapon on B");
+        var aRifleOnB = Copy(b, a).networkPlayerInventory!.playerWeaponsList[0].NetworkWeapon!;
+        Assert.Equal(WornSkinsCatalog.ReedVow, aRifleOnB.SkinNetworkId);
+        room.StepUntil(() => aRifleOnB.ShownTexture == WornSkinsCatalog.ReedVowTexture, "the skin texture on A's rifle on B");
+        Assert.Equal(WornSkinsCatalog.ReedVowGameId, Copy(a, a).networkPlayerInventory!.playerWeaponsList[0].LocalWeapon!.shootingMechanic!.skinGameId);
     }
 
     private static Engine.Rendering.Material Part(ArmControllerScript view, params string[] names) =>

@@ -46,6 +46,7 @@ public class EconomyDataTests
     [Theory]
     [InlineData(50, 100, "at most one")]
     [InlineData(-1, 0, "negative price")]
+    [InlineData(0, 0, "not marked as a video case")]
     public void Case_prices_must_be_one_currency(int gold, int bucks, string expected)
     {
         var cases = Cases();

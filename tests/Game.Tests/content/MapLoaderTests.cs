@@ -82,6 +82,18 @@ public class MapLoaderTests
     }
 
     [Fact]
+    public void The_view_from_a_spawn_is_at_eye_height_facing_the_spawns_way()
+    {
+        using var host = new HeadlessHost();
+        var loaded = MapLoader.Load(host.Runtime, TestAssets.Root, GameMap.Mansion);
+        var camera = MapOverview.Create(host.Runtime, loaded);
+        MapOverview.LookFromSpawn(camera, loaded);
+        var spawn = loaded.YellowPoints[0];
+        Assert.Equal(spawn.Position + new Vector3(0, 1.6f, 0), camera.Transform.Position);
+        Assert.True(Vector3.Dot(spawn.Forward, camera.Transform.Forward) > 0.999f);
+    }
+
+    [Fact]
     public void A_sidecar_pointing_outside_the_maps_folder_is_refused()
     {
         var s = new MapSidecar { map = "Evil", vox = "../data/weapons.json" };

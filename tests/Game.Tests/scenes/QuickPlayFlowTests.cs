@@ -179,6 +179,10 @@ public sealed class QuickPlayFlowTests
         var button = Continue()!;
         In(b, () => { button.OnClick.Invoke(); return 0; });
         Assert.True(In(b, () => Quillmarsh.Game.Shell.GameSystem.Account!.GetSilver()) > silverBefore);
+        // The header's level view takes the match's experience as soon as it is credited.
+        var level = In(b, () => GameObject.FindObjectOfType<Quillmarsh.Game.Economy.Level.PlayerLevelController>()!);
+        Assert.Same(level, In(b, () => LobbyReferences.LobbyInstance!.lobby!.ResultWindow!.UpdateLevelView!.Target));
+        Assert.StartsWith(In(b, () => Quillmarsh.Game.Shell.GameSystem.Account!.GetExperience()) + "/", level.expValue!.Value);
     }
 
     [Fact]

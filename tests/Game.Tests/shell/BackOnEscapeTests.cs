@@ -45,6 +45,24 @@ public sealed class BackOnEscapeTests
         Assert.True(g.Shown("QuickPlayButton"));
     }
 
+    [Theory]
+    [InlineData("ShopButton", "ShopBackButton")]
+    [InlineData("SkinsButton", "SkinsClose")]
+    public void Escape_closes_each_screen_of_the_lobbys_left_column(string button, string closer)
+    {
+        using var g = new LanguageLobby("English", playerId: 132);
+        g.Do(() => g.Find<GameplaySettings>("SettingsCanvas").BackButton_OnClick());
+        g.Steps(2);
+        g.Press(button);
+        g.Steps(30);
+        Assert.True(g.Shown(closer), closer + " is not shown");
+
+        Escape(g);
+        g.Steps(30);
+        Assert.False(g.Shown(closer), closer + " is still shown");
+        Assert.True(g.Shown("QuickPlayButton"));
+    }
+
     [Fact]
     public void Escape_in_a_text_field_is_the_fields_own()
     {

@@ -11,7 +11,7 @@ public sealed class CloudServiceFixture : IAsyncDisposable
     public CloudService Service { get; private set; } = null!;
     public Uri BaseUrl => new(Service.BaseUrl);
 
-    public static async Task<CloudServiceFixture> Start(string appVersion = "1.0")
+    public static async Task<CloudServiceFixture> Start(string appVersion = "1.0", string? roomServerSecret = null)
     {
         var f = new CloudServiceFixture();
         f.Service = await CloudService.StartAsync(new CloudServiceOptions
@@ -21,6 +21,7 @@ public sealed class CloudServiceFixture : IAsyncDisposable
             ModeratorToken = ModeratorToken,
             AppVersion = appVersion,
             IdentityStandIn = true,
+            RoomServerSecret = roomServerSecret,
         });
         return f;
     }

@@ -13,7 +13,7 @@ public sealed class GameDevice : IDisposable
     private static readonly Lazy<Quillmarsh.Game.Content.GameContent> SharedContent = new(() => Quillmarsh.Game.Content.GameContent.Load(ApplicationService.FindAssetsPath()));
 
     /// <param name="device">Names the device: games given the same name run on one device (one device id).</param>
-    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null, string? device = null, GameConfig? config = null, Quillmarsh.Game.Social.Account.BanMarkRequest? banMark = null)
+    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null, string? device = null, GameConfig? config = null, Quillmarsh.Game.Social.Account.BanMarkRequest? banMark = null, string? lobbyScreen = null)
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("qm-game-device-").FullName;
         Host = device == null
@@ -30,6 +30,7 @@ public sealed class GameDevice : IDisposable
             CloudHandler = handler,
             Config = config ?? new GameConfig { AdLoadSeconds = 0.2f },
             BanMark = banMark,
+            LobbyScreen = lobbyScreen,
         });
         ShellEvents.Current!.LoadingProgressText += t => { lock (texts) texts.Add(t); };
         Host.Runtime.Scenes.LoadScene(0);

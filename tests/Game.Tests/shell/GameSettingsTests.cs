@@ -64,7 +64,7 @@ public class GameSettingsTests
     }
 
     [Fact]
-    public void A_saved_frame_target_applies_on_the_first_frame_and_quality_only_when_changed()
+    public void A_saved_frame_target_and_quality_apply_on_the_first_frame()
     {
         using var host = new HeadlessHost();
         new SettingsData { targetFPS = 30, quality_level = 0 }.Save();
@@ -72,9 +72,9 @@ public class GameSettingsTests
         var s = Create();
         host.Step();
         Assert.Equal(30, Time.TargetFrameRate);
-        Assert.Equal(3, QualitySettings.Level);
-        s.SetQualityLevel(0);
         Assert.Equal(0, QualitySettings.Level);
+        s.SetQualityLevel(2);
+        Assert.Equal(2, QualitySettings.Level);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public class SettingsScreenTests
     {
         ["quality"] = new(1, g => g.Find<Toggle>("Quality0").IsOn = true,
             g => Assert.Equal(0, QualitySettings.Level),
-            g => Assert.Equal(0, g.Settings.GetQualityLevel())),
+            g => Assert.Equal((0, 0), (g.Settings.GetQualityLevel(), QualitySettings.Level))),
         ["frame rate"] = new(1, g => g.Find<Slider>("FrameRate").Value = 0,
             g => Assert.Equal(30, Time.TargetFrameRate),
             g => Assert.Equal(30, Time.TargetFrameRate)),

@@ -42,4 +42,23 @@ public class TimeSpentTests
             Assert.Equal(3, GameSystem.Account!.GetData().t);
         }
     }
+
+    [Fact]
+    public async Task A_start_with_no_stored_minutes_adds_its_0()
+    {
+        await using var cloud = await CloudServiceFixture.Start();
+        var data = Directory.CreateTempSubdirectory("qm-game-device-").FullName;
+        string key;
+        using (var device = new GameDevice(cloud.BaseUrl, data))
+        {
+            device.ChooseAnonymous();
+            device.ReachLobby();
+            key = GameSystem.SignedInUser!.DatabaseKey;
+        }
+        await cloud.SetTrusted($"users/{key}/t", null);
+        using var again = new GameDevice(cloud.BaseUrl, data);
+        again.ReachLobby();
+        Assert.True(Drive.Until(again.Host, () => (int?)cloud.Read($"users/{key}/t") == 0));
+        Assert.Equal(0, GameSystem.Account!.GetData().t);
+    }
 }

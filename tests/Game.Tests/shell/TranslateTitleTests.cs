@@ -95,6 +95,26 @@ public class TranslateTitleTests
         g.Do(() => g.Lobby.creatingServer!.SelectModeForRoom(GameMode.TeamDeathmatch));
         g.Steps(10);
         bound += CheckScreen(g, language, "room creation with a mode chosen");
+        g.Press("SkinsButton");
+        for (var tab = 0; tab < 3; tab++)
+        {
+            g.Do(() => g.Find<Quillmarsh.Game.Economy.Skins.SkinsScreen>(Quillmarsh.Game.Economy.Skins.SkinsScreenBuilder.WindowName).ShowTab(tab));
+            g.Steps(5);
+            bound += CheckScreen(g, language, "skins screen tab " + tab);
+        }
+        // The skins screen closes as Escape would close it.
+        g.Do(() => BackOnEscape.Top()?.OnClick.Invoke());
+        g.Steps(2);
+        g.Do(g.Lobby.ShowMainMenu);
+        g.Press("ShopButton");
+        g.Steps(2);
+        bound += CheckScreen(g, language, "shop");
+        g.Press("Pack_gold_100");
+        g.Steps(2);
+        bound += CheckScreen(g, language, "the store's payment");
+        g.Do(() => Quillmarsh.Game.Economy.Shop.StoreStandIn.Current.CancelButton!.OnClick.Invoke());
+        g.Steps(3);
+        bound += CheckScreen(g, language, "a cancelled payment");
         Assert.True(bound >= 40, $"only {bound} bound texts were on the lobby's screens");
     }
 

@@ -96,6 +96,21 @@ public static class DropperMaps
             for (int i = 0; i < 4; i++)
                 respawns.Add(Point(x0 + 3.5 + (i % 2) * 5, TubeHeight - 3, z0 + 3.5 + (i / 2) * 5, 0));
 
+            // Readable from far off: the tube's number inside and on a board out front, its rim and exit in the
+            // start's green, a checkpoint's white or the finish's gold.
+            byte mark = t == tubes ? Finish : t == 1 ? Pad : Checkpoint;
+            g.Walls(x0, TubeHeight - 1, z0, x1, TubeHeight, z1, mark);
+            Pieces.Number(g, x0 + 3, TubeHeight - 12, z1 - 1, t % 10, mark, readFromPlusZ: false);
+            g.Box(x0 + 2, TubeHeight - 13, z1, x0 + 10, TubeHeight - 1, z1 + 1, Palette.Shade(wall));
+            Pieces.Number(g, x0 + 3, TubeHeight - 12, z1 + 1, t % 10, mark, readFromPlusZ: true);
+            g.Box(x0 + 3, Bottom + 5, z1 - 1, x0 + 9, Bottom + 6, z1 + 6, mark);
+            g[x0 + 3, Bottom + 3, z1 + 1] = Palette.Lamp;
+            g[x0 + 8, Bottom + 3, z1 + 1] = Palette.Lamp;
+            // Beams tie each tube to the next, so the row reads as one tower.
+            if (t < tubes)
+                for (int by = Bottom + 11; by < TubeHeight; by += 18)
+                    g.Box(x1, by, z0 + 5, x1 + Spacing - TubeInner - 2, by + 1, z0 + 7, MetalDark);
+
             var tube = new JsonObject
             {
                 ["tubeId"] = t,

@@ -10,7 +10,8 @@ public static class Palette
         Red = 16, Blue = 17, Hazard = 18, Black = 19, Leaves = 20, Trunk = 21, CandyPink = 22, CandyMint = 23,
         Chocolate = 24, Cream = 25, Carpet = 26, Glass = 27, Trap = 28, Pad = 29, Checkpoint = 30, Finish = 31,
         Cloud = 32, Asphalt = 33, RoadLine = 34, Roof = 35, Plaster = 36, Rust = 37, Hedge = 38, Flower = 39,
-        Rail = 40, Sleeper = 41, Target = 42, Portal = 43, Orange = 44, Purple = 45;
+        Rail = 40, Sleeper = 41, Target = 42, Portal = 43, Orange = 44, Purple = 45, TeamRed = 46, TeamBlue = 47,
+        Lamp = 48, Sandstone = 49, Terracotta = 50, Marble = 51, Teal = 52, Awning = 53, Green = 54;
 
     public static Rgba[] Build()
     {
@@ -34,7 +35,10 @@ public static class Palette
             byte v = (byte)(40 + (i - 46) * 200 / 209);
             p[i] = new Rgba(v, v, v);
         }
-        // A slightly darker twin of every material, for checkered floors and stripes.
+        Set(p, TeamRed, 0xC8322D); Set(p, TeamBlue, 0x2F5BC8); Set(p, Lamp, 0xFFE6A0); Set(p, Sandstone, 0xCDA873);
+        Set(p, Terracotta, 0xC2693E); Set(p, Marble, 0xE9E4DA); Set(p, Teal, 0x2E8C8C); Set(p, Awning, 0xE8E0D0);
+        Set(p, Green, 0x3E8E5A);
+        // A slightly darker twin of every material, for worn patches, trim and stripes.
         for (int i = 1; i < ShadeOffset; i++)
             if (i + ShadeOffset < 256) p[i + ShadeOffset] = p[i].Scale(0.88f);
         return p;

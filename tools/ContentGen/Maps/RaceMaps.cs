@@ -45,6 +45,14 @@ public static class RaceMaps
             g.Box(12, top - 2, z0, 28, top - 1, z0 + 1, Blue);
             var respawns = new JsonArray();
             for (int i = 0; i < 4; i++) respawns.Add(Point(15.5 + i * 3, top, z0 + 2.5, 0));
+            if (platformId > 0)
+                foreach (int fx in new[] { 12, 27 })
+                {
+                    // Checkpoint flags at the platform's near corners, the cloth hanging out over the edge.
+                    g.Box(fx, top, z0, fx + 1, top + 4, z0 + 1, MetalDark);
+                    int cx = fx == 12 ? 10 : 28;
+                    g.Box(cx, top + 2, z0, cx + 2, top + 4, z0 + 1, platformId % 2 == 0 ? Checkpoint : Blue);
+                }
             platforms.Add(new JsonObject
             {
                 ["triggerId"] = platformId,
@@ -57,6 +65,10 @@ public static class RaceMaps
 
         Neutral(z, 10);
         StartSpawns(m, 20, top, z + 3, 0);
+        // The start gate, green like the pads, at the far end of the start platform.
+        g.Box(12, top, z + 8, 13, top + 6, z + 9, Pad);
+        g.Box(27, top, z + 8, 28, top + 6, z + 9, Pad);
+        g.Box(12, top + 6, z + 8, 28, top + 7, z + 9, Pad);
         z += 10;
         for (int section = 0; section < 6; section++)
         {
@@ -90,6 +102,8 @@ public static class RaceMaps
         g.Box(28, top, z + 8, 30, top + 6, z + 10, Finish);
         g.Box(10, top + 6, z + 8, 30, top + 7, z + 10, Finish);
         var finish = Volume(12, top, z + 7, 28, top + 6, z + 8.5);
+        // A sea of clouds far below the fall, so the course reads as high up.
+        for (int i = 0; i < 40; i++) Pieces.CloudPuff(g, m.Rng, m.Rng.Range(-4, 40), m.Rng.Range(8, 20), m.Rng.Range(0, g.SizeZ - 6));
         // Everything under the course is a fall: one big obstacle catches the runner.
         obstacles.Add(Volume(0, top - 14, 0, 40, top - 12, g.SizeZ));
 
@@ -128,8 +142,12 @@ public static class RaceMaps
             var blinking = new JsonArray();
             var deaths = new JsonArray();
 
-            // Start pad.
+            // Start pad with its gate.
             g.Box(x0, top - 2, 2, x1, top, 14, ground);
+            g.Box(x0 + 1, top, 12, x0 + 2, top + 6, 13, Cream);
+            g.Box(x1 - 2, top, 12, x1 - 1, top + 6, 13, Cream);
+            for (int x = x0 + 1; x < x1 - 1; x++) g[x, top + 6, 12] = x % 2 == 0 ? CandyPink : Cream;
+            Pieces.Number(g, cx - 3, top + 7, 12, s + 1, Purple, readFromPlusZ: false);
             g.Box(x0, top, 2, x0 + 1, top + 2, 14, Purple);
             g.Box(x1 - 1, top, 2, x1, top + 2, 14, Purple);
             int z = 14;
@@ -157,8 +175,9 @@ public static class RaceMaps
             m.MovingObject($"pusher_{s}", Volume(cx - 8, top, z + 22, cx - 5, top + 2, z + 25), Orange,
                 Vec(cx - 6.5, top + 1, z + 23.5), Vec(cx + 6.5, top + 1, z + 23.5), 5 + s, 1.2);
             z += 30;
-            // Section 3: a platform with the end teleport.
+            // Section 3: a platform with the end teleport, a stripe before it in white, or gold on the last stage.
             g.Box(x0, top - 2, z, x1, top, z + 12, ground);
+            g.Box(x0, top - 1, z + 7, x1, top, z + 9, s == stages - 1 ? Finish : Checkpoint);
             g.Box(cx - 3, top, z + 10, cx - 2, top + 5, z + 11, Portal);
             g.Box(cx + 2, top, z + 10, cx + 3, top + 5, z + 11, Portal);
             g.Box(cx - 3, top + 5, z + 10, cx + 3, top + 6, z + 11, Portal);
@@ -176,6 +195,20 @@ public static class RaceMaps
             });
         }
         StartSpawns(m, gap + width / 2 + 0.5, top, 5, 0);
+        // Candy land far below the death triggers: a mint meadow with lollipops and gumdrops.
+        g.Box(0, 0, 0, g.SizeX, 1, g.SizeZ, CandyMint);
+        Pieces.Patches(g, m.Rng, 0, CandyMint, 80);
+        for (int i = 0; i < 30; i++)
+        {
+            int lx = m.Rng.Range(2, g.SizeX - 3), lz = m.Rng.Range(2, g.SizeZ - 3);
+            byte c = (i % 3) switch { 0 => CandyPink, 1 => Purple, _ => Orange };
+            if (i % 2 == 0)
+            {
+                g.Box(lx, 1, lz, lx + 1, 5, lz + 1, Cream);
+                g.Box(lx - 1, 5, lz, lx + 2, 8, lz + 1, c);
+            }
+            else g.Cylinder(lx, lz, 2, 1, 3, c);
+        }
         m.Sidecar["funRace"] = new JsonObject { ["stages"] = stageList };
         return m;
     }

@@ -38,8 +38,28 @@ public static class RangeAndTestMaps
         g.Box(0, Floor, 25, 64, Floor + 1, 26, Rail);
         m.Train("train_east", Vec(4, 3, 12), Vec(-8, Floor + 1.5, 24), Vec(72, Floor + 1.5, 24), 90, 20, Red);
         m.Train("train_west", Vec(4, 3, 16), Vec(72, Floor + 1.5, 24), Vec(-8, Floor + 1.5, 24), 270, 16, Blue);
-        // Berm behind the targets.
+        // Berm behind the targets, banked in rows, with a painted bull's-eye behind each lane.
         g.Box(1, Floor, 70, 63, Floor + 5, 79, SandDark);
+        for (int y = Floor + 1; y < Floor + 5; y += 2) g.Box(1, y, 70, 63, y + 1, 71, Sand);
+        for (int i = 0; i < 5; i++)
+        {
+            int bx = 6 + i * 12;
+            g.Box(bx, Floor + 1, 70, bx + 5, Floor + 5, 71, Target);
+            g.Box(bx + 1, Floor + 2, 70, bx + 4, Floor + 4, 71, Red);
+            g[bx + 2, Floor + 2, 70] = Target;
+        }
+        // Distance lines across the grass at every row of targets, and crossing posts either side of the track.
+        foreach (int dz in new[] { 28, 38, 48, 60 }) g.Box(2, Floor - 1, dz, 62, Floor, dz + 1, Checkpoint);
+        foreach (var (px, pz) in new[] { (3, 20), (60, 20), (3, 28), (60, 28) })
+        {
+            for (int y = Floor; y < Floor + 4; y++) g[px, y, pz] = y % 2 == 0 ? Hazard : Black;
+            g[px, Floor + 4, pz] = Trap;
+        }
+        g.Box(1, Floor - 1, 20, 63, Floor, 22, Stone);
+        g.Box(1, Floor - 1, 26, 63, Floor, 28, Stone);
+        foreach (int z in new[] { 35, 45, 55 }) { Pieces.Tree(g, m.Rng, 3, Floor, z, 4); Pieces.Tree(g, m.Rng, 60, Floor, z, 4); }
+        for (int i = 0; i < 7; i++) g[4 + i * 8, Floor + 3, 11] = Lamp;
+        Pieces.Sign(g, 26, Floor + 5, 6, alongX: true, 12, Wood, Red);
 
         var targets = new JsonArray();
         int n = 0;
@@ -76,6 +96,10 @@ public static class RangeAndTestMaps
         g.Walls(0, Floor, 0, 32, Floor + 4, 32, StoneDark);
         g.Box(10, Floor, 14, 14, Floor + 2, 18, Wood);
         g.Box(18, Floor, 14, 22, Floor + 2, 18, Wood);
+        // Each team's end painted in its colour, a lamp in every corner.
+        g.Box(6, Floor - 1, 2, 26, Floor, 7, TeamRed);
+        g.Box(6, Floor - 1, 25, 26, Floor, 30, TeamBlue);
+        foreach (var (lx, lz) in new[] { (1, 1), (30, 1), (1, 30), (30, 30) }) Pieces.LampPost(g, lx, Floor, lz, 3);
         for (int i = 0; i < 5; i++)
         {
             m.YellowPoint(8.5 + i * 4, Floor, 4.5, 0);

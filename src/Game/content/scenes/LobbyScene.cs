@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarsh.Engine.Core;
+using Quillmarsh.Engine.Storage;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Match;
 using Quillmarsh.Game.Shell;
@@ -44,8 +45,26 @@ public static class LobbyScene
             tabs.lobbyDummyFull = stage.DummyFull;
             tabs.lobbyDummy = stage.Dummy;
             tabs.connectToRegionPanel?.AddComponent<ConnectingToRegionAlpha>();
+            if (lobby.ResultWindow != null) lobby.ResultWindow.UpdateLevelView = main.GameObject.GetComponent<Economy.Level.PlayerLevelController>()!.UpdateLevelView;
             foreach (var name in new[] { "QuickPlayButton", "BattleMenuButton", "ShootingRangeButton", "FriendsButton" })
                 if (canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>() is { } button) LobbyHeaderBuilder.AddHover(button);
+        }
+
+        // The daily rewards window lives on across scenes; the wheel is the lobby's. Either opens from its lobby button.
+        if (content != null)
+        {
+            Button? Find(string name) => canvas.Transform.FindDeep(name)?.GameObject.GetComponent<Button>();
+            var daily = Economy.Rewards.DailyRewardsBuilder.Build(content.DailyRewards, Find(LobbyBuilder.DailyRewardsButtonName));
+            Economy.Wheel.WheelBuilder.Build(canvas.Transform, content.Wheel, Find(LobbyBuilder.WheelButtonName), daily.congratsTab?.closeButton);
+            if (Runtime.Current is { } now)
+            {
+                var screens = LobbyScreens.For(now);
+                // A screen asked for on the command line is the one shown: the daily window does not open over it by itself.
+                if (screens.Pending != null) Prefs.SetBool(GameConstants.ShowDailyKey, false);
+                foreach (var (screen, button) in new[] { (LobbyScreens.Wheel, LobbyBuilder.WheelButtonName), (LobbyScreens.DailyRewards, LobbyBuilder.DailyRewardsButtonName) })
+                    if (Find(button) is { } opens) screens.Register(screen, () => now.Scheduler.Post(() => opens.OnClick.Invoke()));
+            }
+            if (Find(LobbyBuilder.DailyRewardsButtonName) != null) Economy.Rewards.DailyRewardsBuilder.AutoOpenWhenKnown(daily);
         }
 
         // The settings screen (on its own canvas, above the lobby) and the main menu's button that opens it, beside the nickname.
@@ -63,7 +82,18 @@ public static class LobbyScene
         profile.cashInfoPanel = canvas.Transform.FindDeep(LobbyHeaderBuilder.CashPanelName)?.GameObject;
 
         Social.Profile.VideosScreenBuilder.Build(canvas.Transform);
-        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links");
+        if (content != null) Economy.Offers.OffersBuilder.Build(canvas.Transform, content.Offers, new Vector2(1f, 1f), new Vector2(-120, -350));
+        if (content != null && Runtime.Current is { } casesRuntime)
+            LobbyScreens.For(casesRuntime).Register(LobbyScreens.Cases, Economy.Cases.CasesScreenBuilder.Build(canvas.Transform, content).Open);
+        KeepWithMainMenu(canvas.Transform, main.GameObject, "ProfileButton", "ProfileOpenButton", "VideosButton", "BonusAdsButton", "Links", Economy.Offers.OffersBuilder.ButtonName);
+
+        var skins = Economy.Skins.SkinsScreenBuilder.Build(canvas.Transform, main.GameObject, stage.Character, content?.RarityBackgrounds ?? new SkinSprite());
+        if (Runtime.Current is { } current)
+        {
+            LobbyScreens.For(current).Register(LobbyScreens.Skins, skins.Open);
+            if (GameObject.FindObjectsOfType<Economy.Shop.ShopTabController>(true).FirstOrDefault() is { } shop)
+                LobbyScreens.For(current).Register(LobbyScreens.Shop, () => Economy.Shop.ShopScreenBuilder.OpenFrom(shop, main.GameObject));
+        }
 
         // The cover stays over the lobby until the room service's lobby is joined.
         var cover = UiBuilder.FullScreen(canvas.Transform, "LoadingScreen", new Color(0.05f, 0.06f, 0.08f, 1f));

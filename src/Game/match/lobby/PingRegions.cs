@@ -7,7 +7,10 @@ using Quillmarsh.Game.Shell;
 
 namespace Quillmarsh.Game.Match;
 
-/// <summary>Measures the echo time to each region's host when it starts, and reports and logs each figure.</summary>
+/// <summary>
+/// Measures the echo time to each region's host when it starts, and reports and logs each figure. Where room
+/// servers register with the cloud service, a region's host is its least-loaded server; else the pattern's name.
+/// </summary>
 public sealed class PingRegions : Behaviour
 {
     public enum Region
@@ -31,9 +34,21 @@ public sealed class PingRegions : Behaviour
 
     public event Action<Region, long>? Measured;
 
-    protected override void Start()
+    protected override void Start() => StartCoroutine(ProbeAll());
+
+    private IEnumerator ProbeAll()
     {
-        foreach (var region in Enum.GetValues<Region>()) StartCoroutine(Probe(region, OnPinged));
+        var servers = RoomServerList.For(GameObject.Runtime);
+        var listing = servers.Refresh();
+        while (!listing.IsCompleted) yield return null;
+        foreach (var region in Enum.GetValues<Region>()) StartCoroutine(Probe(region, HostOf(servers, region), OnPinged));
+    }
+
+    private string HostOf(RoomServerList servers, Region region)
+    {
+        var code = region.ToString().ToLowerInvariant();
+        if (servers.In(code) is { } server && server.TrySplit(out var host, out _)) return host;
+        return string.Format(CultureInfo.InvariantCulture, hostPattern, code);
     }
 
     private void OnPinged(Region region, long ms)
@@ -43,9 +58,8 @@ public sealed class PingRegions : Behaviour
         Measured?.Invoke(region, ms);
     }
 
-    private IEnumerator Probe(Region region, Action<Region, long> report)
+    private IEnumerator Probe(Region region, string host, Action<Region, long> report)
     {
-        var host = string.Format(CultureInfo.InvariantCulture, hostPattern, region.ToString().ToLowerInvariant());
         var address = ResolvedHosts.For(GameObject.Runtime).Resolve(host);
         var echo = Echo(address);
         while (!echo.IsCompleted) yield return new WaitForSeconds(0.1f);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Tweening;
 using Quillmarsh.Engine.Ui;
+using Quillmarsh.Game.Economy.Level;
+using Quillmarsh.Game.Economy.Shop;
 using Quillmarsh.Game.Shell.Widgets;
 using Color = Quillmarsh.Engine.Core.Color;
 
@@ -32,6 +34,11 @@ public static class LobbyHeaderBuilder
         var cash = UiBuilder.Panel(canvas, CashPanelName, PanelColor, new Vector2(1f, 1f), new Vector2(420, 64), new Vector2(-230, -52));
         header.gold = Balance(cash.Transform, "Gold", GoldColor, -105);
         header.silver = Balance(cash.Transform, "Silver", SilverColor, 105);
+        var balances = cash.GameObject.AddComponent<CashInfoPanel>();
+        (balances.donateMoney, balances.defaultMoney) = (header.gold, header.silver);
+        balances.addGold = UiBuilder.Button(cash.Transform, "AddGold", "+", UiBuilder.Center, new Vector2(30, 30), new Vector2(-8, 0));
+        balances.addCash = UiBuilder.Button(cash.Transform, "AddSilver", "+", new Vector2(1f, 0.5f), new Vector2(30, 30), new Vector2(-20, 0));
+        LevelViewBuilder.Build(canvas, mainPanel, header.level);
         return header;
     }
 

@@ -118,6 +118,79 @@ public class RegionTests
         Assert.Equal(1, ResolvedHosts.For(host.Runtime).Lookups);
     }
 
+    [SkippableFact]
+    public async Task Where_room_servers_register_the_probe_echoes_each_regions_server()
+    {
+        var why = WhyNoEcho();
+        Skip.If(why != null, why);
+        const string secret = "operators-secret";
+        await using var cloud = await Tests.Shell.CloudServiceFixture.Start(roomServerSecret: secret);
+        using (var http = new HttpClient { BaseAddress = cloud.BaseUrl })
+        {
+            http.DefaultRequestHeaders.Add(Contracts.Cloud.RoomServerBeat.SecretHeader, secret);
+            var beat = await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, Contracts.Cloud.RoomServerBeat.Path,
+                new Contracts.Cloud.RoomServerBeat("eu-1", ["eu"], "127.0.0.1:5055", 3).ToJson());
+            Assert.True(beat.IsSuccessStatusCode, await beat.Content.ReadAsStringAsync());
+        }
+        using var host = new HeadlessHost();
+        using var connection = new Quillmarsh.Game.Shell.CloudConnection(cloud.BaseUrl, Path.Combine(host.Application.DataPath, "cloud"), host.Application.DeviceId);
+        host.Runtime.Services.Set(connection);
+        PingRegions probe;
+        using (host.Runtime.Enter()) probe = host.Runtime.Build(() =>
+        {
+            var p = new GameObject("Ping").AddComponent<PingRegions>();
+            // No region's name resolves: only the registered server can answer.
+            p.hostPattern = "{0}.invalid";
+            return p;
+        });
+        for (var i = 0; i < 4000 && probe.Results.Count < 5; i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(5, probe.Results.Count);
+        Assert.InRange(probe.Results[PingRegions.Region.EU], 0, PingRegions.EchoTimeoutMs);
+        Assert.All(probe.Results.Where(r => r.Key != PingRegions.Region.EU), r => Assert.Equal(-1, r.Value));
+    }
+
+    [Fact]
+    public async Task Where_room_servers_register_the_region_panel_marks_the_regions_none_serves()
+    {
+        const string secret = "operators-secret";
+        await using var cloud = await Tests.Shell.CloudServiceFixture.Start(roomServerSecret: secret);
+        using (var http = new HttpClient { BaseAddress = cloud.BaseUrl })
+        {
+            http.DefaultRequestHeaders.Add(Contracts.Cloud.RoomServerBeat.SecretHeader, secret);
+            var beat = await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, Contracts.Cloud.RoomServerBeat.Path,
+                new Contracts.Cloud.RoomServerBeat("us-1", ["us"], "127.0.0.1:5055", 0).ToJson());
+            Assert.True(beat.IsSuccessStatusCode, await beat.Content.ReadAsStringAsync());
+        }
+        using var host = new HeadlessHost();
+        using var connection = new Quillmarsh.Game.Shell.CloudConnection(cloud.BaseUrl, Path.Combine(host.Application.DataPath, "cloud"), host.Application.DeviceId);
+        host.Runtime.Services.Set(connection);
+        RegionSettings settings;
+        using (host.Runtime.Enter()) settings = host.Runtime.Build(() =>
+        {
+            var panel = new GameObject("Regions");
+            panel.SetActive(false);
+            var s = panel.AddComponent<RegionSettings>();
+            foreach (var code in new[] { "eu", "us", "asia" })
+                s.regions.Add(new RegionPanel { region = code, pingText = new GameObject("Ping_" + code).AddComponent<Engine.Ui.Text>() });
+            panel.SetActive(true);
+            return s;
+        });
+        for (var i = 0; i < 4000 && settings.regions[0].pingText!.Value != RegionSettings.NoServerText; i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(RegionSettings.NoServerText, settings.regions.Single(r => r.region == "eu").pingText!.Value);
+        Assert.Equal(RegionSettings.NoServerText, settings.regions.Single(r => r.region == "asia").pingText!.Value);
+        Assert.Equal("", settings.regions.Single(r => r.region == "us").pingText!.Value);
+    }
+
     [Fact]
     public void A_host_that_does_not_resolve_reports_no_figure_rather_than_a_quick_one()
     {

@@ -158,7 +158,8 @@ public sealed class LinksTests : IDisposable
             var holder = new GameObject("Host").AddComponent<PrivacyPolicySettings>();
             return new WebTextureLoader("avatar-7", "http://127.0.0.1:1/none.png", (k, t) => reported = (k, t), holder);
         });
-        Assert.True(host.StepUntil(() => loader.loaded, 2000));
+        // The refused connection comes back on a pool thread, which a loaded machine may take a while to run.
+        Assert.True(Drive.Until(host, () => loader.loaded));
         Assert.Equal("avatar-7", reported!.Value.Key);
         Assert.Same(loader.texture, reported.Value.Texture);
         Assert.Equal(WebTextureLoader.PlaceholderSize, loader.texture.Width);

@@ -1,12 +1,10 @@
-using Quillmarsh.Contracts.Room;
-
-namespace Quillmarsh.Net.Server.Rooms;
+namespace Quillmarsh.Contracts.Room;
 
 /// <summary>
-/// Messages for one player collected during a server loop pass. Under load one transport send then
-/// carries many messages, which keeps the server's send path, and its locks, short.
+/// Messages for one peer collected during a server tick or a client frame. Under load one transport send
+/// then carries many messages, which keeps the send path, and its locks, short.
 /// </summary>
-internal sealed class OutgoingBatch(int limit)
+public sealed class OutgoingBatch(int limit)
 {
     private readonly PacketWriter writer = new(256);
     private int count;
@@ -27,6 +25,9 @@ internal sealed class OutgoingBatch(int limit)
         if (count == 0) firstLength = message.Length;
         count++;
     }
+
+    /// <summary>Forgets what was collected, for a connection that has ended.</summary>
+    public void Clear() => count = 0;
 
     /// <summary>The packet to send: the lone message as it is, or the batch with its count filled in.</summary>
     public ReadOnlySpan<byte> Take()
