@@ -33,6 +33,9 @@ public static class RoomsBench
         var tickMs = BenchOptions.Int(args, "--tick-ms", new RoomServerOptions().SendTickMs);
         var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
         var warmupSeconds = BenchOptions.Int(args, "--warmup-seconds", 2);
+        normalPriority = args.Contains(NormalPriority);
+        // The players' threads are started from this one, so they inherit it; the server process raises its own alike.
+        Console.WriteLine($"priority_of_server_and_players: {RaisePriority()}");
 
         var ours = Measure(Kind.Rooms, rooms, players, seconds, warmupSeconds, tickMs, idleSeconds);
         if (ours == null) return 1;
@@ -65,6 +68,27 @@ public static class RoomsBench
         }
         Console.WriteLine($"largest_load_p99_under_10ms: {held} rooms x {players} players");
         return 0;
+    }
+
+    private const string NormalPriority = "--normal-priority";
+    private static bool normalPriority;
+
+    /// <summary>
+    /// Above the machine's other work where the system allows it, so the figures are of the server and players and
+    /// not of a neighbour's threads sharing their cores; threads started after this one inherit it.
+    /// </summary>
+    private static string RaisePriority()
+    {
+        if (normalPriority) return "normal";
+        try
+        {
+            Process.GetCurrentProcess().PriorityClass = ProcessPriorityClass.High;
+            return "high";
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or UnauthorizedAccessException or PlatformNotSupportedException)
+        {
+            return "normal";
+        }
     }
 
     private static bool Holds(Result r) => r.P99 < 10 && r.Lost == 0 && r.Disconnected == 0;
@@ -204,6 +228,7 @@ public static class RoomsBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (relay) info.ArgumentList.Add("--relay");
+        if (normalPriority) info.ArgumentList.Add(NormalPriority);
         var process = Process.Start(info)!;
         // Two cores for the server (it pins itself), the rest for the players, so neither steals the other's time.
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Environment.ProcessorCount) - 1) & ~3L);
@@ -224,6 +249,8 @@ public static class RoomsBench
     {
         // Before any server thread exists, so all of them inherit the two cores.
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = 3;
+        normalPriority = args.Contains(NormalPriority);
+        RaisePriority();
         if (args.Contains("--relay")) return BareRelay.Serve();
         var i = Array.IndexOf(args, "--key");
         using var key = ECDsa.Create();
