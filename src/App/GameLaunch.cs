@@ -33,10 +33,10 @@ public sealed class GameLaunch : IDisposable
             return launch;
         }
 
-        var content = LoadContent(app.AssetsPath);
         var lobbyScreen = LobbyScreens.Find(options.Scene);
         if (options.Scene != null && lobbyScreen == null)
         {
+            LoadContent(app.AssetsPath);
             if (!Enum.TryParse<GameMap>(options.Scene, ignoreCase: true, out var map) || map == GameMap.Lobby || !Enum.IsDefined(map))
                 throw new GameLaunchException($"unknown scene \"{options.Scene}\": use {DemoSceneName}, a lobby screen ({string.Join(", ", LobbyScreens.Names)}) or a map ({string.Join(", ", Enum.GetNames<GameMap>().Where(n => n != nameof(GameMap.Lobby)))})");
             try
@@ -49,7 +49,18 @@ public sealed class GameLaunch : IDisposable
             return launch;
         }
 
-        launch.servers = EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers).GetAwaiter().GetResult();
+        // The servers start on the pool while the content loads here: neither needs the other, and one after
+        // the other they are most of the wait before the first screen.
+        var starting = Task.Run(() => EmbeddedServers.StartAsync(options, app.DataPath, runtime.Loggers));
+        GameContent content;
+        try { content = LoadContent(app.AssetsPath); }
+        catch
+        {
+            try { starting.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+            catch (Exception) { } // the content's error is the one to report
+            throw;
+        }
+        launch.servers = starting.GetAwaiter().GetResult();
         GameBoot.Register(runtime, new GameBootOptions
         {
             CloudUrl = launch.servers.CloudUrl, Content = content, Diagnostics = options.Diagnostics,

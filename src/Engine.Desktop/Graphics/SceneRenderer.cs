@@ -81,7 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (camera.ClearFlags == CameraClearFlags.Skybox) sky.Draw(settings, position, far);
 
-        SetLighting(registry, settings, position);
+        SetLighting(registry, settings, camera, position, far);
         var frustum = new Frustum(camera, near, far, (float)w / h);
         transparent.Clear();
         foreach (var renderer in registry.Renderers)
@@ -112,15 +112,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void SetLighting(RenderRegistry registry, RenderSettings settings, Vector3 eye)
+    private void SetLighting(RenderRegistry registry, RenderSettings settings, Camera camera, Vector3 eye, float far)
     {
         if (!lit.IsValid) return;
         var sun = registry.Sun;
         var sunColor = sun is { IsActiveAndEnabled: true } ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         var direction = sun != null ? RaylibSpace.Direction(Vector3.Normalize(sun.Direction)) : -Vector3.UnitY;
         lit.SetLight(direction, sunColor, Rgb(settings.AmbientColor));
-        var fog = settings.FogEnabled ? new Vector4(Rgb(settings.FogColor), 1f) : Vector4.Zero;
-        lit.SetView(RaylibSpace.Point(eye), fog, new Vector2(settings.FogStart, settings.FogEnd));
+        // Fog is whole by the far plane at the latest, so nothing is cut off against the sky.
+        var end = settings.FogEnabled ? MathF.Min(settings.FogEnd, far) : 0f;
+        var start = settings.FogEnabled ? Math.Clamp(settings.FogStart, 0f, end * 0.999f) : 0f;
+        // A camera that clears to a colour has that colour for a sky.
+        var plain = camera.ClearFlags == CameraClearFlags.SolidColor ? Rgb(camera.BackgroundColor) : (Vector3?)null;
+        lit.SetView(RaylibSpace.Point(eye), start, end,
+            plain ?? Rgb(settings.SkyTop), plain ?? Rgb(settings.SkyHorizon), plain ?? Rgb(settings.SkyBottom));
         unlitSet = null;
     }
 

@@ -1,4 +1,5 @@
 using Quillmarsh.Engine.Desktop.Graphics;
+using Quillmarsh.Engine.Ui.Fonts;
 using Raylib_cs;
 
 namespace Quillmarsh.Engine.Desktop.Platform;
@@ -36,6 +37,8 @@ public sealed class DesktopWindow : IDisposable
             if (noDisplay != null) throw new DesktopUnavailableException(NoWindow(noDisplay));
             if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Finding and reading the font files needs no window: done on the pool while the window opens.
+            _ = Task.Run(() => InstalledFonts.Layout);
             var flags = (ConfigFlags)0;
             if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
             if (options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -30,7 +30,7 @@ public sealed class HeadlessHost : Host
         FrameSeconds = options.FrameSeconds;
         realTime = options.RealTime;
         // The window's font metrics, so that text lays out here as it does on screen.
-        if (InstalledFonts.Layout is { } fonts) UiRoot.For(Runtime).TextMeasurer = fonts;
+        UiRoot.For(Runtime).TextMeasurer = new InstalledFontsMeasurer();
     }
 
     public float FrameSeconds { get; set; }

@@ -23,10 +23,10 @@ public sealed class RenderSettings
         set => cloudRotation = float.IsFinite(value) ? EulerMath.Wrap360(value) : 0f;
     }
 
+    /// <summary>Distance fog, fading into the sky's colour in each view direction (a camera's background colour when it clears to one).</summary>
     public bool FogEnabled { get; set; }
-    public Color FogColor { get; set; } = new(0.73f, 0.85f, 0.95f);
 
-    /// <summary>Distances in metres where fog starts and where it hides everything.</summary>
+    /// <summary>Distances in metres where fog starts and where it hides everything (by a camera's far plane at the latest).</summary>
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 160f;
 

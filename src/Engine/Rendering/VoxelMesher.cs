@@ -6,7 +6,9 @@ namespace Quillmarsh.Engine.Rendering;
 
 /// <summary>
 /// Turns a box of voxels into meshes with greedy faces: visible faces of the same block type and the same
-/// corner shading merge into larger quads. Faces between two opaque blocks, or two blocks of the same
+/// corner shading merge into larger quads. Texture coordinates count blocks in the world, so a tile texture
+/// (<see cref="VoxelShading.TintTexture"/>) gives each block face its own small brightness change without
+/// splitting a quad. Faces between two opaque blocks, or two blocks of the same
 /// translucent kind, are dropped; the cells around the box are read so faces on its border are right too.
 /// One mesher keeps its work buffers between calls; use one per thread.
 /// </summary>
@@ -46,6 +48,7 @@ public sealed class VoxelMesher
     {
         if (sizeX <= 0 || sizeY <= 0 || sizeZ <= 0) throw new ArgumentOutOfRangeException(nameof(sizeX), "A voxel region needs a positive size.");
         var result = reuse ?? new VoxelChunkMesh();
+        (regionOrigin[0], regionOrigin[1], regionOrigin[2]) = (x0, y0, z0);
         Load(source, x0, y0, z0, sizeX, sizeY, sizeZ);
         BuildRows(sizeY, sizeZ);
         var volume = sizeX * sizeY * sizeZ;
@@ -66,6 +69,7 @@ public sealed class VoxelMesher
     }
 
     private int px, pz, strideY;
+    private readonly int[] regionOrigin = new int[3]; // the region's place in the world, for world-based texture coordinates
 
     // Copies the region plus a one-cell border into padded arrays (x fastest, then z, then y).
     private void Load(IVoxelSource source, int x0, int y0, int z0, int sx, int sy, int sz)
@@ -288,10 +292,10 @@ public sealed class VoxelMesher
         {
             var du = c is 1 or 2 ? strideU : -strideU;
             var dv = c >= 2 ? strideV : -strideV;
-            var side1 = surfaces[front + du] == VoxelSurface.Opaque;
-            var side2 = surfaces[front + dv] == VoxelSurface.Opaque;
-            var corner = surfaces[front + du + dv] == VoxelSurface.Opaque;
-            var level = side1 && side2 ? 0 : 3 - ((side1 ? 1 : 0) + (side2 ? 1 : 0) + (corner ? 1 : 0));
+            var level = VoxelOcclusion.CornerLevel(
+                surfaces[front + du] == VoxelSurface.Opaque,
+                surfaces[front + dv] == VoxelSurface.Opaque,
+                surfaces[front + du + dv] == VoxelSurface.Opaque);
             result |= level << (c * 2);
         }
         return result;
@@ -343,13 +347,13 @@ public sealed class VoxelMesher
             var light = shade * (1f - (3 - level) * Shading.OcclusionStep);
             colors[c] = new Color(look.Color.R * light, look.Color.G * light, look.Color.B * light, look.Color.A);
         }
-        // Split the quad along the brighter diagonal so corner shading doesn't streak.
-        var a0 = occlusion & 3; var a1 = (occlusion >> 2) & 3; var a2 = (occlusion >> 4) & 3; var a3 = (occlusion >> 6) & 3;
-        var flip = a0 + a2 < a1 + a3;
+        var flip = VoxelOcclusion.FlipsDiagonal(occlusion & 3, (occlusion >> 2) & 3, (occlusion >> 4) & 3, (occlusion >> 6) & 3);
 
+        var (tu, tv) = VoxelShading.TintTexel(regionOrigin[ua] + u, regionOrigin[va] + v, regionOrigin[axis] + k);
+        var n = (float)VoxelShading.TintTextureSize;
         var target = look.Surface == VoxelSurface.Translucent ? translucent : opaque;
         target.AddQuad(origin, origin + du, origin + du + dv, origin + dv, normal,
             colors[0], colors[1], colors[2], colors[3],
-            new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h), flip);
+            new Vector2(tu / n, tv / n), new Vector2((tu + w) / n, tv / n), new Vector2((tu + w) / n, (tv + h) / n), new Vector2(tu / n, (tv + h) / n), flip);
     }
 }

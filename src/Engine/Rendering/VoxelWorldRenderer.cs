@@ -38,7 +38,7 @@ public sealed class VoxelWorldRenderer : Behaviour
     public VoxelShading Shading
     {
         get => mesher.Shading;
-        set { mesher.Shading = value; MarkAllDirty(); }
+        set { mesher.Shading = value; UseTintTexture(); MarkAllDirty(); }
     }
 
     public int ChunkCount => chunks.Length;
@@ -57,6 +57,7 @@ public sealed class VoxelWorldRenderer : Behaviour
         foreach (var c in chunks) GameObject.Destroy(c.Object);
         Source = source;
         (SizeX, SizeY, SizeZ, ChunkSize) = (sizeX, sizeY, sizeZ, chunkSize);
+        UseTintTexture();
         countX = (sizeX + chunkSize - 1) / chunkSize;
         countY = (sizeY + chunkSize - 1) / chunkSize;
         countZ = (sizeZ + chunkSize - 1) / chunkSize;
@@ -80,6 +81,14 @@ public sealed class VoxelWorldRenderer : Behaviour
                     if (nx < 0 || ny < 0 || nz < 0 || nx >= countX * ChunkSize || ny >= countY * ChunkSize || nz >= countZ * ChunkSize) continue;
                     dirty.Add(Index(nx / ChunkSize, ny / ChunkSize, nz / ChunkSize));
                 }
+    }
+
+    // The opaque faces show the shading's tile texture, one texel per block face.
+    private void UseTintTexture()
+    {
+        var texture = Shading.TintTexture();
+        RenderRegistry.For(GameObject.Runtime).SetTexture(texture);
+        OpaqueMaterial.TextureKey = texture.Key;
     }
 
     public void MarkAllDirty()

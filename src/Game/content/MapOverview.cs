@@ -5,7 +5,7 @@ using Quillmarsh.Engine.Rendering;
 namespace Quillmarsh.Game.Content;
 
 /// <summary>
-/// A sun and an overview camera for a loaded map: the view shown before the player has spawned,
+/// A sun, the map's fog and an overview camera for a loaded map: the view shown before the player has spawned,
 /// and the one screenshots and benchmarks use.
 /// </summary>
 public static class MapOverview
@@ -16,6 +16,7 @@ public static class MapOverview
         sun.Transform.SetParent(map.Root.Transform, worldPositionStays: false);
         sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 0.75f;
+        sun.AddComponent(new MapFog { Reach = MathF.Sqrt(map.Model.SizeX * map.Model.SizeX + map.Model.SizeZ * map.Model.SizeZ) });
 
         var go = new GameObject(runtime, "Overview Camera") { Tag = Camera.MainCameraTag };
         go.Transform.SetParent(map.Root.Transform, worldPositionStays: false);

@@ -203,6 +203,56 @@ public sealed class WindowTests : IDisposable
         Assert.True(values[channel] > 150 && values.Where((_, i) => i != channel).All(v => v < values[channel]), $"sky colour {c.R},{c.G},{c.B}");
     }
 
+    [SkippableTheory]
+    [InlineData(5f, 100f, 1000f, false)]   // nearer than the fog's start: its own colour
+    [InlineData(150f, 100f, 1000f, true)]  // past the fog's end: the sky behind it
+    [InlineData(195f, 10000f, 200f, true)] // fog meant to end far away is still whole by the far plane
+    public void Fog_fades_a_far_surface_into_the_sky_behind_it(float distance, float fogEnd, float far, bool sky)
+    {
+        var top = new EngineColor(0.2f, 0.4f, 0.9f);
+        var horizon = new EngineColor(0.8f, 0.9f, 1f);
+        var pixels = Render(runtime =>
+        {
+            var settings = RenderRegistry.For(runtime).Settings;
+            settings.CloudsEnabled = false;
+            (settings.SkyTop, settings.SkyHorizon, settings.SkyBottom) = (top, horizon, EngineColor.Black);
+            (settings.FogEnabled, settings.FogStart, settings.FogEnd) = (true, 10f, fogEnd);
+            // Looking 20 degrees up, where the sky is neither its top nor its horizon colour.
+            var camera = AddCamera("Camera", 0, CameraClearFlags.Skybox, EngineColor.Black, euler: new Vector3(-20f, 0, 0));
+            camera.FarClipPlane = far;
+            var quad = AddQuad("Wall", camera.Transform.Forward * distance, distance * 0.5f, EngineColor.Red);
+            quad.Transform.Rotation = camera.Transform.Rotation;
+        });
+        var c = pixels.At(0.5f, 0.5f);
+        var expected = new RenderSettings { SkyTop = top, SkyHorizon = horizon, SkyBottom = EngineColor.Black }.SkyColor(MathF.Sin(20f * MathF.PI / 180f));
+        if (sky) Assert.True(Pixels.Near(c, expected.R8, expected.G8, expected.B8, 12), $"fogged wall {c.R},{c.G},{c.B}, sky {expected.R8},{expected.G8},{expected.B8}");
+        else Assert.True(Pixels.Near(c, 255, 0, 0), $"near wall {c.R},{c.G},{c.B}");
+    }
+
+    [SkippableFact]
+    public void A_view_model_drawn_by_a_depth_only_camera_takes_the_same_sun_and_fog_as_the_world()
+    {
+        const int viewModelLayer = 8;
+        var pixels = Render(runtime =>
+        {
+            var settings = RenderRegistry.For(runtime).Settings;
+            settings.CloudsEnabled = false;
+            settings.AmbientColor = new EngineColor(0.2f, 0.2f, 0.2f);
+            (settings.FogEnabled, settings.FogStart, settings.FogEnd) = (true, 1f, 6f);
+            var sun = new GameObject("Sun");
+            sun.Transform.EulerAngles = new Vector3(30f, 20f, 0);
+            sun.AddComponent<Light>().Intensity = 0.8f;
+            AddCamera("World", 0, CameraClearFlags.Skybox, EngineColor.Black, new Vector3(0, 0, -4)).CullingMask = ~(1 << viewModelLayer);
+            AddCamera("View model", 1, CameraClearFlags.DepthOnly, EngineColor.Black, new Vector3(0, 0, -4)).CullingMask = 1 << viewModelLayer;
+            AddQuad("World quad", new Vector3(-1f, 0, 0), 1.5f, EngineColor.White, unlit: false);
+            AddQuad("View model quad", new Vector3(1f, 0, 0), 1.5f, EngineColor.White, unlit: false, layer: viewModelLayer);
+        });
+        var world = pixels.At(0.5f - 0.13f, 0.5f);
+        var model = pixels.At(0.5f + 0.13f, 0.5f);
+        Assert.True(world.R is > 60 and < 250, $"the world quad is {world.R},{world.G},{world.B}");
+        Assert.True(Pixels.Near(model, world.R, world.G, world.B, 3), $"view model {model.R},{model.G},{model.B} against world {world.R},{world.G},{world.B}");
+    }
+
     [SkippableFact]
     public void UI_is_drawn_over_the_world_and_clipped_by_its_mask()
     {

@@ -94,6 +94,26 @@ public sealed class EconomyLobbyButtonsTests : IDisposable
     }
 
     [Fact]
+    public void The_shops_cases_tab_opens_the_cases_screen_over_the_shop()
+    {
+        Find<Button>("ShopButton").OnClick.Invoke();
+        host.Step(2);
+        var shop = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Quillmarsh.Game.Economy.Shop.ShopTabController>(true)).Single();
+        Assert.True(shop.IsOpen);
+        Find<Button>("CasesTabButton").OnClick.Invoke();
+        host.Step(2);
+        var cases = Find<RectTransform>(Quillmarsh.Game.Economy.Cases.CasesScreenBuilder.WindowName);
+        Assert.True(cases.GameObject.ActiveInHierarchy);
+        // On top: Escape goes to the cases screen, not to the shop under it.
+        using (host.Runtime.Enter()) Assert.NotEqual("ShopBackButton", BackOnEscape.Top()!.GameObject.Name);
+
+        using (host.Runtime.Enter()) BackOnEscape.Top()!.OnClick.Invoke();
+        host.Step(2);
+        Assert.False(cases.GameObject.ActiveInHierarchy);
+        Assert.True(shop.IsOpen);
+    }
+
+    [Fact]
     public void The_daily_button_opens_the_daily_window_with_a_tile_per_day()
     {
         var daily = DailyRewards.FindInstance(0)!.Window!;

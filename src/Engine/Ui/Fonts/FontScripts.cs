@@ -15,8 +15,12 @@ public static class FontScripts
     };
 
     /// <summary>The installed font file for each script (null where fontconfig finds none).</summary>
-    public static IReadOnlyList<(string? File, int[] Codepoints)> Installed() =>
-        All.Select(s => (SystemFonts.Match(s.Pattern), s.Codepoints)).ToList();
+    public static IReadOnlyList<(string? File, int[] Codepoints)> Installed()
+    {
+        // One fc-match process per script, all at once: one after another they hold up the start.
+        var files = All.Select(s => Task.Run(() => SystemFonts.Match(s.Pattern))).ToArray();
+        return All.Select((s, i) => (files[i].GetAwaiter().GetResult(), s.Codepoints)).ToList();
+    }
 
     private static int[] Ranges(params (int From, int To)[] ranges) =>
         ranges.SelectMany(r => Enumerable.Range(r.From, r.To - r.From + 1)).ToArray();

@@ -6,7 +6,11 @@ namespace Quillmarsh.Engine.Ui.Fonts;
 /// </summary>
 public static class InstalledFonts
 {
-    private static readonly Lazy<FontLayout?> layout = new(() => FontLayout.Load(FontScripts.Installed()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<IReadOnlyList<(string? File, int[] Codepoints)>> sources = new(FontScripts.Installed, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<FontLayout?> layout = new(() => FontLayout.Load(Sources), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The font file fontconfig picks for each script, asked once per process.</summary>
+    public static IReadOnlyList<(string? File, int[] Codepoints)> Sources => sources.Value;
 
     /// <summary>Null when fontconfig finds no usable font file.</summary>
     public static FontLayout? Layout => layout.Value;

@@ -41,7 +41,11 @@ public static class ShopScreenBuilder
         var shopButton = UiBuilder.Button(window.Transform, "ShopTabButton", "", new Vector2(0.5f, 1f), new Vector2(200, 48), new Vector2(-110, -100)).Localized("Lobby/shop");
         var casesButton = UiBuilder.Button(window.Transform, "CasesTabButton", "", new Vector2(0.5f, 1f), new Vector2(200, 48), new Vector2(110, -100)).Localized("Lobby/cases");
         shopButton.OnClick.AddListener(controller.EnableShopTab);
-        casesButton.OnClick.AddListener(controller.EnableCasesTab);
+        // The lobby's cases screen is the cases tab's list: it opens over the shop, whose back it comes back to.
+        casesButton.OnClick.AddListener(() =>
+        {
+            if (!Shell.Lobby.LobbyScreens.For(casesButton.GameObject.Runtime).Open(Shell.Lobby.LobbyScreens.Cases)) controller.EnableCasesTab();
+        });
 
         var shopTab = Tab(window.Transform, "ShopTab", controller.shopTab);
         BuildPacks(shopTab, window.GameObject.AddComponent<ShopPacks>());
