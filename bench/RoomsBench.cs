@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.Versioning;
@@ -31,32 +32,63 @@ public static class RoomsBench
         var seconds = BenchOptions.Int(args, "--seconds", 10);
         var tickMs = BenchOptions.Int(args, "--tick-ms", new RoomServerOptions().SendTickMs);
         var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
+        var warmupSeconds = BenchOptions.Int(args, "--warmup-seconds", 2);
+        normalPriority = args.Contains(NormalPriority);
+        // The players' threads are started from this one, so they inherit it; the server process raises its own alike.
+        Console.WriteLine($"priority_of_server_and_players: {RaisePriority()}");
 
-        var ours = Measure(Kind.Rooms, rooms, players, seconds, tickMs, idleSeconds);
+        var ours = Measure(Kind.Rooms, rooms, players, seconds, warmupSeconds, tickMs, idleSeconds);
         if (ours == null) return 1;
         Print("", ours);
         // The floor: the same load through a relay that only forwards, on the same transport and cores.
-        var floor = Measure(Kind.Relay, rooms, players, seconds, tickMs, 0);
+        var floor = Measure(Kind.Relay, rooms, players, seconds, warmupSeconds, tickMs, 0);
         if (floor == null) return 1;
         Print("floor_", floor);
         Console.WriteLine($"relay_latency_p99_ratio_to_floor: {ours.P99 / floor.P99:F2}");
         Console.WriteLine($"relay_latency_p50_ratio_to_floor: {ours.P50 / floor.P50:F2}");
 
-        // The largest load that still holds the goal, rooms growing by half each step.
+        // The largest load that still holds the goal: rooms growing by half each step from a load that holds,
+        // or shrinking by a third from one that does not until one holds.
         if (args.Contains("--no-search")) return 0;
         var searchSeconds = BenchOptions.Int(args, "--search-seconds", 5);
         var held = Holds(ours) ? rooms : 0;
-        for (var r = rooms; Holds(ours) && r <= 2000; )
+        var growing = held > 0;
+        for (var r = rooms; growing ? r <= 2000 : r > 1; )
         {
-            r = r * 3 / 2;
-            var step = Measure(Kind.Rooms, r, players, searchSeconds, tickMs, 0);
+            r = growing ? Math.Max(r + 1, r * 3 / 2) : r * 2 / 3;
+            var step = Measure(Kind.Rooms, r, players, searchSeconds, warmupSeconds, tickMs, 0);
             if (step == null) break;
             Console.WriteLine($"search_rooms_{r}_p99_ms: {step.P99:F2} (lost {step.Lost}, dropped {step.Disconnected}, server {step.CpuPercent:F0} % of one core)");
-            if (!Holds(step)) break;
-            held = r;
+            if (Holds(step) != growing)
+            {
+                if (!growing) held = r;
+                break;
+            }
+            if (growing) held = r;
         }
         Console.WriteLine($"largest_load_p99_under_10ms: {held} rooms x {players} players");
         return 0;
+    }
+
+    private const string NormalPriority = "--normal-priority";
+    private static bool normalPriority;
+
+    /// <summary>
+    /// Above the machine's other work where the system allows it, so the figures are of the server and players and
+    /// not of a neighbour's threads sharing their cores; threads started after this one inherit it.
+    /// </summary>
+    private static string RaisePriority()
+    {
+        if (normalPriority) return "normal";
+        try
+        {
+            Process.GetCurrentProcess().PriorityClass = ProcessPriorityClass.High;
+            return "high";
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or UnauthorizedAccessException or PlatformNotSupportedException)
+        {
+            return "normal";
+        }
     }
 
     private static bool Holds(Result r) => r.P99 < 10 && r.Lost == 0 && r.Disconnected == 0;
@@ -98,7 +130,7 @@ public static class RoomsBench
         Console.WriteLine($"{prefix}load_generator_pass_ms_max: {r.LoopMaxMs:F2}");
     }
 
-    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int tickMs, int idleSeconds)
+    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int warmupSeconds, int tickMs, int idleSeconds)
     {
         const int statesPerSecond = 20, callsPerSecond = 2;
         var relay = kind == Kind.Relay;
@@ -140,14 +172,21 @@ public static class RoomsBench
             }
             Thread.Sleep(500);
 
-            // Measure: send for the given seconds, then let the last reliable calls arrive.
+            // Warm up under the full load first, so first-use compilation on both sides is not measured; then count
+            // only what was sent from the start of the measured span.
+            loop.Send(statesPerSecond, callsPerSecond);
+            Thread.Sleep(TimeSpan.FromSeconds(warmupSeconds));
+            // Counters cleared first, then one start a moment ahead set for everyone, so no player counts a message
+            // whose sender did not.
             foreach (var s in sims) s.ResetCounters();
+            var from = Clock.Elapsed.TotalMilliseconds + 20;
+            foreach (var s in sims) s.CountFrom = from;
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(0, from - Clock.Elapsed.TotalMilliseconds)));
             loop.TakeLoopTimes();
             var (datagramsInBefore, datagramsOutBefore) = Datagrams(server);
             server.Refresh();
             var cpuBefore = server.TotalProcessorTime;
-            var start = Clock.Elapsed.TotalSeconds;
-            loop.Send(statesPerSecond, callsPerSecond);
+            var start = from / 1000;
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             loop.StopSending();
             var elapsed = Clock.Elapsed.TotalSeconds - start;
@@ -189,6 +228,7 @@ public static class RoomsBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (relay) info.ArgumentList.Add("--relay");
+        if (normalPriority) info.ArgumentList.Add(NormalPriority);
         var process = Process.Start(info)!;
         // Two cores for the server (it pins itself), the rest for the players, so neither steals the other's time.
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = (nint)(((1L << Environment.ProcessorCount) - 1) & ~3L);
@@ -209,6 +249,8 @@ public static class RoomsBench
     {
         // Before any server thread exists, so all of them inherit the two cores.
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = 3;
+        normalPriority = args.Contains(NormalPriority);
+        RaisePriority();
         if (args.Contains("--relay")) return BareRelay.Serve();
         var i = Array.IndexOf(args, "--key");
         using var key = ECDsa.Create();
@@ -309,16 +351,24 @@ public static class RoomsBench
 
         private void Work(List<SimPlayer> slice)
         {
-            var last = Clock.Elapsed.TotalMilliseconds;
+            var bySocket = slice.ToDictionary(s => s.Socket);
+            var wait = new SocketWait([.. bySocket.Keys]);
             while (!stop)
             {
+                int states = statesPerSecond, calls = callsPerSecond;
                 var now = Clock.Elapsed.TotalMilliseconds;
-                var dt = (float)(now - last);
-                last = now;
-                foreach (var s in slice) s.Step(dt, now / 1000, statesPerSecond, callsPerSecond);
+                var due = double.MaxValue;
+                foreach (var s in slice)
+                {
+                    s.Step(now, states, calls);
+                    due = Math.Min(due, s.NextDue(states, calls));
+                }
                 var took = Clock.Elapsed.TotalMilliseconds - now;
                 lock (this) { loops++; loopMs += took; maxLoopMs = Math.Max(maxLoopMs, took); }
-                Thread.Sleep(1);
+                // Asleep until a datagram lands or a send falls due, so what arrives is read and timed as it lands;
+                // a send may go up to a millisecond late, but it is timed as it is written.
+                var waitMs = (int)Math.Ceiling(Math.Clamp(due - Clock.Elapsed.TotalMilliseconds, 0, SimPlayer.UpdateMs));
+                foreach (var socket in wait.Wait(waitMs)) bySocket[socket].Poll();
             }
         }
 
@@ -334,13 +384,13 @@ public static class RoomsBench
     private sealed class SimPlayer : IDisposable
     {
         private readonly EventBasedNetListener listener = new();
-        private readonly NetManager manager;
+        private readonly PlayerManager manager;
         private readonly PacketWriter w = new(128);
         private readonly string room;
         private readonly int roomSize;
         private NetPeer? peer;
         private int actor;
-        private double nextState, nextCall;
+        private double nextState, nextCall, lastUpdate;
         private int callSeq;
         private readonly bool relay;
 
@@ -350,7 +400,7 @@ public static class RoomsBench
             this.roomSize = roomSize;
             this.relay = relay;
             Creator = creator;
-            manager = new NetManager(listener) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
+            manager = new PlayerManager(listener) { AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 10000 };
             listener.PeerConnectedEvent += p =>
             {
                 peer = p;
@@ -385,18 +435,47 @@ public static class RoomsBench
         public void JoinRoom() => joinRequested = true;
         public void SpawnObject() => spawnRequested = true;
 
+        /// <summary>Clock milliseconds from which sends are counted; what was sent before is warm-up.</summary>
+        private double countFrom = double.MaxValue;
+
+        public double CountFrom { set { lock (Latencies) countFrom = value; } }
+
         public void ResetCounters()
         {
             lock (Latencies)
             {
+                countFrom = double.MaxValue;
                 MessagesSent = MessagesReceived = CallsExpected = CallsReceived = StatesExpected = StatesReceived = 0;
                 Latencies.Clear();
             }
         }
 
-        public void Step(float dtMs, double now, int statesPerSecond, int callsPerSecond)
+        /// <summary>The transport's timers (resends, pings) run at least this often for each player.</summary>
+        public const double UpdateMs = 5;
+
+        public Socket Socket => manager.Socket;
+
+        /// <summary>Reads what has arrived; acknowledgements go out at once.</summary>
+        public void Poll()
         {
             manager.PollEvents();
+            Update(Clock.Elapsed.TotalMilliseconds);
+        }
+
+        /// <summary>When this player next has something to do.</summary>
+        public double NextDue(int statesPerSecond, int callsPerSecond) => Math.Min(lastUpdate + UpdateMs,
+            Math.Min(statesPerSecond > 0 ? nextState : double.MaxValue, callsPerSecond > 0 ? nextCall : double.MaxValue));
+
+        private void Update(double now)
+        {
+            manager.ManualUpdate((float)(now - lastUpdate));
+            lastUpdate = now;
+        }
+
+        /// <summary>Sends what is due at <paramref name="now"/> (clock milliseconds), each message timed as it is written.</summary>
+        public void Step(double now, int statesPerSecond, int callsPerSecond)
+        {
+            var sent = false;
             if (peer != null && Connected)
             {
                 if (createRequested)
@@ -405,6 +484,7 @@ public static class RoomsBench
                     w.Begin(MessageType.CreateRoom).WriteString(room);
                     new RoomOptions { MaxPlayers = (byte)roomSize }.Write(w);
                     Reliable();
+                    sent = true;
                 }
                 if (joinRequested)
                 {
@@ -412,6 +492,7 @@ public static class RoomsBench
                     w.Begin(MessageType.JoinRoom).WriteString(room);
                     w.WriteString("");
                     Reliable();
+                    sent = true;
                 }
                 if (spawnRequested && InRoom)
                 {
@@ -423,32 +504,40 @@ public static class RoomsBench
                     w.WriteByte(0);
                     ValueCodec.WriteArgs(w, []);
                     Reliable();
+                    sent = true;
                 }
+                // Each player starts at its own phase, as real ones do, not all in one burst every interval.
+                if (statesPerSecond > 0 && nextState == 0) nextState = now + Random.Shared.NextDouble() * 1000 / statesPerSecond;
                 if (statesPerSecond > 0 && now >= nextState)
                 {
-                    nextState = Math.Max(nextState + 1.0 / statesPerSecond, now);
+                    nextState = Math.Max(nextState + 1000.0 / statesPerSecond, now);
                     // The send time rides in the position, so the receiver can measure the relay.
+                    var at = Clock.Elapsed.TotalMilliseconds;
                     w.Begin(MessageType.State).WriteInt(ViewId);
-                    w.WriteVector3(new Vector3((float)(now * 1000 % 100_000), 1, 2));
+                    w.WriteVector3(new Vector3((float)(at % 100_000), 1, 2));
                     w.WriteQuaternion(Quaternion.Identity);
                     w.WriteBool(false);
                     peer.Send(w.Span, DeliveryMethod.Sequenced);
-                    lock (Latencies) { MessagesSent++; StatesExpected += PlayersInRoom - 1; }
+                    sent = true;
+                    if (at >= countFrom) lock (Latencies) { MessagesSent++; StatesExpected += PlayersInRoom - 1; }
                 }
+                if (callsPerSecond > 0 && nextCall == 0) nextCall = now + Random.Shared.NextDouble() * 1000 / callsPerSecond;
                 if (callsPerSecond > 0 && now >= nextCall)
                 {
-                    nextCall = Math.Max(nextCall + 1.0 / callsPerSecond, now) + (nextCall == 0 ? Random.Shared.NextDouble() / callsPerSecond : 0);
+                    nextCall = Math.Max(nextCall + 1000.0 / callsPerSecond, now);
+                    var at = Clock.Elapsed.TotalMilliseconds;
                     w.Begin(MessageType.Rpc).WriteInt(ViewId);
                     w.WriteString("RPC_Bench");
                     w.WriteByte((byte)RpcTarget.All);
                     w.WriteInt(0);
-                    ValueCodec.WriteArgs(w, [now, callSeq++]);
+                    ValueCodec.WriteArgs(w, [at / 1000, callSeq++]);
                     Reliable();
+                    sent = true;
                     // The bare relay does not send a call back to its sender.
-                    lock (Latencies) { MessagesSent++; CallsExpected += PlayersInRoom - (relay ? 1 : 0); }
+                    if (at >= countFrom) lock (Latencies) { MessagesSent++; CallsExpected += PlayersInRoom - (relay ? 1 : 0); }
                 }
             }
-            manager.ManualUpdate(dtMs);
+            if (sent || now - lastUpdate >= UpdateMs) Update(now);
         }
 
         private int ViewId => actor * NetProtocol.ViewIdBlock + 1;
@@ -468,7 +557,6 @@ public static class RoomsBench
             var now = Clock.Elapsed.TotalMilliseconds;
             var r = new PacketReader(data);
             var type = (MessageType)r.ReadByte();
-            lock (Latencies) MessagesReceived++;
             switch (type)
             {
                 case MessageType.Welcome: Connected = true; break;
@@ -485,24 +573,14 @@ public static class RoomsBench
                 case MessageType.RpcEvent:
                 {
                     r.ReadInt(); r.ReadInt(); r.ReadString(); r.ReadDouble();
-                    var args = ValueCodec.ReadArgs(ref r);
-                    lock (Latencies)
-                    {
-                        CallsReceived++;
-                        Latencies.Add(now - (double)args[0]! * 1000);
-                    }
+                    Arrived((double)ValueCodec.ReadArgs(ref r)[0]! * 1000, now, call: true);
                     break;
                 }
                 case MessageType.Rpc:
                 {
                     // The sender's own message, as the bare relay forwards it.
                     r.ReadInt(); r.ReadString(); r.ReadByte(); r.ReadInt();
-                    var args = ValueCodec.ReadArgs(ref r);
-                    lock (Latencies)
-                    {
-                        CallsReceived++;
-                        Latencies.Add(now - (double)args[0]! * 1000);
-                    }
+                    Arrived((double)ValueCodec.ReadArgs(ref r)[0]! * 1000, now, call: true);
                     break;
                 }
                 case MessageType.State:
@@ -513,12 +591,31 @@ public static class RoomsBench
                     var sentAt = r.ReadVector3().X;
                     var delta = (now % 100_000) - sentAt;
                     if (delta < 0) delta += 100_000;
-                    lock (Latencies) { StatesReceived++; Latencies.Add(delta); }
+                    Arrived(now - delta, now, call: false);
                     break;
                 }
             }
         }
 
+        /// <summary>One state or call back from the server, counted when it was sent in the measured span.</summary>
+        private void Arrived(double sentMs, double now, bool call)
+        {
+            lock (Latencies)
+            {
+                if (sentMs < countFrom) return;
+                MessagesReceived++;
+                if (call) CallsReceived++;
+                else StatesReceived++;
+                Latencies.Add(now - sentMs);
+            }
+        }
+
         public void Dispose() => manager.Stop();
+
+        /// <summary>The transport with its socket in view, so a worker can sleep until one of its players has data.</summary>
+        private sealed class PlayerManager(INetEventListener listener) : NetManager(listener)
+        {
+            public Socket Socket => _udpSocketv4;
+        }
     }
 }
