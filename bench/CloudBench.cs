@@ -15,7 +15,7 @@ namespace Quillmarsh.Bench;
 /// the floor: the bare database's durable group-commit rate on the same disk with as many writers, and
 /// the ratio of the service's writes to it. Run on SQLite, then on the PostgreSQL that QM_TEST_POSTGRES
 /// names, if any (figures prefixed cloud_pg_).
-/// Options: --seconds N (each timed phase, default 5), --clients N (50), --streams N (1000), --events N (200).
+/// Options: --seconds N (each timed phase, default 5), --warmup-seconds N (untimed writes first, 5), --clients N (50), --streams N (1000), --events N (200).
 /// </summary>
 public static class CloudBench
 {
@@ -24,16 +24,17 @@ public static class CloudBench
     public static int Run(string[] args)
     {
         var seconds = BenchOptions.Int(args, "--seconds", 5);
+        var warmup = BenchOptions.Int(args, "--warmup-seconds", 5);
         var clients = BenchOptions.Int(args, "--clients", 50);
         var streams = BenchOptions.Int(args, "--streams", 1000);
         var events = BenchOptions.Int(args, "--events", 200);
-        var result = RunAsync("cloud_", null, seconds, clients, streams, events).GetAwaiter().GetResult();
+        var result = RunAsync("cloud_", null, seconds, warmup, clients, streams, events).GetAwaiter().GetResult();
         var pg = Environment.GetEnvironmentVariable("QM_TEST_POSTGRES");
         if (result == 0 && !string.IsNullOrWhiteSpace(pg))
         {
             var schema = "qmbench_" + Guid.NewGuid().ToString("N")[..12];
             Exec(pg, $"CREATE SCHEMA {schema}");
-            try { result = RunAsync("cloud_pg_", new NpgsqlConnectionStringBuilder(pg) { SearchPath = schema }.ToString(), seconds, clients, streams, events).GetAwaiter().GetResult(); }
+            try { result = RunAsync("cloud_pg_", new NpgsqlConnectionStringBuilder(pg) { SearchPath = schema }.ToString(), seconds, warmup, clients, streams, events).GetAwaiter().GetResult(); }
             finally
             {
                 NpgsqlConnection.ClearAllPools();
@@ -54,7 +55,7 @@ public static class CloudBench
 
     private sealed record BenchPlayer(string Token, string Id);
 
-    private static async Task<int> RunAsync(string prefix, string? postgres, int seconds, int clientCount, int streamCount, int eventCount)
+    private static async Task<int> RunAsync(string prefix, string? postgres, int seconds, int warmup, int clientCount, int streamCount, int eventCount)
     {
         var dir = Directory.CreateTempSubdirectory("qm-cloud-bench-").FullName;
         try
@@ -68,19 +69,26 @@ public static class CloudBench
             using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
             var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => NewPlayer(http)));
 
-            // Single-leaf writes from many clients, each to its own node.
-            var writes = 0L;
-            var until = Stopwatch.StartNew();
-            await Task.WhenAll(players.Select(p => Task.Run(async () =>
+            // Single-leaf writes from many clients, each to its own node; a first, untimed round lets the
+            // runtime finish compiling the service's hot paths, as a server that has run a while has.
+            async Task<(long Writes, double Seconds)> WriteFor(double length)
             {
-                for (var i = 0; until.Elapsed.TotalSeconds < seconds; i++)
+                var writes = 0L;
+                var until = Stopwatch.StartNew();
+                await Task.WhenAll(players.Select(p => Task.Run(async () =>
                 {
-                    using var r = await Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
-                    r.EnsureSuccessStatusCode();
-                    Interlocked.Increment(ref writes);
-                }
-            })));
-            var writesPerSecond = writes / until.Elapsed.TotalSeconds;
+                    for (var i = 0; until.Elapsed.TotalSeconds < length; i++)
+                    {
+                        using var r = await Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
+                        r.EnsureSuccessStatusCode();
+                        Interlocked.Increment(ref writes);
+                    }
+                })));
+                return (writes, until.Elapsed.TotalSeconds);
+            }
+            if (warmup > 0) await WriteFor(warmup);
+            var (written, took) = await WriteFor(seconds);
+            var writesPerSecond = written / took;
             Console.WriteLine($"{prefix}clients: {clientCount}");
             Console.WriteLine($"{prefix}writes_per_s: {writesPerSecond:F0}");
             var floor = postgres == null
@@ -94,7 +102,7 @@ public static class CloudBench
             var hot = players[0];
             var commits = 0L;
             var conflicts = 0L;
-            until.Restart();
+            var until = Stopwatch.StartNew();
             await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
             {
                 var path = $"db/daily-rewards-data/{hot.Id}/t.json";
