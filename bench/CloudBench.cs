@@ -53,7 +53,6 @@ public static class CloudBench
         cmd.ExecuteNonQuery();
     }
 
-    private sealed record BenchPlayer(string Token, string Id);
 
     private static async Task<int> RunAsync(string prefix, string? postgres, int seconds, int warmup, int clientCount, int streamCount, int eventCount)
     {
@@ -67,7 +66,7 @@ public static class CloudBench
             });
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
             using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
-            var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => NewPlayer(http)));
+            var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => BenchPlayer.SignUp(http)));
 
             // Single-leaf writes from many clients, each to its own node; a first, untimed round lets the
             // runtime finish compiling the service's hot paths, as a server that has run a while has.
@@ -79,7 +78,7 @@ public static class CloudBench
                 {
                     for (var i = 0; until.Elapsed.TotalSeconds < length; i++)
                     {
-                        using var r = await Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
+                        using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
                         r.EnsureSuccessStatusCode();
                         Interlocked.Increment(ref writes);
                     }
@@ -106,12 +105,12 @@ public static class CloudBench
             await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
             {
                 var path = $"db/daily-rewards-data/{hot.Id}/t.json";
-                using var first = await Send(http, HttpMethod.Get, path, hot.Token, null);
+                using var first = await BenchPlayer.Send(http, HttpMethod.Get, path, hot.Token, null);
                 var etag = first.Headers.ETag?.ToString();
                 var value = JsonNode.Parse(await first.Content.ReadAsStringAsync()) is JsonValue v ? v.GetValue<long>() : 0;
                 while (until.Elapsed.TotalSeconds < seconds)
                 {
-                    using var put = await Send(http, HttpMethod.Put, path, hot.Token, (value + 1).ToString(CultureInfo.InvariantCulture), etag);
+                    using var put = await BenchPlayer.Send(http, HttpMethod.Put, path, hot.Token, (value + 1).ToString(CultureInfo.InvariantCulture), etag);
                     var body = JsonNode.Parse(await put.Content.ReadAsStringAsync());
                     etag = put.Headers.ETag?.ToString();
                     if ((int)put.StatusCode == 412)
@@ -130,7 +129,7 @@ public static class CloudBench
 
             // Streams: every listener watches one node; each write is one added child for all of them.
             const string watched = "gamedata/bench/i";
-            using (var r = await Send(http, HttpMethod.Put, $"db/{watched}.json", Moderator, "{\"0\":0}")) r.EnsureSuccessStatusCode();
+            using (var r = await BenchPlayer.Send(http, HttpMethod.Put, $"db/{watched}.json", Moderator, "{\"0\":0}")) r.EnsureSuccessStatusCode();
             var sent = new ConcurrentDictionary<string, long>();
             var delays = new ConcurrentBag<double>();
             var connected = 0;
@@ -165,7 +164,7 @@ public static class CloudBench
             {
                 var key = "9" + k.ToString(CultureInfo.InvariantCulture);
                 sent[key] = Stopwatch.GetTimestamp();
-                using var r = await Send(http, HttpMethod.Put, $"db/{watched}/{key}.json", Moderator, "0");
+                using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"db/{watched}/{key}.json", Moderator, "0");
                 r.EnsureSuccessStatusCode();
                 await Task.Delay(5);
             }
@@ -187,28 +186,5 @@ public static class CloudBench
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static async Task<BenchPlayer> NewPlayer(HttpClient http)
-    {
-        using var signIn = await http.PostAsync("auth/v1/anonymous", new StringContent("{}", Encoding.UTF8, "application/json"));
-        var token = (string)JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!["idToken"]!;
-        while (true)
-        {
-            using var get = await Send(http, HttpMethod.Get, "db/nicknames/ids.json", token, null);
-            var value = JsonNode.Parse(await get.Content.ReadAsStringAsync())!.GetValue<long>();
-            using var put = await Send(http, HttpMethod.Put, "db/nicknames/ids.json", token, (value + 1).ToString(CultureInfo.InvariantCulture), get.Headers.ETag?.ToString());
-            if (put.IsSuccessStatusCode) return new BenchPlayer(token, value.ToString(CultureInfo.InvariantCulture));
-            await Task.Delay(Random.Shared.Next(0, 20));
-        }
-    }
-
-    private static Task<HttpResponseMessage> Send(HttpClient http, HttpMethod method, string path, string token, string? body, string? ifMatch = null)
-    {
-        var request = new HttpRequestMessage(method, path);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        if (ifMatch != null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
-        if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
-        return http.SendAsync(request);
     }
 }

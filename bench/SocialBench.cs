@@ -31,7 +31,6 @@ public static class SocialBench
     }
 
 
-    private sealed record BenchPlayer(string Token, string Id);
 
     private static async Task<int> RunAsync(int redeemerCount, int codeCount, int uses, int playerCount, int friendCount, int eventCount, int statusRounds)
     {
@@ -70,7 +69,7 @@ public static class SocialBench
             await start.Task;
             foreach (var code in codes)
             {
-                using var r = await Send(http, HttpMethod.Post, "ops/v1/promo/redeem", p.Token, new JsonObject { ["code"] = code, ["deviceId"] = "d" + p.Id }.ToJsonString());
+                using var r = await BenchPlayer.Send(http, HttpMethod.Post, "ops/v1/promo/redeem", p.Token, new JsonObject { ["code"] = code, ["deviceId"] = "d" + p.Id }.ToJsonString());
                 r.EnsureSuccessStatusCode();
                 var result = (string?)JsonNode.Parse(await r.Content.ReadAsStringAsync())?["result"] ?? "?";
                 results.AddOrUpdate(result, 1, (_, n) => n + 1);
@@ -190,7 +189,7 @@ public static class SocialBench
 
     private static async Task Op(HttpClient http, BenchPlayer who, string operation, string target)
     {
-        using var r = await Send(http, HttpMethod.Post, "ops/v1/friends/" + operation, who.Token, new JsonObject { ["target"] = target }.ToJsonString());
+        using var r = await BenchPlayer.Send(http, HttpMethod.Post, "ops/v1/friends/" + operation, who.Token, new JsonObject { ["target"] = target }.ToJsonString());
         r.EnsureSuccessStatusCode();
     }
 
@@ -200,31 +199,8 @@ public static class SocialBench
         var next = -1;
         await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => Task.Run(async () =>
         {
-            while (Interlocked.Increment(ref next) is var i && i < count) made[i] = await NewPlayer(http, "bench-device-" + i.ToString(CultureInfo.InvariantCulture));
+            while (Interlocked.Increment(ref next) is var i && i < count) made[i] = await BenchPlayer.SignUp(http, "bench-device-" + i.ToString(CultureInfo.InvariantCulture));
         })));
         return made;
-    }
-
-    private static async Task<BenchPlayer> NewPlayer(HttpClient http, string device)
-    {
-        using var signIn = await http.PostAsync("auth/v1/anonymous", new StringContent(new JsonObject { ["deviceId"] = device }.ToJsonString(), Encoding.UTF8, "application/json"));
-        var token = (string)JsonNode.Parse(await signIn.Content.ReadAsStringAsync())!["idToken"]!;
-        while (true)
-        {
-            using var get = await Send(http, HttpMethod.Get, "db/nicknames/ids.json", token, null);
-            var value = JsonNode.Parse(await get.Content.ReadAsStringAsync())!.GetValue<long>();
-            using var put = await Send(http, HttpMethod.Put, "db/nicknames/ids.json", token, (value + 1).ToString(CultureInfo.InvariantCulture), get.Headers.ETag?.ToString());
-            if (put.IsSuccessStatusCode) return new BenchPlayer(token, value.ToString(CultureInfo.InvariantCulture));
-            await Task.Delay(Random.Shared.Next(0, 20));
-        }
-    }
-
-    private static Task<HttpResponseMessage> Send(HttpClient http, HttpMethod method, string path, string token, string? body, string? ifMatch = null)
-    {
-        var request = new HttpRequestMessage(method, path);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        if (ifMatch != null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
-        if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
-        return http.SendAsync(request);
     }
 }
