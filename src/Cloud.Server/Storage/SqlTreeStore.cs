@@ -82,6 +82,12 @@ public abstract class SqlTreeStore : ITreeStore
         var writerConnection = OpenWriterConnection();
         if (Pipelined)
         {
+            try { _dataVersion = DataVersion(writerConnection, null); }
+            catch
+            {
+                writerConnection.Dispose();
+                throw;
+            }
             DbConnection reads;
             try { reads = OpenConnection(); }
             catch
