@@ -5,7 +5,8 @@ namespace Quillmarsh.Cloud.Server.Storage;
 
 /// <summary>
 /// Writes accepted sets as rows, inside whichever transaction the flush opened. Its commands are made once
-/// per connection and kept, so the database parses each statement once rather than once per flush.
+/// per connection and kept, so the database parses each statement once rather than once per flush; where
+/// the database takes batches (a server a round trip away), a flush's statements go in one.
 /// </summary>
 internal sealed class LeafWriter(DbConnection connection, string table) : IDisposable
 {
@@ -14,10 +15,29 @@ internal sealed class LeafWriter(DbConnection connection, string table) : IDispo
     private DbCommand? _upsert;
     private DbCommand? _remove;
     private DbTransaction? _transaction;
+    private DbBatch? _batch;
 
     public DbConnection Connection => connection;
 
-    public void Begin(DbTransaction transaction) => _transaction = transaction;
+    public void Begin(DbTransaction transaction)
+    {
+        _transaction = transaction;
+        _batch?.Dispose();
+        _batch = null;
+        if (connection.CanCreateBatch)
+        {
+            _batch = connection.CreateBatch();
+            _batch.Transaction = transaction;
+        }
+    }
+
+    /// <summary>Sends what is still batched.</summary>
+    public void Send()
+    {
+        if (_batch == null || _batch.BatchCommands.Count == 0) return;
+        _batch.ExecuteNonQuery();
+        _batch.BatchCommands.Clear();
+    }
 
     /// <summary>Writes one set; <paramref name="plain"/> false when its judgement of the rows around it may be out of date.</summary>
     public void Apply(PendingSet s, bool plain = true)
@@ -52,21 +72,30 @@ internal sealed class LeafWriter(DbConnection connection, string table) : IDispo
             _clear[ancestors] = cmd = Make($"DELETE FROM {table} WHERE path = @p OR (path > @lo AND path < @hi)"
                 + (ancestors == 0 ? "" : $" OR path IN ({string.Join(", ", names)})"), ["@p", "@lo", "@hi", .. names]);
         }
-        cmd.Transaction = _transaction;
-        cmd.Parameters[0].Value = s.Path;
-        cmd.Parameters[1].Value = s.Path + "/";
-        cmd.Parameters[2].Value = s.Path + "0"; // '0' follows '/' in byte order
-        var i = 3;
-        if (ancestors > 0)
-            foreach (var ancestor in CloudPath.Ancestors(s.Path)) cmd.Parameters[i++].Value = ancestor;
-        cmd.ExecuteNonQuery();
+        // '0' follows '/' in byte order.
+        Execute(cmd, [s.Path, s.Path + "/", s.Path + "0", .. ancestors == 0 ? [] : CloudPath.Ancestors(s.Path)]);
     }
 
-    private void Run(DbCommand cmd, string first, string? second = null)
+    private void Run(DbCommand cmd, string first, string? second = null) => Execute(cmd, second == null ? [first] : [first, second]);
+
+    private void Execute(DbCommand cmd, string[] values)
     {
+        if (_batch != null)
+        {
+            var b = _batch.CreateBatchCommand();
+            b.CommandText = cmd.CommandText;
+            for (var i = 0; i < values.Length; i++)
+            {
+                var p = b.CreateParameter();
+                p.ParameterName = cmd.Parameters[i].ParameterName;
+                p.Value = values[i];
+                b.Parameters.Add(p);
+            }
+            _batch.BatchCommands.Add(b);
+            return;
+        }
         cmd.Transaction = _transaction;
-        cmd.Parameters[0].Value = first;
-        if (second != null) cmd.Parameters[1].Value = second;
+        for (var i = 0; i < values.Length; i++) cmd.Parameters[i].Value = values[i];
         cmd.ExecuteNonQuery();
     }
 
@@ -86,6 +115,7 @@ internal sealed class LeafWriter(DbConnection connection, string table) : IDispo
 
     public void Dispose()
     {
+        _batch?.Dispose();
         foreach (var c in _clear.Values) c.Dispose();
         _insert?.Dispose();
         _upsert?.Dispose();

@@ -115,7 +115,7 @@ public abstract class SqlTreeStore : ITreeStore
     public Task<T> WriteAsync<T>(Func<ITreeTransaction, T> work, bool repeatable = false)
     {
         var op = new WriteOp<T>(work);
-        if (repeatable && Pipelined && !_disposed) Prejudge(op);
+        if (repeatable && !_disposed) Prejudge(op);
         try { _queue.Add(op); }
         catch (InvalidOperationException) { throw new ObjectDisposedException(GetType().Name); }
         return op.Task;
@@ -126,7 +126,7 @@ public abstract class SqlTreeStore : ITreeStore
     /// gone from them was committed before it left, so the read sees it; one still there is laid over again,
     /// which changes nothing.
     /// </summary>
-    private IReadOnlyList<KeyValuePair<string, string>> ReadLatestRows(DbCommand? cmd, string path)
+    private IReadOnlyList<KeyValuePair<string, string>> ReadLatestRows(DbCommand? cmd, string path, Dictionary<string, List<KeyValuePair<string, string>>>? committed = null)
     {
         List<PendingSet> pending;
         long at;
@@ -138,7 +138,8 @@ public abstract class SqlTreeStore : ITreeStore
             at = _accepts;
         }
         List<KeyValuePair<string, string>> rows;
-        if (cmd != null) rows = ReadRows(cmd, path);
+        if (committed != null && committed.TryGetValue(path, out var read)) rows = read;
+        else if (cmd != null) rows = ReadRows(cmd, path);
         else
         {
             using var c = OpenConnection();
@@ -155,7 +156,9 @@ public abstract class SqlTreeStore : ITreeStore
     /// <summary>
     /// Runs repeatable work on the caller's thread against the latest accepted state, noting which accepted
     /// write that state ended with. The writer then only checks that no later write touched what it read;
-    /// if one did, or the work failed here, the writer runs it again as it would any other.
+    /// if one did, or the work failed here, the writer runs it again as it would any other. A store beside
+    /// other writers runs it again in any case, inside the group's transaction; what it read here tells it
+    /// which nodes to read there in one go.
     /// </summary>
     private void Prejudge(WriteOp op)
     {
@@ -169,7 +172,7 @@ public abstract class SqlTreeStore : ITreeStore
             else Interlocked.Decrement(ref _idleReaders);
             long seen;
             lock (_gate) seen = _accepts;
-            var tx = new StoreTransaction(ReadLatestRows, reads);
+            var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p), reads);
             op.Run(tx);
             op.Change = new TreeChange(tx.Written.ToArray(), tx.Events.ToArray());
             op.Judged = new Judgement(seen, tx.ReadPaths, tx.Sets, tx.After());
@@ -245,12 +248,12 @@ public abstract class SqlTreeStore : ITreeStore
     /// Runs each write against the latest accepted state, or takes its judgement from the caller's thread when
     /// nothing it read has been touched since; a write that throws leaves nothing behind.
     /// </summary>
-    private void Judge(Group group, DbCommand reads)
+    private void Judge(Group group, DbCommand reads, Dictionary<string, List<KeyValuePair<string, string>>>? committed = null)
     {
-        var tx = new StoreTransaction(ReadLatestRows, reads);
+        var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p, committed), reads);
         foreach (var op in group.Ops)
         {
-            if (op.Judged is { } j)
+            if (op.Judged is { } j && Pipelined)
             {
                 op.Judged = null;
                 bool unchanged;
@@ -364,6 +367,7 @@ public abstract class SqlTreeStore : ITreeStore
             {
                 var group = NextGroup(first);
                 DbTransaction? transaction = null;
+                Dictionary<string, List<KeyValuePair<string, string>>>? committed = null;
                 try
                 {
                     if (connection.State != ConnectionState.Open)
@@ -375,6 +379,7 @@ public abstract class SqlTreeStore : ITreeStore
                     }
                     transaction = connection.BeginTransaction();
                     OnBatchStarted(connection, transaction);
+                    committed = ReadMany(connection, transaction, ReadAhead(group));
                 }
                 catch (Exception e)
                 {
@@ -385,7 +390,7 @@ public abstract class SqlTreeStore : ITreeStore
                 using (var cmd = connection.CreateCommand())
                 {
                     cmd.Transaction = transaction;
-                    Judge(group, cmd);
+                    Judge(group, cmd, committed);
                 }
                 FlushGroups(leaves, [group], transaction);
             }
@@ -396,6 +401,26 @@ public abstract class SqlTreeStore : ITreeStore
             connection.Dispose();
         }
     }
+
+    /// <summary>The nodes the group's work read when it was judged ahead: likely what it reads again.</summary>
+    private static List<string> ReadAhead(Group group)
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var op in group.Ops)
+        {
+            if (op.Judged is not { } j) continue;
+            op.Judged = null;
+            foreach (var p in j.ReadPaths)
+                if (p.Length > 0) paths.Add(p);
+        }
+        return paths.ToList();
+    }
+
+    /// <summary>
+    /// The committed rows at and below each of <paramref name="paths"/>, read in one go inside the group's
+    /// transaction (every path a key, with no rows where nothing is); null to read them one by one.
+    /// </summary>
+    protected virtual Dictionary<string, List<KeyValuePair<string, string>>>? ReadMany(DbConnection connection, DbTransaction transaction, List<string> paths) => null;
 
     private void FlushGroups(LeafWriter leaves, List<Group> groups, DbTransaction? transaction)
     {
@@ -429,6 +454,7 @@ public abstract class SqlTreeStore : ITreeStore
             leaves.Begin(transaction);
             foreach (var g in live)
                 foreach (var s in g.Sets) leaves.Apply(s, plain);
+            leaves.Send();
             BeforeCommit(connection, transaction, changes);
             Flush(transaction);
         }
