@@ -8,6 +8,8 @@ namespace Quillmarsh.Cloud.Server.Storage;
 public sealed class KnownRows
 {
     public const int MaxRows = 1_000_000;
+    // A node bigger than this is read afresh each time rather than kept.
+    public const int MaxEntryRows = 4096;
     private readonly Dictionary<string, (long Write, IReadOnlyList<KeyValuePair<string, string>> Rows)> _known = new(StringComparer.Ordinal);
     private long _rows;
 
@@ -25,6 +27,11 @@ public sealed class KnownRows
     /// <summary>Keeps <paramref name="rows"/> as the node's rows as of <paramref name="write"/>, unless a later state is kept already.</summary>
     public void Put(string path, long write, IReadOnlyList<KeyValuePair<string, string>> rows)
     {
+        if (rows.Count > MaxEntryRows)
+        {
+            if (_known.Remove(path, out var old)) _rows -= old.Rows.Count;
+            return;
+        }
         if (_known.TryGetValue(path, out var e))
         {
             if (e.Write > write) return;

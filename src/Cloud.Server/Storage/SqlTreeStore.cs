@@ -165,11 +165,8 @@ public abstract class SqlTreeStore : ITreeStore
         DbCommand? reads = null;
         try
         {
-            if (!_readers.TryTake(out reads))
-            {
-                reads = OpenConnection().CreateCommand();
-            }
-            else Interlocked.Decrement(ref _idleReaders);
+            if (_readers.TryTake(out reads)) Interlocked.Decrement(ref _idleReaders);
+            else reads = OpenConnection().CreateCommand();
             long seen;
             lock (_gate) seen = _accepts;
             var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p), reads);
@@ -300,9 +297,9 @@ public abstract class SqlTreeStore : ITreeStore
         for (var i = 0; i < stamped.Length; i++) stamped[i] = sets[i] with { Group = group.Id };
         lock (_gate)
         {
-            // A doomed group fails whole; what it accepted must not reach anyone's reads.
             _accepts++;
             foreach (var s in stamped) _history.Record(s.Path, _accepts);
+            // A doomed group fails whole; what it accepted must not reach anyone's reads.
             if (!group.Doomed)
             {
                 _accepted.Add(stamped);
