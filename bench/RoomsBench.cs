@@ -30,19 +30,34 @@ public static class RoomsBench
         var rooms = BenchOptions.Int(args, "--rooms", 100);
         var players = BenchOptions.Int(args, "--players", 10);
         var seconds = BenchOptions.Int(args, "--seconds", 10);
-        var tickMs = BenchOptions.Int(args, "--tick-ms", new RoomServerOptions().SendTickMs);
+        var defaults = new RoomServerOptions();
+        var tickMs = BenchOptions.Int(args, "--tick-ms", defaults.SendTickMs);
+        var sockets = BenchOptions.Int(args, "--sockets", defaults.Sockets);
         var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
         var warmupSeconds = BenchOptions.Int(args, "--warmup-seconds", 2);
         normalPriority = args.Contains(NormalPriority);
         // The players' threads are started from this one, so they inherit it; the server process raises its own alike.
         Console.WriteLine($"priority_of_server_and_players: {RaisePriority()}");
+        Console.WriteLine($"server_sockets: {sockets}");
 
-        var ours = Measure(Kind.Rooms, rooms, players, seconds, warmupSeconds, tickMs, idleSeconds);
-        if (ours == null) return 1;
-        Print("", ours);
-        // The floor: the same load through a relay that only forwards, on the same transport and cores.
-        var floor = Measure(Kind.Relay, rooms, players, seconds, warmupSeconds, tickMs, 0);
-        if (floor == null) return 1;
+        // Ours and the floor take turns, and each is given by its median round, so a neighbour's burst of work on
+        // a shared machine weighs on one round of one side rather than on the comparison.
+        var rounds = Math.Max(1, BenchOptions.Int(args, "--rounds", 3));
+        var oursRounds = new List<Result>();
+        var floorRounds = new List<Result>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var o = Measure(Kind.Rooms, rooms, players, seconds, warmupSeconds, tickMs, sockets, round == 1 ? idleSeconds : 0);
+            // The floor: the same load through a relay that only forwards, on the same transport, sockets and cores.
+            var f = Measure(Kind.Relay, rooms, players, seconds, warmupSeconds, tickMs, sockets, 0);
+            if (o == null || f == null) return 1;
+            oursRounds.Add(o);
+            floorRounds.Add(f);
+            Console.WriteLine($"round_{round}_relay_latency_p99_ms: {o.P99:F2} (floor {f.P99:F2})");
+        }
+        var ours = Median(oursRounds);
+        var floor = Median(floorRounds);
+        Print("", ours with { IdleCpuPercent = oursRounds[0].IdleCpuPercent });
         Print("floor_", floor);
         Console.WriteLine($"relay_latency_p99_ratio_to_floor: {ours.P99 / floor.P99:F2}");
         Console.WriteLine($"relay_latency_p50_ratio_to_floor: {ours.P50 / floor.P50:F2}");
@@ -56,7 +71,7 @@ public static class RoomsBench
         for (var r = rooms; growing ? r <= 2000 : r > 1; )
         {
             r = growing ? Math.Max(r + 1, r * 3 / 2) : r * 2 / 3;
-            var step = Measure(Kind.Rooms, r, players, searchSeconds, warmupSeconds, tickMs, 0);
+            var step = Measure(Kind.Rooms, r, players, searchSeconds, warmupSeconds, tickMs, sockets, 0);
             if (step == null) break;
             Console.WriteLine($"search_rooms_{r}_p99_ms: {step.P99:F2} (lost {step.Lost}, dropped {step.Disconnected}, server {step.CpuPercent:F0} % of one core)");
             if (Holds(step) != growing)
@@ -90,6 +105,9 @@ public static class RoomsBench
             return "normal";
         }
     }
+
+    /// <summary>The round whose p99 is the median of the rounds'; its other figures come with it.</summary>
+    private static Result Median(List<Result> rounds) => rounds.OrderBy(r => r.P99).ElementAt((rounds.Count - 1) / 2);
 
     private static bool Holds(Result r) => r.P99 < 10 && r.Lost == 0 && r.Disconnected == 0;
 
@@ -130,12 +148,12 @@ public static class RoomsBench
         Console.WriteLine($"{prefix}load_generator_pass_ms_max: {r.LoopMaxMs:F2}");
     }
 
-    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int warmupSeconds, int tickMs, int idleSeconds)
+    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int warmupSeconds, int tickMs, int sockets, int idleSeconds)
     {
         const int statesPerSecond = 20, callsPerSecond = 2;
         var relay = kind == Kind.Relay;
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        using var server = StartServer(key, relay, tickMs, out var port);
+        using var server = StartServer(key, relay, tickMs, sockets, out var port);
         try
         {
             // An idle server should cost next to nothing: measured before any player connects.
@@ -221,12 +239,12 @@ public static class RoomsBench
 
     // ---- the server process ----
 
-    private static Process StartServer(ECDsa key, bool relay, int tickMs, out int port)
+    private static Process StartServer(ECDsa key, bool relay, int tickMs, int sockets, out int port)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture), "--sockets", sockets.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (relay) info.ArgumentList.Add("--relay");
         if (normalPriority) info.ArgumentList.Add(NormalPriority);
         var process = Process.Start(info)!;
@@ -251,11 +269,12 @@ public static class RoomsBench
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = 3;
         normalPriority = args.Contains(NormalPriority);
         RaisePriority();
-        if (args.Contains("--relay")) return BareRelay.Serve();
+        var sockets = BenchOptions.Int(args, "--sockets", 1);
+        if (args.Contains("--relay")) return BareRelay.Serve(sockets);
         var i = Array.IndexOf(args, "--key");
         using var key = ECDsa.Create();
         key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(args[i + 1]), out _);
-        using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000, SendTickMs = BenchOptions.Int(args, "--tick-ms", 2) });
+        using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000, SendTickMs = BenchOptions.Int(args, "--tick-ms", 2), Sockets = sockets });
         Console.WriteLine("port: " + server.Port);
         Console.Out.Flush();
         // Each line asked for is answered with the transport's datagram counts so far.

@@ -41,6 +41,9 @@ public sealed class RoomServerOptions
     /// </summary>
     public int SendTickMs { get; set; } = 2;
 
+    /// <summary>UDP sockets sharing the server's port, each with its own sending thread (one where the system cannot share a port).</summary>
+    public int Sockets { get; set; } = OperatingSystem.IsLinux() ? 2 : 1;
+
     /// <summary>Connections one player id may hold at once, whatever application id each one names.</summary>
     public int MaxConnectionsPerPlayer { get; set; } = 4;
 
