@@ -59,7 +59,7 @@ internal static class BareRelay
         Console.Out.Flush();
         while (Console.In.ReadLine() != null)
         {
-            Console.WriteLine($"datagrams: {Interlocked.Read(ref counter.In)} {Interlocked.Read(ref counter.Out)}");
+            Console.WriteLine($"datagrams: {Interlocked.Read(ref counter.In)} {Interlocked.Read(ref counter.Out)} {GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
             Console.Out.Flush();
         }
         foreach (var m in managers) m.Stop();

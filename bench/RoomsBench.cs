@@ -53,7 +53,7 @@ public static class RoomsBench
             if (o == null || f == null) return 1;
             oursRounds.Add(o);
             floorRounds.Add(f);
-            Console.WriteLine($"round_{round}_relay_latency_p99_ms: {o.P99:F2} (floor {f.P99:F2})");
+            Console.WriteLine($"round_{round}_relay_latency_p99_ms: {o.P99:F2} (floor {f.P99:F2}; collections paused the server {o.GcPauseMs:F0} ms, the floor {f.GcPauseMs:F0} ms)");
         }
         var ours = Median(oursRounds);
         var floor = Median(floorRounds);
@@ -115,15 +115,15 @@ public static class RoomsBench
 
     private sealed record Result(int Rooms, int Players, double Seconds, double CpuPercent, double IdleCpuPercent, double InPerSecond, double OutPerSecond,
         double P50, double P90, double P99, long Lost, double StatesPercent, int Disconnected, double LoopMeanMs, double LoopMaxMs,
-        double DatagramsInPerSecond, double DatagramsOutPerSecond);
+        double DatagramsInPerSecond, double DatagramsOutPerSecond, double GcPauseMs);
 
-    /// <summary>The server process's count of datagrams in and out so far.</summary>
-    private static (long In, long Out) Datagrams(Process server)
+    /// <summary>The server process's count of datagrams in and out so far, and its time paused for collections (ms).</summary>
+    private static (long In, long Out, long GcPauseMs) Datagrams(Process server)
     {
         server.StandardInput.WriteLine("count");
         server.StandardInput.Flush();
         var parts = (server.StandardOutput.ReadLine() ?? "").Split(' ');
-        return parts.Length == 3 && long.TryParse(parts[1], out var i) && long.TryParse(parts[2], out var o) ? (i, o) : (0, 0);
+        return parts.Length == 4 && long.TryParse(parts[1], out var i) && long.TryParse(parts[2], out var o) && long.TryParse(parts[3], out var g) ? (i, o, g) : (0, 0, 0);
     }
 
     private static void Print(string prefix, Result r)
@@ -138,6 +138,7 @@ public static class RoomsBench
         Console.WriteLine($"{prefix}messages_out_per_s: {r.OutPerSecond:F0}");
         Console.WriteLine($"{prefix}server_datagrams_in_per_s: {r.DatagramsInPerSecond:F0}");
         Console.WriteLine($"{prefix}server_datagrams_out_per_s: {r.DatagramsOutPerSecond:F0}");
+        Console.WriteLine($"{prefix}server_gc_pause_ms: {r.GcPauseMs:F0}");
         Console.WriteLine($"{prefix}relay_latency_p50_ms: {r.P50:F2}");
         Console.WriteLine($"{prefix}relay_latency_p90_ms: {r.P90:F2}");
         Console.WriteLine($"{prefix}relay_latency_p99_ms: {r.P99:F2}");
@@ -201,7 +202,7 @@ public static class RoomsBench
             foreach (var s in sims) s.CountFrom = from;
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(0, from - Clock.Elapsed.TotalMilliseconds)));
             loop.TakeLoopTimes();
-            var (datagramsInBefore, datagramsOutBefore) = Datagrams(server);
+            var (datagramsInBefore, datagramsOutBefore, gcBefore) = Datagrams(server);
             server.Refresh();
             var cpuBefore = server.TotalProcessorTime;
             var start = from / 1000;
@@ -209,7 +210,7 @@ public static class RoomsBench
             loop.StopSending();
             var elapsed = Clock.Elapsed.TotalSeconds - start;
             var (loopMean, loopMax) = loop.TakeLoopTimes();
-            var (datagramsIn, datagramsOut) = Datagrams(server);
+            var (datagramsIn, datagramsOut, gcAfter) = Datagrams(server);
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuBefore).TotalSeconds;
             var drainEnd = Clock.Elapsed.TotalSeconds + 5;
@@ -222,7 +223,7 @@ public static class RoomsBench
             return new Result(rooms, players, elapsed, cpu / elapsed * 100, idleSeconds > 0 ? idleCpu / idleSeconds * 100 : 0, sent / elapsed, received / elapsed,
                 latencies.Percentile(0.50), latencies.Percentile(0.90), latencies.Percentile(0.99), Math.Max(0, expected - got),
                 100.0 * sims.Sum(s => s.StatesReceived) / Math.Max(1, sims.Sum(s => s.StatesExpected)), sims.Count(s => s.Disconnected), loopMean, loopMax,
-                (datagramsIn - datagramsInBefore) / elapsed, (datagramsOut - datagramsOutBefore) / elapsed);
+                (datagramsIn - datagramsInBefore) / elapsed, (datagramsOut - datagramsOutBefore) / elapsed, gcAfter - gcBefore);
         }
         finally
         {
@@ -280,7 +281,7 @@ public static class RoomsBench
         // Each line asked for is answered with the transport's datagram counts so far.
         while (Console.In.ReadLine() != null)
         {
-            Console.WriteLine($"datagrams: {server.Stats.DatagramsIn} {server.Stats.DatagramsOut}");
+            Console.WriteLine($"datagrams: {server.Stats.DatagramsIn} {server.Stats.DatagramsOut} {GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
             Console.Out.Flush();
         }
         return 0;

@@ -147,16 +147,16 @@ public sealed class RoomServer : IDisposable
 
     private void Loop()
     {
-        var tick = Math.Max(1, options.SendTickMs);
         while (!stopping)
         {
+            TimeSpan? next = null;
             var sent = false;
             try
             {
                 lock (gate)
                 {
                     bans.Tick(logic);
-                    logic.Flush();
+                    next = logic.FlushDue();
                     sent = logic.TakeSentFlag();
                 }
             }
@@ -169,9 +169,10 @@ public sealed class RoomServer : IDisposable
             if (sent) SendNow();
             // The transport's own timer (resends, pings) matters only while someone is connected.
             foreach (var m in managers) m.UpdateTime = m.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
-            // Idle until a message is queued; then one tick more, so what else comes for a player meanwhile
-            // shares its datagram.
-            if (wake.WaitOne(IdleWaitMs) && !stopping) Thread.Sleep(tick);
+            // Idle until a message is queued; then until the next player's tick ends, unless a datagram's
+            // handling sends it first.
+            if (next is { } wait) Thread.Sleep(Math.Max(1, (int)Math.Ceiling(wait.TotalMilliseconds)));
+            else wake.WaitOne(IdleWaitMs);
         }
     }
 
@@ -195,11 +196,7 @@ public sealed class RoomServer : IDisposable
     /// </summary>
     private (bool Queued, bool Send) TakeFlags()
     {
-        if (logic.HasQueued && logic.QueuedFor.TotalMilliseconds >= options.SendTickMs)
-        {
-            logic.Flush();
-            logic.TakeQueuedFlag();
-        }
+        logic.FlushDue();
         var full = logic.TakeFullFlag();
         return (logic.TakeQueuedFlag(), logic.TakeSentFlag() || full);
     }

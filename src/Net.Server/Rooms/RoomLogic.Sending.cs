@@ -1,21 +1,18 @@
+using System.Diagnostics;
 using LiteNetLib;
 using Microsoft.Extensions.Logging;
 using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 
-// Outgoing messages: collected per player during a server tick, sent as one batch at its end.
+// Outgoing messages: collected per player and sent as one batch a tick after the first of them. Each player's
+// tick runs from its own first message, so the sends spread over time instead of leaving in one burst.
 internal sealed partial class RoomLogic
 {
-    private readonly List<ServerPeer> dirty = [];
+    // Players with something waiting, in the order their first message came: their ticks end in this order too.
+    private readonly Queue<ServerPeer> dirty = new();
+    private readonly long tickLength = options.SendTickMs * Stopwatch.Frequency / 1000;
     private bool sent, queued, full;
-    private long queuedAt;
-
-    /// <summary>Whether some message waits for this tick's flush.</summary>
-    public bool HasQueued => dirty.Count > 0;
-
-    /// <summary>How long the oldest waiting message has waited (on the real clock: this paces the transport).</summary>
-    public TimeSpan QueuedFor => System.Diagnostics.Stopwatch.GetElapsedTime(queuedAt);
 
     public bool TakeSentFlag() { var s = sent; sent = false; return s; }
 
@@ -54,26 +51,27 @@ internal sealed partial class RoomLogic
         if (!peer.Queued)
         {
             peer.Queued = true;
-            if (dirty.Count == 0)
-            {
-                queued = true;
-                queuedAt = System.Diagnostics.Stopwatch.GetTimestamp();
-            }
-            dirty.Add(peer);
+            peer.QueuedAt = Stopwatch.GetTimestamp();
+            if (dirty.Count == 0) queued = true;
+            dirty.Enqueue(peer);
         }
     }
 
-    /// <summary>Sends what this tick collected. Called by the server's ticking thread.</summary>
-    public void Flush()
+    /// <summary>Sends the batch of every player whose tick has ended; returns how long until the next one ends, if any waits.</summary>
+    public TimeSpan? FlushDue()
     {
-        foreach (var peer in dirty)
+        var now = Stopwatch.GetTimestamp();
+        while (dirty.TryPeek(out var peer))
         {
+            var due = peer.QueuedAt + tickLength;
+            if (!peer.Closed && due > now) return Stopwatch.GetElapsedTime(now, due);
+            dirty.Dequeue();
             peer.Queued = false;
             if (peer.Closed) continue;
             if (!peer.Reliable.IsEmpty) Transmit(peer, peer.Reliable, DeliveryMethod.ReliableOrdered);
             if (!peer.Sequenced.IsEmpty) Transmit(peer, peer.Sequenced, DeliveryMethod.Sequenced);
         }
-        dirty.Clear();
+        return null;
     }
 
     private void Transmit(ServerPeer peer, OutgoingBatch batch, DeliveryMethod method)

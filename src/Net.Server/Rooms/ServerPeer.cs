@@ -27,8 +27,11 @@ internal sealed class ServerPeer(NetPeer peer, string userId, string nickName, P
     public int BadPackets { get; set; }
     public double BadWindowStart { get; set; }
 
-    /// <summary>What the current server tick has for this player, sent as one batch at its end.</summary>
+    /// <summary>What waits for this player, sent as one batch a tick after the first of it.</summary>
     public OutgoingBatch Reliable { get; } = new(NetProtocol.MaxMessageBytes);
     public OutgoingBatch Sequenced { get; } = new(900);
     public bool Queued { get; set; }
+
+    /// <summary>When the first waiting message was queued (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long QueuedAt { get; set; }
 }
