@@ -9,9 +9,9 @@ namespace Quillmarsh.Net.Server;
 
 /// <summary>
 /// The room relay. Room logic runs as each datagram arrives, on the transport's receiving thread, under one
-/// lock; what it queues for a player goes out a tick later in one datagram per player, handed to the transport
-/// by the receiving thread when a tick is due as it works, or by the server's own ticking thread when no
-/// datagram follows. Nothing a client sends can throw out of either.
+/// lock; what it queues for a player goes out in one datagram, at most one a tick per player (at once when the
+/// player's last one left a tick ago), handed to the transport by the receiving thread as it works, or by the
+/// server's own ticking thread when no datagram follows. Nothing a client sends can throw out of either.
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
@@ -169,8 +169,8 @@ public sealed class RoomServer : IDisposable
             if (sent) SendNow();
             // The transport's own timer (resends, pings) matters only while someone is connected.
             foreach (var m in managers) m.UpdateTime = m.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
-            // Idle until a message is queued; then until the next player's tick ends, unless a datagram's
-            // handling sends it first.
+            // Idle until a message is queued; then until the next player's turn, unless a datagram's handling
+            // sends it first.
             if (next is { } wait) Thread.Sleep(Math.Max(1, (int)Math.Ceiling(wait.TotalMilliseconds)));
             else wake.WaitOne(IdleWaitMs);
         }

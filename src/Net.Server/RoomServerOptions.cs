@@ -36,8 +36,8 @@ public sealed class RoomServerOptions
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
     /// <summary>
-    /// How long messages for one player gather before they leave in one datagram. Longer means fewer
-    /// datagrams and more delay; a batch that fills leaves at once.
+    /// The least time between two datagrams to one player: what comes for the player meanwhile waits and leaves
+    /// in one. Longer means fewer datagrams and more delay for busy players; a batch that fills leaves at once.
     /// </summary>
     public int SendTickMs { get; set; } = 2;
 

@@ -5,12 +5,13 @@ using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 
-// Outgoing messages: collected per player and sent as one batch a tick after the first of them. Each player's
-// tick runs from its own first message, so the sends spread over time instead of leaving in one burst.
+// Outgoing messages: collected per player and sent as one batch, at most one a tick. A player whose last batch
+// left a tick ago or more gets the next at once; one that just had one gets what came meanwhile a tick after it.
+// So a quiet player waits for nothing, a busy one's messages share datagrams, and the sends spread over time.
 internal sealed partial class RoomLogic
 {
-    // Players with something waiting, in the order their first message came: their ticks end in this order too.
-    private readonly Queue<ServerPeer> dirty = new();
+    // Players with something waiting, by when their batch may leave.
+    private readonly PriorityQueue<ServerPeer, long> dirty = new();
     private readonly long tickLength = options.SendTickMs * Stopwatch.Frequency / 1000;
     private bool sent, queued, full;
 
@@ -51,19 +52,17 @@ internal sealed partial class RoomLogic
         if (!peer.Queued)
         {
             peer.Queued = true;
-            peer.QueuedAt = Stopwatch.GetTimestamp();
             if (dirty.Count == 0) queued = true;
-            dirty.Enqueue(peer);
+            dirty.Enqueue(peer, peer.SentAt + tickLength);
         }
     }
 
-    /// <summary>Sends the batch of every player whose tick has ended; returns how long until the next one ends, if any waits.</summary>
+    /// <summary>Sends the batch of every player whose turn has come; returns how long until the next one's, if any waits.</summary>
     public TimeSpan? FlushDue()
     {
         var now = Stopwatch.GetTimestamp();
-        while (dirty.TryPeek(out var peer))
+        while (dirty.TryPeek(out var peer, out var due))
         {
-            var due = peer.QueuedAt + tickLength;
             if (!peer.Closed && due > now) return Stopwatch.GetElapsedTime(now, due);
             dirty.Dequeue();
             peer.Queued = false;
@@ -77,6 +76,7 @@ internal sealed partial class RoomLogic
     private void Transmit(ServerPeer peer, OutgoingBatch batch, DeliveryMethod method)
     {
         var packet = batch.Take();
+        peer.SentAt = Stopwatch.GetTimestamp();
         try
         {
             peer.Peer.Send(packet, method);
