@@ -11,20 +11,22 @@ namespace Quillmarsh.Bench;
 /// </summary>
 internal static class BareRelay
 {
-    public static int Serve()
+    public static int Serve(int sockets)
     {
         var listener = new EventBasedNetListener();
         var groups = new Dictionary<string, List<NetPeer>>();
         var gate = new object();
         var counter = new DatagramCounter();
-        var manager = new NetManager(listener, counter)
+        // As many sockets on one port as the room server opens, each with its own sending thread.
+        var managers = Enumerable.Range(0, Math.Max(1, sockets)).Select(_ => new NetManager(listener, counter)
         {
             AutoRecycle = true,
             UnsyncedEvents = true,
             UpdateTime = 5,
             IPv6Enabled = false,
             UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
-        };
+            ReuseAddress = sockets > 1,
+        }).ToArray();
         listener.ConnectionRequestEvent += request =>
         {
             var r = new PacketReader(request.Data.GetRemainingBytesSpan());
@@ -45,17 +47,22 @@ internal static class BareRelay
                 foreach (var peer in groups[(string)from.Tag])
                     if (peer != from) peer.Send(data, method);
             }
-            manager.TriggerUpdate();
+            foreach (var m in managers) m.TriggerUpdate();
         };
-        manager.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        Console.WriteLine("port: " + manager.LocalPort);
+        var port = 0;
+        foreach (var m in managers)
+        {
+            m.Start(IPAddress.Loopback, IPAddress.IPv6Any, port);
+            port = m.LocalPort;
+        }
+        Console.WriteLine("port: " + port);
         Console.Out.Flush();
         while (Console.In.ReadLine() != null)
         {
-            Console.WriteLine($"datagrams: {Interlocked.Read(ref counter.In)} {Interlocked.Read(ref counter.Out)}");
+            Console.WriteLine($"datagrams: {Interlocked.Read(ref counter.In)} {Interlocked.Read(ref counter.Out)} {GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
             Console.Out.Flush();
         }
-        manager.Stop();
+        foreach (var m in managers) m.Stop();
         return 0;
     }
 

@@ -30,19 +30,34 @@ public static class RoomsBench
         var rooms = BenchOptions.Int(args, "--rooms", 100);
         var players = BenchOptions.Int(args, "--players", 10);
         var seconds = BenchOptions.Int(args, "--seconds", 10);
-        var tickMs = BenchOptions.Int(args, "--tick-ms", new RoomServerOptions().SendTickMs);
+        var defaults = new RoomServerOptions();
+        var tickMs = BenchOptions.Int(args, "--tick-ms", defaults.SendTickMs);
+        var sockets = BenchOptions.Int(args, "--sockets", defaults.Sockets);
         var idleSeconds = BenchOptions.Int(args, "--idle-seconds", 3);
         var warmupSeconds = BenchOptions.Int(args, "--warmup-seconds", 2);
         normalPriority = args.Contains(NormalPriority);
         // The players' threads are started from this one, so they inherit it; the server process raises its own alike.
         Console.WriteLine($"priority_of_server_and_players: {RaisePriority()}");
+        Console.WriteLine($"server_sockets: {sockets}");
 
-        var ours = Measure(Kind.Rooms, rooms, players, seconds, warmupSeconds, tickMs, idleSeconds);
-        if (ours == null) return 1;
-        Print("", ours);
-        // The floor: the same load through a relay that only forwards, on the same transport and cores.
-        var floor = Measure(Kind.Relay, rooms, players, seconds, warmupSeconds, tickMs, 0);
-        if (floor == null) return 1;
+        // Ours and the floor take turns, and each is given by its median round, so a neighbour's burst of work on
+        // a shared machine weighs on one round of one side rather than on the comparison.
+        var rounds = Math.Max(1, BenchOptions.Int(args, "--rounds", 3));
+        var oursRounds = new List<Result>();
+        var floorRounds = new List<Result>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var o = Measure(Kind.Rooms, rooms, players, seconds, warmupSeconds, tickMs, sockets, round == 1 ? idleSeconds : 0);
+            // The floor: the same load through a relay that only forwards, on the same transport, sockets and cores.
+            var f = Measure(Kind.Relay, rooms, players, seconds, warmupSeconds, tickMs, sockets, 0);
+            if (o == null || f == null) return 1;
+            oursRounds.Add(o);
+            floorRounds.Add(f);
+            Console.WriteLine($"round_{round}_relay_latency_p99_ms: {o.P99:F2} (floor {f.P99:F2}; collections paused the server {o.GcPauseMs:F0} ms, the floor {f.GcPauseMs:F0} ms)");
+        }
+        var ours = Median(oursRounds);
+        var floor = Median(floorRounds);
+        Print("", ours with { IdleCpuPercent = oursRounds[0].IdleCpuPercent });
         Print("floor_", floor);
         Console.WriteLine($"relay_latency_p99_ratio_to_floor: {ours.P99 / floor.P99:F2}");
         Console.WriteLine($"relay_latency_p50_ratio_to_floor: {ours.P50 / floor.P50:F2}");
@@ -56,7 +71,7 @@ public static class RoomsBench
         for (var r = rooms; growing ? r <= 2000 : r > 1; )
         {
             r = growing ? Math.Max(r + 1, r * 3 / 2) : r * 2 / 3;
-            var step = Measure(Kind.Rooms, r, players, searchSeconds, warmupSeconds, tickMs, 0);
+            var step = Measure(Kind.Rooms, r, players, searchSeconds, warmupSeconds, tickMs, sockets, 0);
             if (step == null) break;
             Console.WriteLine($"search_rooms_{r}_p99_ms: {step.P99:F2} (lost {step.Lost}, dropped {step.Disconnected}, server {step.CpuPercent:F0} % of one core)");
             if (Holds(step) != growing)
@@ -91,21 +106,24 @@ public static class RoomsBench
         }
     }
 
+    /// <summary>The round whose p99 is the median of the rounds'; its other figures come with it.</summary>
+    private static Result Median(List<Result> rounds) => rounds.OrderBy(r => r.P99).ElementAt((rounds.Count - 1) / 2);
+
     private static bool Holds(Result r) => r.P99 < 10 && r.Lost == 0 && r.Disconnected == 0;
 
     private enum Kind { Rooms, Relay }
 
     private sealed record Result(int Rooms, int Players, double Seconds, double CpuPercent, double IdleCpuPercent, double InPerSecond, double OutPerSecond,
         double P50, double P90, double P99, long Lost, double StatesPercent, int Disconnected, double LoopMeanMs, double LoopMaxMs,
-        double DatagramsInPerSecond, double DatagramsOutPerSecond);
+        double DatagramsInPerSecond, double DatagramsOutPerSecond, double GcPauseMs);
 
-    /// <summary>The server process's count of datagrams in and out so far.</summary>
-    private static (long In, long Out) Datagrams(Process server)
+    /// <summary>The server process's count of datagrams in and out so far, and its time paused for collections (ms).</summary>
+    private static (long In, long Out, long GcPauseMs) Datagrams(Process server)
     {
         server.StandardInput.WriteLine("count");
         server.StandardInput.Flush();
         var parts = (server.StandardOutput.ReadLine() ?? "").Split(' ');
-        return parts.Length == 3 && long.TryParse(parts[1], out var i) && long.TryParse(parts[2], out var o) ? (i, o) : (0, 0);
+        return parts.Length == 4 && long.TryParse(parts[1], out var i) && long.TryParse(parts[2], out var o) && long.TryParse(parts[3], out var g) ? (i, o, g) : (0, 0, 0);
     }
 
     private static void Print(string prefix, Result r)
@@ -120,6 +138,7 @@ public static class RoomsBench
         Console.WriteLine($"{prefix}messages_out_per_s: {r.OutPerSecond:F0}");
         Console.WriteLine($"{prefix}server_datagrams_in_per_s: {r.DatagramsInPerSecond:F0}");
         Console.WriteLine($"{prefix}server_datagrams_out_per_s: {r.DatagramsOutPerSecond:F0}");
+        Console.WriteLine($"{prefix}server_gc_pause_ms: {r.GcPauseMs:F0}");
         Console.WriteLine($"{prefix}relay_latency_p50_ms: {r.P50:F2}");
         Console.WriteLine($"{prefix}relay_latency_p90_ms: {r.P90:F2}");
         Console.WriteLine($"{prefix}relay_latency_p99_ms: {r.P99:F2}");
@@ -130,12 +149,12 @@ public static class RoomsBench
         Console.WriteLine($"{prefix}load_generator_pass_ms_max: {r.LoopMaxMs:F2}");
     }
 
-    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int warmupSeconds, int tickMs, int idleSeconds)
+    private static Result? Measure(Kind kind, int rooms, int players, int seconds, int warmupSeconds, int tickMs, int sockets, int idleSeconds)
     {
         const int statesPerSecond = 20, callsPerSecond = 2;
         var relay = kind == Kind.Relay;
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        using var server = StartServer(key, relay, tickMs, out var port);
+        using var server = StartServer(key, relay, tickMs, sockets, out var port);
         try
         {
             // An idle server should cost next to nothing: measured before any player connects.
@@ -183,7 +202,7 @@ public static class RoomsBench
             foreach (var s in sims) s.CountFrom = from;
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(0, from - Clock.Elapsed.TotalMilliseconds)));
             loop.TakeLoopTimes();
-            var (datagramsInBefore, datagramsOutBefore) = Datagrams(server);
+            var (datagramsInBefore, datagramsOutBefore, gcBefore) = Datagrams(server);
             server.Refresh();
             var cpuBefore = server.TotalProcessorTime;
             var start = from / 1000;
@@ -191,7 +210,7 @@ public static class RoomsBench
             loop.StopSending();
             var elapsed = Clock.Elapsed.TotalSeconds - start;
             var (loopMean, loopMax) = loop.TakeLoopTimes();
-            var (datagramsIn, datagramsOut) = Datagrams(server);
+            var (datagramsIn, datagramsOut, gcAfter) = Datagrams(server);
             server.Refresh();
             var cpu = (server.TotalProcessorTime - cpuBefore).TotalSeconds;
             var drainEnd = Clock.Elapsed.TotalSeconds + 5;
@@ -204,7 +223,7 @@ public static class RoomsBench
             return new Result(rooms, players, elapsed, cpu / elapsed * 100, idleSeconds > 0 ? idleCpu / idleSeconds * 100 : 0, sent / elapsed, received / elapsed,
                 latencies.Percentile(0.50), latencies.Percentile(0.90), latencies.Percentile(0.99), Math.Max(0, expected - got),
                 100.0 * sims.Sum(s => s.StatesReceived) / Math.Max(1, sims.Sum(s => s.StatesExpected)), sims.Count(s => s.Disconnected), loopMean, loopMax,
-                (datagramsIn - datagramsInBefore) / elapsed, (datagramsOut - datagramsOutBefore) / elapsed);
+                (datagramsIn - datagramsInBefore) / elapsed, (datagramsOut - datagramsOutBefore) / elapsed, gcAfter - gcBefore);
         }
         finally
         {
@@ -221,12 +240,12 @@ public static class RoomsBench
 
     // ---- the server process ----
 
-    private static Process StartServer(ECDsa key, bool relay, int tickMs, out int port)
+    private static Process StartServer(ECDsa key, bool relay, int tickMs, int sockets, out int port)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture), "--sockets", sockets.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (relay) info.ArgumentList.Add("--relay");
         if (normalPriority) info.ArgumentList.Add(NormalPriority);
         var process = Process.Start(info)!;
@@ -251,17 +270,18 @@ public static class RoomsBench
         if (CanPin) Process.GetCurrentProcess().ProcessorAffinity = 3;
         normalPriority = args.Contains(NormalPriority);
         RaisePriority();
-        if (args.Contains("--relay")) return BareRelay.Serve();
+        var sockets = BenchOptions.Int(args, "--sockets", 1);
+        if (args.Contains("--relay")) return BareRelay.Serve(sockets);
         var i = Array.IndexOf(args, "--key");
         using var key = ECDsa.Create();
         key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(args[i + 1]), out _);
-        using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000, SendTickMs = BenchOptions.Int(args, "--tick-ms", 2) });
+        using var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, MaxConnections = 20000, SendTickMs = BenchOptions.Int(args, "--tick-ms", 2), Sockets = sockets });
         Console.WriteLine("port: " + server.Port);
         Console.Out.Flush();
         // Each line asked for is answered with the transport's datagram counts so far.
         while (Console.In.ReadLine() != null)
         {
-            Console.WriteLine($"datagrams: {server.Stats.DatagramsIn} {server.Stats.DatagramsOut}");
+            Console.WriteLine($"datagrams: {server.Stats.DatagramsIn} {server.Stats.DatagramsOut} {GC.GetTotalPauseDuration().TotalMilliseconds:F0}");
             Console.Out.Flush();
         }
         return 0;

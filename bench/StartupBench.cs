@@ -12,7 +12,8 @@ namespace Quillmarsh.Bench;
 /// <summary>
 /// `startup`: from process start to the lobby scene, with the embedded cloud service and room server and an
 /// empty data folder (anonymous sign-in remembered, so no screen waits for a click). Each mode runs in a
-/// process of its own, so every figure includes the runtime's own start.
+/// process of its own, so every figure includes the runtime's own start. Each mode starts --runs times (5);
+/// the figure is the median start, and every run is printed beside it.
 /// </summary>
 public static class StartupBench
 {
@@ -22,13 +23,29 @@ public static class StartupBench
     {
         if (args.Length >= 2 && args[0] == ChildFlag) return Child(args[1] == "windowed");
 
-        var ok = RunChild("headless");
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run")) ok &= RunChild("windowed");
+        var runs = Math.Max(1, BenchOptions.Int(args, "--runs", 5));
+        var ok = Measure("headless", runs);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run")) ok &= Measure("windowed", runs);
         else Console.Error.WriteLine("startup: no display and no xvfb-run; the windowed figure is left out");
         return ok ? 0 : 1;
     }
 
-    private static bool RunChild(string mode)
+    private static bool Measure(string mode, int runs)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var ms = RunChild(mode);
+            if (ms == null) return false;
+            times.Add(ms.Value);
+        }
+        Console.WriteLine($"startup_{mode}_runs_ms: {string.Join(' ', times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}");
+        Console.WriteLine($"startup_{mode}_ms: {times.Order().ElementAt((times.Count - 1) / 2).ToString("F0", CultureInfo.InvariantCulture)}");
+        return true;
+    }
+
+    /// <summary>One start in a process of its own: its time to the lobby, or null when it failed.</summary>
+    private static double? RunChild(string mode)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo();
@@ -39,11 +56,17 @@ public static class StartupBench
         foreach (var a in new[] { "startup", ChildFlag, mode }) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         using var process = Process.Start(start);
-        if (process == null) { Console.Error.WriteLine("startup: could not start the measuring process"); return false; }
+        if (process == null) { Console.Error.WriteLine("startup: could not start the measuring process"); return null; }
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        Console.Write(output);
-        return process.ExitCode == 0;
+        var prefix = $"startup_{mode}_ms: ";
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line == null || !double.TryParse(line[prefix.Length..], CultureInfo.InvariantCulture, out var ms))
+        {
+            Console.Write(output);
+            return null;
+        }
+        return ms;
     }
 
     private static int Child(bool windowed)

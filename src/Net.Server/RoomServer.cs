@@ -9,15 +9,17 @@ namespace Quillmarsh.Net.Server;
 
 /// <summary>
 /// The room relay. Room logic runs as each datagram arrives, on the transport's receiving thread, under one
-/// lock; what it queues for a player goes out a tick later in one datagram per player, handed to the transport
-/// by the receiving thread when a tick is due as it works, or by the server's own ticking thread when no
-/// datagram follows. Nothing a client sends can throw out of either.
+/// lock; what it queues for a player goes out in one datagram, at most one a tick per player (at once when the
+/// player's last one left a tick ago), handed to the transport by the receiving thread as it works, or by the
+/// server's own ticking thread when no datagram follows. Nothing a client sends can throw out of either.
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
     private readonly RoomServerOptions options;
     private readonly EventBasedNetListener listener = new();
-    private readonly NetManager manager;
+    // One transport per socket, all on one port: the system spreads players over them by address, and each
+    // has its own sending thread, which under load is what limits the relay.
+    private readonly NetManager[] managers;
     private readonly RoomLogic logic;
     private readonly BanWatch bans;
     private CloudRegistration? registration;
@@ -39,7 +41,18 @@ public sealed class RoomServer : IDisposable
         startedAt = options.Time.GetTimestamp();
         LibraryLog.Install();
         var floods = new FloodLog(options.Logger, Stats, () => Time, options.FloodLogSeconds);
-        manager = new NetManager(listener, new InboundWatch(floods, Stats))
+        managers = new NetManager[Math.Max(1, options.Sockets)];
+        for (var i = 0; i < managers.Length; i++)
+            managers[i] = NewTransport(floods);
+        logic = new RoomLogic(options, Stats, () => Time);
+        bans = new BanWatch(options);
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += OnReceive;
+    }
+
+    private NetManager NewTransport(FloodLog floods) =>
+        new(listener, new InboundWatch(floods, Stats))
         {
             AutoRecycle = true,
             // Handled as it arrives, not at the next poll of a loop.
@@ -51,12 +64,14 @@ public sealed class RoomServer : IDisposable
             UseNativeSockets = OperatingSystem.IsLinux() || OperatingSystem.IsWindows(),
             // Bounds reassembly well below the transport's huge default while leaving room for a full room's snapshot.
             MaxFragmentsCount = 256,
+            ReuseAddress = managers.Length > 1,
         };
-        logic = new RoomLogic(options, Stats, () => Time);
-        bans = new BanWatch(options);
-        listener.ConnectionRequestEvent += OnConnectionRequest;
-        listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += OnReceive;
+
+    private int ConnectedPeers => managers.Sum(m => m.ConnectedPeersCount);
+
+    private void SendNow()
+    {
+        foreach (var m in managers) m.TriggerUpdate();
     }
 
     public RoomServerStats Stats { get; } = new();
@@ -69,6 +84,9 @@ public sealed class RoomServer : IDisposable
 
     /// <summary>The address this server registers under, or null when it does not register.</summary>
     public string? RegisteredAddress => registration?.Address;
+
+    /// <summary>Players connected through each of the server's sockets.</summary>
+    public IReadOnlyList<int> PeersPerSocket => managers.Select(m => m.ConnectedPeersCount).ToArray();
 
     /// <summary>The bound UDP port (the real one when the options asked for 0).</summary>
     public int Port { get; private set; }
@@ -91,15 +109,23 @@ public sealed class RoomServer : IDisposable
         if (!IPAddress.TryParse(options.Host, out var address)) address = Dns.GetHostAddresses(options.Host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
         if (options.Port != 0 && PortTaken(address, options.Port))
             throw new PortInUseException($"UDP port {options.Port} on {options.Host} is already in use; start with {options.PortOptionName} PORT to use another one.");
-        if (!manager.Start(address, IPAddress.IPv6Any, options.Port))
-            throw new PortInUseException($"could not open UDP port {options.Port} on {options.Host}; start with {options.PortOptionName} PORT to use another one.");
-        Port = manager.LocalPort;
+        var port = options.Port;
+        foreach (var m in managers)
+        {
+            if (!m.Start(address, IPAddress.IPv6Any, port))
+            {
+                foreach (var started in managers) started.Stop();
+                throw new PortInUseException($"could not open UDP port {options.Port} on {options.Host}; start with {options.PortOptionName} PORT to use another one.");
+            }
+            port = m.LocalPort;
+        }
+        Port = port;
         thread = new Thread(Loop) { IsBackground = true, Name = "room server" };
         thread.Start();
         options.Logger.LogInformation("room server listening on {Host}:{Port} (regions {Regions})", options.Host, Port, string.Join(", ", options.Regions));
         if (options.CloudUrl != null && !string.IsNullOrEmpty(options.ServerSecret))
         {
-            registration = new CloudRegistration(options, CloudRegistration.AddressOf(options.PublicAddress ?? options.Host, Port), () => manager.ConnectedPeersCount,
+            registration = new CloudRegistration(options, CloudRegistration.AddressOf(options.PublicAddress ?? options.Host, Port), () => ConnectedPeers,
                 () => { lock (gate) return logic.SharedRooms(); }, SetRemoteRooms);
             registration.Start();
             options.Logger.LogInformation("room server {Id} registers with {Cloud} as {Address}", options.ServerId, options.CloudUrl, registration.Address);
@@ -121,16 +147,16 @@ public sealed class RoomServer : IDisposable
 
     private void Loop()
     {
-        var tick = Math.Max(1, options.SendTickMs);
         while (!stopping)
         {
+            TimeSpan? next = null;
             var sent = false;
             try
             {
                 lock (gate)
                 {
                     bans.Tick(logic);
-                    logic.Flush();
+                    next = logic.FlushDue();
                     sent = logic.TakeSentFlag();
                 }
             }
@@ -140,12 +166,13 @@ public sealed class RoomServer : IDisposable
                 options.Logger.LogError(e, "room server error");
             }
             // Sent now rather than at the transport's next timer.
-            if (sent) manager.TriggerUpdate();
+            if (sent) SendNow();
             // The transport's own timer (resends, pings) matters only while someone is connected.
-            manager.UpdateTime = manager.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
-            // Idle until a message is queued; then one tick more, so what else comes for a player meanwhile
-            // shares its datagram.
-            if (wake.WaitOne(IdleWaitMs) && !stopping) Thread.Sleep(tick);
+            foreach (var m in managers) m.UpdateTime = m.ConnectedPeersCount > 0 ? ActiveUpdateMs : IdleWaitMs;
+            // Idle until a message is queued; then until the next player's turn, unless a datagram's handling
+            // sends it first.
+            if (next is { } wait) Thread.Sleep(Math.Max(1, (int)Math.Ceiling(wait.TotalMilliseconds)));
+            else wake.WaitOne(IdleWaitMs);
         }
     }
 
@@ -169,11 +196,7 @@ public sealed class RoomServer : IDisposable
     /// </summary>
     private (bool Queued, bool Send) TakeFlags()
     {
-        if (logic.HasQueued && logic.QueuedFor.TotalMilliseconds >= options.SendTickMs)
-        {
-            logic.Flush();
-            logic.TakeQueuedFlag();
-        }
+        logic.FlushDue();
         var full = logic.TakeFullFlag();
         return (logic.TakeQueuedFlag(), logic.TakeSentFlag() || full);
     }
@@ -182,7 +205,7 @@ public sealed class RoomServer : IDisposable
     private void AfterWork((bool Queued, bool Send) flags)
     {
         if (flags.Queued) wake.Set();
-        if (flags.Send) manager.TriggerUpdate();
+        if (flags.Send) SendNow();
     }
 
     private void OnConnectionRequest(ConnectionRequest request)
@@ -200,7 +223,7 @@ public sealed class RoomServer : IDisposable
     {
         try
         {
-            if (manager.ConnectedPeersCount >= options.MaxConnections)
+            if (ConnectedPeers >= options.MaxConnections)
             {
                 request.Reject(Refusal(DisconnectCause.ServerShutdown, "the room server is full"));
                 return;
@@ -260,8 +283,12 @@ public sealed class RoomServer : IDisposable
         wake.Set();
         thread?.Join(2000);
         // The transport's threads may still be handing over an event; the lock waits for it.
-        try { lock (gate) manager.DisconnectAll(Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down")); } catch (Exception) { /* socket already gone */ }
-        manager.Stop();
+        var notice = Refusal(DisconnectCause.ServerShutdown, "the room server is shutting down");
+        foreach (var m in managers)
+        {
+            try { lock (gate) m.DisconnectAll(notice); } catch (Exception) { /* socket already gone */ }
+            m.Stop();
+        }
         bans.Dispose();
         options.Logger.LogInformation("room server stopped");
     }

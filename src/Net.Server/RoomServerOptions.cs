@@ -36,10 +36,13 @@ public sealed class RoomServerOptions
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
     /// <summary>
-    /// How long messages for one player gather before they leave in one datagram. Longer means fewer
-    /// datagrams and more delay; a batch that fills leaves at once.
+    /// The least time between two datagrams to one player: what comes for the player meanwhile waits and leaves
+    /// in one. Longer means fewer datagrams and more delay for busy players; a batch that fills leaves at once.
     /// </summary>
     public int SendTickMs { get; set; } = 2;
+
+    /// <summary>UDP sockets sharing the server's port, each with its own sending thread (one where the system cannot share a port).</summary>
+    public int Sockets { get; set; } = OperatingSystem.IsLinux() ? 2 : 1;
 
     /// <summary>Connections one player id may hold at once, whatever application id each one names.</summary>
     public int MaxConnectionsPerPlayer { get; set; } = 4;

@@ -12,6 +12,7 @@ public sealed class RawPeer : IDisposable
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly List<byte[]> received = [];
+    private readonly List<MessageType[]> datagrams = [];
     private readonly PacketWriter w = new();
     private volatile NetPeer? peer;
     private volatile bool disconnected;
@@ -43,6 +44,9 @@ public sealed class RawPeer : IDisposable
     /// <summary>Every message the server sent, batches unpacked, in arrival order.</summary>
     public List<byte[]> Received { get { lock (received) return received.ToList(); } }
 
+    /// <summary>The kinds of message each datagram held, in arrival order.</summary>
+    public List<MessageType[]> Datagrams { get { lock (received) return datagrams.ToList(); } }
+
     public IEnumerable<T> All<T>(MessageType type, Reader<T> read) =>
         Received.Where(m => m[0] == (byte)type).Select(m => Decode(m, read)).ToList();
 
@@ -64,10 +68,18 @@ public sealed class RawPeer : IDisposable
             var count = BatchMessage.ReadCount(ref r);
             var parts = new List<byte[]>(count);
             for (var i = 0; i < count; i++) parts.Add(BatchMessage.ReadPart(ref r).ToArray());
-            lock (received) received.AddRange(parts);
+            lock (received)
+            {
+                received.AddRange(parts);
+                datagrams.Add(parts.Select(p => (MessageType)p[0]).ToArray());
+            }
             return;
         }
-        lock (received) received.Add(data);
+        lock (received)
+        {
+            received.Add(data);
+            datagrams.Add([(MessageType)data[0]]);
+        }
     }
 
     public void WaitUntil(Func<bool> condition, string what)

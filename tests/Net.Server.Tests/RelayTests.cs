@@ -26,6 +26,31 @@ public class RelayTests
     private static List<RpcEventMessage> Calls(RawPeer peer, string name) =>
         peer.All(MessageType.RpcEvent, RpcEventMessage.Read).Where(c => c.Call == name).ToList();
 
+    [SkippableFact]
+    public void Players_on_different_sockets_of_the_port_play_together()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux spreads one port's datagrams over several sockets");
+        using var s = new LoopbackServer(o => o.Sockets = 2);
+        var peers = new List<RawPeer> { s.Connect(1, "P1") };
+        peers[0].Send(new CreateRoomMessage("r", new RoomOptions { MaxPlayers = 16 }).Write);
+        peers[0].WaitFor(MessageType.JoinedRoom, "P1 in the room");
+        // The system picks a player's socket by address; more players come until both sockets hold some.
+        while (s.Server.PeersPerSocket.Any(n => n == 0) && peers.Count < 16)
+        {
+            var p = s.Connect(peers.Count + 1);
+            p.Send(new JoinRoomMessage("r", null).Write);
+            p.WaitFor(MessageType.JoinedRoom, "joined");
+            peers.Add(p);
+        }
+        Assert.All(s.Server.PeersPerSocket, n => Assert.True(n > 0));
+
+        foreach (var p in peers) p.Send(new RpcMessage(SceneView, "Hello", RpcTarget.Others, 0, []).Write);
+        foreach (var p in peers)
+            p.WaitUntil(() => Calls(p, "Hello").Count == peers.Count - 1, "everyone's hello");
+        Assert.All(peers, p => Assert.Equal(Enumerable.Range(1, peers.Count).Where(a => a != peers.IndexOf(p) + 1),
+            Calls(p, "Hello").Select(c => c.Sender).Order()));
+    }
+
     [Fact]
     public void The_sender_of_a_call_is_stamped_by_the_server_and_cannot_be_claimed()
     {

@@ -19,7 +19,9 @@ public static class MessageWindowsBuilder
         var toastText = UiBuilder.Label(toastPanel.Transform, "Text", "", 24, UiBuilder.Center, new Vector2(680, 56));
         toastText.Color = Color.White;
         var toast = toastPanel.GameObject.AddComponent<SmallMessage>();
-        toast.background = toastPanel.GameObject.GetComponent<Engine.Ui.Image>();
+        toast.background = toastPanel.GameObject.GetComponent<Engine.Ui.Image>()!;
+        // Only a message: it stays in place while hidden and must never take a click from what lies under it.
+        toast.background.RaycastTarget = false;
         toast.content = toastText;
 
         var host = UiBuilder.Panel(canvas.Transform, "Warnings", Color.Clear, UiBuilder.Center, Vector2.Zero);

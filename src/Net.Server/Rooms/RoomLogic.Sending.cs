@@ -1,21 +1,19 @@
+using System.Diagnostics;
 using LiteNetLib;
 using Microsoft.Extensions.Logging;
 using Quillmarsh.Contracts.Room;
 
 namespace Quillmarsh.Net.Server.Rooms;
 
-// Outgoing messages: collected per player during a server tick, sent as one batch at its end.
+// Outgoing messages: collected per player and sent as one batch, at most one a tick. A player whose last batch
+// left a tick ago or more gets the next at once; one that just had one gets what came meanwhile a tick after it.
+// So a quiet player waits for nothing, a busy one's messages share datagrams, and the sends spread over time.
 internal sealed partial class RoomLogic
 {
-    private readonly List<ServerPeer> dirty = [];
+    // Players with something waiting, by when their batch may leave.
+    private readonly PriorityQueue<ServerPeer, long> dirty = new();
+    private readonly long tickLength = options.SendTickMs * Stopwatch.Frequency / 1000;
     private bool sent, queued, full;
-    private long queuedAt;
-
-    /// <summary>Whether some message waits for this tick's flush.</summary>
-    public bool HasQueued => dirty.Count > 0;
-
-    /// <summary>How long the oldest waiting message has waited (on the real clock: this paces the transport).</summary>
-    public TimeSpan QueuedFor => System.Diagnostics.Stopwatch.GetElapsedTime(queuedAt);
 
     public bool TakeSentFlag() { var s = sent; sent = false; return s; }
 
@@ -54,31 +52,31 @@ internal sealed partial class RoomLogic
         if (!peer.Queued)
         {
             peer.Queued = true;
-            if (dirty.Count == 0)
-            {
-                queued = true;
-                queuedAt = System.Diagnostics.Stopwatch.GetTimestamp();
-            }
-            dirty.Add(peer);
+            if (dirty.Count == 0) queued = true;
+            dirty.Enqueue(peer, peer.SentAt + tickLength);
         }
     }
 
-    /// <summary>Sends what this tick collected. Called by the server's ticking thread.</summary>
-    public void Flush()
+    /// <summary>Sends the batch of every player whose turn has come; returns how long until the next one's, if any waits.</summary>
+    public TimeSpan? FlushDue()
     {
-        foreach (var peer in dirty)
+        var now = Stopwatch.GetTimestamp();
+        while (dirty.TryPeek(out var peer, out var due))
         {
+            if (!peer.Closed && due > now) return Stopwatch.GetElapsedTime(now, due);
+            dirty.Dequeue();
             peer.Queued = false;
             if (peer.Closed) continue;
             if (!peer.Reliable.IsEmpty) Transmit(peer, peer.Reliable, DeliveryMethod.ReliableOrdered);
             if (!peer.Sequenced.IsEmpty) Transmit(peer, peer.Sequenced, DeliveryMethod.Sequenced);
         }
-        dirty.Clear();
+        return null;
     }
 
     private void Transmit(ServerPeer peer, OutgoingBatch batch, DeliveryMethod method)
     {
         var packet = batch.Take();
+        peer.SentAt = Stopwatch.GetTimestamp();
         try
         {
             peer.Peer.Send(packet, method);

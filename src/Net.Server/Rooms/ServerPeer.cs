@@ -27,8 +27,11 @@ internal sealed class ServerPeer(NetPeer peer, string userId, string nickName, P
     public int BadPackets { get; set; }
     public double BadWindowStart { get; set; }
 
-    /// <summary>What the current server tick has for this player, sent as one batch at its end.</summary>
+    /// <summary>What waits for this player, sent as one batch at most once a tick.</summary>
     public OutgoingBatch Reliable { get; } = new(NetProtocol.MaxMessageBytes);
     public OutgoingBatch Sequenced { get; } = new(900);
     public bool Queued { get; set; }
+
+    /// <summary>When this player's last batch left (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long SentAt { get; set; }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quillmarsh.Engine.Hosting;
 using Quillmarsh.Game.Shell;
+using Quillmarsh.Game.Tests.Shell.Hud;
 
 namespace Quillmarsh.Game.Tests.Shell;
 
@@ -25,6 +27,27 @@ public class MessageWindowTests
         Assert.True(toast.Visibility > 0.5f);
         host.Run(0.3f);
         Assert.Equal(0f, toast.Visibility, 3);
+    }
+
+    [Fact]
+    public void A_button_under_the_toast_takes_the_click_whether_the_toast_shows_or_not()
+    {
+        using var host = new HeadlessHost(1f / 50f);
+        MessageWindowsBuilder.Build();
+        var clicks = 0;
+        host.Runtime.Build(() =>
+        {
+            var canvas = UiBuilder.Canvas("Screen");
+            UiBuilder.Button(canvas.Transform, "UnderTheToast", "Open", new Vector2(0.5f, 0f), new Vector2(300, 64), new Vector2(0, 90))
+                .OnClick.AddListener(() => clicks++);
+            return 0;
+        });
+        host.Step();
+        HudPointer.Click(host, HudPointer.Named("UnderTheToast"));
+        SmallMessage.Show!("shown");
+        host.Run(0.5f);
+        HudPointer.Click(host, HudPointer.Named("UnderTheToast"));
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
