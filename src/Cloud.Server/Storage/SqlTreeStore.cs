@@ -167,8 +167,8 @@ public abstract class SqlTreeStore : ITreeStore
         {
             if (_readers.TryTake(out reads)) Interlocked.Decrement(ref _idleReaders);
             else reads = OpenConnection().CreateCommand();
-            long seen;
-            lock (_gate) seen = _accepts;
+            // Every write up to this number is in what the reads below find.
+            var seen = Interlocked.Read(ref _accepts);
             var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p), reads);
             op.Run(tx);
             op.Change = new TreeChange(tx.Written.ToArray(), tx.Events.ToArray());
@@ -248,19 +248,22 @@ public abstract class SqlTreeStore : ITreeStore
     private void Judge(Group group, DbCommand reads, Dictionary<string, List<KeyValuePair<string, string>>>? committed = null)
     {
         var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p, committed), reads);
-        foreach (var op in group.Ops)
+        var ops = group.Ops;
+        for (var i = 0; i < ops.Count; i++)
         {
-            if (op.Judged is { } j && Pipelined)
+            // Writes judged ahead are checked and taken in one hold of the gate, up to one that must run again.
+            if (Pipelined && ops[i].Judged != null)
             {
-                op.Judged = null;
-                bool unchanged;
-                lock (_gate) unchanged = Unchanged(j);
-                if (unchanged)
-                {
-                    Accept(group, op, j.Sets, j.After);
-                    continue;
-                }
+                lock (_gate)
+                    while (i < ops.Count && ops[i].Judged is { } j && Unchanged(j))
+                    {
+                        ops[i].Judged = null;
+                        Accept(group, ops[i++], j.Sets, j.After);
+                    }
+                if (i == ops.Count) break;
             }
+            var op = ops[i];
+            op.Judged = null;
             tx.Reset();
             try
             {
@@ -273,7 +276,8 @@ public abstract class SqlTreeStore : ITreeStore
                 op.Finish();
                 continue;
             }
-            Accept(group, op, tx.Sets, tx.After());
+            var after = tx.After();
+            lock (_gate) Accept(group, op, tx.Sets, after);
         }
     }
 
@@ -285,6 +289,7 @@ public abstract class SqlTreeStore : ITreeStore
         return true;
     }
 
+    /// <summary>Takes a judged write into the group and the latest state. Holds the gate.</summary>
     private void Accept(Group group, WriteOp op, List<PendingSet> sets, List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Rows)> after)
     {
         // A write that changed nothing (a stale compare-and-set, a refusal) has nothing to wait for.
@@ -295,17 +300,14 @@ public abstract class SqlTreeStore : ITreeStore
         }
         var stamped = new PendingSet[sets.Count];
         for (var i = 0; i < stamped.Length; i++) stamped[i] = sets[i] with { Group = group.Id };
-        lock (_gate)
+        _accepts++;
+        foreach (var s in stamped) _history.Record(s.Path, _accepts);
+        // A doomed group fails whole; what it accepted must not reach anyone's reads.
+        if (!group.Doomed)
         {
-            _accepts++;
-            foreach (var s in stamped) _history.Record(s.Path, _accepts);
-            // A doomed group fails whole; what it accepted must not reach anyone's reads.
-            if (!group.Doomed)
-            {
-                _accepted.Add(stamped);
-                if (Pipelined)
-                    foreach (var (path, rows) in after) _known.Put(path, _accepts, rows);
-            }
+            _accepted.Add(stamped);
+            if (Pipelined)
+                foreach (var (path, rows) in after) _known.Put(path, _accepts, rows);
         }
         group.Sets.AddRange(stamped);
     }
