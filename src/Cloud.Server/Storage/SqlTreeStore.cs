@@ -13,6 +13,11 @@ namespace Quillmarsh.Cloud.Server.Storage;
 /// one disk flush and are answered only after it (a write that changed nothing is answered at once). While
 /// one flush runs the writer already judges the next group. A failed flush fails its groups and every group
 /// judged after them, which may have built on them.
+/// Repeatable work is judged first on its caller's thread, against the latest accepted state as of a known
+/// accepted write; the writer takes that judgement when no write accepted since touched what it read (the
+/// history of accepted writes tells), and runs the work again otherwise, so the outcome is always the one of
+/// judging the writes one by one in queue order. The rows of nodes read lately are kept as of the write that
+/// last changed them, so judging rarely reads the disk.
 /// </summary>
 public abstract class SqlTreeStore : ITreeStore
 {
