@@ -12,8 +12,9 @@ namespace Quillmarsh.Bench;
 /// <summary>
 /// `startup`: from process start to the lobby scene, with the embedded cloud service and room server and an
 /// empty data folder (anonymous sign-in remembered, so no screen waits for a click). Each mode runs in a
-/// process of its own, so every figure includes the runtime's own start. Each mode starts --runs times (5);
-/// the figure is the median start, and every run is printed beside it.
+/// process of its own, so every figure includes the runtime's own start, and starts as the program does: with
+/// the runtime's list of what the last start compiled, so a machine's first start is the slow one. Each mode
+/// starts --runs times (5); the figure is the median start, and every run is printed beside it.
 /// </summary>
 public static class StartupBench
 {
@@ -72,6 +73,7 @@ public static class StartupBench
     private static int Child(bool windowed)
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        StartupProfile.Start(headless: !windowed);
         var data = Path.Combine(Path.GetTempPath(), "quillmarsh-startup-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {

@@ -178,6 +178,15 @@ public sealed class ApplicationService
         return Path.Combine(root, folderName);
     }
 
+    /// <summary>$XDG_CACHE_HOME/<paramref name="folderName"/>, or under ~/.cache: what may be thrown away and made again.</summary>
+    public static string DefaultCachePath(string folderName)
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
+        return Path.Combine(root, folderName);
+    }
+
     /// <summary>The value of --data-dir DIR (or --data-dir=DIR) on a command line; null when absent.</summary>
     public static string? DataDirArgument(IReadOnlyList<string> args)
     {
