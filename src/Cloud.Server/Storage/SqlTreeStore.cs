@@ -187,7 +187,9 @@ public abstract class SqlTreeStore : ITreeStore
             if (reads != null) Drop(reads);
             return;
         }
-        if (Interlocked.Increment(ref _idleReaders) > MaxIdleReaders || _disposed)
+        // A database server's connections go back to its own pool at once: kept here they would be held from it.
+        if (!Pipelined) Drop(reads);
+        else if (Interlocked.Increment(ref _idleReaders) > MaxIdleReaders || _disposed)
         {
             Interlocked.Decrement(ref _idleReaders);
             Drop(reads);
