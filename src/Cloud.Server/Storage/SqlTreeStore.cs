@@ -120,7 +120,7 @@ public abstract class SqlTreeStore : ITreeStore
     public Task<T> WriteAsync<T>(Func<ITreeTransaction, T> work, bool repeatable = false)
     {
         var op = new WriteOp<T>(work);
-        if (repeatable && !_disposed) Prejudge(op);
+        if (repeatable && !_disposed && (Pipelined || WriterBusy)) Prejudge(op);
         try { _queue.Add(op); }
         catch (InvalidOperationException) { throw new ObjectDisposedException(GetType().Name); }
         return op.Task;
@@ -195,6 +195,18 @@ public abstract class SqlTreeStore : ITreeStore
             Drop(reads);
         }
         else _readers.Add(reads);
+    }
+
+    /// <summary>
+    /// Whether a group is being written: only then does a store beside other writers look ahead, while the
+    /// work would wait anyway; alone, the look would only add a round trip before its own.
+    /// </summary>
+    private bool WriterBusy
+    {
+        get
+        {
+            lock (_gate) return _inFlight.Count > 0;
+        }
     }
 
     private const int MaxIdleReaders = 64;
