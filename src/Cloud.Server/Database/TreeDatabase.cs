@@ -112,7 +112,7 @@ public sealed class TreeDatabase
             foreach (var e in effects) tx.Set(e.Path, e.Value);
             tx.Publish(new TreeEvent(TreeEvent.Put, path, value));
             return new WriteOutcome(true, value, TreeJson.ETag(value));
-        });
+        }, repeatable: true);
     }
 
     /// <summary>Writes several children below <paramref name="basePath"/> (keys may be slash paths) in one step.</summary>
@@ -142,7 +142,7 @@ public sealed class TreeDatabase
             foreach (var (k, v) in normalized) data[k] = v?.DeepClone();
             tx.Publish(new TreeEvent(TreeEvent.Patch, basePath, data));
             return true;
-        });
+        }, repeatable: true);
     }
 
     /// <summary>Service-side write that skips the rules (moderator tool, service operations); still streamed.</summary>

@@ -37,7 +37,11 @@ public sealed class AcceptedWrites
     public static bool Touches(PendingSet s, string path) => CloudPath.IsAtOrBelow(s.Path, path) || CloudPath.IsAtOrBelow(path, s.Path);
 
     /// <summary>The value at <paramref name="path"/>: the committed rows below it with the pending sets applied in turn.</summary>
-    public static JsonNode? Overlay(string path, IEnumerable<KeyValuePair<string, string>> committed, IReadOnlyList<PendingSet> sets)
+    public static JsonNode? Overlay(string path, IEnumerable<KeyValuePair<string, string>> committed, IReadOnlyList<PendingSet> sets) =>
+        TreeJson.Build(path, OverlayRows(path, committed, sets));
+
+    /// <summary>The rows at and below <paramref name="path"/> once the pending sets are applied in turn.</summary>
+    public static List<KeyValuePair<string, string>> OverlayRows(string path, IEnumerable<KeyValuePair<string, string>> committed, IReadOnlyList<PendingSet> sets)
     {
         var rows = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in committed) rows[k] = v;
@@ -59,6 +63,6 @@ public sealed class AcceptedWrites
                     if (CloudPath.IsAtOrBelow(k, path)) rows[k] = v;
             }
         }
-        return TreeJson.Build(path, rows);
+        return rows.ToList();
     }
 }

@@ -14,8 +14,12 @@ public interface ITreeStore : IDisposable
     /// </summary>
     JsonNode? ReadLatest(string path);
 
-    /// <summary>Runs <paramref name="work"/> alone against the tree and commits what it set; an exception undoes it.</summary>
-    Task<T> WriteAsync<T>(Func<ITreeTransaction, T> work);
+    /// <summary>
+    /// Runs <paramref name="work"/> alone against the tree and commits what it set; an exception undoes it.
+    /// <paramref name="repeatable"/> work touches nothing but its transaction, so the store may run it more
+    /// than once and keep only the run that counts.
+    /// </summary>
+    Task<T> WriteAsync<T>(Func<ITreeTransaction, T> work, bool repeatable = false);
 
     /// <summary>
     /// Every committed write, in commit order, after its flush; on a database shared by several service

@@ -65,6 +65,22 @@ public sealed class PostgresTreeStore : SqlTreeStore
         cmd.ExecuteNonQuery();
     }
 
+    protected override Dictionary<string, List<KeyValuePair<string, string>>>? ReadMany(DbConnection connection, DbTransaction transaction, List<string> paths)
+    {
+        if (paths.Count == 0) return null;
+        using var cmd = (NpgsqlCommand)connection.CreateCommand();
+        cmd.Transaction = (NpgsqlTransaction)transaction;
+        // A node and its subtree per asked path, as the one-by-one read finds them ('0' follows '/').
+        cmd.CommandText = $"SELECT q.p, l.path, l.value FROM unnest(@paths) AS q(p) JOIN {Table} l " +
+            "ON l.path = q.p OR (l.path > (q.p || '/') COLLATE \"C\" AND l.path < (q.p || '0') COLLATE \"C\")";
+        cmd.Parameters.AddWithValue("paths", paths.ToArray());
+        var result = new Dictionary<string, List<KeyValuePair<string, string>>>(StringComparer.Ordinal);
+        foreach (var p in paths) result[p] = new();
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) result[r.GetString(0)].Add(new(r.GetString(1), r.GetString(2)));
+        return result;
+    }
+
     protected override void BeforeCommit(DbConnection connection, DbTransaction transaction, IReadOnlyList<TreeChange> changes)
     {
         _committing = 0;

@@ -13,6 +13,11 @@ namespace Quillmarsh.Cloud.Server.Storage;
 /// one disk flush and are answered only after it (a write that changed nothing is answered at once). While
 /// one flush runs the writer already judges the next group. A failed flush fails its groups and every group
 /// judged after them, which may have built on them.
+/// Repeatable work is judged first on its caller's thread, against the latest accepted state as of a known
+/// accepted write; the writer takes that judgement when no write accepted since touched what it read (the
+/// history of accepted writes tells), and runs the work again otherwise, so the outcome is always the one of
+/// judging the writes one by one in queue order. The rows of nodes read lately are kept as of the write that
+/// last changed them, so judging rarely reads the disk.
 /// </summary>
 public abstract class SqlTreeStore : ITreeStore
 {
@@ -24,8 +29,14 @@ public abstract class SqlTreeStore : ITreeStore
     private readonly BlockingCollection<WriteOp> _queue = new();
     private readonly BlockingCollection<Group> _sealed = new();
     private readonly AcceptedWrites _accepted = new();
-    // Guards the accepted sets, the groups in flight and the count waiting for the disk.
+    private readonly WriteHistory _history = new();
+    private readonly KnownRows _known = new();
+    // Readers for work judged on the callers' threads.
+    private readonly ConcurrentBag<DbCommand> _readers = new();
+    private int _idleReaders;
+    // Guards the accepted sets, their history and count, the groups in flight and the count waiting for the disk.
     private readonly object _gate = new();
+    private long _accepts;
     private readonly List<Group> _inFlight = new();
     private int _unflushed;
     private long _nextGroup;
@@ -76,6 +87,12 @@ public abstract class SqlTreeStore : ITreeStore
         var writerConnection = OpenWriterConnection();
         if (Pipelined)
         {
+            try { _dataVersion = DataVersion(writerConnection, null); }
+            catch
+            {
+                writerConnection.Dispose();
+                throw;
+            }
             DbConnection reads;
             try { reads = OpenConnection(); }
             catch
@@ -98,33 +115,109 @@ public abstract class SqlTreeStore : ITreeStore
         return TreeJson.Build(path, ReadRows(cmd, path));
     }
 
-    public JsonNode? ReadLatest(string path)
-    {
-        using var c = OpenConnection();
-        using var cmd = c.CreateCommand();
-        return ReadOverlaid(cmd, path, []);
-    }
+    public JsonNode? ReadLatest(string path) => TreeJson.Build(path, ReadLatestRows(null, path));
 
-    public Task<T> WriteAsync<T>(Func<ITreeTransaction, T> work)
+    public Task<T> WriteAsync<T>(Func<ITreeTransaction, T> work, bool repeatable = false)
     {
         var op = new WriteOp<T>(work);
+        if (repeatable && !_disposed && (Pipelined || WriterBusy)) Prejudge(op);
         try { _queue.Add(op); }
         catch (InvalidOperationException) { throw new ObjectDisposedException(GetType().Name); }
         return op.Task;
     }
 
     /// <summary>
-    /// The accepted sets are taken before the rows are read: a group gone from them was committed before it
-    /// left, so the read sees it; one still there is laid over again, which changes nothing.
+    /// The rows of the latest accepted state. The accepted sets are taken before the rows are read: a group
+    /// gone from them was committed before it left, so the read sees it; one still there is laid over again,
+    /// which changes nothing.
     /// </summary>
-    private JsonNode? ReadOverlaid(DbCommand cmd, string path, List<PendingSet> own)
+    private IReadOnlyList<KeyValuePair<string, string>> ReadLatestRows(DbCommand? cmd, string path, Dictionary<string, List<KeyValuePair<string, string>>>? committed = null)
     {
         List<PendingSet> pending;
-        lock (_gate) pending = _accepted.Count == 0 ? [] : _accepted.Touching(path);
-        foreach (var s in own)
-            if (AcceptedWrites.Touches(s, path)) pending.Add(s);
-        var rows = ReadRows(cmd, path);
-        return pending.Count == 0 ? TreeJson.Build(path, rows) : AcceptedWrites.Overlay(path, rows, pending);
+        long at;
+        lock (_gate)
+        {
+            // Only a store that is its database's one writer knows every change to it.
+            if (Pipelined && _known.TryGet(path, _history, out var known)) return known;
+            pending = _accepted.Count == 0 ? [] : _accepted.Touching(path);
+            at = _accepts;
+        }
+        List<KeyValuePair<string, string>> rows;
+        if (committed != null && committed.TryGetValue(path, out var read)) rows = read;
+        else if (cmd != null) rows = ReadRows(cmd, path);
+        else
+        {
+            using var c = OpenConnection();
+            using var own = c.CreateCommand();
+            rows = ReadRows(own, path);
+        }
+        IReadOnlyList<KeyValuePair<string, string>> latest = pending.Count == 0 ? rows : AcceptedWrites.OverlayRows(path, rows, pending);
+        // Rows a later flush already brought are marked stale by the history, never served.
+        if (Pipelined)
+            lock (_gate) _known.Put(path, at, latest);
+        return latest;
+    }
+
+    /// <summary>
+    /// Runs repeatable work on the caller's thread against the latest accepted state, noting which accepted
+    /// write that state ended with. The writer then only checks that no later write touched what it read;
+    /// if one did, or the work failed here, the writer runs it again as it would any other. A store beside
+    /// other writers runs it again in any case, inside the group's transaction; what it read here tells it
+    /// which nodes to read there in one go.
+    /// </summary>
+    private void Prejudge(WriteOp op)
+    {
+        DbCommand? reads = null;
+        try
+        {
+            if (_readers.TryTake(out reads)) Interlocked.Decrement(ref _idleReaders);
+            else reads = OpenConnection().CreateCommand();
+            // Every write up to this number is in what the reads below find.
+            var seen = Interlocked.Read(ref _accepts);
+            var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p), reads);
+            op.Run(tx);
+            op.Change = new TreeChange(tx.Written.ToArray(), tx.Events.ToArray());
+            op.Judged = new Judgement(seen, tx.ReadPaths, tx.Sets, tx.After());
+        }
+        catch (Exception)
+        {
+            // Whatever went wrong here, the writer finds again or not.
+            op.Judged = null;
+            op.Change = null;
+            if (reads != null) Drop(reads);
+            return;
+        }
+        // A database server's connections go back to its own pool at once: kept here they would be held from it.
+        if (!Pipelined) Drop(reads);
+        else if (Interlocked.Increment(ref _idleReaders) > MaxIdleReaders || _disposed)
+        {
+            Interlocked.Decrement(ref _idleReaders);
+            Drop(reads);
+        }
+        else _readers.Add(reads);
+    }
+
+    /// <summary>
+    /// Whether a group is being written: only then does a store beside other writers look ahead, while the
+    /// work would wait anyway; alone, the look would only add a round trip before its own.
+    /// </summary>
+    private bool WriterBusy
+    {
+        get
+        {
+            lock (_gate) return _inFlight.Count > 0;
+        }
+    }
+
+    private const int MaxIdleReaders = 64;
+    private const int ForeignCheckMilliseconds = 1000;
+    private long? _dataVersion;
+
+    private static void Drop(DbCommand reads)
+    {
+        var c = reads.Connection;
+        reads.Dispose();
+        c?.Dispose();
     }
 
     private static List<KeyValuePair<string, string>> ReadRows(DbCommand cmd, string path)
@@ -167,12 +260,29 @@ public abstract class SqlTreeStore : ITreeStore
         return group;
     }
 
-    /// <summary>Runs each write against the latest accepted state; a write that throws leaves nothing behind.</summary>
-    private void Judge(Group group, DbCommand reads)
+    /// <summary>
+    /// Runs each write against the latest accepted state, or takes its judgement from the caller's thread when
+    /// nothing it read has been touched since; a write that throws leaves nothing behind.
+    /// </summary>
+    private void Judge(Group group, DbCommand reads, Dictionary<string, List<KeyValuePair<string, string>>>? committed = null)
     {
-        var tx = new Transaction(this, reads, group.Id);
-        foreach (var op in group.Ops)
+        var tx = new StoreTransaction((c, p) => ReadLatestRows(c, p, committed), reads);
+        var ops = group.Ops;
+        for (var i = 0; i < ops.Count; i++)
         {
+            // Writes judged ahead are checked and taken in one hold of the gate, up to one that must run again.
+            if (Pipelined && ops[i].Judged != null)
+            {
+                lock (_gate)
+                    while (i < ops.Count && ops[i].Judged is { } j && Unchanged(j))
+                    {
+                        ops[i].Judged = null;
+                        Accept(group, ops[i++], j.Sets, j.After);
+                    }
+                if (i == ops.Count) break;
+            }
+            var op = ops[i];
+            op.Judged = null;
             tx.Reset();
             try
             {
@@ -185,19 +295,40 @@ public abstract class SqlTreeStore : ITreeStore
                 op.Finish();
                 continue;
             }
-            // A write that changed nothing (a stale compare-and-set, a refusal) has nothing to wait for.
-            if (tx.Sets.Count == 0 && tx.Events.Count == 0)
-            {
-                op.Finish();
-                continue;
-            }
-            lock (_gate)
-            {
-                // A doomed group fails whole; what it accepted must not reach anyone's reads.
-                if (!group.Doomed) _accepted.Add(tx.Sets);
-            }
-            group.Sets.AddRange(tx.Sets);
+            var after = tx.After();
+            lock (_gate) Accept(group, op, tx.Sets, after);
         }
+    }
+
+    private bool Unchanged(Judgement j)
+    {
+        if (j.Seen < _history.Floor) return false;
+        foreach (var p in j.ReadPaths)
+            if (_history.ChangedSince(p, j.Seen)) return false;
+        return true;
+    }
+
+    /// <summary>Takes a judged write into the group and the latest state. Holds the gate.</summary>
+    private void Accept(Group group, WriteOp op, List<PendingSet> sets, List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Rows)> after)
+    {
+        // A write that changed nothing (a stale compare-and-set, a refusal) has nothing to wait for.
+        if (sets.Count == 0 && op.Change!.Events.Count == 0)
+        {
+            op.Finish();
+            return;
+        }
+        var stamped = new PendingSet[sets.Count];
+        for (var i = 0; i < stamped.Length; i++) stamped[i] = sets[i] with { Group = group.Id };
+        _accepts++;
+        foreach (var s in stamped) _history.Record(s.Path, _accepts);
+        // A doomed group fails whole; what it accepted must not reach anyone's reads.
+        if (!group.Doomed)
+        {
+            _accepted.Add(stamped);
+            if (Pipelined)
+                foreach (var (path, rows) in after) _known.Put(path, _accepts, rows);
+        }
+        group.Sets.AddRange(stamped);
     }
 
     private void JudgeLoop(DbConnection reads)
@@ -224,14 +355,22 @@ public abstract class SqlTreeStore : ITreeStore
     private void FlushLoop(DbConnection connection)
     {
         using (connection)
+        using (var leaves = new LeafWriter(connection, Table))
         {
             var groups = new List<Group>();
-            foreach (var first in _sealed.GetConsumingEnumerable())
+            while (!_sealed.IsCompleted)
             {
+                // While idle it still looks for commits from outside now and then.
+                if (!_sealed.TryTake(out var first, ForeignCheckMilliseconds))
+                {
+                    try { ForeignCommitted(connection, null); }
+                    catch (Exception) { /* the next flush finds out */ }
+                    continue;
+                }
                 groups.Clear();
                 groups.Add(first);
                 while (_sealed.TryTake(out var more)) groups.Add(more);
-                FlushGroups(connection, groups, null);
+                FlushGroups(leaves, groups, null);
             }
         }
     }
@@ -239,21 +378,26 @@ public abstract class SqlTreeStore : ITreeStore
     /// <summary>A store beside other writers judges each group inside its own transaction, holding their lock.</summary>
     private void InlineLoop(DbConnection connection)
     {
+        var leaves = new LeafWriter(connection, Table);
         try
         {
             foreach (var first in _queue.GetConsumingEnumerable())
             {
                 var group = NextGroup(first);
                 DbTransaction? transaction = null;
+                Dictionary<string, List<KeyValuePair<string, string>>>? committed = null;
                 try
                 {
                     if (connection.State != ConnectionState.Open)
                     {
+                        leaves.Dispose();
                         connection.Dispose();
                         connection = OpenWriterConnection();
+                        leaves = new LeafWriter(connection, Table);
                     }
                     transaction = connection.BeginTransaction();
                     OnBatchStarted(connection, transaction);
+                    committed = ReadMany(connection, transaction, ReadAhead(group));
                 }
                 catch (Exception e)
                 {
@@ -264,16 +408,41 @@ public abstract class SqlTreeStore : ITreeStore
                 using (var cmd = connection.CreateCommand())
                 {
                     cmd.Transaction = transaction;
-                    Judge(group, cmd);
+                    Judge(group, cmd, committed);
                 }
-                FlushGroups(connection, [group], transaction);
+                FlushGroups(leaves, [group], transaction);
             }
         }
-        finally { connection.Dispose(); }
+        finally
+        {
+            leaves.Dispose();
+            connection.Dispose();
+        }
     }
 
-    private void FlushGroups(DbConnection connection, List<Group> groups, DbTransaction? transaction)
+    /// <summary>The nodes the group's work read when it was judged ahead: likely what it reads again.</summary>
+    private static List<string> ReadAhead(Group group)
     {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var op in group.Ops)
+        {
+            if (op.Judged is not { } j) continue;
+            op.Judged = null;
+            foreach (var p in j.ReadPaths)
+                if (p.Length > 0) paths.Add(p);
+        }
+        return paths.ToList();
+    }
+
+    /// <summary>
+    /// The committed rows at and below each of <paramref name="paths"/>, read in one go inside the group's
+    /// transaction (every path a key, with no rows where nothing is); null to read them one by one.
+    /// </summary>
+    protected virtual Dictionary<string, List<KeyValuePair<string, string>>>? ReadMany(DbConnection connection, DbTransaction transaction, List<string> paths) => null;
+
+    private void FlushGroups(LeafWriter leaves, List<Group> groups, DbTransaction? transaction)
+    {
+        var connection = leaves.Connection;
         // Groups doomed by an earlier failed flush come first; any after them were judged afresh.
         var live = new List<Group>();
         foreach (var g in groups)
@@ -298,9 +467,12 @@ public abstract class SqlTreeStore : ITreeStore
                 transaction = connection.BeginTransaction();
                 OnBatchStarted(connection, transaction);
             }
-            using (var leaves = new LeafWriter(connection, transaction))
-                foreach (var g in live)
-                    foreach (var s in g.Sets) leaves.Apply(s);
+            // Another writer on the file (the moderator tool) may have changed what the sets were judged on.
+            var plain = !ForeignCommitted(connection, transaction);
+            leaves.Begin(transaction);
+            foreach (var g in live)
+                foreach (var s in g.Sets) leaves.Apply(s, plain);
+            leaves.Send();
             BeforeCommit(connection, transaction, changes);
             Flush(transaction);
         }
@@ -333,9 +505,36 @@ public abstract class SqlTreeStore : ITreeStore
                 g.DoomedBy ??= error;
             }
             _accepted.Clear();
+            // Work judged on the callers' threads may have read what was lost: it is judged again.
+            _accepts++;
+            _history.Forget(_accepts);
+            _known.Clear();
         }
         foreach (var g in live) Fail(g, error);
     }
+
+    /// <summary>
+    /// Whether someone other than this store committed to the database since the last look; if so, what the
+    /// store knew of the latest state is dropped and work judged on it is judged again.
+    /// </summary>
+    private bool ForeignCommitted(DbConnection connection, DbTransaction? transaction)
+    {
+        var version = DataVersion(connection, transaction);
+        if (version == null) return false;
+        var changed = _dataVersion != null && version != _dataVersion;
+        _dataVersion = version;
+        if (changed)
+            lock (_gate)
+            {
+                _accepts++;
+                _history.Forget(_accepts);
+                _known.Clear();
+            }
+        return changed;
+    }
+
+    /// <summary>A number that changes whenever another connection commits to the database; null when the database has none.</summary>
+    protected virtual long? DataVersion(DbConnection connection, DbTransaction? transaction) => null;
 
     private void Fail(Group group, StoreException error)
     {
@@ -365,6 +564,7 @@ public abstract class SqlTreeStore : ITreeStore
         _flusher?.Join();
         _queue.Dispose();
         _sealed.Dispose();
+        while (_readers.TryTake(out var r)) Drop(r);
         GC.SuppressFinalize(this);
     }
 
@@ -377,83 +577,14 @@ public abstract class SqlTreeStore : ITreeStore
         public StoreException? DoomedBy;
     }
 
-    /// <summary>One write's view while it is judged: the latest accepted state with its own sets over it.</summary>
-    private sealed class Transaction(SqlTreeStore store, DbCommand reads, long group) : ITreeTransaction
-    {
-        public readonly List<PendingSet> Sets = new();
-        public readonly List<string> Written = new();
-        public readonly List<TreeEvent> Events = new();
-
-        public void Reset()
-        {
-            Sets.Clear();
-            Written.Clear();
-            Events.Clear();
-        }
-
-        public JsonNode? Read(string path) => store.ReadOverlaid(reads, path, Sets);
-
-        public void Set(string path, JsonNode? value)
-        {
-            if (path.Length == 0) throw new ArgumentException("the root cannot be replaced", nameof(path));
-            var rows = new List<KeyValuePair<string, string>>();
-            TreeJson.Flatten(value, path, rows);
-            Sets.Add(new PendingSet(group, path, rows));
-            Written.Add(path);
-        }
-
-        public void Publish(TreeEvent e) => Events.Add(e);
-    }
-
-    /// <summary>Writes accepted sets as rows inside the flush's transaction.</summary>
-    private sealed class LeafWriter(DbConnection connection, DbTransaction transaction) : IDisposable
-    {
-        private readonly Dictionary<int, DbCommand> _clear = new();
-        private readonly DbCommand _insert = Make(connection, transaction, $"INSERT INTO {Table} (path, value) VALUES (@p, @v)");
-
-        private static DbCommand Make(DbConnection c, DbTransaction t, string sql)
-        {
-            var cmd = c.CreateCommand();
-            cmd.Transaction = t;
-            cmd.CommandText = sql;
-            return cmd;
-        }
-
-        public void Apply(PendingSet s)
-        {
-            // The old subtree goes; when a value comes, so does any leaf on the way down (it becomes an object).
-            var ancestors = s.Rows.Count == 0 ? 0 : s.Path.Count(c => c == '/');
-            if (!_clear.TryGetValue(ancestors, out var cmd))
-                _clear[ancestors] = cmd = Make(connection, transaction, $"DELETE FROM {Table} WHERE path = @p OR (path > @lo AND path < @hi)"
-                    + (ancestors == 0 ? "" : $" OR path IN ({string.Join(", ", Enumerable.Range(0, ancestors).Select(i => "@a" + i))})"));
-            cmd.Parameters.Clear();
-            AddSubtreeParameters(cmd, s.Path);
-            if (ancestors > 0)
-            {
-                var i = 0;
-                foreach (var ancestor in CloudPath.Ancestors(s.Path)) Add(cmd, "@a" + i++, ancestor);
-            }
-            cmd.ExecuteNonQuery();
-            foreach (var (p, v) in s.Rows)
-            {
-                _insert.Parameters.Clear();
-                Add(_insert, "@p", p);
-                Add(_insert, "@v", v);
-                _insert.ExecuteNonQuery();
-            }
-        }
-
-        public void Dispose()
-        {
-            foreach (var c in _clear.Values) c.Dispose();
-            _insert.Dispose();
-        }
-    }
+    /// <summary>Work judged on the caller's thread: the accepted write its state ended with, what it read and set.</summary>
+    private sealed record Judgement(long Seen, List<string> ReadPaths, List<PendingSet> Sets, List<(string Path, IReadOnlyList<KeyValuePair<string, string>> Rows)> After);
 
     private abstract class WriteOp
     {
         public Exception? Error;
         public TreeChange? Change;
+        public Judgement? Judged;
         public abstract void Run(ITreeTransaction tx);
         public abstract void Finish();
     }

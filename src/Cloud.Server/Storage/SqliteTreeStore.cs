@@ -44,6 +44,14 @@ public class SqliteTreeStore : SqlTreeStore
         return c;
     }
 
+    protected override long? DataVersion(DbConnection connection, DbTransaction? transaction)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
+        cmd.CommandText = "PRAGMA data_version;";
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>SQLite's own consistency check: "ok" when the file is sound.</summary>
     public string IntegrityCheck()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Data.Common;
 using System.Text.Json.Nodes;
 using Quillmarsh.Cloud.Server.Storage;
@@ -122,12 +123,121 @@ public sealed class GroupFlushTests : IDisposable
         Assert.Equal("ok", _store.IntegrityCheck());
     }
 
-    public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8];
+    /// <summary>Copies the text of the node at <paramref name="read"/> to "copy"; counts its runs.</summary>
+    private Task<string> Copy(string read, StrongBox<int> runs) => _store.WriteAsync(tx =>
+    {
+        Interlocked.Increment(ref runs.Value);
+        var seen = TreeJson.Canonical(tx.Read(read));
+        tx.Set("copy", JsonValue.Create(seen));
+        return seen;
+    }, repeatable: true);
 
-    /// <summary>What a write is judged against before the flush is what the disk holds after it.</summary>
+    /// <summary>Holds the writer inside a write until <paramref name="go"/> is set; that write then sets the node.</summary>
+    private async Task<Task<bool>> HoldWriter(string path, string json, ManualResetEventSlim go)
+    {
+        var entered = new TaskCompletionSource();
+        var held = _store.WriteAsync(tx =>
+        {
+            entered.TrySetResult();
+            go.Wait();
+            tx.Set(path, JsonNode.Parse(json));
+            return true;
+        });
+        await entered.Task;
+        return held;
+    }
+
+    /// <summary>
+    /// A write judged ahead on the caller's thread while the writer is busy, then a write accepted before it
+    /// that touches (or not) what it read: the answer and the tree are the ones of running them one by one,
+    /// and the work runs again only when what it read changed.
+    /// </summary>
+    [Theory]
+    [InlineData("a/b", "a/b", "5", 2)]
+    [InlineData("a/b", "a", """{"b":{"c":7}}""", 2)]
+    [InlineData("a/b", "a/b/c", "9", 2)]
+    [InlineData("a/b", "a/b/d/e", "[1]", 2)]
+    [InlineData("a/b", "a/bc", "1", 1)]
+    [InlineData("a/b", "z", "1", 1)]
+    public async Task A_write_judged_ahead_gives_the_one_by_one_answer_when_a_write_before_it_lands_first(string read, string touched, string json, int runs)
+    {
+        await _store.WriteAsync(tx => { tx.Set("a", JsonNode.Parse("""{"b":{"c":0},"bc":0}""")); return true; });
+        using var go = new ManualResetEventSlim();
+        var held = await HoldWriter(touched, json, go);
+
+        var count = new StrongBox<int>();
+        var copy = Copy(read, count);
+        Assert.Equal(1, count.Value);
+        go.Set();
+        Assert.True(await held);
+
+        var answer = await copy;
+        Assert.Equal(TreeJson.Canonical(_store.Read(read)), answer);
+        Assert.Equal(answer, _store.Read("copy")?.GetValue<string>());
+        Assert.Equal(runs, count.Value);
+    }
+
+    [Fact]
+    public async Task A_write_judged_ahead_on_what_a_failed_flush_lost_is_judged_again_on_the_disk()
+    {
+        _store.Hold = true;
+        var lost = Set("n", 1);
+        await _store.Flushing.WaitAsync();
+        using var go = new ManualResetEventSlim();
+        var held = await HoldWriter("other", "2", go);
+        // Judged ahead while the flush is still out: it sees the 1 that is about to be lost.
+        var count = new StrongBox<int>();
+        var copy = Copy("n", count);
+
+        _store.FailNext = true;
+        _store.Hold = false;
+        _store.Go.Release();
+        await Assert.ThrowsAsync<StoreException>(() => lost);
+        go.Set();
+        await Assert.ThrowsAsync<StoreException>(() => held);
+
+        Assert.Equal("null", await copy);
+        Assert.Equal(2, count.Value);
+        Assert.Equal("null", _store.Read("copy")?.GetValue<string>());
+        Assert.Null(_store.Read("n"));
+        Assert.Null(_store.Read("other"));
+    }
+
+    [Fact]
+    public async Task Writes_judged_ahead_fail_with_the_flush_before_them_and_the_next_one_lands()
+    {
+        _store.Hold = true;
+        var lost = Set("n", 1);
+        await _store.Flushing.WaitAsync();
+        var count = new StrongBox<int>();
+        var built = Copy("n", count);
+        await Wait.Until(() => _store.ReadLatest("copy")?.GetValue<string>() == "1", "the copy to be accepted");
+
+        _store.FailNext = true;
+        _store.Hold = false;
+        _store.Go.Release();
+        await Assert.ThrowsAsync<StoreException>(() => lost);
+        await Assert.ThrowsAsync<StoreException>(() => built);
+        Assert.Null(_store.ReadLatest("copy"));
+
+        Assert.Equal("null", await Copy("n", count));
+        Assert.Equal("null", _store.Read("copy")?.GetValue<string>());
+        Assert.Equal("ok", _store.IntegrityCheck());
+    }
+
+    public static TheoryData<int, bool> Seeds => new()
+    {
+        { 1, false }, { 2, false }, { 3, false }, { 4, false }, { 5, false }, { 6, false }, { 7, false }, { 8, false },
+        { 1, true }, { 2, true }, { 3, true }, { 4, true }, { 5, true }, { 6, true }, { 7, true }, { 8, true },
+    };
+
+    /// <summary>
+    /// What a write is judged against before the flush is what the disk holds after it; also when each write
+    /// first reads a node at or above the one it sets and is judged ahead on the caller's thread.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Seeds))]
-    public async Task The_latest_accepted_tree_equals_the_tree_on_disk_once_flushed(int seed)
+    public async Task The_latest_accepted_tree_equals_the_tree_on_disk_once_flushed(int seed, bool judgedAhead)
     {
         string[] paths = ["a", "a/b", "a/b/c", "a/d", "a/b/c/e", "f", "f/g"];
         string?[] values = [null, "1", "\"t\"", "[1,2]", """{"x":1}""", """{"c":{"e":5},"z":true}""", """{"b":{"c":3},"d":[0]}"""];
@@ -139,7 +249,19 @@ public sealed class GroupFlushTests : IDisposable
         {
             var path = paths[random.Next(paths.Length)];
             var json = values[random.Next(values.Length)];
-            writes.Add(_store.WriteAsync(tx => { tx.Set(path, json == null ? null : JsonNode.Parse(json)); return true; }));
+            if (!judgedAhead)
+            {
+                writes.Add(_store.WriteAsync(tx => { tx.Set(path, json == null ? null : JsonNode.Parse(json)); return true; }));
+                continue;
+            }
+            var segments = path.Split('/');
+            var read = string.Join('/', segments[..random.Next(1, segments.Length + 1)]);
+            writes.Add(_store.WriteAsync(tx =>
+            {
+                tx.Read(read);
+                tx.Set(path, json == null ? null : JsonNode.Parse(json));
+                return true;
+            }, repeatable: true));
         }
         // Writes are judged in order: when this one runs, every one before it is accepted.
         var judged = new TaskCompletionSource();
