@@ -263,9 +263,10 @@ public sealed class GroupFlushTests : IDisposable
                 return true;
             }, repeatable: true));
         }
-        // Writes are judged in order: when this one runs, every one before it is accepted.
+        // Writes are judged in order: when this one runs, every one before it is accepted. It changes nothing,
+        // so it is answered as soon as it is judged and is no part of what waits for the flush.
         var judged = new TaskCompletionSource();
-        writes.Add(_store.WriteAsync(_ => { judged.TrySetResult(); return true; }));
+        var marker = _store.WriteAsync(_ => { judged.TrySetResult(); return true; });
         await judged.Task;
         Assert.DoesNotContain(writes, w => w.IsCompleted);
         var latest = paths.Append("").ToDictionary(p => p, p => TreeJson.Canonical(_store.ReadLatest(p)));
@@ -273,6 +274,7 @@ public sealed class GroupFlushTests : IDisposable
         _store.Hold = false;
         _store.Go.Release();
         await Task.WhenAll(writes);
+        Assert.True(await marker);
         foreach (var (path, expected) in latest)
             Assert.Equal(expected, TreeJson.Canonical(_store.Read(path)));
     }
