@@ -23,4 +23,6 @@ if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
     Console.Error.WriteLine("usage: bench NAME [options]; NAME is one of: " + string.Join(", ", benches.Keys));
     return 2;
 }
-return run(args[1..]);
+// The servers' benches run with the collector the dedicated server program uses.
+string[] servers = ["cloud", "rooms", "social", "economy"];
+return servers.Contains(args[0], StringComparer.OrdinalIgnoreCase) ? ServerCollector.Run(run, args[1..], args) : run(args[1..]);

@@ -1,0 +1,25 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime;
+
+namespace Quillmarsh.Bench;
+
+/// <summary>
+/// The servers' benches measure them as the dedicated program runs them, with the server garbage collector;
+/// started without it, such a bench runs again in a process that has it, with the same arguments and output.
+/// </summary>
+internal static class ServerCollector
+{
+    public static int Run(Func<string[], int> bench, string[] args, string[] forwarded)
+    {
+        if (GCSettings.IsServerGC) return bench(args);
+        var self = Environment.ProcessPath!;
+        var info = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        foreach (var a in forwarded) info.ArgumentList.Add(a);
+        info.Environment["DOTNET_gcServer"] = "1";
+        using var process = Process.Start(info)!;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}
