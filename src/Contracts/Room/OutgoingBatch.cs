@@ -29,7 +29,7 @@ public sealed class OutgoingBatch(int limit)
     /// <summary>Forgets what was collected, for a connection that has ended.</summary>
     public void Clear() => count = 0;
 
-    /// <summary>The packet to send: the lone message as it is, or the batch with its count filled in.</summary>
+    /// <summary>The packet to send, good until the next message is added: the lone message as it is, or the batch with its count filled in.</summary>
     public ReadOnlySpan<byte> Take()
     {
         var span = writer.Span;
@@ -37,8 +37,9 @@ public sealed class OutgoingBatch(int limit)
         count = 0;
         // The lone message sits after the batch header and its own length.
         if (n == 1) return span.Slice(BatchMessage.HeaderBytes + 2, firstLength);
-        var packet = writer.ToArray();
-        BatchMessage.SetCount(packet, n);
-        return packet;
+        // The count goes in place rather than into a copy: the packet is handed to the transport, which copies
+        // it, before anything else is added, and a copy per datagram is most of what a busy server allocates.
+        writer.WriteUShortAt(1, (ushort)n);
+        return writer.Span;
     }
 }

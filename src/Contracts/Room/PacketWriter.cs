@@ -56,6 +56,13 @@ public sealed class PacketWriter
     /// <summary>Appends bytes as they are, with no length in front.</summary>
     public void WriteRaw(ReadOnlySpan<byte> value) => value.CopyTo(Take(value.Length));
 
+    /// <summary>Overwrites two bytes already written, such as a count known only at the end.</summary>
+    public void WriteUShortAt(int offset, ushort value)
+    {
+        if (offset < 0 || offset + 2 > length) throw new ArgumentOutOfRangeException(nameof(offset));
+        BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(offset, 2), value);
+    }
+
     public void WriteVector3(Vector3 v) { WriteFloat(v.X); WriteFloat(v.Y); WriteFloat(v.Z); }
     public void WriteQuaternion(Quaternion q) { WriteFloat(q.X); WriteFloat(q.Y); WriteFloat(q.Z); WriteFloat(q.W); }
 }
