@@ -6,13 +6,18 @@ namespace Quillmarsh.Bench;
 
 /// <summary>
 /// The servers' benches measure them as the dedicated program runs them, with the server garbage collector;
-/// started without it, such a bench runs again in a process that has it, with the same arguments and output.
+/// started without it, such a bench runs again in a process that has it, with the same arguments and output,
+/// unless DOTNET_gcServer names the collector to compare with.
 /// </summary>
 internal static class ServerCollector
 {
     public static int Run(Func<string[], int> bench, string[] args, string[] forwarded)
     {
-        if (GCSettings.IsServerGC) return bench(args);
+        if (GCSettings.IsServerGC || Environment.GetEnvironmentVariable("DOTNET_gcServer") != null)
+        {
+            Console.Error.WriteLine($"collector: {(GCSettings.IsServerGC ? "server" : "workstation")}");
+            return bench(args);
+        }
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
