@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Security.Cryptography;
 using Quillmarsh.Contracts.Tickets;
 using Quillmarsh.Engine.Core;
@@ -41,9 +40,7 @@ public static class LobbySceneBench
             }
             command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
         }
-        var self = Environment.ProcessPath!;
-        command.Add(self);
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") command.Add(Assembly.GetEntryAssembly()!.Location);
+        command.AddRange(BenchProcess.SelfCommand());
         command.AddRange(["lobby", WindowOnly, "--seconds", Seconds(args).ToString(CultureInfo.InvariantCulture)]);
 
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, UseShellExecute = false };

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Security.Cryptography;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Contracts.Tickets;
@@ -144,7 +143,7 @@ public static class MatchBench
             }
             command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
         }
-        command.AddRange(SelfCommand());
+        command.AddRange(BenchProcess.SelfCommand());
         command.AddRange([bench, WindowOnly, .. options, "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
 
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -416,7 +415,7 @@ public static class MatchBench
 
         public static ServerProcess Start(ECDsa key)
         {
-            var command = SelfCommand();
+            var command = BenchProcess.SelfCommand();
             var info = new ProcessStartInfo(command[0]) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
             foreach (var a in new[] { "match", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()) }) info.ArgumentList.Add(a);
@@ -448,14 +447,6 @@ public static class MatchBench
     }
 
     // ---- helpers ----
-
-    internal static List<string> SelfCommand()
-    {
-        var self = Environment.ProcessPath!;
-        var command = new List<string> { self };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") command.Add(Assembly.GetEntryAssembly()!.Location);
-        return command;
-    }
 
     internal static double Percentile(List<double> values, double fraction)
     {

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.Versioning;
 using System.Security.Cryptography;
 using LiteNetLib;
@@ -242,9 +241,9 @@ public static class RoomsBench
 
     private static Process StartServer(ECDsa key, bool relay, int tickMs, int sockets, out int port)
     {
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        var command = BenchProcess.SelfCommand();
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
         foreach (var a in new[] { "rooms", ServerOnly, "--key", Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()), "--tick-ms", tickMs.ToString(CultureInfo.InvariantCulture), "--sockets", sockets.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (relay) info.ArgumentList.Add("--relay");
         if (normalPriority) info.ArgumentList.Add(NormalPriority);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Runtime;
 
 namespace Quillmarsh.Bench;
@@ -18,10 +17,9 @@ internal static class ServerCollector
             Console.Error.WriteLine($"collector: {(GCSettings.IsServerGC ? "server" : "workstation")}");
             return bench(args);
         }
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in forwarded) info.ArgumentList.Add(a);
+        var command = BenchProcess.SelfCommand();
+        var info = new ProcessStartInfo(command[0]) { UseShellExecute = false };
+        foreach (var a in command.Skip(1).Concat(forwarded)) info.ArgumentList.Add(a);
         info.Environment["DOTNET_gcServer"] = "1";
         using var process = Process.Start(info)!;
         process.WaitForExit();

@@ -48,13 +48,11 @@ public static class StartupBench
     /// <summary>One start in a process of its own: its time to the lobby, or null when it failed.</summary>
     private static double? RunChild(string mode)
     {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo();
-        var withDisplay = mode == "windowed" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        start.FileName = withDisplay ? "xvfb-run" : self;
-        if (withDisplay) { foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", self }) start.ArgumentList.Add(a); }
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
-        foreach (var a in new[] { "startup", ChildFlag, mode }) start.ArgumentList.Add(a);
+        var command = BenchProcess.SelfCommand();
+        if (mode == "windowed" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
+        command.AddRange(["startup", ChildFlag, mode]);
+        var start = new ProcessStartInfo(command[0]);
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         using var process = Process.Start(start);
         if (process == null) { Console.Error.WriteLine("startup: could not start the measuring process"); return null; }

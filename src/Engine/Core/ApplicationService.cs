@@ -170,20 +170,18 @@ public sealed class ApplicationService
     }
 
     /// <summary>$XDG_DATA_HOME/<paramref name="folderName"/>, or under ~/.local/share when it is unset or not absolute.</summary>
-    public static string DefaultDataPath(string folderName)
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, folderName);
-    }
+    public static string DefaultDataPath(string folderName) => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"), folderName);
 
     /// <summary>$XDG_CACHE_HOME/<paramref name="folderName"/>, or under ~/.cache: what may be thrown away and made again.</summary>
-    public static string DefaultCachePath(string folderName)
+    public static string DefaultCachePath(string folderName) => UserFolder("XDG_CACHE_HOME", ".cache", folderName);
+
+    // The XDG variable when it names an absolute folder, else its usual place under the home folder.
+    private static string UserFolder(string variable, string underHome, string folderName)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache");
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), underHome);
         return Path.Combine(root, folderName);
     }
 
