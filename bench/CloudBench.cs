@@ -13,7 +13,7 @@ namespace Quillmarsh.Bench;
 /// The cloud service on loopback: single-leaf writes per second from 50 clients, transactions per second
 /// on one hot node, and the p99 delay from a write to its event on 1,000 open streams; beside the writes,
 /// the floor: the bare database's durable group-commit rate on the same disk with as many writers, and
-/// the ratio of the service's writes to it. Run on SQLite, then on the PostgreSQL that QM_TEST_POSTGRES
+/// the ratio of the service's writes to it, and the same floor behind a bare loopback HTTP endpoint. Run on SQLite, then on the PostgreSQL that QM_TEST_POSTGRES
 /// names, if any (figures prefixed cloud_pg_).
 /// Options: --seconds N (each timed phase, default 5), --warmup-seconds N (untimed writes first, 5), --clients N (50), --streams N (1000), --events N (200).
 /// </summary>
@@ -96,6 +96,13 @@ public static class CloudBench
             Console.WriteLine($"{prefix}floor_writes_per_s: {floor.WritesPerSecond:F0}");
             Console.WriteLine($"{prefix}floor_commits_per_s: {floor.CommitsPerSecond:F0}");
             Console.WriteLine($"{prefix}writes_to_floor: {writesPerSecond / floor.WritesPerSecond:F2}");
+            // The same floor reached over loopback HTTP: what a bare request and answer cost the writers.
+            var httpFloor = postgres == null
+                ? StoreFloor.Sqlite(Path.Combine(dir, "floor.db"), clientCount, seconds, overHttp: true)
+                : StoreFloor.Postgres(postgres, clientCount, seconds, overHttp: true);
+            Console.WriteLine($"{prefix}floor_over_http_writes_per_s: {httpFloor.WritesPerSecond:F0}");
+            Console.WriteLine($"{prefix}floor_over_http_to_floor: {httpFloor.WritesPerSecond / floor.WritesPerSecond:F2}");
+            Console.WriteLine($"{prefix}writes_to_floor_over_http: {writesPerSecond / httpFloor.WritesPerSecond:F2}");
 
             // Compare-and-set transactions on one node, from 16 contenders.
             var hot = players[0];

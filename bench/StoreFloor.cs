@@ -1,6 +1,15 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -16,7 +25,7 @@ internal static class StoreFloor
 {
     public sealed record Result(double WritesPerSecond, double CommitsPerSecond);
 
-    public static Result Sqlite(string file, int writers, int seconds)
+    public static Result Sqlite(string file, int writers, int seconds, bool overHttp = false)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString();
         using var c = new SqliteConnection(cs);
@@ -24,15 +33,15 @@ internal static class StoreFloor
         Exec(c, "PRAGMA journal_mode=WAL;");
         Exec(c, "PRAGMA synchronous=FULL;");
         Exec(c, "CREATE TABLE IF NOT EXISTS floor (path TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;");
-        return Run(c, "INSERT INTO floor (path, value) VALUES (@p, @v) ON CONFLICT(path) DO UPDATE SET value = excluded.value", writers, seconds);
+        return Run(c, "INSERT INTO floor (path, value) VALUES (@p, @v) ON CONFLICT(path) DO UPDATE SET value = excluded.value", writers, seconds, overHttp);
     }
 
-    public static Result Postgres(string connectionString, int writers, int seconds)
+    public static Result Postgres(string connectionString, int writers, int seconds, bool overHttp = false)
     {
         using var c = new NpgsqlConnection(connectionString);
         c.Open();
         Exec(c, "CREATE TABLE IF NOT EXISTS qm_floor (path TEXT COLLATE \"C\" NOT NULL PRIMARY KEY, value TEXT NOT NULL);");
-        try { return Run(c, "INSERT INTO qm_floor (path, value) VALUES (@p, @v) ON CONFLICT (path) DO UPDATE SET value = excluded.value", writers, seconds); }
+        try { return Run(c, "INSERT INTO qm_floor (path, value) VALUES (@p, @v) ON CONFLICT (path) DO UPDATE SET value = excluded.value", writers, seconds, overHttp); }
         finally { Exec(c, "DROP TABLE IF EXISTS qm_floor;"); }
     }
 
@@ -43,52 +52,120 @@ internal static class StoreFloor
         cmd.ExecuteNonQuery();
     }
 
-    private static Result Run(DbConnection c, string upsert, int writers, int seconds)
+    private static Result Run(DbConnection c, string upsert, int writers, int seconds, bool overHttp)
     {
-        var queue = new BlockingCollection<(string Path, string Value, TaskCompletionSource Done)>();
-        var commits = 0L;
-        var loop = new Thread(() =>
-        {
-            var batch = new List<(string Path, string Value, TaskCompletionSource Done)>();
-            foreach (var first in queue.GetConsumingEnumerable())
-            {
-                batch.Clear();
-                batch.Add(first);
-                while (queue.TryTake(out var more)) batch.Add(more);
-                using (var tx = c.BeginTransaction())
-                using (var cmd = c.CreateCommand())
-                {
-                    cmd.Transaction = tx;
-                    cmd.CommandText = upsert;
-                    foreach (var (path, value, _) in batch)
-                    {
-                        cmd.Parameters.Clear();
-                        var p = cmd.CreateParameter(); p.ParameterName = "@p"; p.Value = path; cmd.Parameters.Add(p);
-                        var v = cmd.CreateParameter(); v.ParameterName = "@v"; v.Value = value; cmd.Parameters.Add(v);
-                        cmd.ExecuteNonQuery();
-                    }
-                    tx.Commit();
-                }
-                commits++;
-                foreach (var (_, _, done) in batch) done.SetResult();
-            }
-        }) { IsBackground = true, Name = "floor-writer" };
-        loop.Start();
+        using var commits = new GroupCommit(c, upsert);
         var writes = 0L;
+        var committedBefore = 0L;
         var clock = Stopwatch.StartNew();
-        Task.WaitAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
-        {
-            for (var i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
+        if (overHttp) HttpWriters(commits, writers, seconds, clock, () => committedBefore = commits.Count, () => Interlocked.Increment(ref writes)).GetAwaiter().GetResult();
+        else
+            Task.WaitAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
             {
-                var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                queue.Add(($"daily-rewards-data/{w}/r", i.ToString(System.Globalization.CultureInfo.InvariantCulture), done));
-                await done.Task;
-                Interlocked.Increment(ref writes);
-            }
-        })).ToArray());
+                for (var i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
+                {
+                    await commits.Write($"daily-rewards-data/{w}/r", i.ToString(CultureInfo.InvariantCulture));
+                    Interlocked.Increment(ref writes);
+                }
+            })).ToArray());
         var elapsed = clock.Elapsed.TotalSeconds;
-        queue.CompleteAdding();
-        loop.Join();
-        return new Result(writes / elapsed, commits / elapsed);
+        return new Result(writes / elapsed, (commits.Count - committedBefore) / elapsed);
+    }
+
+    /// <summary>
+    /// The same writers, each write a PUT over loopback HTTP to a bare endpoint that only queues the row
+    /// for the loop and answers once it is committed: no sign-in, rules, tree or JSON beyond the body.
+    /// </summary>
+    private static async Task HttpWriters(GroupCommit commits, int writers, int seconds, Stopwatch clock, Action timed, Action wrote)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        await using var app = builder.Build();
+        app.MapPut("/floor/{writer}", async (HttpContext ctx, string writer) =>
+        {
+            using var body = new StreamReader(ctx.Request.Body);
+            var value = await body.ReadToEndAsync();
+            await commits.Write($"daily-rewards-data/{writer}/r", value);
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.WriteAsync(value);
+        });
+        await app.StartAsync();
+        var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
+        using var http = new HttpClient(handler) { BaseAddress = new Uri(url), Timeout = Timeout.InfiniteTimeSpan };
+        // A first, untimed second warms the new connections, as the service's warm-up round does.
+        async Task Phase(double length, bool counted)
+        {
+            if (counted) timed();
+            clock.Restart();
+            await Task.WhenAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
+            {
+                for (var i = 0; clock.Elapsed.TotalSeconds < length; i++)
+                {
+                    using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"floor/{w}", "floor", i.ToString(CultureInfo.InvariantCulture));
+                    r.EnsureSuccessStatusCode();
+                    if (counted) wrote();
+                }
+            })));
+        }
+        await Phase(1, counted: false);
+        await Phase(seconds, counted: true);
+        await app.StopAsync();
+    }
+
+    /// <summary>One loop takes every row queued meanwhile and commits them in one transaction.</summary>
+    private sealed class GroupCommit : IDisposable
+    {
+        private readonly BlockingCollection<(string Path, string Value, TaskCompletionSource Done)> _queue = new();
+        private readonly Thread _loop;
+        private long _count;
+
+        public GroupCommit(DbConnection c, string upsert)
+        {
+            _loop = new Thread(() =>
+            {
+                var batch = new List<(string Path, string Value, TaskCompletionSource Done)>();
+                foreach (var first in _queue.GetConsumingEnumerable())
+                {
+                    batch.Clear();
+                    batch.Add(first);
+                    while (_queue.TryTake(out var more)) batch.Add(more);
+                    using (var tx = c.BeginTransaction())
+                    using (var cmd = c.CreateCommand())
+                    {
+                        cmd.Transaction = tx;
+                        cmd.CommandText = upsert;
+                        foreach (var (path, value, _) in batch)
+                        {
+                            cmd.Parameters.Clear();
+                            var p = cmd.CreateParameter(); p.ParameterName = "@p"; p.Value = path; cmd.Parameters.Add(p);
+                            var v = cmd.CreateParameter(); v.ParameterName = "@v"; v.Value = value; cmd.Parameters.Add(v);
+                            cmd.ExecuteNonQuery();
+                        }
+                        tx.Commit();
+                    }
+                    Interlocked.Increment(ref _count);
+                    foreach (var (_, _, done) in batch) done.SetResult();
+                }
+            }) { IsBackground = true, Name = "floor-writer" };
+            _loop.Start();
+        }
+
+        public long Count => Interlocked.Read(ref _count);
+
+        public Task Write(string path, string value)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _queue.Add((path, value, done));
+            return done.Task;
+        }
+
+        public void Dispose()
+        {
+            _queue.CompleteAdding();
+            _loop.Join();
+            _queue.Dispose();
+        }
     }
 }
