@@ -137,7 +137,7 @@ public class RateUsTests
         var window = check.Shown!.GetComponent<RateUs>()!;
         window.SetRating(2);
         window.Submit();
-        var stored = Drive.Until(device.Host, () => (int?)cloud.Read($"give_a_star/{id}") == 3, 5);
+        var stored = Drive.Until(device.Host, () => (int?)cloud.Read($"give_a_star/{id}") == 3);
         Assert.True(stored, $"{cloud.Read("give_a_star")?.ToJsonString()} {id} {GameSystem.DatabaseRoot}");
         Assert.Null(GameObject.FindObjectOfType<RateUs>());
 
