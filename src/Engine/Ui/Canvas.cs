@@ -5,7 +5,8 @@ namespace Quillmarsh.Engine.Ui;
 
 /// <summary>
 /// A screen-overlay canvas: the root of a UI tree, drawn over the 3D view. Laid out in canvas units at the
-/// reference resolution and scaled to the screen, matching width, height or a blend of both.
+/// reference resolution and scaled to the screen, matching width, height or a blend of both, or expanded so
+/// the whole reference fits.
 /// Canvases nested in another canvas draw as part of it.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -55,6 +56,7 @@ public sealed class Canvas : Behaviour
     {
         if (mode == CanvasScaleMode.ConstantPixelSize || reference.X <= 0 || reference.Y <= 0) return constant > 0 ? constant : 1f;
         if (screen.X <= 0 || screen.Y <= 0) return 1f;
+        if (mode == CanvasScaleMode.Expand) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         var m = Math.Clamp(match, 0f, 1f);
         var logW = MathF.Log2(screen.X / reference.X);
         var logH = MathF.Log2(screen.Y / reference.Y);

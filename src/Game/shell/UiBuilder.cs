@@ -12,6 +12,8 @@ public static class UiBuilder
     {
         var rt = RectTransform.Create(name);
         var canvas = rt.GameObject.AddComponent<Canvas>();
+        // Screens are laid out for 1280 x 720: a wide, short window gets more room at the sides rather than less in height.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortingOrder = sortingOrder;
         return canvas;
     }

@@ -44,10 +44,14 @@ public sealed class RectTransformTests
     [InlineData(1920, 720, 0f, 1.5f)]
     [InlineData(1920, 720, 1f, 1f)]
     [InlineData(1920, 720, 0.5f, 1.2247449f)]
-    public void Canvas_scales_from_its_reference_resolution(int width, int height, float match, float expected)
+    [InlineData(1280, 600, 0f, 0.8333333f, CanvasScaleMode.Expand)]
+    [InlineData(1920, 720, 0f, 1f, CanvasScaleMode.Expand)]
+    [InlineData(1280, 1024, 1f, 1f, CanvasScaleMode.Expand)]
+    [InlineData(2560, 1440, 0f, 2f, CanvasScaleMode.Expand)]
+    public void Canvas_scales_from_its_reference_resolution(int width, int height, float match, float expected, CanvasScaleMode mode = CanvasScaleMode.ScaleWithScreenSize)
     {
         using var f = new UiFixture(width, height);
-        f.Canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        f.Canvas.ScaleMode = mode;
         f.Canvas.ReferenceResolution = new Vector2(1280, 720);
         f.Canvas.MatchWidthOrHeight = match;
         var rt = RectTransform.Create("r", f.Canvas.Transform);

@@ -44,6 +44,29 @@ public sealed class EconomyLobbyButtonsTests : IDisposable
         host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).First(c => c.GameObject.Name == name);
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1278, 693)]
+    [InlineData(1600, 600)]
+    [InlineData(1024, 768)]
+    public void No_lobby_button_covers_another_whatever_the_window_s_shape(int width, int height)
+    {
+        ScreenInfo.For(host.Runtime).Width = width;
+        ScreenInfo.For(host.Runtime).Height = height;
+        host.Step();
+        var buttons = host.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Button>())
+            .Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.GameObject.Name, Rect: RectTransform.Of(b.GameObject).GetScreenRect(), At: b.Transform)).ToList();
+        Assert.Contains(buttons, b => b.Name == "FriendsButton");
+        Assert.Contains(buttons, b => b.Name == Quillmarsh.Game.Economy.Offers.OffersBuilder.ButtonName);
+        foreach (var a in buttons)
+            foreach (var b in buttons)
+            {
+                if (a.At == b.At || a.At.IsChildOf(b.At) || b.At.IsChildOf(a.At)) continue;
+                Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Name} {a.Rect} covers {b.Name} {b.Rect} at {width} x {height}");
+            }
+    }
+
+    [Theory]
     [InlineData(LobbyBuilder.DailyRewardsButtonName, 160)]
     [InlineData(LobbyBuilder.WheelButtonName, 220)]
     [InlineData(LobbyBuilder.CasesButtonName, 280)]
