@@ -19,7 +19,7 @@ public sealed class ModeMatchFlowTests
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(ApplicationService.FindAssetsPath()));
 
     private static GameDevice Device(Uri cloud, ConnectSettings server) =>
-        new(cloud, before: host =>
+        new(cloud, log: new(), before: host =>
         {
             GameNetwork.Attach(host.Runtime, server, Content.Value);
             GameScenes.Register(host.Runtime, ApplicationService.FindAssetsPath());
@@ -44,7 +44,9 @@ public sealed class ModeMatchFlowTests
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!until())
         {
-            if (DateTime.UtcNow > end) Assert.Fail("timed out waiting for: " + what + "; scenes " + string.Join(", ", all.Select(d => d.SceneName)));
+            if (DateTime.UtcNow > end)
+                Assert.Fail("timed out waiting for: " + what + "; scenes " + string.Join(", ", all.Select(d => d.SceneName))
+                    + string.Concat(all.Select((d, i) => $"\nlast of game {i}'s log:\n  " + string.Join("\n  ", d.Log.TakeLast(12)))));
             foreach (var d in all) d.Host.Step();
             Thread.Sleep(1);
         }

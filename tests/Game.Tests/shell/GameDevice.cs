@@ -13,12 +13,18 @@ public sealed class GameDevice : IDisposable
     private static readonly Lazy<Quillmarsh.Game.Content.GameContent> SharedContent = new(() => Quillmarsh.Game.Content.GameContent.Load(ApplicationService.FindAssetsPath()));
 
     /// <param name="device">Names the device: games given the same name run on one device (one device id).</param>
-    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null, string? device = null, GameConfig? config = null, Quillmarsh.Game.Social.Account.BanMarkRequest? banMark = null, string? lobbyScreen = null)
+    /// <param name="log">Takes the game's whole diagnostic log.</param>
+    public GameDevice(Uri cloud, string? dataPath = null, HttpMessageHandler? handler = null, string version = "1.0", Action<HeadlessHost>? before = null, string? device = null, GameConfig? config = null, Quillmarsh.Game.Social.Account.BanMarkRequest? banMark = null, string? lobbyScreen = null, LogLines? log = null)
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("qm-game-device-").FullName;
-        Host = device == null
-            ? new HeadlessHost(1f / 30f, DataPath)
-            : new HeadlessHost(new HeadlessHostOptions { FrameSeconds = 1f / 30f, DataPath = DataPath, Identity = ApplicationIdentity.Unnamed with { DeviceIdSalt = "device " + device + ":" } });
+        this.log = log;
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            FrameSeconds = 1f / 30f,
+            DataPath = DataPath,
+            Loggers = log?.Factory(),
+            Identity = device == null ? ApplicationIdentity.Unnamed : ApplicationIdentity.Unnamed with { DeviceIdSalt = "device " + device + ":" },
+        });
         Host.Application.Version = version;
         before?.Invoke(Host);
         var texts = new List<string>();
@@ -31,12 +37,18 @@ public sealed class GameDevice : IDisposable
             Config = config ?? new GameConfig { AdLoadSeconds = 0.2f },
             BanMark = banMark,
             LobbyScreen = lobbyScreen,
+            Diagnostics = log != null,
         });
         ShellEvents.Current!.LoadingProgressText += t => { lock (texts) texts.Add(t); };
         Host.Runtime.Scenes.LoadScene(0);
     }
 
+    private readonly LogLines? log;
+
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's diagnostic log, when the device was given one.</summary>
+    public IReadOnlyList<string> Log => log?.Lines ?? [];
     public string DataPath { get; }
     public IReadOnlyList<string> Texts { get; }
 

@@ -8,6 +8,7 @@ using Quillmarsh.Game.Economy;
 using Quillmarsh.Game.Economy.Skins;
 using Quillmarsh.Game.Shell;
 using Quillmarsh.Game.Shell.Lobby;
+using Quillmarsh.Game.Tests.Shell;
 using Quillmarsh.Game.Social;
 using Quillmarsh.Game.Tests.Content;
 

@@ -1,9 +1,9 @@
 using Microsoft.Extensions.Logging;
 
-namespace Quillmarsh.Game.Tests.Economy.Skins;
+namespace Quillmarsh.Game.Tests.Shell;
 
 /// <summary>Keeps every line a runtime logs.</summary>
-internal sealed class LogLines : ILoggerProvider, ILogger
+public sealed class LogLines : ILoggerProvider, ILogger
 {
     private readonly List<string> lines = [];
 
