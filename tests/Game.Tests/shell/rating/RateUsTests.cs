@@ -139,7 +139,8 @@ public class RateUsTests
         window.Submit();
         var stored = Drive.Until(device.Host, () => (int?)cloud.Read($"give_a_star/{id}") == 3);
         Assert.True(stored, $"{cloud.Read("give_a_star")?.ToJsonString()} {id} {GameSystem.DatabaseRoot}");
-        Assert.Null(GameObject.FindObjectOfType<RateUs>());
+        // Closed at the end of the frame after the press, which the stored rating may come before.
+        Assert.True(Drive.Until(device.Host, () => GameObject.FindObjectOfType<RateUs>() == null), "the prompt stays open");
 
         // Another device of the account: its launch count allows the prompt, the cloud does not.
         Prefs.SetInt(GameStart.LaunchesCountKey, 4);
