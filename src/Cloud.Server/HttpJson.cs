@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -12,19 +13,36 @@ public static class HttpJson
 {
     public const int MaxWriteBytes = 256 * 1024;
     public const int MaxAuthBytes = 16 * 1024;
+    private const int InitialBodyBuffer = 16 * 1024;
 
     public static async Task<string> ReadBody(HttpContext ctx, int limit)
     {
-        if (ctx.Request.ContentLength > limit) throw CloudException.Refused(413, $"the body is larger than {limit} bytes");
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int n;
-        while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
+        var declared = ctx.Request.ContentLength;
+        if (declared > limit) throw CloudException.Refused(413, $"the body is larger than {limit} bytes");
+        // A pooled buffer, one byte more than a small declared length so the end is read without growing it:
+        // a fresh one per request is most of what a busy service would allocate. It grows only as bytes
+        // arrive, so a client that declares a large body and sends it slowly holds no more than it sent.
+        var buffer = ArrayPool<byte>.Shared.Rent(declared is > 0 and < InitialBodyBuffer ? (int)declared + 1 : InitialBodyBuffer);
+        var length = 0;
+        try
         {
-            buffer.Write(chunk, 0, n);
-            if (buffer.Length > limit) throw CloudException.Refused(413, $"the body is larger than {limit} bytes");
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, limit + 1));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                var n = await ctx.Request.Body.ReadAsync(buffer.AsMemory(length), ctx.RequestAborted);
+                if (n == 0) break;
+                length += n;
+                if (length > limit) throw CloudException.Refused(413, $"the body is larger than {limit} bytes");
+            }
+            return Encoding.UTF8.GetString(buffer, 0, length);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     public static async Task<JsonNode?> ReadJson(HttpContext ctx, int limit)

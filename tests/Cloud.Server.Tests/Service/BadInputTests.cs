@@ -66,6 +66,34 @@ public sealed class BadInputTests : IAsyncLifetime
         Assert.Equal(before, TreeJson.Canonical(_s.Service.Store.Read("")));
     }
 
+    [Theory]
+    [InlineData(1, 200)]
+    [InlineData(20 * 1024, 200)]
+    [InlineData(300 * 1024, 413)]
+    public async Task A_body_sent_without_its_length_is_read_whole_up_to_the_limit(int characters, int status)
+    {
+        var p = await _s.NewPlayer();
+        using var http = _s.Http();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", await p.Auth.GetIdTokenAsync());
+        // Two-byte characters, so the end of one read can fall inside a character.
+        var text = new string('é', characters);
+        var body = Encoding.UTF8.GetBytes("{\"s\":\"" + text + "\"}");
+        // A stream that cannot tell its length goes out chunked, with no declared length.
+        var content = new StreamContent(new UnsizedStream(body), 1000);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using var response = await http.PutAsync($"db/player-inventory/{p.Id}.json", content);
+        Assert.Null(content.Headers.ContentLength);
+        Assert.Equal(status, (int)response.StatusCode);
+        var stored = _s.Service.Store.Read($"player-inventory/{p.Id}/s");
+        if (status == 200) Assert.Equal(text, (string?)stored);
+        else Assert.Null(stored);
+    }
+
+    private sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => false;
+    }
+
     [Fact]
     public async Task Missing_forged_and_expired_tokens_are_refused_and_write_nothing()
     {
