@@ -24,6 +24,14 @@ public sealed record BenchPlayer(string Token, string Id)
         }
     }
 
+    /// <summary>A client for many players at once on one service: as many connections as they need, kept open.</summary>
+    public static HttpClient Http(string baseUrl) =>
+        new(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) }, disposeHandler: true)
+        {
+            BaseAddress = new Uri(baseUrl),
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+
     /// <summary>One request with the player's token, a JSON body and an optional If-Match.</summary>
     public static Task<HttpResponseMessage> Send(HttpClient http, HttpMethod method, string path, string token, string? body, string? ifMatch = null)
     {

@@ -13,8 +13,8 @@ namespace Quillmarsh.Bench;
 /// The cloud service on loopback: single-leaf writes per second from 50 clients, transactions per second
 /// on one hot node, and the p99 delay from a write to its event on 1,000 open streams; beside the writes,
 /// the floor: the bare database's durable group-commit rate on the same disk with as many writers, and
-/// the ratio of the service's writes to it, and the same floor behind a bare loopback HTTP endpoint. Run on SQLite, then on the PostgreSQL that QM_TEST_POSTGRES
-/// names, if any (figures prefixed cloud_pg_).
+/// the ratio of the service's writes to it, and the same floor behind a bare loopback HTTP endpoint. Run on
+/// SQLite, then on the PostgreSQL that QM_TEST_POSTGRES names, if any (figures prefixed cloud_pg_).
 /// Options: --seconds N (each timed phase, default 5), --warmup-seconds N (untimed writes first, 5), --clients N (50), --streams N (1000), --events N (200).
 /// </summary>
 public static class CloudBench
@@ -64,27 +64,17 @@ public static class CloudBench
             {
                 DataDir = dir, Port = 0, SignInsPerMinute = 0, PostgresConnectionString = postgres, ModeratorToken = Moderator,
             });
-            using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
-            using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
+            using var http = BenchPlayer.Http(service.BaseUrl);
             var players = await Task.WhenAll(Enumerable.Range(0, clientCount).Select(_ => BenchPlayer.SignUp(http)));
 
             // Single-leaf writes from many clients, each to its own node; a first, untimed round lets the
             // runtime finish compiling the service's hot paths, as a server that has run a while has.
-            async Task<(long Writes, double Seconds)> WriteFor(double length)
+            Task<(long Writes, double Seconds)> WriteFor(double length) => TimedWriters.Run(players.Length, length, async (w, i) =>
             {
-                var writes = 0L;
-                var until = Stopwatch.StartNew();
-                await Task.WhenAll(players.Select(p => Task.Run(async () =>
-                {
-                    for (var i = 0; until.Elapsed.TotalSeconds < length; i++)
-                    {
-                        using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
-                        r.EnsureSuccessStatusCode();
-                        Interlocked.Increment(ref writes);
-                    }
-                })));
-                return (writes, until.Elapsed.TotalSeconds);
-            }
+                var p = players[w];
+                using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"db/daily-rewards-data/{p.Id}/r.json", p.Token, i.ToString(CultureInfo.InvariantCulture));
+                r.EnsureSuccessStatusCode();
+            });
             if (warmup > 0) await WriteFor(warmup);
             var (written, took) = await WriteFor(seconds);
             var writesPerSecond = written / took;

@@ -38,8 +38,7 @@ public static class SocialBench
         try
         {
             await using var service = await CloudService.StartAsync(new CloudServiceOptions { DataDir = dir, Port = 0, SignInsPerMinute = 0 });
-            using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
-            using var http = new HttpClient(handler) { BaseAddress = new Uri(service.BaseUrl), Timeout = Timeout.InfiniteTimeSpan };
+            using var http = BenchPlayer.Http(service.BaseUrl);
             var all = await NewPlayers(http, Math.Max(redeemerCount, playerCount));
             var ok = await Promo(service, http, all.Take(redeemerCount).ToArray(), codeCount, uses);
             await Friends(service, http, all.Take(playerCount).ToArray(), friendCount, eventCount);

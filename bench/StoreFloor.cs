@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
@@ -55,28 +54,24 @@ internal static class StoreFloor
     private static Result Run(DbConnection c, string upsert, int writers, int seconds, bool overHttp)
     {
         using var commits = new GroupCommit(c, upsert);
-        var writes = 0L;
-        var committedBefore = 0L;
-        var clock = Stopwatch.StartNew();
-        if (overHttp) HttpWriters(commits, writers, seconds, clock, () => committedBefore = commits.Count, () => Interlocked.Increment(ref writes)).GetAwaiter().GetResult();
-        else
-            Task.WaitAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
-            {
-                for (var i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
-                {
-                    await commits.Write($"daily-rewards-data/{w}/r", i.ToString(CultureInfo.InvariantCulture));
-                    Interlocked.Increment(ref writes);
-                }
-            })).ToArray());
-        var elapsed = clock.Elapsed.TotalSeconds;
-        return new Result(writes / elapsed, (commits.Count - committedBefore) / elapsed);
+        var run = overHttp
+            ? HttpWriters(commits, writers, seconds)
+            : Timed(commits, writers, seconds, (w, i) => commits.Write($"daily-rewards-data/{w}/r", i.ToString(CultureInfo.InvariantCulture)));
+        return run.GetAwaiter().GetResult();
+    }
+
+    private static async Task<Result> Timed(GroupCommit commits, int writers, double seconds, Func<int, int, Task> write)
+    {
+        var before = commits.Count;
+        var (writes, took) = await TimedWriters.Run(writers, seconds, write);
+        return new Result(writes / took, (commits.Count - before) / took);
     }
 
     /// <summary>
     /// The same writers, each write a PUT over loopback HTTP to a bare endpoint that only queues the row
     /// for the loop and answers once it is committed: no sign-in, rules, tree or JSON beyond the body.
     /// </summary>
-    private static async Task HttpWriters(GroupCommit commits, int writers, int seconds, Stopwatch clock, Action timed, Action wrote)
+    private static async Task<Result> HttpWriters(GroupCommit commits, int writers, int seconds)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.ClearProviders();
@@ -91,27 +86,17 @@ internal static class StoreFloor
             await ctx.Response.WriteAsync(value);
         });
         await app.StartAsync();
-        var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
-        using var http = new HttpClient(handler) { BaseAddress = new Uri(url), Timeout = Timeout.InfiniteTimeSpan };
-        // A first, untimed second warms the new connections, as the service's warm-up round does.
-        async Task Phase(double length, bool counted)
+        using var http = BenchPlayer.Http(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        async Task Put(int w, int i)
         {
-            if (counted) timed();
-            clock.Restart();
-            await Task.WhenAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
-            {
-                for (var i = 0; clock.Elapsed.TotalSeconds < length; i++)
-                {
-                    using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"floor/{w}", "floor", i.ToString(CultureInfo.InvariantCulture));
-                    r.EnsureSuccessStatusCode();
-                    if (counted) wrote();
-                }
-            })));
+            using var r = await BenchPlayer.Send(http, HttpMethod.Put, $"floor/{w}", "floor", i.ToString(CultureInfo.InvariantCulture));
+            r.EnsureSuccessStatusCode();
         }
-        await Phase(1, counted: false);
-        await Phase(seconds, counted: true);
+        // A first, untimed second warms the new connections, as the service's warm-up round does.
+        await TimedWriters.Run(writers, 1, Put);
+        var result = await Timed(commits, writers, seconds, Put);
         await app.StopAsync();
+        return result;
     }
 
     /// <summary>One loop takes every row queued meanwhile and commits them in one transaction.</summary>

@@ -26,10 +26,13 @@ public sealed class AcceptedWrites
     public void Clear() => _sets.Clear();
 
     /// <summary>The sets that change what a read of <paramref name="path"/> sees, in order.</summary>
-    public List<PendingSet> Touching(string path)
+    public List<PendingSet> Touching(string path) => Touching(_sets, path);
+
+    /// <summary>Those of <paramref name="sets"/> that change what a read of <paramref name="path"/> sees, in order.</summary>
+    public static List<PendingSet> Touching(IEnumerable<PendingSet> sets, string path)
     {
         var result = new List<PendingSet>();
-        foreach (var s in _sets)
+        foreach (var s in sets)
             if (Touches(s, path)) result.Add(s);
         return result;
     }

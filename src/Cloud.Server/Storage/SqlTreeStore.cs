@@ -506,9 +506,7 @@ public abstract class SqlTreeStore : ITreeStore
             }
             _accepted.Clear();
             // Work judged on the callers' threads may have read what was lost: it is judged again.
-            _accepts++;
-            _history.Forget(_accepts);
-            _known.Clear();
+            ForgetLatest();
         }
         foreach (var g in live) Fail(g, error);
     }
@@ -524,13 +522,16 @@ public abstract class SqlTreeStore : ITreeStore
         var changed = _dataVersion != null && version != _dataVersion;
         _dataVersion = version;
         if (changed)
-            lock (_gate)
-            {
-                _accepts++;
-                _history.Forget(_accepts);
-                _known.Clear();
-            }
+            lock (_gate) ForgetLatest();
         return changed;
+    }
+
+    /// <summary>What the store knew of the latest state is no longer true: work judged on it is judged again. Holds the gate.</summary>
+    private void ForgetLatest()
+    {
+        _accepts++;
+        _history.Forget(_accepts);
+        _known.Clear();
     }
 
     /// <summary>A number that changes whenever another connection commits to the database; null when the database has none.</summary>

@@ -65,13 +65,7 @@ internal sealed class StoreTransaction(Func<DbCommand, string, IReadOnlyList<Key
         return after;
     }
 
-    private List<PendingSet> Touching(string path)
-    {
-        var own = new List<PendingSet>();
-        foreach (var s in Sets)
-            if (AcceptedWrites.Touches(s, path)) own.Add(s);
-        return own;
-    }
+    private List<PendingSet> Touching(string path) => AcceptedWrites.Touching(Sets, path);
 
     /// <summary>
     /// Whether a read in this work showed that nothing lies below the node and no leaf above it. A read that
@@ -79,8 +73,7 @@ internal sealed class StoreTransaction(Func<DbCommand, string, IReadOnlyList<Key
     /// </summary>
     private bool IsPlain(string path)
     {
-        foreach (var s in Sets)
-            if (AcceptedWrites.Touches(s, path)) return false;
+        if (Sets.Exists(s => AcceptedWrites.Touches(s, path))) return false;
         for (var i = 0; i < ReadPaths.Count; i++)
         {
             var rows = _seen[i];

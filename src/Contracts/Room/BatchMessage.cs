@@ -9,6 +9,8 @@ namespace Quillmarsh.Contracts.Room;
 public static class BatchMessage
 {
     public const int HeaderBytes = 3;
+    // After the type byte.
+    private const int CountOffset = 1;
 
     public static void Begin(PacketWriter w)
     {
@@ -23,7 +25,10 @@ public static class BatchMessage
     }
 
     /// <summary>Fills in the count of a batch once its parts are written.</summary>
-    public static void SetCount(Span<byte> packet, int count) => BinaryPrimitives.WriteUInt16LittleEndian(packet[1..], (ushort)count);
+    public static void SetCount(Span<byte> packet, int count) => BinaryPrimitives.WriteUInt16LittleEndian(packet[CountOffset..], (ushort)count);
+
+    /// <summary>Fills in the count of a batch still in its writer.</summary>
+    public static void SetCount(PacketWriter w, int count) => w.WriteUShortAt(CountOffset, (ushort)count);
 
     /// <summary>Reads the count; the type byte has been read already.</summary>
     public static int ReadCount(ref PacketReader r) => r.ReadUShort();

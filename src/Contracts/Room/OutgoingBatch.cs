@@ -39,7 +39,7 @@ public sealed class OutgoingBatch(int limit)
         if (n == 1) return span.Slice(BatchMessage.HeaderBytes + 2, firstLength);
         // The count goes in place rather than into a copy: the packet is handed to the transport, which copies
         // it, before anything else is added, and a copy per datagram is most of what a busy server allocates.
-        writer.WriteUShortAt(1, (ushort)n);
+        BatchMessage.SetCount(writer, n);
         return writer.Span;
     }
 }
