@@ -49,7 +49,7 @@ internal static class BareRelay
             }
             foreach (var m in managers) m.TriggerUpdate();
         };
-        var port = 0;
+        var port = managers.Length > 1 ? Net.Server.UdpPort.PickFree(IPAddress.Loopback) : 0;
         foreach (var m in managers)
         {
             m.Start(IPAddress.Loopback, IPAddress.IPv6Any, port);

@@ -107,9 +107,9 @@ public sealed class RoomServer : IDisposable
     private void Bind()
     {
         if (!IPAddress.TryParse(options.Host, out var address)) address = Dns.GetHostAddresses(options.Host).First(a => a.AddressFamily == AddressFamily.InterNetwork);
-        if (options.Port != 0 && PortTaken(address, options.Port))
+        if (options.Port != 0 && UdpPort.IsTaken(address, options.Port))
             throw new PortInUseException($"UDP port {options.Port} on {options.Host} is already in use; start with {options.PortOptionName} PORT to use another one.");
-        var port = options.Port;
+        var port = options.Port == 0 && managers.Length > 1 ? UdpPort.PickFree(address) : options.Port;
         foreach (var m in managers)
         {
             if (!m.Start(address, IPAddress.IPv6Any, port))
@@ -130,19 +130,6 @@ public sealed class RoomServer : IDisposable
             registration.Start();
             options.Logger.LogInformation("room server {Id} registers with {Cloud} as {Address}", options.ServerId, options.CloudUrl, registration.Address);
         }
-    }
-
-    // LiteNetLib reuses addresses, so ask the system directly whether someone else holds the port.
-    private static bool PortTaken(IPAddress address, int port)
-    {
-        try
-        {
-            using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
-            probe.ExclusiveAddressUse = true;
-            probe.Bind(new IPEndPoint(address, port));
-            return false;
-        }
-        catch (SocketException) { return true; }
     }
 
     private void Loop()

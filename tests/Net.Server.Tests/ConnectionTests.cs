@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using Quillmarsh.Contracts.Room;
 
@@ -69,5 +71,43 @@ public class ConnectionTests
         var e = Assert.Throws<PortInUseException>(() => RoomServer.Start(new RoomServerOptions { Port = s.Server.Port, TicketKey = key, PortOptionName = "--rooms-port" }));
         Assert.Contains(s.Server.Port.ToString(), e.Message);
         Assert.Contains("--rooms-port", e.Message);
+    }
+
+    [Fact]
+    public void A_server_on_any_free_port_never_shares_one_with_another_server_s_sockets()
+    {
+        // Another server's shared sockets, spread over the ephemeral range as many as the process may open.
+        var foreign = new List<Socket>();
+        var held = new HashSet<int>();
+        var servers = new List<RoomServer>();
+        try
+        {
+            for (var i = 0; i < 4000; i++)
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+                foreign.Add(socket);
+                socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+                held.Add(((IPEndPoint)socket.LocalEndPoint!).Port);
+            }
+        }
+        catch (SocketException) { /* as many as the descriptor limit allows */ }
+        try
+        {
+            Assert.True(held.Count >= 500, "could hold only " + held.Count + " sockets");
+            using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+            for (var i = 0; i < 60; i++)
+            {
+                var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, Sockets = 2 });
+                servers.Add(server);
+                Assert.DoesNotContain(server.Port, held);
+            }
+        }
+        finally
+        {
+            // A transport takes a while to stop; they stop side by side.
+            Parallel.ForEach(servers, server => server.Dispose());
+            foreach (var socket in foreign) socket.Dispose();
+        }
     }
 }

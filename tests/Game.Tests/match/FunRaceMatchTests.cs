@@ -87,7 +87,8 @@ public sealed class FunRaceMatchTests
         var (a, b) = (race[0], race[1]);
         race.Enter(a, Teleport(race.Course(a), 0));
         race.Enter(b, Death(race.Course(b), 0));
-        race.Table.StepUntil(() => race.Score(b).Scores[a.UserId] == new RaceScore(2, 0) && race.Score(a).Scores[b.UserId] == new RaceScore(1, 1), "a point and a fall everywhere");
+        race.Table.StepUntil(() => race.Score(b).Scores[a.UserId] == new RaceScore(2, 0) && race.Score(a).Scores[b.UserId] == new RaceScore(1, 1), "a point and a fall everywhere",
+            seen: () => race.Seen(a, b));
 
         var c = race.Join(3);
         race.Table.StepUntil(() => race.Score(c).Scores.Count == 3 && race.Score(c).TimerRunning, "the newcomer's table complete", maxFrames: 3000);

@@ -62,10 +62,11 @@ public sealed class MatchTable : IDisposable
         for (var i = 0; i < frames; i++) Step();
     }
 
-    public void StepUntil(Func<bool> until, string what, int maxFrames = 2000)
+    /// <param name="seen">What the games show instead, for the message when the wait times out.</param>
+    public void StepUntil(Func<bool> until, string what, int maxFrames = 2000, Func<string>? seen = null)
     {
         for (var i = 0; i < maxFrames && !until(); i++) Step();
-        if (!until()) Assert.Fail("timed out waiting for: " + what);
+        if (!until()) Assert.Fail("timed out waiting for: " + what + (seen == null ? "" : "; seen: " + seen()));
     }
 
     /// <summary>

@@ -84,5 +84,10 @@ internal sealed class RaceMatch : IDisposable
         racer.Do(() => Local(racer).TeleportTo(at, Quaternion.Identity));
     }
 
+    /// <summary>Each racer's own record and the records its client holds of the others, with where it stands.</summary>
+    public string Seen(params MatchGame[] racers) => string.Join("; ", racers.Select(g =>
+        $"{g.UserId} own {Score(g).LocalScore} at {Local(g).Transform.Position}, holds " +
+        string.Join(", ", Score(g).Scores.Select(kv => kv.Key + "=" + kv.Value))));
+
     public void Dispose() => Table.Dispose();
 }
