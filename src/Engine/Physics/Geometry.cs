@@ -74,7 +74,9 @@ internal static class Geometry
     /// Signed distance between segment ab and a shape (negative when the segment enters it), with the
     /// segment point nearest the shape, the nearest shape point and the outward normal from the shape.
     /// </summary>
-    public static float SegmentDistance(in WorldShape shape, Vector3 a, Vector3 b, out Vector3 onSegment, out Vector3 onShape, out Vector3 normal)
+    /// <param name="coincident">The way out when the segment lies on a capsule's own axis; none: a fixed side.</param>
+    public static float SegmentDistance(in WorldShape shape, Vector3 a, Vector3 b, out Vector3 onSegment, out Vector3 onShape, out Vector3 normal,
+        Vector3 coincident = default)
     {
         switch (shape.Kind)
         {
@@ -85,7 +87,7 @@ internal static class Geometry
                 ClosestSegmentSegment(a, b, shape.A, shape.B, out onSegment, out var core);
                 var d = onSegment - core;
                 var len = d.Length();
-                normal = len > 1e-7f ? d / len : PerpendicularFallback(a, b, shape);
+                normal = len > 1e-7f ? d / len : PerpendicularFallback(shape, coincident);
                 onShape = core + normal * shape.Radius;
                 return len - shape.Radius;
             default:
@@ -93,9 +95,11 @@ internal static class Geometry
         }
     }
 
-    private static Vector3 PerpendicularFallback(Vector3 a, Vector3 b, in WorldShape shape)
+    private static Vector3 PerpendicularFallback(in WorldShape shape, Vector3 preferred)
     {
         var axis = SafeNormalize(shape.B - shape.A, Vector3.UnitY);
+        var wanted = ProjectOnPlane(preferred, axis);
+        if (wanted.LengthSquared() > 1e-6f) return Vector3.Normalize(wanted);
         var side = Vector3.Cross(axis, Vector3.UnitX);
         if (side.LengthSquared() < 1e-6f) side = Vector3.Cross(axis, Vector3.UnitZ);
         return Vector3.Normalize(side);
@@ -176,9 +180,10 @@ internal static class Geometry
     }
 
     /// <summary>Whether a segment-with-radius touches a shape; with the push (normal × depth) that separates them.</summary>
-    public static bool Penetration(in WorldShape shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 point)
+    public static bool Penetration(in WorldShape shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 point,
+        Vector3 coincident = default)
     {
-        var d = SegmentDistance(shape, a, b, out _, out point, out normal) - radius;
+        var d = SegmentDistance(shape, a, b, out _, out point, out normal, coincident) - radius;
         depth = -d;
         return d < 0;
     }

@@ -27,6 +27,12 @@ public sealed class KinematicCharacterMotor : Behaviour
     private float capsuleHeight = 2f;
     private float capsuleYOffset = 1f;
 
+    // Two characters put on one spot (one spawn point for both) would both be pushed to the same fixed side,
+    // each after the other's copy, and never part; each character leaves its own way instead.
+    private readonly Vector3 apart = Horizontal(Random.Shared.NextSingle() * MathF.Tau);
+
+    private static Vector3 Horizontal(float angle) => new(MathF.Cos(angle), 0, MathF.Sin(angle));
+
     public ICharacterController? Controller { get; set; }
 
     public CapsuleCollider? Capsule { get; private set; }
@@ -246,7 +252,7 @@ public sealed class KinematicCharacterMotor : Behaviour
         for (var i = 0; i < 4; i++)
         {
             Segment(TransientPosition, out var a, out var b);
-            if (!world.DeepestPenetration(a, b, capsuleRadius, CollidableLayers, filter, out var n, out var depth, out var collider)) return;
+            if (!world.DeepestPenetration(a, b, capsuleRadius, CollidableLayers, filter, out var n, out var depth, out var collider, apart)) return;
             TransientPosition += n * (depth + Skin * 0.5f);
             controller.OnDiscreteContact(collider!);
         }

@@ -308,7 +308,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The deepest overlap of a segment-with-radius with accepted solid colliders: the push out of it.</summary>
-    internal bool DeepestPenetration(Vector3 a, Vector3 b, float r, int mask, Predicate<Collider>? filter, out Vector3 normal, out float depth, out Collider? collider)
+    /// <param name="coincident">The way out of a capsule standing exactly where the segment is.</param>
+    internal bool DeepestPenetration(Vector3 a, Vector3 b, float r, int mask, Predicate<Collider>? filter, out Vector3 normal, out float depth, out Collider? collider,
+        Vector3 coincident = default)
     {
         normal = default;
         depth = 0;
@@ -327,7 +329,7 @@ public sealed class PhysicsWorld
             {
                 if (!VoxelPenetration(vc, a, b, r, out n, out d, out _)) continue;
             }
-            else if (!Geometry.Penetration(c.GetWorldShape(), a, b, r, out n, out d, out _)) continue;
+            else if (!Geometry.Penetration(c.GetWorldShape(), a, b, r, out n, out d, out _, coincident)) continue;
             if (d > depth)
             {
                 depth = d;

@@ -105,6 +105,26 @@ public sealed class FunRaceMatchTests
         Assert.Equal("3", race.Strip(c).CellOf(a.UserId)!.dopInfoText!.Value);
     }
 
+    [Fact]
+    public void Two_racers_put_on_one_spot_step_apart_and_stay_on_the_pad()
+    {
+        using var race = RaceMatch.Start(2);
+        var (a, b) = (race[0], race[1]);
+        // Where every fall of the first stage lands a racer, so two can arrive there together.
+        var spot = race.Course(a).stages[0].respawnPoint!.Position;
+        foreach (var g in race.Games) g.Do(() => race.Local(g).TeleportTo(spot, System.Numerics.Quaternion.Identity));
+        race.Table.Steps(250);
+
+        foreach (var g in race.Games)
+        {
+            Assert.Equal(0, race.Score(g).LocalScore.falls);
+            var at = race.Local(g).Transform.Position;
+            Assert.True(MathF.Abs(at.Y - spot.Y) < 0.1f && System.Numerics.Vector3.Distance(at, spot) < 3f, $"{g.UserId} left the pad for {at}");
+        }
+        var apart = System.Numerics.Vector3.Distance(race.Local(a).Transform.Position, race.Local(b).Transform.Position);
+        Assert.True(apart >= 2 * race.Local(a).characterMotor!.CapsuleRadius - 0.05f, "still inside each other, " + apart + " m apart");
+    }
+
     private static Engine.Core.GameObject Teleport(FunRace course, int stage) =>
         course.stages[stage].GameObject.GetComponentsInChildren<FunRaceTeleport>()[0].GameObject;
 
