@@ -125,6 +125,29 @@ public sealed class FunRaceMatchTests
         Assert.True(apart >= 2 * race.Local(a).characterMotor!.CapsuleRadius - 0.05f, "still inside each other, " + apart + " m apart");
     }
 
+    [Fact]
+    public void Tab_held_shows_the_race_leader_board_with_every_racer_instead_of_the_team_table()
+    {
+        using var race = RaceMatch.Start(2);
+        var (a, b) = (race[0], race[1]);
+        race.Table.StepUntil(() => race.LeaderBoard(a).Views.Count == 2, "both racers on the leader board");
+        var input = Engine.Input.InputState.For(a.Host.Runtime);
+
+        input.PressKey(Engine.Input.KeyCode.Tab);
+        race.Table.Steps(3);
+        var board = race.LeaderBoard(a);
+        Assert.True(board.IsOpen);
+        Assert.All(new[] { a, b }, g => Assert.True(board.Views[g.UserId].ElementFull!.ActiveInHierarchy));
+        Assert.Equal("2/10", board.playersCount!.Value);
+        Assert.False(a.Do(() => DoubleSideScoreBoard.For(a.Host.Runtime)?.IsShown ?? false));
+        // The race goes on under it: the view keeps the cursor.
+        Assert.True(input.CursorLocked);
+
+        input.ReleaseKey(Engine.Input.KeyCode.Tab);
+        race.Table.Steps(2);
+        Assert.False(race.LeaderBoard(a).IsOpen);
+    }
+
     private static Engine.Core.GameObject Teleport(FunRace course, int stage) =>
         course.stages[stage].GameObject.GetComponentsInChildren<FunRaceTeleport>()[0].GameObject;
 

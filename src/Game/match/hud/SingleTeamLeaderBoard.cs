@@ -23,6 +23,7 @@ public sealed class SingleTeamLeaderBoard : Behaviour
 
     private readonly Dictionary<string, SingleTeamLeaderBoardElement> views = new(StringComparer.Ordinal);
     private SingleTeamLeaderBoardEvents? events;
+    private bool heldOpen;
 
     public IReadOnlyDictionary<string, SingleTeamLeaderBoardElement> Views => views;
     public bool IsOpen => board?.ActiveSelf ?? false;
@@ -47,6 +48,7 @@ public sealed class SingleTeamLeaderBoard : Behaviour
         events.OnRemovePlayerView += RemovePlayerView;
         events.OnUpdatePlayerView += UpdatePlayerView;
         events.OnEnableBoard += OpenBoard;
+        events.OnHoldBoard += HoldOpen;
         if (background?.GetComponent<Button>() is { } catcher) catcher.OnClick.AddListener(Background_OnClick);
     }
 
@@ -67,6 +69,7 @@ public sealed class SingleTeamLeaderBoard : Behaviour
         events.OnRemovePlayerView -= RemovePlayerView;
         events.OnUpdatePlayerView -= UpdatePlayerView;
         events.OnEnableBoard -= OpenBoard;
+        events.OnHoldBoard -= HoldOpen;
     }
 
     /// <summary>A racer seen again only gets the picture; a new one takes the first free row, which goes last.</summary>
@@ -112,6 +115,26 @@ public sealed class SingleTeamLeaderBoard : Behaviour
         if (background != null) background.RaycastTarget = true;
         board?.SetActive(true);
         GamePlayUI.Instance?.SetMobileInputActive(false);
+    }
+
+    /// <summary>
+    /// Tab on a desktop: the board while the key is held, over the running race with its controls and cursor
+    /// left as they are. A board opened by its button stays as it is.
+    /// </summary>
+    public void HoldOpen(bool held)
+    {
+        if (board == null) return;
+        if (held)
+        {
+            if (board.ActiveSelf) return;
+            heldOpen = true;
+            board.SetActive(true);
+        }
+        else if (heldOpen)
+        {
+            heldOpen = false;
+            board.SetActive(false);
+        }
     }
 
     public void Background_OnClick()

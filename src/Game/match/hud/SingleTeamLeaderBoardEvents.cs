@@ -19,6 +19,9 @@ public sealed class SingleTeamLeaderBoardEvents
     public event Action<string, int, int, int, int>? OnUpdatePlayerView;
     public event Action? OnEnableBoard;
 
+    /// <summary>(held): Tab on a desktop, the board shown while the key is down.</summary>
+    public event Action<bool>? OnHoldBoard;
+
     public void RaiseCreatePlayerView(string userId, Texture2D? avatar) => OnCreatePlayerView?.Invoke(userId, avatar);
     public void RaiseSetServerName(string text) => OnSetServerName?.Invoke(text);
     public void RaiseSetPlayersCount(string text) => OnSetPlayersCount?.Invoke(text);
@@ -26,4 +29,5 @@ public sealed class SingleTeamLeaderBoardEvents
     public void RaiseRemovePlayerView(string userId) => OnRemovePlayerView?.Invoke(userId);
     public void RaiseUpdatePlayerView(string userId, int position, int a, int b, int c) => OnUpdatePlayerView?.Invoke(userId, position, a, b, c);
     public void RaiseEnableBoard() => OnEnableBoard?.Invoke();
+    public void RaiseHoldBoard(bool held) => OnHoldBoard?.Invoke(held);
 }

@@ -6,6 +6,7 @@ using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Combat;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
+using Quillmarsh.Game.Match.Hud;
 
 namespace Quillmarsh.Game.Shell.Hud;
 
@@ -185,8 +186,15 @@ public sealed class GamePlayUI : Behaviour, ICombatHud
     private void HoldScoreBoard()
     {
         // Both in one frame (a tap quicker than a frame) opens and closes it again.
-        if (Input.GetKeyDown(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(true);
-        if (Input.GetKeyUp(KeyCode.Tab)) DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(false);
+        if (Input.GetKeyDown(KeyCode.Tab)) HoldBoard(true);
+        if (Input.GetKeyUp(KeyCode.Tab)) HoldBoard(false);
+    }
+
+    // A race has its leader board behind its own Score button instead of the team table.
+    private void HoldBoard(bool held)
+    {
+        if (singlePlayerScoreBoard is { } race && race.GameObject.ActiveSelf) SingleTeamLeaderBoardEvents.For(GameObject.Runtime).RaiseHoldBoard(held);
+        else DoubleSideScoreBoard.For(GameObject.Runtime)?.HoldOpen(held);
     }
 
     /// <summary>The HUD's Menu button: opens the in-match menu, or closes it when open.</summary>
