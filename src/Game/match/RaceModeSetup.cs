@@ -68,5 +68,7 @@ internal static class RaceModeSetup
         var runtime = game.GameObject.Runtime;
         SingleScoreBoardEvents.For(runtime).RaiseCreatePlayerState(userId, record.Avatar);
         SingleTeamLeaderBoardEvents.For(runtime).RaiseCreatePlayerView(userId, record.Avatar);
+        // A record that came before its row would show as nothing and 0 until the next point or fall.
+        if (GameObject.FindObjectOfType<SinglePlayerModeScoreboardBase>() is { } table && table.Scores.ContainsKey(userId)) table.UpdateUI_ScoreBoard();
     }
 }

@@ -96,9 +96,18 @@ public sealed class FunRaceMatchTests
         Assert.Equal(new RaceScore(1, 1), race.Score(c).Scores[b.UserId]);
         race.Table.StepUntil(() => race.Games.All(g => race.LeaderBoard(g).playersCount!.Value == "3/10" && race.Score(g).Scores.Count == 3), "everyone counts three");
         foreach (var g in new[] { a, b }) Assert.Equal(new RaceScore(1, 0), race.Score(g).Scores[c.UserId]);
-        // His boards hold every racer; the leader's row shows at the top once the next change ranks the table.
+        // Every board holds every racer with the record it knows, the leader on top, before anyone scores again.
         race.Table.StepUntil(() => race.Games.All(g => race.Games.All(o => race.Strip(g).CellOf(o.UserId) != null && race.LeaderBoard(g).Views.ContainsKey(o.UserId))),
             "every racer on every board");
+        race.Table.Steps(5);
+        foreach (var g in race.Games)
+            foreach (var (o, points, falls) in new[] { (a, "2", "0"), (b, "1", "1"), (c, "1", "0") })
+            {
+                var row = race.LeaderBoard(g).Views[o.UserId];
+                Assert.Equal([points, falls], new[] { row.kills!.Value, row.deaths!.Value });
+                Assert.Equal(points, race.Strip(g).CellOf(o.UserId)!.dopInfoText!.Value);
+            }
+        Assert.Equal(1, race.LeaderBoard(c).Views[a.UserId].ElementFull!.Transform.SiblingIndex);
         race.Enter(a, Teleport(race.Course(a), 1));
         race.Table.StepUntil(() => race.LeaderBoard(c).Views[a.UserId].kills!.Value == "3", "the leader's next point on the newcomer's board");
         Assert.Equal(1, race.LeaderBoard(c).Views[a.UserId].ElementFull!.Transform.SiblingIndex);
