@@ -27,14 +27,16 @@ public sealed record MatchReward(float Bucks, float BonusBucks, int Exp, int Bon
 
     public static float DrawFactor(Random random) => MinFactor + (float)random.NextDouble() * (MaxFactor - MinFactor);
 
-    /// <summary>Silver as shown: rounded; it is credited truncated.</summary>
-    public static string BucksText(float bucks) => "+" + bucks.ToString("0", CultureInfo.InvariantCulture);
+    /// <summary>Silver as shown: the whole coins credited, so the balance grows by what the window said.</summary>
+    public static string BucksText(float bucks) => "+" + Credited(bucks).ToString(CultureInfo.InvariantCulture);
+
+    private static int Credited(float bucks) => (int)MathF.Truncate(bucks);
 
     public string BucksRewardText => BucksText(Bucks);
     public string BonusBucksText => BucksText(BonusBucks);
     public string ExpText => "+" + Exp.ToString(CultureInfo.InvariantCulture) + " exp.";
     public string BonusExpText => "+" + BonusExp.ToString(CultureInfo.InvariantCulture) + " exp.";
     public string BonusGoldText => "+" + BonusGold.ToString(CultureInfo.InvariantCulture);
-    public int CreditedBucks => (int)MathF.Truncate(Bucks);
-    public int CreditedBonusBucks => (int)MathF.Truncate(BonusBucks);
+    public int CreditedBucks => Credited(Bucks);
+    public int CreditedBonusBucks => Credited(BonusBucks);
 }

@@ -61,6 +61,8 @@ public sealed class GameResultWindowTests : IDisposable
         window.continueButton.OnClick.Invoke();
 
         Assert.Equal([$"result 10 {reward.Exp}", $"silver {reward.CreditedBucks}"], account.Calls);
+        // The balance grows by exactly what the window showed.
+        Assert.Equal("+" + reward.CreditedBucks, window.bucksReward.Text);
         Assert.False(Storage.Exists);
         Assert.False(window.IsShown);
     }

@@ -34,11 +34,13 @@ public class MatchRewardTests
         Assert.Equal(gold, MatchReward.Compute(new ResultOfGameData { kills = 1 }, 1, 1, now, last).BonusGold);
 
     [Fact]
-    public void Silver_is_shown_rounded_and_credited_truncated()
+    public void Silver_is_shown_as_the_whole_coins_it_credits()
     {
         var reward = new MatchReward(12.7f, 25.4f, 3, 6, 1);
-        Assert.Equal("+13", reward.BucksRewardText);
+        Assert.Equal("+12", reward.BucksRewardText);
         Assert.Equal(12, reward.CreditedBucks);
+        Assert.Equal("+25", reward.BonusBucksText);
+        Assert.Equal(25, reward.CreditedBonusBucks);
         Assert.Equal("+3 exp.", reward.ExpText);
         Assert.Equal("+1", reward.BonusGoldText);
     }
