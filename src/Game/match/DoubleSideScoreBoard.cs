@@ -3,6 +3,7 @@ using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Localization;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
+using Quillmarsh.Game.Match.Hud;
 using Quillmarsh.Game.Shell.Hud;
 
 namespace Quillmarsh.Game.Match;
@@ -19,7 +20,7 @@ public sealed class DoubleSideScoreBoard : Behaviour
     public Text? playersCount;
 
     private TimerPanel? followed;
-    private bool heldOpen;
+    private readonly BoardHold hold = new();
 
     public static DoubleSideScoreBoard? Instance => Runtime.Current?.Services.Get<DoubleSideScoreBoard>() is { IsDestroyed: false } b ? b : null;
 
@@ -71,29 +72,13 @@ public sealed class DoubleSideScoreBoard : Behaviour
     public void ToggleBoard()
     {
         var wasShown = GameObject.ActiveSelf;
-        heldOpen = false;
+        hold.Forget();
         GameObject.SetActive(!wasShown);
         GamePlayUI.Instance?.SetMobileInputActive(wasShown);
     }
 
-    /// <summary>
-    /// Tab on a desktop: shows the board while the key is held and hides it on release, leaving the controls
-    /// and the cursor as they are. A board already opened by its button stays as it is.
-    /// </summary>
-    public void HoldOpen(bool held)
-    {
-        if (held)
-        {
-            if (GameObject.ActiveSelf) return;
-            heldOpen = true;
-            GameObject.SetActive(true);
-        }
-        else if (heldOpen)
-        {
-            heldOpen = false;
-            GameObject.SetActive(false);
-        }
-    }
+    /// <summary>Tab on a desktop: the board while the key is held.</summary>
+    public void HoldOpen(bool held) => hold.Set(GameObject, held);
 
     public bool IsShown => GameObject.ActiveSelf;
 

@@ -23,7 +23,7 @@ public sealed class SingleTeamLeaderBoard : Behaviour
 
     private readonly Dictionary<string, SingleTeamLeaderBoardElement> views = new(StringComparer.Ordinal);
     private SingleTeamLeaderBoardEvents? events;
-    private bool heldOpen;
+    private readonly BoardHold hold = new();
 
     public IReadOnlyDictionary<string, SingleTeamLeaderBoardElement> Views => views;
     public bool IsOpen => board?.ActiveSelf ?? false;
@@ -112,33 +112,21 @@ public sealed class SingleTeamLeaderBoard : Behaviour
 
     public void OpenBoard()
     {
+        hold.Forget();
         if (background != null) background.RaycastTarget = true;
         board?.SetActive(true);
         GamePlayUI.Instance?.SetMobileInputActive(false);
     }
 
-    /// <summary>
-    /// Tab on a desktop: the board while the key is held, over the running race with its controls and cursor
-    /// left as they are. A board opened by its button stays as it is.
-    /// </summary>
+    /// <summary>Tab on a desktop: the board while the key is held, over the running race.</summary>
     public void HoldOpen(bool held)
     {
-        if (board == null) return;
-        if (held)
-        {
-            if (board.ActiveSelf) return;
-            heldOpen = true;
-            board.SetActive(true);
-        }
-        else if (heldOpen)
-        {
-            heldOpen = false;
-            board.SetActive(false);
-        }
+        if (board != null) hold.Set(board, held);
     }
 
     public void Background_OnClick()
     {
+        hold.Forget();
         board?.SetActive(false);
         GamePlayUI.Instance?.SetMobileInputActive(true);
         if (background != null) background.RaycastTarget = false;
