@@ -1,3 +1,4 @@
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Engine.Ui;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
@@ -41,6 +42,40 @@ public class RoomCreationAndPasswordTests
         Assert.True(room.HasPassword);
         Assert.False(room.CustomProperties.ContainsKey("Password"));
         Assert.False(room.CustomProperties.ContainsKey("nopass"));
+    }
+
+    [Fact]
+    public void The_chosen_player_count_reads_clearly_on_its_mark()
+    {
+        using var rooms = new LoopbackRooms();
+        using var host = new LobbyScreensGame(rooms, 1);
+        host.Press("BattleMenuButton");
+        host.StepUntil(() => host.Shown("BattleMenu"), "battle menu");
+        host.Do(() => host.Find<Button>("CreateRoomButton").OnClick.Invoke());
+        host.Press("Mode_GunMode");
+        host.Host.Step(2);
+
+        foreach (var count in new[] { "6", "10" })
+        {
+            host.Do(() => host.Find<Toggle>(count).IsOn = true);
+            host.Host.Step(2);
+            var (text, mark) = host.In(() =>
+            {
+                var toggle = host.Find<Toggle>(count);
+                return (toggle.GameObject.GetComponentInChildren<Text>()!.Color, toggle.Graphic!.Color);
+            });
+            Assert.True(Contrast(text, mark) >= 3f, $"{count}: {text} on {mark}, contrast {Contrast(text, mark):0.00}");
+        }
+        Assert.Equal(Color.White, host.In(() => host.Find<Toggle>("6").GameObject.GetComponentInChildren<Text>()!.Color));
+    }
+
+    // The usual contrast ratio of two colours, from 1 (none) to 21.
+    private static float Contrast(Color a, Color b)
+    {
+        static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     [Fact]
