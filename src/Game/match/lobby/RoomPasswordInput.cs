@@ -52,6 +52,8 @@ public sealed class RoomPasswordInput : Behaviour
         window?.Transform.SetAsLastSibling();
         window?.SetActive(true);
         incorrectInput?.SetActive(false);
+        // On a desktop the player types the password straight away.
+        input?.ActivateInputField();
     }
 
     public void SetPasswordRequest(string roomTitle, Action<string> accepted)
@@ -86,6 +88,7 @@ public sealed class RoomPasswordInput : Behaviour
         if (!waitingForServer || code != ErrorCode.WrongPassword) return false;
         window?.SetActive(true);
         incorrectInput?.SetActive(true);
+        input?.ActivateInputField();
         return true;
     }
 }

@@ -122,11 +122,14 @@ public class RoomCreationAndPasswordTests
         guest.Do(() => row.joinRoomBtn!.OnClick.Invoke());
         Assert.True(guest.Prompt.IsShown);
         Assert.EndsWith(" Locked:", guest.Prompt.title!.Value);
+        // Typing goes straight into the field.
+        Assert.True(guest.Prompt.input!.IsFocused);
         guest.Do(() => guest.Prompt.input!.Text = "guess");
         guest.Do(guest.Prompt.AcceptPassword);
         Assert.True(guest.Shown("JoiningScreen"));
         guest.StepUntil(() => guest.Prompt.IsShown, "the prompt again after the refusal");
         Assert.True(guest.Prompt.IsIncorrectShown);
+        Assert.True(guest.Prompt.input!.IsFocused);
         Assert.False(guest.Client.InRoom);
         Assert.False(guest.Shown("JoiningScreen"));
         Assert.Empty(guest.Warnings);
