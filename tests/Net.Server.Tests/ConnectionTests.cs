@@ -73,10 +73,14 @@ public class ConnectionTests
         Assert.Contains("--rooms-port", e.Message);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_server_on_any_free_port_never_shares_one_with_another_server_s_sockets()
     {
-        // Another server's shared sockets, spread over the ephemeral range as many as the process may open.
+        // On an address of its own, so the other server's sockets below cannot land on the ports of the servers
+        // other tests run meanwhile.
+        var host = IPAddress.Parse("127.0.0.2");
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux shares one port between a server's sockets");
+        // The other server's shared sockets, spread over the ephemeral range as many as the process may open.
         var foreign = new List<Socket>();
         var held = new HashSet<int>();
         var servers = new List<RoomServer>();
@@ -87,7 +91,7 @@ public class ConnectionTests
                 var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
                 foreign.Add(socket);
                 socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-                socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+                socket.Bind(new IPEndPoint(host, 0));
                 held.Add(((IPEndPoint)socket.LocalEndPoint!).Port);
             }
         }
@@ -98,7 +102,7 @@ public class ConnectionTests
             using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
             for (var i = 0; i < 60; i++)
             {
-                var server = RoomServer.Start(new RoomServerOptions { Port = 0, TicketKey = key, Sockets = 2 });
+                var server = RoomServer.Start(new RoomServerOptions { Host = host.ToString(), Port = 0, TicketKey = key, Sockets = 2 });
                 servers.Add(server);
                 Assert.DoesNotContain(server.Port, held);
             }
