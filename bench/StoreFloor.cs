@@ -18,7 +18,7 @@ namespace Quillmarsh.Bench;
 /// The floor under the cloud service's writes: the bare database on the same disk, with the same durability
 /// (SQLite in WAL mode with full syncs, or PostgreSQL's own commit) and the same number of writers, each
 /// waiting for its own row to be committed before the next, group-committed by one loop. No HTTP, no rules,
-/// no JSON tree: what is left is the disk and the database.
+/// no JSON tree: what is left is the disk and the database. Over HTTP, the same loop behind a bare endpoint.
 /// </summary>
 internal static class StoreFloor
 {

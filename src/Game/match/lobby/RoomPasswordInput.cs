@@ -86,9 +86,8 @@ public sealed class RoomPasswordInput : Behaviour
     private bool OnJoinRoomFailed(short code)
     {
         if (!waitingForServer || code != ErrorCode.WrongPassword) return false;
-        window?.SetActive(true);
+        OpenWindow();
         incorrectInput?.SetActive(true);
-        input?.ActivateInputField();
         return true;
     }
 }

@@ -21,7 +21,8 @@ public static class RoomScreensBuilder
 {
     private static readonly Color PanelColor = new(0.12f, 0.14f, 0.2f, 1f);
     private static readonly Color RowColor = new(1f, 1f, 1f, 0.08f);
-    private static readonly Color ChosenCountColor = new(1f, 0.8f, 0.3f, 1f);
+    // The warning and the chosen player count; light, so the count's brown label reads on it.
+    private static readonly Color HighlightColor = new(1f, 0.8f, 0.3f, 1f);
     private static readonly Color FieldColor = new(0.93f, 0.93f, 0.95f, 1f);
     private static readonly Color TileColor = new(0.3f, 0.36f, 0.48f, 1f);
     private static readonly Color StripColor = new(0.05f, 0.06f, 0.09f, 0.8f);
@@ -216,7 +217,7 @@ public static class RoomScreensBuilder
         Caption(side.Transform, "PasswordCaption", "Common/password", 140);
         creating.password = Field(side.Transform, "PasswordInput", 100, out _);
         var warning = UiBuilder.Label(side.Transform, "PasswordWarning", "", 18, UiBuilder.Center, new Vector2(420, 26), new Vector2(0, 66)).Localized("Rooms/private_room");
-        warning.Color = new Color(1f, 0.8f, 0.3f, 1f);
+        warning.Color = HighlightColor;
         creating.password_warning = warning.GameObject;
         Caption(side.Transform, "PlayersCaption", "Rooms/max_players", 20);
         var group = side.GameObject.AddComponent<ToggleGroup>();
@@ -227,8 +228,7 @@ public static class RoomScreensBuilder
             var count = counts[i];
             var box = UiBuilder.Panel(side.Transform, count.ToString(CultureInfo.InvariantCulture), RowColor, UiBuilder.Center, new Vector2(90, 56), new Vector2(-150 + i * 100, -30));
             var toggle = box.GameObject.AddComponent<Toggle>();
-            // Light, so the chosen count's brown label reads on it.
-            var on = UiBuilder.Panel(box.Transform, "On", ChosenCountColor, UiBuilder.Center, new Vector2(90, 56));
+            var on = UiBuilder.Panel(box.Transform, "On", HighlightColor, UiBuilder.Center, new Vector2(90, 56));
             toggle.Graphic = on.GameObject.GetComponent<Image>();
             toggle.Group = group;
             var label = UiBuilder.Label(box.Transform, "Count", count.ToString(CultureInfo.InvariantCulture), 26, UiBuilder.Center, new Vector2(90, 56));

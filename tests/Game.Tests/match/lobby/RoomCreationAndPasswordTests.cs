@@ -10,12 +10,7 @@ public class RoomCreationAndPasswordTests
     /// <summary>The creation flow from the battle menu: mode tile, a map tile, six places, title and password, Create.</summary>
     private static void CreateLockedRoom(LobbyScreensGame host, string title, string password)
     {
-        host.Press("BattleMenuButton");
-        host.StepUntil(() => host.Shown("BattleMenu"), "battle menu");
-        host.Do(() => host.Find<Button>("CreateRoomButton").OnClick.Invoke());
-        Assert.True(host.Shown("Modes"));
-        host.Press("Mode_GunMode");
-        Assert.True(host.Shown("CreateForm"));
+        OpenGunModeForm(host);
         host.Press("MapTile1");
         host.Do(() => host.Find<Toggle>("6").IsOn = true);
         host.Type("TitleInput", title);
@@ -23,6 +18,17 @@ public class RoomCreationAndPasswordTests
         Assert.True(host.Shown("PasswordWarning"));
         host.Press("CreateButton");
         host.StepUntil(() => host.Client.InRoom, "the created room");
+    }
+
+    /// <summary>The battle menu's Create room, then the gun-mode tile: the creation form.</summary>
+    private static void OpenGunModeForm(LobbyScreensGame host)
+    {
+        host.Press("BattleMenuButton");
+        host.StepUntil(() => host.Shown("BattleMenu"), "battle menu");
+        host.Do(() => host.Find<Button>("CreateRoomButton").OnClick.Invoke());
+        Assert.True(host.Shown("Modes"));
+        host.Press("Mode_GunMode");
+        Assert.True(host.Shown("CreateForm"));
     }
 
     [Fact]
@@ -49,10 +55,7 @@ public class RoomCreationAndPasswordTests
     {
         using var rooms = new LoopbackRooms();
         using var host = new LobbyScreensGame(rooms, 1);
-        host.Press("BattleMenuButton");
-        host.StepUntil(() => host.Shown("BattleMenu"), "battle menu");
-        host.Do(() => host.Find<Button>("CreateRoomButton").OnClick.Invoke());
-        host.Press("Mode_GunMode");
+        OpenGunModeForm(host);
         host.Host.Step(2);
 
         foreach (var count in new[] { "6", "10" })
