@@ -34,6 +34,8 @@ public sealed class DoubleSideScore : Behaviour
         combat.PlayerAliveChanged += SwitchAliveState;
         events = MatchEvents.For(GameObject.Runtime);
         events.PlayerInfoText += SetInfoText;
+        // Sides learnt before the strip started listening: a newcomer's room already has players on them.
+        foreach (var p in registry.Players.ToList()) AddOrMovePlayer(p);
     }
 
     protected override void OnDestroy()

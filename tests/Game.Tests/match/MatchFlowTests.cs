@@ -1,3 +1,4 @@
+using Quillmarsh.Engine.Core;
 using Quillmarsh.Contracts.Room;
 using Quillmarsh.Game.Content;
 using Quillmarsh.Game.Match;
@@ -107,6 +108,25 @@ public class MatchFlowTests
 
         Assert.Equal(7, c.Game.ModeController!.RedScore);
         t.StepUntil(() => TeamOf(c, t[0]) == Team.Red && TeamOf(c, t[1]) == Team.Blue, "newcomer learns sides", maxFrames: 200);
+    }
+
+    [Fact]
+    public void A_newcomer_s_team_strip_shows_the_players_already_on_their_sides()
+    {
+        using var t = new MatchTable(2);
+        Pick(t, t[0], Team.Red);
+        Pick(t, t[1], Team.Blue);
+
+        var c = t.Join(3);
+        t.StepUntil(() => TeamOf(c, t[0]) == Team.Red && TeamOf(c, t[1]) == Team.Blue, "newcomer learns sides");
+        t.Steps(5);
+        var cells = c.Do(() => GameObject.FindObjectsOfType<DoubleSideScore>().Single().Cells);
+        foreach (var (who, column) in new[] { (t[0], "Red"), (t[1], "Blue") })
+        {
+            Assert.True(cells.TryGetValue(who.UserId, out var cell), who.UserId + " has no cell on the newcomer's strip");
+            Assert.True(cell.Visible);
+            Assert.Contains(column, cell.elementFull!.Parent!.GameObject.Name);
+        }
     }
 
     [Fact]
